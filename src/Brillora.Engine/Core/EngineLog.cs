@@ -1,0 +1,58 @@
+namespace Brillora.Engine;
+
+/// <summary>The engine log: every line goes to stderr, to the log file in the data folder and to <see cref="Lines"/>.</summary>
+public sealed class EngineLog : IDisposable
+{
+    private readonly List<string> lines = new();
+    private readonly object gate = new();
+    private StreamWriter? file;
+
+    /// <summary>A log that writes to stderr (when <paramref name="toStderr"/>) and, when a path is given, to that file.</summary>
+    public EngineLog(string? filePath = null, bool toStderr = true)
+    {
+        ToStderr = toStderr;
+        if (filePath != null)
+        {
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(filePath))!);
+                file = new StreamWriter(new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"log file {filePath} cannot be opened: {e.Message}");
+            }
+        }
+    }
+
+    public bool ToStderr { get; set; }
+
+    /// <summary>The lines written so far in this run.</summary>
+    public IReadOnlyList<string> Lines
+    {
+        get { lock (gate) return lines.ToArray(); }
+    }
+
+    /// <summary>Writes one line; safe from any thread.</summary>
+    public void Write(string line)
+    {
+        lock (gate)
+        {
+            lines.Add(line);
+            if (lines.Count > 10000)
+                lines.RemoveRange(0, 5000);
+            if (ToStderr)
+                Console.Error.WriteLine(line);
+            file?.WriteLine(line);
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            file?.Dispose();
+            file = null;
+        }
+    }
+}

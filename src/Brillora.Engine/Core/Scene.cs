@@ -1,0 +1,6 @@
+namespace Brillora.Engine;
+
+/// <summary>The scene being built or running.</summary>
+public sealed class Scene
+{
+}

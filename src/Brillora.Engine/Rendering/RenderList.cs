@@ -1,0 +1,66 @@
+using System.Numerics;
+
+namespace Brillora.Engine;
+
+/// <summary>Horizontal and vertical placement of text in its box or around its anchor.</summary>
+public enum TextAlign { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
+
+/// <summary>One thing to draw this frame. Canvas coordinates: pixels, origin at the upper left, y down.</summary>
+public abstract record RenderItem
+{
+    /// <summary>Name of the scene object that produced the item (empty for GUI items).</summary>
+    public string Source { get; init; } = "";
+
+    /// <summary>Clip rectangle in canvas pixels; null for none.</summary>
+    public Rect? Clip { get; init; }
+}
+
+/// <summary>A sprite drawn as a quad centred at <see cref="Center"/>, rotated clockwise by <see cref="Rotation"/> degrees.</summary>
+public sealed record SpriteItem(string Sprite, Vector2 Center, Vector2 Size, float Rotation, Color Tint) : RenderItem;
+
+/// <summary>A run of text with its colour; rich-text tags already resolved.</summary>
+public readonly record struct TextRun(string Text, Color Color);
+
+/// <summary>Text placed at an anchor point (scene labels) or in a box (GUI); <see cref="FontSize"/> in pixels.</summary>
+public sealed record TextItem(IReadOnlyList<TextRun> Runs, Vector2 Anchor, Rect? Box, float FontSize, TextAlign Align, Color? Outline) : RenderItem
+{
+    /// <summary>The plain text, without colour tags.</summary>
+    public string Text => Runs.Count == 1 ? Runs[0].Text : string.Concat(Runs.Select(r => r.Text));
+}
+
+/// <summary>A straight segment with a width at each end, in pixels.</summary>
+public sealed record LineItem(Vector2 From, Vector2 To, float FromWidth, float ToWidth, Color Color) : RenderItem;
+
+/// <summary>A filled rectangle (GUI boxes and backgrounds), optionally with rounded corners (radius in pixels).</summary>
+public sealed record RectItem(Rect Rect, Color Color, float Radius = 0, Color? Border = null) : RenderItem;
+
+/// <summary>A textured box mesh seen through a perspective or orthographic camera (dice).</summary>
+public sealed record MeshItem(string Mesh, string Texture, Matrix4x4 World, Matrix4x4 View, Matrix4x4 Projection, Rect Viewport, Color Tint) : RenderItem;
+
+/// <summary>Everything the backend draws in one frame, in drawing order.</summary>
+public sealed class RenderList
+{
+    private readonly List<RenderItem> items = new();
+
+    /// <summary>Background colour the canvas is cleared to.</summary>
+    public Color ClearColor { get; set; } = Color.Black;
+
+    public IReadOnlyList<RenderItem> Items => items;
+
+    public void Add(RenderItem item) => items.Add(item);
+
+    public void Clear() => items.Clear();
+
+    public IEnumerable<SpriteItem> Sprites => items.OfType<SpriteItem>();
+    public IEnumerable<TextItem> Texts => items.OfType<TextItem>();
+    public IEnumerable<LineItem> Lines => items.OfType<LineItem>();
+
+    /// <summary>True when a sprite of that picture name is drawn.</summary>
+    public bool HasSprite(string sprite) => items.OfType<SpriteItem>().Any(s => s.Sprite == sprite);
+
+    /// <summary>True when some text item reads exactly <paramref name="text"/>.</summary>
+    public bool HasText(string text) => items.OfType<TextItem>().Any(t => t.Text == text);
+
+    /// <summary>The text drawn for the named scene object, or null.</summary>
+    public string? TextOf(string source) => items.OfType<TextItem>().FirstOrDefault(t => t.Source == source)?.Text;
+}
