@@ -19,6 +19,7 @@ public class PixelCanvasTests
         ["ring"] = c => c.StrokeCircle(new Vector2(20.5f, 20.5f), 10, 3, Color.White),
         ["frame"] = c => c.StrokeRoundedRect(new Rect(5, 5, 30, 30), 4, 2, Color.White),
         ["star"] = c => c.FillPolygon(Pentagram(new Vector2(20, 20), 15), Color.White),
+        ["triangle"] = c => c.FillPolygon([new(10.5f, 5), new(30, 20), new(10.5f, 35)], Color.White),
         ["L"] = c => c.FillPolygon(LShape, Color.White),
         ["L reversed"] = c => c.FillPolygon(LShape.Reverse().ToArray(), Color.White),
         ["line"] = c => c.StrokePolyline([new(5, 20.5f), new(35, 20.5f)], 3, Color.White),
@@ -50,6 +51,7 @@ public class PixelCanvasTests
         // Non-zero winding fills the twice-wound middle, and the edges crossing the filled area leave no seam.
         { "star", 19, 19, 1f }, { "star", 19, 10, 1f }, { "star", 25, 11, 0f }, { "star", 19, 15, 1f }, { "star", 19, 14, 1f },
         { "star", 24, 20, 1f }, { "star", 24, 18, 1f }, { "star", 20, 3, 0f },
+        { "triangle", 10, 20, 0.5f }, { "triangle", 11, 20, 1f }, { "triangle", 9, 20, 0f }, { "triangle", 20, 10, 0f },
         { "L", 10, 10, 1f }, { "L", 25, 30, 1f }, { "L", 25, 15, 0f }, { "L", 14, 24, 1f }, { "L", 15, 24, 0f },
         { "L reversed", 10, 10, 1f }, { "L reversed", 25, 30, 1f }, { "L reversed", 25, 15, 0f },
         { "line", 20, 20, 1f }, { "line", 20, 21, 1f }, { "line", 20, 22, 0f }, { "line", 3, 20, 0.5f }, { "line", 2, 20, 0f },
@@ -289,21 +291,25 @@ public class PixelCanvasTests
         }
     }
 
-    public static TheoryData<int, int, Color> OutlinedText => new()
+    public static TheoryData<float, int, int, Color> OutlinedText => new()
     {
-        { 7, 9, Color.White }, { 12, 11, Color.White }, { 10, 10, Color.White },
-        { 6, 10, Color.Black }, { 13, 10, Color.Black }, { 10, 8, Color.Black }, { 10, 12, Color.Black },
+        // "AB" at size 3 inks x 7..12, y 9..11.
+        { 1, 7, 9, Color.White }, { 1, 12, 11, Color.White }, { 1, 10, 10, Color.White },
+        { 1, 6, 10, Color.Black }, { 1, 13, 10, Color.Black }, { 1, 10, 8, Color.Black }, { 1, 10, 12, Color.Black },
         // Diagonally off a corner the outline is rounded, so only partly covered.
-        { 6, 8, Color.Black.WithAlpha(0.79f) }, { 13, 12, Color.Black.WithAlpha(0.79f) },
-        { 5, 10, Color.Clear }, { 14, 10, Color.Clear }, { 10, 7, Color.Clear }, { 10, 13, Color.Clear },
+        { 1, 6, 8, Color.Black.WithAlpha(0.79f) }, { 1, 13, 12, Color.Black.WithAlpha(0.79f) },
+        { 1, 5, 10, Color.Clear }, { 1, 14, 10, Color.Clear }, { 1, 10, 7, Color.Clear }, { 1, 10, 13, Color.Clear },
+        { 2.5f, 10, 10, Color.White }, { 2.5f, 5, 10, Color.Black }, { 2.5f, 4, 10, Color.Black.WithAlpha(0.5f) },
+        { 2.5f, 3, 10, Color.Clear }, { 2.5f, 10, 14, Color.Black.WithAlpha(0.5f) }, { 2.5f, 14, 10, Color.Black }, { 2.5f, 15, 10, Color.Black.WithAlpha(0.5f) },
+        { 0.5f, 6, 10, Color.Black.WithAlpha(0.5f) }, { 0.5f, 10, 10, Color.White },
     };
 
     [Theory]
     [MemberData(nameof(OutlinedText))]
-    public void An_outline_surrounds_the_glyphs_and_the_fill_lies_over_it(int x, int y, Color expected)
+    public void An_outline_surrounds_the_glyphs_and_the_fill_lies_over_it(float width, int x, int y, Color expected)
     {
         var canvas = new PixelCanvas(20, 20, new BlockGlyphs());
-        canvas.Text("AB", new Vector2(10, 10.5f), 3, Color.White, Color.Black, 1);
+        canvas.Text("AB", new Vector2(10, 10.5f), 3, Color.White, Color.Black, width);
         AssertColor(expected, canvas.GetPixel(x, y));
     }
 

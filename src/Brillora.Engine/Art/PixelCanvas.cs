@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 
 namespace Brillora.Engine;
 
@@ -93,6 +92,7 @@ public sealed class PixelCanvas : ICanvas
 
     public void Text(string text, Vector2 center, float size, Paint paint, Color? outline = null, float outlineWidth = 0)
     {
+        ArgumentNullException.ThrowIfNull(paint);
         if (glyphs is null || string.IsNullOrEmpty(text) || !IsFinite(center) || !float.IsFinite(size))
             return;
         int pixelSize = (int)MathF.Round(size);
@@ -232,7 +232,7 @@ public sealed class PixelCanvas : ICanvas
         for (int x = 0; x < mw; x++)
         {
             float a = mask[y * mw + x];
-            if (a <= 0)
+            if (a <= 0 || (width >= 1 && Surrounded(mask, mw, mh, x, y, a)))
                 continue;
             foreach (var (dx, dy, weight) in offsets)
             {
@@ -247,6 +247,12 @@ public sealed class PixelCanvas : ICanvas
         }
         return grown;
     }
+
+    // A neighbour at least as covered reaches every pixel this one does, at least as strongly, once the
+    // outline is a pixel or wider: such pixels (the inside of the ink) add nothing to the dilation.
+    private static bool Surrounded(float[] mask, int mw, int mh, int x, int y, float a) =>
+        x > 0 && y > 0 && x < mw - 1 && y < mh - 1 &&
+        mask[y * mw + x - 1] >= a && mask[y * mw + x + 1] >= a && mask[(y - 1) * mw + x] >= a && mask[(y + 1) * mw + x] >= a;
 
     private void CompositeMask(float[] mask, int mx0, int my0, int mw, int mh, PaintSampler paint)
     {
@@ -336,6 +342,8 @@ public sealed class PixelCanvas : ICanvas
     {
         var p = Pixels;
         float sa = a * coverage;
+        if (!(sa > 0))
+            return;
         if (sa >= 1f)
         {
             p[i] = ToByte(r * 255f);
@@ -685,6 +693,9 @@ public sealed class PixelCanvas : ICanvas
         private readonly bool degenerate;
         private readonly float[] at = [];
         private readonly Color[] colors = [];
+        // Premultiplied colours at evenly spaced t from 0 to 1, at least two per pixel of the gradient's length.
+        private readonly float[] table = [];
+        private readonly int lastEntry;
 
         public PaintSampler(Paint paint)
         {
@@ -703,6 +714,7 @@ public sealed class PixelCanvas : ICanvas
                     if (!degenerate)
                         (ux, uy) = (dx / l2, dy / l2);
                     (at, colors) = SortStops(linear.Stops);
+                    (table, lastEntry) = Tabulate(degenerate ? 0 : MathF.Sqrt(l2));
                     break;
                 case RadialPaint radial:
                     kind = Kind.Radial;
@@ -711,6 +723,7 @@ public sealed class PixelCanvas : ICanvas
                     if (!degenerate)
                         invRadius = 1f / radial.Radius;
                     (at, colors) = SortStops(radial.Stops);
+                    (table, lastEntry) = Tabulate(degenerate ? 0 : radial.Radius);
                     break;
                 default:
                     throw new ArgumentException($"Unknown paint {paint.GetType().Name}.", nameof(paint));
@@ -739,7 +752,18 @@ public sealed class PixelCanvas : ICanvas
                 float dx = x - ox, dy = y - oy;
                 t = MathF.Sqrt(dx * dx + dy * dy) * invRadius;
             }
-            (r, g, b, a) = Premultiply(At(Math.Clamp(t, 0f, 1f)));
+            int i = t <= 0 ? 0 : t >= 1 ? lastEntry : (int)(t * lastEntry + 0.5f);
+            i *= 4;
+            (r, g, b, a) = (table[i], table[i + 1], table[i + 2], table[i + 3]);
+        }
+
+        private (float[] Table, int Last) Tabulate(float lengthInPixels)
+        {
+            int last = (int)Math.Clamp(MathF.Ceiling(lengthInPixels * 2), 1f, 8192f);
+            var t = new float[(last + 1) * 4];
+            for (int i = 0; i <= last; i++)
+                (t[i * 4], t[i * 4 + 1], t[i * 4 + 2], t[i * 4 + 3]) = Premultiply(At((float)i / last));
+            return (t, last);
         }
 
         private Color At(float t)
