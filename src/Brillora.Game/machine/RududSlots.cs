@@ -277,8 +277,9 @@ public sealed partial class RududSlots : Behaviour
                 if (symbols > 0)
                 {
                     int c = DrawSymbol(symbols);
-                    if (iconsSet && k <= 2)
-                        c = prevFaceIcons[3 * r + 2 - k];
+                    // A reel starts from the picture it showed, unless the symbol list shrank since.
+                    if (iconsSet && k <= 2 && prevFaceIcons[3 * r + 2 - k] is int prev && prev < symbols)
+                        c = prev;
                     cell.ID = c;
                     shown.Sprite = iconInfo[c].sprite;
                     var (_, extents) = shown.Bounds;
