@@ -13,10 +13,14 @@ internal sealed class GameHost : IDisposable
     public GameHost(int seed = 7, string? dataDirectory = null, FakeTimeProvider? clock = null)
     {
         Clock = clock ?? new FakeTimeProvider(Start);
+        ownsFolder = dataDirectory == null;
         DataDirectory = dataDirectory ?? NewFolder();
         Host = new HeadlessHost(GameScenes.All, new HeadlessOptions { DataDirectory = DataDirectory, Seed = seed, Time = Clock });
     }
 
+    private readonly bool ownsFolder;
+
+    /// <summary>A folder for several runs of the game in a row; the caller's to remove.</summary>
     public static string NewFolder() => Path.Combine(Path.GetTempPath(), "brillora-test-" + Guid.NewGuid().ToString("N"));
 
     public HeadlessHost Host { get; }
@@ -51,6 +55,8 @@ internal sealed class GameHost : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        if (!ownsFolder)
+            return;
         try { Directory.Delete(DataDirectory, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }
