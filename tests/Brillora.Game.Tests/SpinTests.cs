@@ -142,9 +142,7 @@ public sealed class SpinTests
         g.Host.Click("Spin Button");
         g.Host.RunFor(0.45f);
         // choose the outcome: three sevens on the middle line, at one coin a line
-        m.faceIcons = [6, 4, 6, 7, 4, 7, 6, 4, 6];
-        m.blankReel = [0, 0, 0];
-        m.CalculatePayout();
+        g.ForceOutcome([6, 4, 6, 7, 4, 7, 6, 4, 6]);
         float coins = p.coins;
         g.Host.RunUntil(() => !m.spinning, 5);
         Assert.Equal(100, m.totalPayout);
