@@ -35,7 +35,7 @@ public sealed class SavedStateTests : IDisposable
     }
 
     [Fact]
-    public void The_full_save_and_load_touch_their_keys_in_order()
+    public void The_full_save_and_load_carry_every_boost_and_counter_key()
     {
         using var g = new GameHost(dataDirectory: dir).Open();
         var p = g.Profile;
