@@ -1,0 +1,310 @@
+using System.Numerics;
+using Brillora.Engine.Hosting;
+
+namespace Brillora.Engine;
+
+/// <summary>
+/// The immediate-mode GUI, used from <see cref="Behaviour.OnGui"/>. Positions are pixels with the origin at
+/// the upper left and y down, transformed by <see cref="Matrix"/>; groups add an offset and clip.
+/// </summary>
+public sealed class Gui
+{
+    private readonly World world;
+    private readonly Stack<(Vector2 Offset, Rect Clip)> groups = new();
+    private int nextId;
+    private int hotControl;
+    private int focusedControl;
+    private readonly List<(string Text, Rect Canvas)> buttons = new();
+
+    internal Gui(World world)
+    {
+        this.world = world;
+        Layout = new GuiLayout(this);
+    }
+
+    public GuiSkin Skin { get; set; } = new();
+    /// <summary>Scale and offset of everything drawn, applied after the group offsets.</summary>
+    public Matrix3x2 Matrix { get; set; } = Matrix3x2.Identity;
+    /// <summary>Tint of everything drawn.</summary>
+    public Color Color { get; set; } = Color.White;
+    /// <summary>Tint of text.</summary>
+    public Color ContentColor { get; set; } = Color.White;
+    /// <summary>Tint of backgrounds.</summary>
+    public Color BackgroundColor { get; set; } = Color.White;
+    public GuiLayout Layout { get; }
+
+    /// <summary>The buttons drawn in the last GUI pass, with their rectangles on the canvas.</summary>
+    public IReadOnlyList<(string Text, Rect Canvas)> Buttons => lastButtons;
+    private List<(string Text, Rect Canvas)> lastButtons = new();
+
+    internal void BeginPass()
+    {
+        nextId = 0;
+        groups.Clear();
+        Matrix = Matrix3x2.Identity;
+        Color = ContentColor = BackgroundColor = Color.White;
+        lastButtons = new List<(string, Rect)>(buttons);
+        buttons.Clear();
+        Layout.Reset();
+    }
+
+    internal void EndPass()
+    {
+        if (world.Input.PointerReleased)
+            hotControl = 0;
+        lastButtons = new List<(string, Rect)>(buttons);
+    }
+
+    private Vector2 Offset => groups.Count > 0 ? groups.Peek().Offset : Vector2.Zero;
+    private Rect? CurrentClip => groups.Count > 0 ? groups.Peek().Clip : null;
+
+    /// <summary>A rectangle in GUI space to canvas pixels.</summary>
+    public Rect ToCanvas(Rect r)
+    {
+        var a = Vector2.Transform(new Vector2(r.X, r.Y) + Offset, Matrix);
+        var b = Vector2.Transform(new Vector2(r.XMax, r.YMax) + Offset, Matrix);
+        return new Rect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
+    }
+
+    private float Scale => MathF.Sqrt(MathF.Abs(Matrix.M11 * Matrix.M22 - Matrix.M12 * Matrix.M21));
+
+    /// <summary>The pointer on the canvas (origin upper left), or null when it is unknown.</summary>
+    private Vector2 PointerCanvas
+    {
+        get
+        {
+            var p = world.Input.PointerPosition;
+            return new Vector2(p.X, world.ScreenSize.Y - p.Y);
+        }
+    }
+
+    private bool PointerIn(Rect canvas) => canvas.Contains(PointerCanvas) && (CurrentClip is not { } c || c.Contains(PointerCanvas));
+
+    private void Add(RenderItem item) => world.GuiItems.Add(item with { Clip = CurrentClip });
+
+    private Color Tint(Color c, Color channel) => c * channel * Color;
+
+    private void Background(Rect canvas, GuiStyle style, bool pressed)
+    {
+        if (style.BackgroundSprite is { } s)
+            Add(new SpriteItem(s.Name, canvas.Center, new Vector2(canvas.Width, canvas.Height), 0, Tint(Color.White, BackgroundColor)));
+        var fill = pressed ? style.PressedBackground ?? style.Background : style.Background;
+        if (fill is { } f)
+            Add(new RectItem(canvas, Tint(f, BackgroundColor), style.Radius * Scale, style.Border is { } b ? Tint(b, BackgroundColor) : null));
+    }
+
+    private void Text(Rect canvas, string text, GuiStyle style, Color? color = null)
+    {
+        if (string.IsNullOrEmpty(text))
+            return;
+        float pad = style.Padding * Scale;
+        var box = new Rect(canvas.X + pad, canvas.Y + pad, MathF.Max(0, canvas.Width - 2 * pad), MathF.Max(0, canvas.Height - 2 * pad));
+        var runs = RichText.Parse(text, Tint(color ?? style.TextColor, ContentColor));
+        Add(new TextItem(runs, box.Center, box, style.FontSize * Scale, style.Alignment, style.Outline));
+    }
+
+    public void Label(Rect rect, string text, GuiStyle? style = null)
+    {
+        style ??= Skin.Label;
+        var c = ToCanvas(rect);
+        Background(c, style, false);
+        Text(c, text, style);
+    }
+
+    public void Box(Rect rect, string text = "", GuiStyle? style = null)
+    {
+        style ??= Skin.Box;
+        var c = ToCanvas(rect);
+        Background(c, style, false);
+        Text(c, text, style);
+    }
+
+    /// <summary>Draws a button; true in the frame the pointer is released on it after being pressed on it.</summary>
+    public bool Button(Rect rect, string text, GuiStyle? style = null)
+    {
+        style ??= Skin.Button;
+        int id = ++nextId;
+        var c = ToCanvas(rect);
+        bool inside = PointerIn(c);
+        var input = world.Input;
+        if (input.PointerPressed && inside)
+            hotControl = id;
+        bool pressed = hotControl == id && input.PointerHeld;
+        bool clicked = input.PointerReleased && hotControl == id && inside;
+        Background(c, style, pressed);
+        Text(c, text, style, inside && style.HoverTextColor is { } h ? h : null);
+        buttons.Add((text, c));
+        return clicked;
+    }
+
+    public void DrawTexture(Rect rect, Sprite? sprite, Color? tint = null)
+    {
+        if (sprite == null)
+            return;
+        var c = ToCanvas(rect);
+        Add(new SpriteItem(sprite.Name, c.Center, new Vector2(c.Width, c.Height), 0, Tint(tint ?? Color.White, Color.White)));
+    }
+
+    /// <summary>A one-line text field: a press focuses it, typed text is added, Backspace deletes, Enter leaves it.</summary>
+    public string TextField(Rect rect, string text, int maxLength = 32, GuiStyle? style = null)
+    {
+        style ??= Skin.TextField;
+        int id = ++nextId;
+        var c = ToCanvas(rect);
+        var input = world.Input;
+        if (input.PointerPressed)
+            focusedControl = PointerIn(c) ? id : focusedControl == id ? 0 : focusedControl;
+        if (focusedControl == id)
+        {
+            foreach (var ch in input.TypedText)
+                if (!char.IsControl(ch) && text.Length < maxLength)
+                    text += ch;
+            if (input.KeyPressed(Key.Backspace) && text.Length > 0)
+                text = text[..^1];
+            if (input.KeyPressed(Key.Enter))
+                focusedControl = 0;
+        }
+        Background(c, style, false);
+        bool caret = focusedControl == id && ((int)(world.Clock.Time * 2) % 2 == 0);
+        Text(c, caret ? text + "|" : text, style);
+        return text;
+    }
+
+    /// <summary>Starts a group: later rectangles are relative to its corner and clipped to it.</summary>
+    public void BeginGroup(Rect rect)
+    {
+        var c = ToCanvas(rect);
+        var clip = CurrentClip is { } outer ? outer.Intersect(c) : c;
+        groups.Push((Offset + new Vector2(rect.X, rect.Y), clip));
+    }
+
+    public void EndGroup()
+    {
+        if (groups.Count > 0)
+            groups.Pop();
+    }
+
+    /// <summary>Draws <paramref name="text"/> with a one-pixel outline of <paramref name="outline"/>, then the text itself.</summary>
+    public void OutlinedLabel(Rect rect, string text, Color outline, GuiStyle? style = null)
+    {
+        var saved = Color;
+        Color = outline;
+        Label(rect.Offset(-1, 0), text, style);
+        Label(rect.Offset(1, 0), text, style);
+        Label(rect.Offset(0, -1), text, style);
+        Label(rect.Offset(0, 1), text, style);
+        Color = saved;
+        Label(rect, text, style);
+    }
+}
+
+/// <summary>The layout mode: areas with vertical and horizontal groups that place elements one after another.</summary>
+public sealed class GuiLayout
+{
+    private readonly Gui gui;
+    private readonly Stack<Group> stack = new();
+
+    private sealed class Group
+    {
+        public Rect Area;
+        public bool Horizontal;
+        public float Cursor;
+        public float Spacing = 6;
+        public float Extent;
+    }
+
+    internal GuiLayout(Gui gui) => this.gui = gui;
+
+    internal void Reset() => stack.Clear();
+
+    public void BeginArea(Rect area) => stack.Push(new Group { Area = area });
+
+    public void EndArea() => Pop();
+
+    public void BeginVertical(float? width = null, float? height = null) => Nest(false, width, height);
+
+    public void EndVertical() => Pop();
+
+    public void BeginHorizontal(float? width = null, float? height = null) => Nest(true, width, height);
+
+    public void EndHorizontal() => Pop();
+
+    public void Space(float pixels)
+    {
+        if (stack.Count > 0)
+            stack.Peek().Cursor += pixels;
+    }
+
+    public void Label(string text, float? width = null, float? height = null, GuiStyle? style = null)
+    {
+        style ??= gui.Skin.Label;
+        gui.Label(Next(width ?? Fixed(style.FixedWidth), height ?? Fixed(style.FixedHeight) ?? style.FontSize + 2 * style.Padding + 4), text, style);
+    }
+
+    public bool Button(string text, float? width = null, float? height = null, GuiStyle? style = null)
+    {
+        style ??= gui.Skin.Button;
+        return gui.Button(Next(width ?? Fixed(style.FixedWidth), height ?? Fixed(style.FixedHeight) ?? style.FontSize + 2 * style.Padding + 16), text, style);
+    }
+
+    public string TextField(string text, int maxLength = 32, float? width = null, float? height = null, GuiStyle? style = null)
+    {
+        style ??= gui.Skin.TextField;
+        return gui.TextField(Next(width ?? Fixed(style.FixedWidth), height ?? Fixed(style.FixedHeight) ?? style.FontSize + 2 * style.Padding + 8), text, maxLength, style);
+    }
+
+    private static float? Fixed(float v) => v > 0 ? v : null;
+
+    /// <summary>The rectangle of the next element of the current group.</summary>
+    public Rect Next(float? width, float height)
+    {
+        if (stack.Count == 0)
+            stack.Push(new Group { Area = new Rect(0, 0, gui.ToCanvas(new Rect(0, 0, 0, 0)).X + 600, 1024) });
+        var g = stack.Peek();
+        Rect r;
+        if (g.Horizontal)
+        {
+            float w = width ?? 100;
+            r = new Rect(g.Area.X + g.Cursor, g.Area.Y, w, width == null ? height : MathF.Min(height, g.Area.Height > 0 ? g.Area.Height : height));
+            g.Cursor += w + g.Spacing;
+            g.Extent = MathF.Max(g.Extent, r.Height);
+        }
+        else
+        {
+            r = new Rect(g.Area.X, g.Area.Y + g.Cursor, width ?? g.Area.Width, height);
+            g.Cursor += height + g.Spacing;
+            g.Extent = MathF.Max(g.Extent, r.Width);
+        }
+        return r;
+    }
+
+    private void Nest(bool horizontal, float? width, float? height)
+    {
+        Rect area;
+        if (stack.Count == 0)
+            area = new Rect(0, 0, width ?? 600, height ?? 1024);
+        else
+        {
+            var parent = stack.Peek();
+            area = parent.Horizontal
+                ? new Rect(parent.Area.X + parent.Cursor, parent.Area.Y, width ?? 100, height ?? parent.Area.Height)
+                : new Rect(parent.Area.X, parent.Area.Y + parent.Cursor, width ?? parent.Area.Width, height ?? 0);
+        }
+        stack.Push(new Group { Area = area, Horizontal = horizontal });
+    }
+
+    private void Pop()
+    {
+        if (stack.Count == 0)
+            return;
+        var g = stack.Pop();
+        if (stack.Count == 0)
+            return;
+        var parent = stack.Peek();
+        float used = g.Horizontal ? (g.Area.Height > 0 ? g.Area.Height : g.Extent) : g.Cursor;
+        if (parent.Horizontal)
+            parent.Cursor += (g.Horizontal ? g.Cursor : g.Area.Width) + parent.Spacing;
+        else
+            parent.Cursor += (g.Horizontal ? MathF.Max(g.Extent, g.Area.Height) : used) + parent.Spacing;
+    }
+}

@@ -1,0 +1,173 @@
+using System.Numerics;
+
+namespace Brillora.Engine.Hosting;
+
+/// <summary>Options of a headless run.</summary>
+public sealed class HeadlessOptions
+{
+    /// <summary>Folder of the store and the log; a new temporary folder when null.</summary>
+    public string? DataDirectory { get; init; }
+    public int? Seed { get; init; }
+    public Vector2 ScreenSize { get; init; } = new(600, 1024);
+    /// <summary>The calendar clock; the system's by default, a fake one in tests.</summary>
+    public TimeProvider Time { get; init; } = TimeProvider.System;
+    public bool LogToStderr { get; init; }
+    public HttpMessageHandler? Http { get; init; }
+    public Func<bool>? Reachability { get; init; }
+}
+
+/// <summary>
+/// Runs scenes with no window, for tests and tools: frames of a given length, synthetic input,
+/// and the last frame's render list as <see cref="Drawn"/>. Opening addresses is recorded, never launched.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    private InputFrame next = new();
+    private bool held;
+    private Vector2 pointer;
+
+    public HeadlessHost(IReadOnlyDictionary<string, Action<Scene>> scenes, HeadlessOptions options)
+    {
+        DataDirectory = options.DataDirectory ?? Path.Combine(Path.GetTempPath(), "brillora-" + Guid.NewGuid().ToString("N"));
+        World = new World(new WorldOptions
+        {
+            Scenes = scenes,
+            DataDirectory = DataDirectory,
+            Seed = options.Seed,
+            ScreenSize = options.ScreenSize,
+            Time = options.Time,
+            LogToStderr = options.LogToStderr,
+            Http = options.Http,
+            Reachability = options.Reachability ?? (() => true),
+            OpenUrl = _ => { },
+        });
+    }
+
+    public World World { get; }
+    public string DataDirectory { get; }
+    public Preferences Preferences => World.Preferences;
+    public IReadOnlyList<string> Log => World.Log.Lines;
+    /// <summary>What the player would see: the last frame's render list.</summary>
+    public RenderList Drawn => World.Drawn;
+    public float Time => World.Clock.Time;
+
+    /// <summary>Loads the scene and runs the frame in which its creation and start hooks run.</summary>
+    public void LoadScene(string name)
+    {
+        World.LoadSceneNow(name);
+        Step();
+    }
+
+    /// <summary>Runs one frame with the input queued since the last one.</summary>
+    public void Step(float seconds = 1f / 60)
+    {
+        var frame = next;
+        next = new InputFrame();
+        frame.PointerPosition ??= pointer;
+        frame.PointerHeld = held;
+        World.Frame(seconds, frame);
+    }
+
+    /// <summary>Runs frames for <paramref name="seconds"/> of frame time.</summary>
+    public void RunFor(float seconds, float frame = 1f / 60)
+    {
+        int frames = (int)MathF.Ceiling(seconds / frame - 1e-4f);
+        for (int i = 0; i < frames; i++)
+            Step(frame);
+    }
+
+    /// <summary>Runs frames until the condition holds; fails after <paramref name="maxSeconds"/> of frame time.</summary>
+    public void RunUntil(Func<bool> condition, float maxSeconds = 10, float frame = 1f / 60)
+    {
+        int frames = (int)MathF.Ceiling(maxSeconds / frame);
+        for (int i = 0; i < frames; i++)
+        {
+            if (condition())
+                return;
+            Step(frame);
+        }
+        if (!condition())
+            throw new TimeoutException($"condition not met within {maxSeconds} s of frame time ({frames} frames)");
+    }
+
+    /// <summary>The primary pointer goes down at a screen point (pixels, origin lower left) in the next frame.</summary>
+    public void PointerDown(Vector2 screen)
+    {
+        pointer = screen;
+        held = true;
+        next.PointerPosition = screen;
+        next.PointerPressed = true;
+    }
+
+    /// <summary>The primary pointer goes up at a screen point in the next frame.</summary>
+    public void PointerUp(Vector2 screen)
+    {
+        pointer = screen;
+        held = false;
+        next.PointerPosition = screen;
+        next.PointerReleased = true;
+    }
+
+    /// <summary>Presses and releases on the centre of the named object's collider, as seen by the camera that renders it.</summary>
+    public void Click(string objectName)
+    {
+        var target = World.Find(objectName) ?? throw new InvalidOperationException($"no active object named {objectName}");
+        var collider = target.GetComponent<BoxCollider>() ?? throw new InvalidOperationException($"{objectName} has no collider");
+        var screen = ScreenPointOf(collider) ?? throw new InvalidOperationException($"no camera shows {objectName}");
+        ClickAt(screen);
+    }
+
+    /// <summary>Press in one frame, release in the next.</summary>
+    public void ClickAt(Vector2 screen)
+    {
+        PointerDown(screen);
+        Step();
+        PointerUp(screen);
+        Step();
+    }
+
+    /// <summary>Clicks the centre of the GUI button drawn last frame with that text.</summary>
+    public void ClickButton(string text)
+    {
+        var button = World.Gui.Buttons.FirstOrDefault(b => b.Text == text);
+        if (button.Text == null)
+            throw new InvalidOperationException($"no GUI button \"{text}\" was drawn; drawn: {string.Join(", ", World.Gui.Buttons.Select(b => b.Text))}");
+        var c = button.Canvas.Center;
+        ClickAt(new Vector2(c.X, World.ScreenSize.Y - c.Y));
+    }
+
+    /// <summary>Where a collider's centre appears on screen, through the top-most camera that draws its layer.</summary>
+    public Vector2? ScreenPointOf(BoxCollider collider)
+    {
+        var cams = World.FindObjectsOfType<Camera>().Where(c => c.Enabled && c.Draws(collider.SceneObject)).OrderByDescending(c => c.Depth);
+        foreach (var cam in cams)
+        {
+            var s = cam.WorldToScreenPoint(collider.WorldCenter);
+            if (s.Z > 0 && cam.PixelRect.Contains(new Vector2(s.X, s.Y)))
+                return new Vector2(s.X, s.Y);
+        }
+        return null;
+    }
+
+    /// <summary>The key goes down in the next frame.</summary>
+    public void KeyDown(Key key)
+    {
+        next.KeysPressed.Add(key);
+        next.KeysHeld.Add(key);
+    }
+
+    public void Type(string text) => next.TypedText += text;
+
+    public void Touch(Touch touch) => next.Touches.Add(touch);
+
+    public void Pause() => World.Pause();
+    public void Resume() => World.Resume();
+    public void Quit() => World.Quit();
+
+    public SceneObject? Find(string name) => World.Find(name);
+
+    /// <summary>The first active component of that type.</summary>
+    public T Get<T>() where T : class => World.FindObjectOfType<T>() ?? throw new InvalidOperationException($"no active {typeof(T).Name}");
+
+    public void Dispose() => World.Dispose();
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+
+namespace Brillora.Engine;
+
+/// <summary>A keyframe: a time in seconds and a value.</summary>
+public readonly record struct Keyframe<T>(float Time, T Value);
+
+/// <summary>A named animation defined in code: keyframes of local position, scale, alpha or picture.</summary>
+public sealed class AnimationClip
+{
+    public AnimationClip(string name) => Name = name;
+
+    public string Name { get; }
+    public bool Loop { get; init; }
+    public List<Keyframe<Vector3>> Position { get; } = new();
+    public List<Keyframe<Vector3>> Scale { get; } = new();
+    public List<Keyframe<float>> Alpha { get; } = new();
+    public List<Keyframe<Sprite>> Picture { get; } = new();
+
+    public float Length => new[] { Last(Position), Last(Scale), Last(Alpha), Last(Picture) }.Max();
+
+    private static float Last<T>(List<Keyframe<T>> keys) => keys.Count == 0 ? 0 : keys[^1].Time;
+
+    internal void Apply(SceneObject target, float t)
+    {
+        if (Position.Count > 0)
+            target.Transform.LocalPosition = Sample(Position, t, Vector3.Lerp);
+        if (Scale.Count > 0)
+            target.Transform.LocalScale = Sample(Scale, t, Vector3.Lerp);
+        var sprite = target.GetComponent<SpriteRenderer>();
+        if (sprite != null && Alpha.Count > 0)
+            sprite.Color = sprite.Color.WithAlpha(Sample(Alpha, t, (a, b, k) => a + (b - a) * k));
+        if (sprite != null && Picture.Count > 0)
+            sprite.Sprite = Picture.LastOrDefault(k => k.Time <= t, Picture[0]).Value;
+        var label = target.GetComponent<TextLabel>();
+        if (label != null && Alpha.Count > 0)
+            label.Color = label.Color.WithAlpha(Sample(Alpha, t, (a, b, k) => a + (b - a) * k));
+    }
+
+    private static T Sample<T>(List<Keyframe<T>> keys, float t, Func<T, T, float, T> lerp)
+    {
+        if (t <= keys[0].Time)
+            return keys[0].Value;
+        for (int i = 1; i < keys.Count; i++)
+        {
+            if (t <= keys[i].Time)
+            {
+                var a = keys[i - 1];
+                var b = keys[i];
+                float span = b.Time - a.Time;
+                return lerp(a.Value, b.Value, span <= 0 ? 1 : (t - a.Time) / span);
+            }
+        }
+        return keys[^1].Value;
+    }
+}
+
+/// <summary>Plays named clips on its object, one at a time.</summary>
+public sealed class Animator : Behaviour
+{
+    private readonly Dictionary<string, AnimationClip> clips = new();
+    private AnimationClip? current;
+    private float time;
+
+    public void Add(AnimationClip clip) => clips[clip.Name] = clip;
+
+    public bool IsPlaying => current != null;
+    public string? Playing => current?.Name;
+
+    /// <summary>Plays the clip from its start; an unknown name is logged and ignored.</summary>
+    public void Play(string name)
+    {
+        if (!clips.TryGetValue(name, out var clip))
+        {
+            Log.Write($"{SceneObject.Name} has no animation {name}");
+            return;
+        }
+        current = clip;
+        time = 0;
+        clip.Apply(SceneObject, 0);
+    }
+
+    public void Stop() => current = null;
+
+    protected internal override void OnUpdate()
+    {
+        if (current == null)
+            return;
+        time += Time.DeltaTime;
+        float length = current.Length;
+        if (current.Loop && length > 0)
+            time %= length;
+        current.Apply(SceneObject, time);
+        if (!current.Loop && time >= length)
+            current = null;
+    }
+}

@@ -1,0 +1,29 @@
+using System.Numerics;
+
+namespace Brillora.Engine;
+
+/// <summary>Text standing in the scene at its object's position, <see cref="Size"/> world units high per line.</summary>
+public sealed class TextLabel : Renderer
+{
+    public string Text { get; set; } = "";
+    /// <summary>Line height in world units.</summary>
+    public float Size { get; set; } = 1f;
+    public TextAlign Alignment { get; set; } = TextAlign.MiddleCenter;
+    public Color Color { get; set; } = Color.White;
+    /// <summary>Colour tags in the text are read when set.</summary>
+    public bool RichText { get; set; } = true;
+    /// <summary>A dark outline keeps text readable over art; null for none.</summary>
+    public Color? Outline { get; set; } = new Color(0, 0, 0, 0.85f);
+
+    internal override void Emit(RenderContext ctx)
+    {
+        if (string.IsNullOrEmpty(Text) || Color.A <= 0)
+            return;
+        var (p, depth) = ctx.Project(Transform.Position);
+        float px = Size * MathF.Abs(Transform.LossyScale.Y) * ctx.Camera.PixelsPerUnit(depth);
+        if (px < 1)
+            return;
+        var runs = Engine.RichText.Parse(Text, Color, RichText);
+        ctx.List.Add(new TextItem(runs, p, null, px, Alignment, Outline) { Source = SceneObject.Name, Clip = ctx.Clip });
+    }
+}
