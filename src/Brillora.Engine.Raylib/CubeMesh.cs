@@ -43,7 +43,7 @@ internal sealed unsafe class CubeMesh : IDisposable
         """;
 
     private Mesh mesh;
-    private Material material;
+    private Raylib_cs.Material material;
     private readonly bool ownShader;
 
     public CubeMesh()

@@ -9,8 +9,6 @@ namespace Brillora.Engine.Raylib;
 /// </summary>
 public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 {
-    public const string NoDeviceMessage = "audio: no sound device, running silently";
-
     private readonly Dictionary<AudioClip, Sound> sounds = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<int, Voice> voices = new();
     private readonly List<string> pending = new();
@@ -29,9 +27,8 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     public RaylibAudioDevice()
     {
         RL.InitAudioDevice();
+        // the world reports a missing device itself, once
         Available = RL.IsAudioDeviceReady();
-        if (!Available)
-            Log(NoDeviceMessage);
     }
 
     public bool Available { get; }

@@ -1,0 +1,39 @@
+using System.Runtime.InteropServices;
+
+namespace Brillora.Engine.Raylib;
+
+/// <summary>
+/// Whether a window can be opened. raylib crashes inside InitWindow when the display cannot be
+/// reached, so the host asks X11 first.
+/// </summary>
+public static class DisplayCheck
+{
+    /// <summary>Null when the X display opens; otherwise why it does not.</summary>
+    public static string? WhyNoDisplay()
+    {
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+            return "DISPLAY is not set";
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+            return null;    // other systems have no X11 display to check
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
+            return "libX11.so.6 cannot be loaded";
+        try
+        {
+            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
+                return "libX11.so.6 lacks XOpenDisplay";
+            unsafe
+            {
+                var handle = ((delegate* unmanaged<nint, nint>)open)(0);
+                if (handle == 0)
+                    return $"the X display {display} cannot be opened";
+                ((delegate* unmanaged<nint, int>)close)(handle);
+            }
+            return null;
+        }
+        finally
+        {
+            NativeLibrary.Free(x11);
+        }
+    }
+}
