@@ -51,8 +51,9 @@ internal sealed unsafe class CubeMesh : IDisposable
         mesh = RL.GenMeshCube(1, 1, 1);
         Span<Vector3> normals = mesh.NormalsAs<Vector3>();
         Span<Vector2> uv = mesh.TexCoordsAs<Vector2>();
+        // GenMeshCube puts v = 0 at the bottom of each face, while texture rows run from the top
         for (int v = 0; v < mesh.VertexCount; v++)
-            uv[v] = new Vector2((FaceOf(normals[v]) - 1 + uv[v].X) / 6f, uv[v].Y);
+            uv[v] = new Vector2((FaceOf(normals[v]) - 1 + uv[v].X) / 6f, 1 - uv[v].Y);
         RL.UpdateMeshBuffer(mesh, 1, (ReadOnlySpan<Vector2>)uv, 0);
         material = RL.LoadMaterialDefault();
         var shader = RL.LoadShaderFromMemory(VertexShader, FragmentShader);
