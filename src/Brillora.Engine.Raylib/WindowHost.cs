@@ -161,15 +161,16 @@ public sealed class WindowHost
 
     /// <summary>
     /// The canvas at the largest scale in eighths (1, 7/8, 3/4, ...) that keeps it within 90 % of the
-    /// monitor, leaving room for the title bar and panels; never below the minimum window size.
+    /// monitor, leaving room for the title bar and panels; never below the minimum window size (keeping the aspect).
     /// </summary>
     internal static (int Width, int Height) FitToMonitor(int monitorWidth, int monitorHeight, Vector2 canvas)
     {
         if (monitorWidth <= 0 || monitorHeight <= 0)
             return ((int)canvas.X, (int)canvas.Y);
         float fit = MathF.Min(1f, MathF.Min(0.9f * monitorWidth / canvas.X, 0.9f * monitorHeight / canvas.Y));
-        float scale = MathF.Max(MathF.Floor(fit * 8) / 8, 1f / 8);
-        return (Math.Max((int)MathF.Round(canvas.X * scale), MinWindowWidth), Math.Max((int)MathF.Round(canvas.Y * scale), MinWindowHeight));
+        float smallest = MathF.Max(MinWindowWidth / canvas.X, MinWindowHeight / canvas.Y);
+        float scale = MathF.Max(MathF.Floor(fit * 8) / 8, smallest);
+        return ((int)MathF.Round(canvas.X * scale), (int)MathF.Round(canvas.Y * scale));
     }
 
     private static long MillisecondsSinceStart()
