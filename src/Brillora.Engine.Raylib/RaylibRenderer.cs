@@ -46,6 +46,9 @@ public sealed class RaylibRenderer : IDisposable
     /// <summary>Paints pictures that are new in the library into textures.</summary>
     public void Sync(ArtLibrary art) => sprites.Sync(art);
 
+    /// <summary>The same, uploading pictures already painted on a worker thread as they are.</summary>
+    internal void Sync(ArtLibrary art, IReadOnlyDictionary<SpriteArt, PaintedPicture?>? painted) => sprites.Sync(art, painted);
+
     /// <summary>Draws one frame's list into the canvas.</summary>
     public void Draw(RenderList list)
     {

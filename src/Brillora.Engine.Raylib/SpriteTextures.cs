@@ -2,6 +2,9 @@ using Raylib_cs;
 
 namespace Brillora.Engine.Raylib;
 
+/// <summary>A picture painted and reduced, ready to upload: premultiplied RGBA, every mipmap level one after the other.</summary>
+internal sealed record PaintedPicture(byte[] Levels, int Width, int Height, int LevelCount);
+
 /// <summary>
 /// The textures of the art library's pictures: each painted once into a pixel canvas and uploaded
 /// (premultiplied alpha, mipmapped). Pictures added or replaced later are painted when the library says it changed.
@@ -32,8 +35,11 @@ internal sealed unsafe class SpriteTextures : IDisposable
         return false;
     }
 
-    /// <summary>Paints what is new in the library; does nothing while it is unchanged.</summary>
-    public void Sync(ArtLibrary art)
+    /// <summary>
+    /// Paints what is new in the library and uploads it; does nothing while the library is unchanged.
+    /// Pictures found in <paramref name="painted"/> (see <see cref="PaintAll"/>) are uploaded as they are.
+    /// </summary>
+    public void Sync(ArtLibrary art, IReadOnlyDictionary<SpriteArt, PaintedPicture?>? painted = null)
     {
         if (synced && !art.Changed)
             return;
@@ -42,11 +48,11 @@ internal sealed unsafe class SpriteTextures : IDisposable
             var name = entry.Sprite.Name;
             if (textures.TryGetValue(name, out var have) && ReferenceEquals(have.Art, entry))
                 continue;
-            var texture = Paint(entry);
+            var picture = painted != null && painted.TryGetValue(entry, out var ready) ? ready : Paint(entry, glyphs, log);
             if (textures.TryGetValue(name, out have))
                 RL.UnloadTexture(have.Texture);
-            if (texture is { } t)
-                textures[name] = (entry, t);
+            if (picture != null)
+                textures[name] = (entry, Upload(picture));
             else
                 textures.Remove(name);
         }
@@ -54,7 +60,19 @@ internal sealed unsafe class SpriteTextures : IDisposable
         synced = true;
     }
 
-    private Texture2D? Paint(SpriteArt art)
+    /// <summary>
+    /// Paints pictures into pixels without touching the GPU, so it can run on a worker thread while the
+    /// window opens. Null for a picture that could not be painted.
+    /// </summary>
+    public static Dictionary<SpriteArt, PaintedPicture?> PaintAll(IReadOnlyList<SpriteArt> arts, IGlyphSource? glyphs, Action<string> log)
+    {
+        var painted = new Dictionary<SpriteArt, PaintedPicture?>(ReferenceEqualityComparer.Instance);
+        foreach (var art in arts)
+            painted[art] = Paint(art, glyphs, log);
+        return painted;
+    }
+
+    private static PaintedPicture? Paint(SpriteArt art, IGlyphSource? glyphs, Action<string> log)
     {
         var sprite = art.Sprite;
         if (sprite.Width <= 0 || sprite.Height <= 0 || sprite.Width > 8192 || sprite.Height > 8192)
@@ -73,19 +91,56 @@ internal sealed unsafe class SpriteTextures : IDisposable
             log($"art: painting sprite {sprite.Name} failed: {e.GetType().Name}: {e.Message}");
             return null;
         }
-        return Upload(canvas.Pixels, sprite.Width, sprite.Height);
+        return WithMipmaps(canvas.Pixels, sprite.Width, sprite.Height);
     }
 
-    /// <summary>Uploads premultiplied RGBA pixels (rows from the top) as a mipmapped texture.</summary>
-    internal static Texture2D Upload(byte[] pixels, int width, int height)
+    /// <summary>
+    /// The picture followed by its mipmap chain down to 1 x 1, each level a 2 x 2 box average of the one
+    /// before (right for premultiplied alpha). Done here rather than by the GPU driver, whose first
+    /// mipmap generation costs tens of milliseconds under software GL.
+    /// </summary>
+    internal static PaintedPicture WithMipmaps(byte[] pixels, int width, int height)
     {
-        Texture2D texture;
-        fixed (byte* p = pixels)
+        int levels = 1, total = width * height * 4;
+        for (int w = width, h = height; w > 1 || h > 1; levels++)
         {
-            var image = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            texture = RL.LoadTextureFromImage(image);
+            w = Math.Max(1, w / 2);
+            h = Math.Max(1, h / 2);
+            total += w * h * 4;
         }
-        RL.GenTextureMipmaps(ref texture);
+        var all = new byte[total];
+        pixels.AsSpan(0, width * height * 4).CopyTo(all);
+        int from = 0, to = width * height * 4, sw = width, sh = height;
+        for (int level = 1; level < levels; level++)
+        {
+            int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
+            for (int y = 0; y < dh; y++)
+            {
+                int y0 = Math.Min(2 * y, sh - 1), y1 = Math.Min(2 * y + 1, sh - 1);
+                for (int x = 0; x < dw; x++)
+                {
+                    int x0 = Math.Min(2 * x, sw - 1), x1 = Math.Min(2 * x + 1, sw - 1);
+                    int a = from + (y0 * sw + x0) * 4, b = from + (y0 * sw + x1) * 4, c = from + (y1 * sw + x0) * 4, d = from + (y1 * sw + x1) * 4;
+                    int o = to + (y * dw + x) * 4;
+                    for (int k = 0; k < 4; k++)
+                        all[o + k] = (byte)((all[a + k] + all[b + k] + all[c + k] + all[d + k] + 2) >> 2);
+                }
+            }
+            from = to;
+            to += dw * dh * 4;
+            sw = dw;
+            sh = dh;
+        }
+        return new PaintedPicture(all, width, height, levels);
+    }
+
+    /// <summary>Uploads a painted picture with its mipmaps.</summary>
+    internal static Texture2D Upload(PaintedPicture picture)
+    {
+        uint id;
+        fixed (byte* p = picture.Levels)
+            id = Rlgl.LoadTexture(p, picture.Width, picture.Height, PixelFormat.UncompressedR8G8B8A8, picture.LevelCount);
+        var texture = new Texture2D { Id = id, Width = picture.Width, Height = picture.Height, Mipmaps = picture.LevelCount, Format = PixelFormat.UncompressedR8G8B8A8 };
         RL.SetTextureFilter(texture, TextureFilter.Trilinear);
         // repeat would bleed the opposite edge into a sprite's border
         RL.SetTextureWrap(texture, TextureWrap.Clamp);

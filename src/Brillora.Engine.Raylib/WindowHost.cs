@@ -48,6 +48,14 @@ public sealed class WindowHost
             log.Write($"window: cannot open a window: {why}");
             return 1;
         }
+        // fontconfig and painting need no window: do them while the window opens
+        var arts = world.Art.All.ToArray();
+        var early = Task.Run(() =>
+        {
+            var glyphs = new RaylibGlyphSource();
+            return (Glyphs: glyphs, Painted: SpriteTextures.PaintAll(arts, glyphs, log.Write));
+        });
+
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.AlwaysRunWindow | ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow);
         var first = options.Size ?? (canvasW, canvasH);
@@ -67,9 +75,10 @@ public sealed class WindowHost
             PlaceWindow(canvasSize);
             RL.ClearWindowState(ConfigFlags.HiddenWindow);
 
-            renderer = new RaylibRenderer(canvasW, canvasH, new RaylibGlyphSource(), log.Write);
+            var (glyphs, painted) = early.Result;
+            renderer = new RaylibRenderer(canvasW, canvasH, glyphs, log.Write);
             options.Audio?.SetLog(log.Write);
-            return Loop(renderer);
+            return Loop(renderer, painted);
         }
         finally
         {
@@ -78,7 +87,7 @@ public sealed class WindowHost
         }
     }
 
-    private int Loop(RaylibRenderer renderer)
+    private int Loop(RaylibRenderer renderer, IReadOnlyDictionary<SpriteArt, PaintedPicture?>? painted)
     {
         var log = world.Log;
         var poller = new InputPoller();
@@ -117,7 +126,8 @@ public sealed class WindowHost
             var letterbox = Letterbox.Fit(new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight()), world.ScreenSize);
             world.Frame(dt, poller.Poll(letterbox));
             options.Audio?.Update();
-            renderer.Sync(world.Art);
+            renderer.Sync(world.Art, painted);
+            painted = null;
             renderer.Draw(world.Drawn);
 
             bool last = lastFrame is { } n && FramesPresented + 1 >= n;

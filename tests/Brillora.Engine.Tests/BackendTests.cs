@@ -125,6 +125,21 @@ public sealed class BackendTests
         Assert.Equal(to, InputPoller.Map(from));
     }
 
+    [Fact]
+    public void Mipmaps_halve_down_to_one_pixel_averaging_premultiplied_texels()
+    {
+        // 3 x 2: a transparent column, a half-covered white column, an opaque red column
+        byte[] row = { 0, 0, 0, 0, 128, 128, 128, 128, 255, 0, 0, 255 };
+        var picture = SpriteTextures.WithMipmaps(row.Concat(row).ToArray(), 3, 2);
+        Assert.Equal(2, picture.LevelCount);                      // 3x2, then 1x1
+        Assert.Equal((3 * 2 + 1) * 4, picture.Levels.Length);
+        Assert.Equal(new byte[] { 64, 64, 64, 64 }, picture.Levels[24..]);   // the odd third column is left out at 1x1
+
+        var square = SpriteTextures.WithMipmaps(new byte[256 * 256 * 4], 256, 256);
+        Assert.Equal(9, square.LevelCount);
+        Assert.Equal(4 * (256 * 256 + 128 * 128 + 64 * 64 + 32 * 32 + 16 * 16 + 8 * 8 + 4 * 4 + 2 * 2 + 1), square.Levels.Length);
+    }
+
     [FontFact]
     public void Glyph_source_rasterises_the_system_font_at_any_size()
     {
