@@ -9,7 +9,7 @@ namespace Brillora;
 /// <summary>The command line: the root command runs the game; tools are subcommands.</summary>
 public static class GameCommand
 {
-    public static IReadOnlyDictionary<string, Action<Scene>> Scenes => PlaceholderScenes.All;
+    public static IReadOnlyDictionary<string, Action<Scene>> Scenes => Brillora.Game.GameScenes.All;
 
     public static RootCommand Create()
     {

@@ -13,18 +13,18 @@ internal sealed class Recorder : Behaviour
 
     private void Note(string hook) => Journal.Add($"{Label}.{hook}");
 
-    protected internal override void OnCreate() => Note("create");
-    protected internal override void OnEnable() => Note("enable");
-    protected internal override void OnDisable() => Note("disable");
-    protected internal override void OnStart() => Note("start");
-    protected internal override void OnUpdate() => Note("update");
-    protected internal override void OnLateUpdate() => Note("late");
-    protected internal override void OnGui() => Note("gui");
-    protected internal override void OnPointerDown() => Note("down");
-    protected internal override void OnPointerUp() => Note("up");
-    protected internal override void OnApplicationPause(bool paused) => Note(paused ? "pause" : "resume");
-    protected internal override void OnApplicationQuit() => Note("quit");
-    protected internal override void OnDestroy() => Note("destroy");
+    protected override void OnCreate() => Note("create");
+    protected override void OnEnable() => Note("enable");
+    protected override void OnDisable() => Note("disable");
+    protected override void OnStart() => Note("start");
+    protected override void OnUpdate() => Note("update");
+    protected override void OnLateUpdate() => Note("late");
+    protected override void OnGui() => Note("gui");
+    protected override void OnPointerDown() => Note("down");
+    protected override void OnPointerUp() => Note("up");
+    protected override void OnApplicationPause(bool paused) => Note(paused ? "pause" : "resume");
+    protected override void OnApplicationQuit() => Note("quit");
+    protected override void OnDestroy() => Note("destroy");
 
     public IEnumerator Tick()
     {

@@ -160,7 +160,7 @@ public sealed class WindowTests : IDisposable
     {
         public List<string> Quits = null!;
 
-        protected internal override void OnApplicationQuit() => Quits.Add("quit");
+        protected override void OnApplicationQuit() => Quits.Add("quit");
     }
 
     /// <summary>A PNG read back through raylib (needs no window).</summary>

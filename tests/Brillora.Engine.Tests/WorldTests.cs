@@ -302,7 +302,7 @@ public sealed class WorldTests
     private sealed class Panel : Behaviour
     {
         public int Clicks;
-        protected internal override void OnGui()
+        protected override void OnGui()
         {
             Gui.Matrix = Matrix3x2.CreateScale(2);
             if (Gui.Button(new Rect(10, 10, 100, 40), "Collect"))

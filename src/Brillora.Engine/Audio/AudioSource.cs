@@ -28,7 +28,7 @@ public sealed class AudioSource : Behaviour
     /// <summary>The main clip is playing: looping, or not yet at its end.</summary>
     public bool IsPlaying => voice != 0 && (Loop || World.Clock.TimeAsDouble < endsAt);
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         if (PlayOnCreate)
             Play();
@@ -58,5 +58,5 @@ public sealed class AudioSource : Behaviour
         voice = 0;
     }
 
-    protected internal override void OnDestroy() => Stop();
+    protected override void OnDestroy() => Stop();
 }

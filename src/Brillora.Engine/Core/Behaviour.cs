@@ -31,25 +31,38 @@ public abstract class Behaviour : Component
     public bool IsActiveAndEnabled => enabled && !IsDestroyed && SceneObject.ActiveInHierarchy;
 
     /// <summary>Creation: once, when the object is created (clones: before the clone call returns).</summary>
-    protected internal virtual void OnCreate() { }
-    protected internal virtual void OnEnable() { }
-    protected internal virtual void OnDisable() { }
+    protected virtual void OnCreate() { }
+    protected virtual void OnEnable() { }
+    protected virtual void OnDisable() { }
     /// <summary>Scene start: once, before the first frame hook.</summary>
-    protected internal virtual void OnStart() { }
+    protected virtual void OnStart() { }
     /// <summary>Each frame.</summary>
-    protected internal virtual void OnUpdate() { }
+    protected virtual void OnUpdate() { }
     /// <summary>After every behaviour's frame hook and the routines.</summary>
-    protected internal virtual void OnLateUpdate() { }
+    protected virtual void OnLateUpdate() { }
     /// <summary>The immediate-mode GUI pass.</summary>
-    protected internal virtual void OnGui() { }
+    protected virtual void OnGui() { }
     /// <summary>The primary pointer went down on this object's collider.</summary>
-    protected internal virtual void OnPointerDown() { }
+    protected virtual void OnPointerDown() { }
     /// <summary>The primary pointer went up after going down on this object's collider.</summary>
-    protected internal virtual void OnPointerUp() { }
+    protected virtual void OnPointerUp() { }
     /// <summary>The application was paused (true) or resumed (false).</summary>
-    protected internal virtual void OnApplicationPause(bool paused) { }
-    protected internal virtual void OnApplicationQuit() { }
-    protected internal virtual void OnDestroy() { }
+    protected virtual void OnApplicationPause(bool paused) { }
+    protected virtual void OnApplicationQuit() { }
+    protected virtual void OnDestroy() { }
+
+    internal void CallCreate() => OnCreate();
+    internal void CallEnable() => OnEnable();
+    internal void CallDisable() => OnDisable();
+    internal void CallStart() => OnStart();
+    internal void CallUpdate() => OnUpdate();
+    internal void CallLateUpdate() => OnLateUpdate();
+    internal void CallGui() => OnGui();
+    internal void CallPointerDown() => OnPointerDown();
+    internal void CallPointerUp() => OnPointerUp();
+    internal void CallApplicationQuit() => OnApplicationQuit();
+    internal void CallDestroy() => OnDestroy();
+    internal void CallApplicationPause(bool paused) => OnApplicationPause(paused);
 
     /// <summary>Starts a routine; it runs up to its first wait before this returns.</summary>
     public Routine StartRoutine(IEnumerator routine, string? name = null) => World.Routines.Start(this, routine, name);

@@ -177,12 +177,12 @@ public sealed class World : IDisposable
         if (!b.Awakened)
         {
             b.Awakened = true;
-            Guard(b, "creation", b.OnCreate);
+            Guard(b, "creation", b.CallCreate);
         }
         if (b.Enabled && !b.EnableSent && b.SceneObject.ActiveInHierarchy && !b.IsDestroyed)
         {
             b.EnableSent = true;
-            Guard(b, "enable", b.OnEnable);
+            Guard(b, "enable", b.CallEnable);
         }
     }
 
@@ -199,7 +199,7 @@ public sealed class World : IDisposable
                 else if (!active && b.EnableSent)
                 {
                     b.EnableSent = false;
-                    Guard(b, "disable", b.OnDisable);
+                    Guard(b, "disable", b.CallDisable);
                 }
             }
             if (!active)
@@ -216,7 +216,7 @@ public sealed class World : IDisposable
         else if (b.EnableSent)
         {
             b.EnableSent = false;
-            Guard(b, "disable", b.OnDisable);
+            Guard(b, "disable", b.CallDisable);
         }
     }
 
@@ -252,10 +252,10 @@ public sealed class World : IDisposable
                     if (b.EnableSent)
                     {
                         b.EnableSent = false;
-                        Guard(b, "disable", b.OnDisable);
+                        Guard(b, "disable", b.CallDisable);
                     }
                     if (b.Awakened)
-                        Guard(b, "destroy", b.OnDestroy);
+                        Guard(b, "destroy", b.CallDestroy);
                 }
                 c.Destroyed();
                 c.IsDestroyed = true;
@@ -287,7 +287,7 @@ public sealed class World : IDisposable
         if (c.IsDestroyed)
             return;
         if (c is Behaviour b && b.Awakened)
-            Guard(b, "destroy", b.OnDestroy);
+            Guard(b, "destroy", b.CallDestroy);
         c.Destroyed();
         c.IsDestroyed = true;
         c.SceneObject.Detach(c);
@@ -397,7 +397,7 @@ public sealed class World : IDisposable
             if (!b.Started && b.Awakened && b.IsActiveAndEnabled)
             {
                 b.Started = true;
-                Guard(b, "start", b.OnStart);
+                Guard(b, "start", b.CallStart);
             }
         }
 
@@ -406,7 +406,7 @@ public sealed class World : IDisposable
         {
             var b = behaviours[i];
             if (b.Started && b.IsActiveAndEnabled)
-                Guard(b, "frame", b.OnUpdate);
+                Guard(b, "frame", b.CallUpdate);
         }
 
         Routines.Resume();
@@ -418,7 +418,7 @@ public sealed class World : IDisposable
         {
             var b = behaviours[i];
             if (b.Started && b.IsActiveAndEnabled)
-                Guard(b, "after-frame", b.OnLateUpdate);
+                Guard(b, "after-frame", b.CallLateUpdate);
         }
         foreach (var p in AllComponents<ParticleEmitter>().ToArray())
             p.Simulate(dt, Random);
@@ -446,14 +446,14 @@ public sealed class World : IDisposable
             if (pressedObject != null)
                 foreach (var b in pressedObject.Components.OfType<Behaviour>().ToArray())
                     if (b.IsActiveAndEnabled)
-                        Guard(b, "pointer down", b.OnPointerDown);
+                        Guard(b, "pointer down", b.CallPointerDown);
         }
         if (Input.PointerReleased && pressedObject is { IsDestroyed: false } o)
         {
             pressedObject = null;
             foreach (var b in o.Components.OfType<Behaviour>().ToArray())
                 if (b.IsActiveAndEnabled)
-                    Guard(b, "pointer up", b.OnPointerUp);
+                    Guard(b, "pointer up", b.CallPointerUp);
         }
     }
 
@@ -482,7 +482,7 @@ public sealed class World : IDisposable
         {
             var b = behaviours[i];
             if (b.Started && b.IsActiveAndEnabled)
-                Guard(b, "gui", b.OnGui);
+                Guard(b, "gui", b.CallGui);
         }
         Gui.EndPass();
     }
@@ -531,7 +531,7 @@ public sealed class World : IDisposable
             return;
         IsPaused = true;
         foreach (var b in LiveBehaviours())
-            Guard(b, "pause", () => b.OnApplicationPause(true));
+            Guard(b, "pause", () => b.CallApplicationPause(true));
     }
 
     public void Resume()
@@ -540,14 +540,14 @@ public sealed class World : IDisposable
             return;
         IsPaused = false;
         foreach (var b in LiveBehaviours())
-            Guard(b, "resume", () => b.OnApplicationPause(false));
+            Guard(b, "resume", () => b.CallApplicationPause(false));
     }
 
     /// <summary>Runs the quit hooks (the game saves).</summary>
     public void Quit()
     {
         foreach (var b in LiveBehaviours())
-            Guard(b, "quit", b.OnApplicationQuit);
+            Guard(b, "quit", b.CallApplicationQuit);
     }
 
     public void Dispose()

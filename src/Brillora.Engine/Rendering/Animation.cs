@@ -82,7 +82,7 @@ public sealed class Animator : Behaviour
 
     public void Stop() => current = null;
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (current == null)
             return;

@@ -1,0 +1,162 @@
+using System.Collections;
+using System.Globalization;
+using Brillora.Engine;
+
+namespace Brillora.Game;
+
+public sealed partial class RududSlots
+{
+    public const float BigWinSeconds = 2.5f;
+    public const float WinBetBlinkSeconds = 0.3f;
+    public const float FreeSpinDelay = 3f;
+    public const float FirstFreeSpinDelay = 2f;
+
+    /// <summary>While the win effects last: the coin shower runs exactly while the coins count up, winning lines show.</summary>
+    private void WinEffectsStep()
+    {
+        if (userData != null && coinShowerEmission != null)
+        {
+            bool counting = userData.fluxCoins != userData.coins;
+            if (counting && !coinShowerEmission.Enabled)
+                coinShowerEmission.Enabled = true;
+            else if (!counting && coinShowerEmission.Enabled)
+                coinShowerEmission.Enabled = false;
+        }
+        foreach (var line in linesInfo.lineInfo)
+        {
+            if (!line.winner)
+                continue;
+            if (effectsTimer < 0.75f)
+                line.lineParent?.SetActive(true);
+            if (effectsTimer > 0.75f)
+            {
+                line.lineParent?.SetActive(false);
+                if (effectsTimer >= 1)
+                    effectsTimer = 0;
+            }
+        }
+    }
+
+    /// <summary>Shows the big-win banner for 2.5 s.</summary>
+    public IEnumerator ShowBigWin()
+    {
+        bigWin?.SetActive(true);
+        bigWin?.GetComponent<Animator>()?.Play("in");
+        yield return Engine.Wait.Seconds(BigWinSeconds);
+        bigWin?.SetActive(false);
+    }
+
+    /// <summary>Plays the win animation of cell <paramref name="s"/> of reel <paramref name="r"/> once, if it is marked.</summary>
+    public IEnumerator CheckForAnimatedIcons(int r, int s)
+    {
+        if (r >= reelInfo.Length || s < 0 || s >= reelInfo[r].slotOrder.Length)
+            yield break;
+        var cell = reelInfo[r].slotOrder[s];
+        var frames = cell.ID < iconInfo.Length ? iconInfo[cell.ID].spriteAnimation : [];
+        if (!cell.canAnimate || frames.Length == 0)
+            yield break;
+        float hold = iconInfo[cell.ID].animatedFramesPerSecond;
+        for (int i = 0; i < frames.Length; i++)
+        {
+            if (frames[i] != null && !cell.sprite.IsDestroyed && cell.sprite.GetComponent<SpriteRenderer>() is { } shown)
+                shown.Sprite = frames[i];
+            if (spinning)
+                continue;
+            yield return Engine.Wait.Seconds(hold);
+            if (!spinning && i == frames.Length - 1)
+            {
+                if (!cell.sprite.IsDestroyed && cell.sprite.GetComponent<SpriteRenderer>() is { } rest)
+                    rest.Sprite = frames[0];
+                cell.canAnimate = false;
+            }
+        }
+    }
+
+    /// <summary>Blinks the win-bet button every 0.3 s while the last win can be doubled.</summary>
+    public IEnumerator BlinkWinBet()
+    {
+        while (userData is { winDoubleBet: true })
+        {
+            if (buttonInfo.Length > 5)
+            {
+                var sprite = winBetButtonLight ? winBetButtonUpLight : winBetButtonUp;
+                if (buttonInfo[5].sprite?.GetComponent<SpriteRenderer>() is { } shown)
+                    shown.Sprite = sprite;
+                buttonInfo[5].buttonUp = sprite;
+            }
+            winBetButtonLight = !winBetButtonLight;
+            yield return Engine.Wait.Seconds(WinBetBlinkSeconds);
+        }
+    }
+
+    /// <summary>Gives button 5 back its own pictures and ends the win-bet offer.</summary>
+    public void setDefaultButtonLeaderBoard()
+    {
+        if (buttonInfo.Length > 5)
+        {
+            var b = buttonInfo[5];
+            b.buttonUp = tempButtonUp;
+            b.buttonDown = tempButtonDown;
+            if (b.sprite?.GetComponent<SpriteRenderer>() is { } shown)
+                shown.Sprite = b.buttonUp;
+        }
+        if (userData != null)
+            userData.winDoubleBet = false;
+    }
+
+    /// <summary>Free spins won at the spin end join the pending ones.</summary>
+    private void AwardScatters()
+    {
+        scatterTimer = FirstFreeSpinDelay;
+        if (userData != null)
+            userData.scattersLeft += tempScatter;
+        tempScatter = 0;
+        if (tempBonusState == 0 && specialAudio != null && audioInfo.Length > 2)
+        {
+            if (specialAudio.IsPlaying)
+                specialAudio.Stop();
+            specialAudio.Volume = audioInfo[2].audioVolume;
+            specialAudio.PlayOneShot(audioInfo[2].audioClip);
+        }
+    }
+
+    /// <summary>Each frame while free spins are pending: the count and, outside bonuses, the countdown.</summary>
+    private void FreeSpinStep()
+    {
+        if (userData == null)
+            return;
+        if (scatterCountObject != null)
+        {
+            string text = userData.scattersLeft.ToString("f0", CultureInfo.InvariantCulture);
+            if (scatterCountObject.Text != text)
+                scatterCountObject.Text = text;
+        }
+        if (!userData.inBonusGame && tempBonusState == 0)
+            EngageScatters();
+    }
+
+    /// <summary>Starts a free spin 3 s after the last spin ended; the last one hides the free-spin panel.</summary>
+    public void EngageScatters()
+    {
+        if (userData == null)
+            return;
+        if (scatterObject != null && !scatterObject.ActiveSelf)
+            scatterObject.SetActive(true);
+        if (spinning)
+        {
+            scatterTimer = FreeSpinDelay;
+            return;
+        }
+        if (userData.inBonusGame)
+            return;
+        scatterTimer -= Time.DeltaTime;
+        if (scatterTimer < 0)
+        {
+            StartRoutine(Spin(0), nameof(Spin));
+            scatterTimer = FreeSpinDelay;
+            userData.scattersLeft -= 1;
+            if (userData.scattersLeft == 0)
+                scatterObject?.SetActive(false);
+        }
+    }
+}

@@ -1,0 +1,67 @@
+using System.Globalization;
+using Brillora.Engine;
+
+namespace Brillora.Game;
+
+public sealed partial class RududSlots
+{
+    /// <summary>Evaluates every active line of the fresh outcome: its win, its winning cells, the bonus trigger.</summary>
+    public void CalculatePayout()
+    {
+        tempBonusState = 0;
+        foreach (var line in linesInfo.lineInfo)
+        {
+            line.lineParent?.SetActive(false);
+            line.winningValue = 0;
+            line.winner = false;
+        }
+        bool doublePayout = userData?.doubleWinPayout ?? false;
+        for (int i = 0; i < lineCount && i < linesInfo.lineInfo.Length; i++)
+        {
+            var line = linesInfo.lineInfo[i];
+            var (a, b, c) = (Cell(i, 0), Cell(i, 1), Cell(i, 2));
+            var result = LinePays.Evaluate(a, b, c, BetPerLine, doublePayout);
+            if (result.Bonus)
+                tempBonusState = 3;
+            if (result.Value == 0)
+                continue;
+            line.winner = true;
+            var rows = Rows(line);
+            line.winningIconIDs = new int[3];
+            for (int j = 0; j < 3; j++)
+                line.winningIconIDs[j] = blankReel[j] > 0 ? 4 : rows[j];
+            if (result.Rule == PayRule.OneWild)
+            {
+                int d = postion(i);
+                for (int j = 0; j < 3; j++)
+                    line.winningIconIDs[j] = j == d ? rows[j] : 4;
+            }
+            line.winningValue = result.Value;
+        }
+    }
+
+    private static int[] Rows(LineInfo line) =>
+        [(int)line.LineNumbers.firstReel, (int)line.LineNumbers.secondReel, (int)line.LineNumbers.thirdReel];
+
+    /// <summary>The value of line <paramref name="a"/>'s cell on reel <paramref name="j"/>: its symbol, plus 0.5 on a blank stop.</summary>
+    private float Cell(int a, int j) => faceIcons[linesInfo.lineInfo[a].lineNumbers[j]] + blankReel[j];
+
+    /// <summary>Reels of line <paramref name="a"/> showing <paramref name="symbol"/> − 1 or the wild.</summary>
+    public int numOfSymbols(int a, int symbol) => LinePays.CountWithWilds(Cell(a, 0), Cell(a, 1), Cell(a, 2), symbol - 1);
+
+    /// <summary>Reels of line <paramref name="a"/> showing exactly <paramref name="symbol"/> − 1.</summary>
+    public int strictNumOfSymbols(int a, int symbol)
+    {
+        int n = LinePays.CountExact(Cell(a, 0), Cell(a, 1), Cell(a, 2), symbol - 1);
+        curSymbol = Cell(a, 2);
+        return n;
+    }
+
+    public int anyBar(int a) => LinePays.CountBars(Cell(a, 0), Cell(a, 1), Cell(a, 2));
+
+    /// <summary>The highest reel index of line <paramref name="a"/> showing the wild; 0 when none does.</summary>
+    public int postion(int a) => LinePays.LastWildReel(Cell(a, 0), Cell(a, 1), Cell(a, 2));
+
+    public void UpdateTotalWin(TextLabel label) =>
+        label.Text = totalPayout != 0 ? totalPayout.ToString(CultureInfo.InvariantCulture) : "";
+}

@@ -1,0 +1,351 @@
+using System.Collections;
+using System.Numerics;
+using Brillora.Engine;
+
+namespace Brillora.Game;
+
+/// <summary>
+/// The machine controller: the machine's configuration (set by the scene) and all run-time state of
+/// play. It sits on the machine camera object "SlotCamera". Its work is split by concern over the
+/// partial files: reel build and lifecycle here, the frame driver and spin in RududSlots.Spin.cs, the
+/// evaluation, paylines and win presentation beside them, the panel and the bonus flow in play/.
+/// </summary>
+public sealed partial class RududSlots : Behaviour
+{
+    /// <summary>Reels rest on a blank when a draw in [0, 9.99] is above this.</summary>
+    public const float BlankDrawMax = 9.99f;
+    public const float BlankDrawThreshold = 5f;
+    /// <summary>Reel speed of every spin, world units per second.</summary>
+    public const float ReelSpeed = 110f;
+    /// <summary>Camera aspect of every machine scene (600 / 1024).</summary>
+    public const float CameraAspect = 0.5859375f;
+
+    public Template? prefabUserData;
+    public ParticleEmitter? coinShower;
+    public AudioSource? specialAudio;
+    public SceneObject? scatterObject;
+    public SceneObject? BonusSpinPanel;
+    public TextLabel? scatterCountObject;
+    public Sprite? payTableImage;
+    public PayoutOrder payoutOrder;
+    public int iconsPerReel;
+    public int iconsPerReelDifference;
+    public float iconSize = 1f;
+    public float spinSpeed;
+    public int reboundAmount;
+    public int reboundSpeed;
+    public int scatterSize;
+    public int maxBet;
+    public float[] betAmounts = [];
+    public IconInfo[] iconInfo = [];
+    public AudioInfo[] audioInfo = [];
+    public LinesInfo linesInfo = new();
+    public ButtonInfo[] buttonInfo = [];
+    public DisplayInfo[] displayInfo = [];
+    public BonusInfo bonusInfo = new();
+    public ReelInfo[] reelInfo = [];
+    public SceneObject? lines;
+    public int tempBonusState;
+    public int tempScatter;
+    public bool spinning;
+    public UserData? userData;
+    public Vector3[] linePositions = [];
+    public bool displayWinningEffects;
+    public bool generatingLine;
+    public bool showPayTable;
+    public bool iconsSet;
+    public int prevIconCount;
+    public float bonusWinnings;
+    public int lineCount;
+    public int[] prevFaceIcons = [];
+    public int[] faceIcons = [];
+    public int[] faceSprites = [];
+    public float curSpinSpeed;
+    public float scatterTimer;
+    public float effectsTimer;
+    public float totalPayout;
+    public float targetPos;
+    public float fadeValue;
+    public int picks;
+    public bool touching;
+    public bool mouseButtonDown;
+    public int numOfReels;
+    public int reelOffsetY;
+    public float reelOffset;
+    public float reelSpace;
+    public float blankOffset;
+    public float curSymbol;
+    public float[] blankReel = [];
+    public Sprite? doubleWinImage, reviewImage, boostImage, outOfMoneyImage;
+    public float native_width, native_height;
+    public bool doubleWin;
+    public SceneObject? doubleWinIdicator;
+    public Sprite? tempButtonUp, tempButtonDown;
+    public Sprite? winBetButtonUpLight, winBetButtonUp, winBetButtonDown;
+    public bool winBetButtonLight;
+    public Sprite? collectBonusButtonUpLight;
+    public bool collectBonusButtonLight;
+    public Score? score;
+    public AudioClip?[] spinsAudio = [];
+    public int spinsAudioCounter;
+    public SceneObject? slotCamera;
+    public Sprite? openChest, closedChest;
+    public SceneObject? bigWin;
+    public TextLabel? bigWinText;
+    public bool isBoost, isOutOfMoney;
+    public SceneObject? bonusTimerObject;
+    public SceneObject? QuitPanel, NoInternetPanel, RateUsPanel;
+    public SceneObject? bonusCamera;
+    public EmissionSwitch? coinShowerEmission;
+
+    /// <summary>The machine's own sound source (the spin sound).</summary>
+    private AudioSource? OwnAudio => SceneObject.GetComponent<AudioSource>();
+
+    /// <summary>The bet step as an index into the bet table.</summary>
+    private int BetStep => userData == null ? 0 : (int)userData.currentBet;
+
+    /// <summary>Coins bet per line at the current step.</summary>
+    public float BetPerLine => betAmounts.Length == 0 ? 0 : betAmounts[Math.Clamp(BetStep, 0, betAmounts.Length - 1)];
+
+    protected override void OnCreate()
+    {
+        linePositions = new Vector3[15];
+        fadeValue = 1;
+        numOfReels = 3;
+        reelOffset = 4.4f;
+        reelSpace = 1.15f;
+        blankOffset = 3.5f;
+        blankReel = new float[3];
+        winBetButtonLight = true;
+        native_width = 480;
+        native_height = 800;
+        collectBonusButtonLight = true;
+        score = new Score();
+
+        if (World.Find("UserData(Clone)") == null && prefabUserData != null)
+            World.Clone(prefabUserData, Transform.Position, Transform.Rotation);
+        if (World.FindWithTag("Player") is { } player)
+        {
+            userData = player.GetComponent<UserData>();
+            if (userData is { dataSaved: true })
+                GetSavedData();
+        }
+
+        if (userData is { inExternalBonusGame: true })
+        {
+            userData.inExternalBonusGame = false;
+            userData.interstitialBonusCounter += 1;
+            if (userData.interstitialBonusCounter >= 1)
+            {
+                userData.interstitialBonusCounter = 0;
+                InterstitialAds();
+            }
+        }
+
+        scatterObject?.SetActive(false);
+        bonusInfo.bonusInfoParent?.SetActive(false);
+        if (coinShower != null)
+        {
+            coinShowerEmission = coinShower.Emission;
+            coinShowerEmission.Enabled = false;
+        }
+
+        GenerateNewReels();
+        for (int r = 0; r < reelInfo.Length; r++)
+            RepositionReel(r, reelInfo[r].targetPosition);
+
+        GenerateLineInfo();
+
+        iconsSet = true;
+        lineCount = linesInfo.lineInfo.Length;
+        fadeValue = 1;
+
+        foreach (var b in buttonInfo)
+            if (b.sprite?.GetComponent<SpriteRenderer>() is { } shown)
+                b.buttonUp = shown.Sprite;
+
+        doubleWin = false;
+        betAmounts = [1, 2, 3];
+        UpdateText();
+    }
+
+    protected override void OnStart()
+    {
+        if (doubleWinIdicator?.GetComponent<SpriteRenderer>() is { } indicator)
+            indicator.Color = indicator.Color.WithAlpha(0.6f);
+
+        if (userData != null)
+        {
+            var root = userData.SceneObject;
+            userData.objCoinInfo ??= root.FindChild("CoinInfo");
+            userData.objExpInfo ??= root.FindChild("ExpInfo");
+            userData.objLevelInfo ??= root.FindChild("LevelInfo");
+        }
+
+        Input.TouchAsPointer = true;
+
+        ReturnFromBonusGames();
+
+        slotCamera = World.Find("SlotCamera");
+        // The desktop has no screen-sleep timer to hold off.
+
+        if (userData is { isMoreBonus: true })
+            SetBonusFrequency();
+        if (userData is { freeBonusActive: true })
+            StartRoutine(ShowCollectBonus(), nameof(ShowCollectBonus));
+
+        UpdateText();
+        if (userData is { review: true })
+            RateUsPanel?.SetActive(true);
+
+        if (slotCamera?.GetComponent<Camera>() is { } cam)
+            cam.Aspect = CameraAspect;
+        if (bonusCamera?.GetComponent<Camera>() is { } bonusCam)
+            bonusCam.Aspect = CameraAspect;
+
+        StartRoutine(ViewPortRect(), nameof(ViewPortRect));
+    }
+
+    /// <summary>Leaves room at the bottom of the screen for the banner.</summary>
+    public IEnumerator ViewPortRect()
+    {
+        yield return Engine.Wait.Seconds(0.02f);
+        if (slotCamera?.GetComponent<Camera>() is { } cam)
+            cam.Rect = new Rect(0, 0.05f, 1, 1);
+    }
+
+    // ---- reel build ----------------------------------------------------------------------------
+
+    /// <summary>Full rebuild of every reel and strip and the new face icons: this alone decides a spin.</summary>
+    public void GenerateNewReels()
+    {
+        StorePreviousFaceIcons();
+        RemovePreviousReels();
+        UpdateAmountOfReels();
+        UpdateIconsPerReel();
+        PopulateFaceIcons();
+    }
+
+    public void StorePreviousFaceIcons()
+    {
+        int size = 3 * reelInfo.Length;
+        if (prevFaceIcons.Length != size)
+            Array.Resize(ref prevFaceIcons, size);
+        if (iconsSet)
+            Array.Copy(faceIcons, prevFaceIcons, Math.Min(faceIcons.Length, prevFaceIcons.Length));
+    }
+
+    public void RemovePreviousReels()
+    {
+        foreach (var reel in reelInfo)
+        {
+            if (reel == null)
+                continue;
+            foreach (var cell in reel.slotOrder)
+                cell?.sprite?.Destroy(immediate: true);
+            reel.reel?.Destroy(immediate: true);
+        }
+    }
+
+    public void UpdateAmountOfReels()
+    {
+        reelInfo = new ReelInfo[numOfReels];
+        for (int r = 0; r < numOfReels; r++)
+        {
+            var reel = World.CreateObject("Reel " + r, SceneObject);
+            reel.AddComponent<AudioSource>().PlayOnCreate = false;
+            reelInfo[r] = new ReelInfo { reel = reel };
+        }
+    }
+
+    public void UpdateIconsPerReel()
+    {
+        int symbols = iconInfo.Length;
+        for (int r = 0; r < reelInfo.Length; r++)
+        {
+            var reel = reelInfo[r];
+            if (r < blankReel.Length)
+                blankReel[r] = Random.Range(0f, BlankDrawMax) > BlankDrawThreshold ? 0.5f : 0f;
+            int n = iconsPerReel + r * iconsPerReelDifference;
+            reel.slotOrder = new SlotInfo[n];
+            for (int k = 0; k < n; k++)
+            {
+                var cell = new SlotInfo { sprite = World.CreateObject("Slot " + k) };
+                var shown = cell.sprite.AddComponent<SpriteRenderer>();
+                cell.sprite.Transform.LocalScale = new Vector3(iconSize, iconSize, 1);
+                reel.slotOrder[k] = cell;
+                if (symbols > 0)
+                {
+                    int c = DrawSymbol(symbols);
+                    // A reel starts from the picture it showed, unless the symbol list shrank since.
+                    if (iconsSet && k <= 2 && prevFaceIcons[3 * r + 2 - k] is int prev && prev < symbols)
+                        c = prev;
+                    cell.ID = c;
+                    shown.Sprite = iconInfo[c].sprite;
+                    var (_, extents) = shown.Bounds;
+                    cell.size = new Vector2(extents.X * 2, extents.Y * 2);
+                    float x = reelOffset + (cell.size.X + reelSpace) * (r + 1) - 2.5f * cell.size.X;
+                    float y = reel.reel.Transform.Position.Y + cell.size.Y * k;
+                    cell.sprite.Transform.Position = new Vector3(x, y, 0);
+                }
+                cell.sprite.SetParent(reel.reel, keepWorldPosition: true);
+            }
+            float h = n > 0 ? reel.slotOrder[0].size.Y : 0;
+            RepositionReel(r, -h);
+            reel.targetPosition = h * (2 - n) + reelOffsetY - 2 * blankOffset * (r < blankReel.Length ? blankReel[r] : 0);
+        }
+        prevIconCount = iconsPerReel;
+    }
+
+    /// <summary>A symbol index in [1, L − 2] drawn by rejection with weight 1 / (frequency + 1).</summary>
+    private int DrawSymbol(int symbols)
+    {
+        while (true)
+        {
+            int c = Random.Range(1, symbols - 1);
+            float u = Random.Value;
+            if (u < 1f / ((int)iconInfo[c].frequency + 1))
+                return c;
+        }
+    }
+
+    public void PopulateFaceIcons()
+    {
+        int size = 3 * reelInfo.Length;
+        faceIcons = new int[size];
+        faceSprites = new int[size];
+        for (int j = 0; j < reelInfo.Length; j++)
+        {
+            var strip = reelInfo[j].slotOrder;
+            int n = strip.Length;
+            for (int row = 0; row < 3 && n - 1 - row >= 0; row++)
+            {
+                faceIcons[3 * j + row] = strip[n - 1 - row].ID;
+                faceSprites[3 * j + row] = n - 1 - row;
+            }
+        }
+    }
+
+    /// <summary>Moves a reel to a world height, keeping its x and z.</summary>
+    public void RepositionReel(int ID, float yPos)
+    {
+        var t = reelInfo[ID].reel.Transform;
+        var p = t.Position;
+        t.Position = p with { Y = yPos };
+    }
+
+    public void testLog(string text)
+    {
+        Log.Write(text);
+        Log.Write("currentBet " + userData?.currentBet);
+        foreach (var amount in betAmounts)
+            Log.Write(amount.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    protected override void OnPointerDown() => Log.Write("MouseDown");
+
+    protected override void OnPointerUp() => Log.Write("Drag ended!");
+
+    protected override void OnApplicationPause(bool paused) =>
+        Log.Write("Rudud on pause " + (paused ? "True" : "False") + (paused ? " save prefs" : " load prefs"));
+}

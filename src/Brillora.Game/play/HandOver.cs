@@ -1,0 +1,32 @@
+namespace Brillora.Game;
+
+/// <summary>Coins carried between the machine and the double-win card game.</summary>
+public sealed class BetScore
+{
+    public static float coins;
+    public static bool isBetGame;
+}
+
+/// <summary>Coins carried back from the wheel bonus.</summary>
+public sealed class WheelScore
+{
+    public static float coins;
+}
+
+/// <summary>Coins carried back from the memory and dice bonuses.</summary>
+public sealed class MemoryScore
+{
+    public static float coins;
+}
+
+/// <summary>Coins carried back from the horse race.</summary>
+public sealed class Score
+{
+    public static float coins;
+}
+
+/// <summary>Names shared by every scene.</summary>
+public static class DefData
+{
+    public static string mainScene = "DezoruVad";
+}

@@ -1,0 +1,118 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Brillora.Engine;
+
+namespace Brillora.Game;
+
+public sealed partial class RududSlots
+{
+    public const float CollectBlinkSeconds = 0.3f;
+
+    /// <summary>Advances the bonus cycle and starts the bonus it points to.</summary>
+    public void CallBonus()
+    {
+        // The bonus cycle and its games are completed with the bonus subsystem.
+    }
+
+    /// <summary>A press during the pick bonus.</summary>
+    public void ClickBonus(Vector3 position)
+    {
+        // The pick bonus is completed with the bonus subsystem.
+    }
+
+    /// <summary>Accepts the bonus-spin offer.</summary>
+    public void BonusSpinWin()
+    {
+        // The bonus-spin offer is completed with the bonus subsystem.
+    }
+
+    /// <summary>Collects the free bonus.</summary>
+    public void CollectBonus()
+    {
+        // Collecting starts a bonus game, so it is completed with the bonus subsystem; until then the
+        // bonus stays ready rather than being used up for nothing.
+        Log.Write("free bonus: collecting opens with the bonus games");
+    }
+
+    /// <summary>Makes the collect button show and blink while the free bonus is ready.</summary>
+    public IEnumerator ShowCollectBonus()
+    {
+        var button = buttonInfo.Length > 8 ? buttonInfo[8] : null;
+        button?.sprite?.SetActive(true);
+        while (userData is { freeBonusActive: true })
+        {
+            if (button?.sprite?.GetComponent<SpriteRenderer>() is { } shown)
+            {
+                if (collectBonusButtonLight)
+                {
+                    shown.Sprite = collectBonusButtonUpLight;
+                    collectBonusButtonLight = false;
+                }
+                else
+                {
+                    shown.Sprite = button.buttonUp;
+                    collectBonusButtonLight = true;
+                }
+            }
+            yield return Engine.Wait.Seconds(CollectBlinkSeconds);
+        }
+    }
+
+    /// <summary>The pay-table button: the double-win card game after a win, the leaderboard otherwise.</summary>
+    public void PayTable()
+    {
+        // The card game and the leaderboard are completed with their subsystems.
+    }
+
+    /// <summary>Opens the boost panel.</summary>
+    public void Boost()
+    {
+        // The boost offers are completed with the overlays subsystem.
+    }
+
+    /// <summary>Asks the ad controller for an interstitial.</summary>
+    public void InterstitialAds()
+    {
+        // Interstitials are completed with the ads subsystem.
+    }
+
+    /// <summary>Called when the profile has handed over to another scene before; it restores nothing.</summary>
+    public void GetSavedData()
+    {
+    }
+
+    /// <summary>Credits what the bonus games handed back.</summary>
+    private void ReturnFromBonusGames()
+    {
+        // The returns from the bonus games are completed with the hand-over subsystem.
+    }
+
+    /// <summary>The bonus symbol appears as often as the most common symbols.</summary>
+    public void SetBonusFrequency()
+    {
+        if (iconInfo.Length > LinePays.Bonus)
+            iconInfo[LinePays.Bonus].frequency = IconInfo.Frequency.MostCommon;
+    }
+
+    /// <summary>Ends the more-bonus boost: the bonus symbol gets its own frequency back.</summary>
+    public void ReSetMoreBonus()
+    {
+        if (userData == null)
+            return;
+        if (iconInfo.Length > LinePays.Bonus)
+            iconInfo[LinePays.Bonus].frequency = (IconInfo.Frequency)userData.tempBonusFrequency;
+        userData.isMoreBonus = false;
+        bonusTimerObject?.SetActive(false);
+    }
+
+    /// <summary>Writes a countdown as mm:ss.</summary>
+    public void setDisplayedTimer(SceneObject? timer, float seconds)
+    {
+        if (timer?.GetComponent<TextLabel>() is not { } label)
+            return;
+        int minutes = (int)(seconds / 60);
+        int rest = (int)(seconds % 60);
+        label.Text = string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, rest);
+    }
+}

@@ -1,0 +1,414 @@
+using System.Globalization;
+using Brillora.Engine;
+
+namespace Brillora.Game;
+
+/// <summary>
+/// The player profile: the one object of a run that outlives scene changes. Coins, experience and
+/// level, the count-up display, the boost and free-bonus timers, the offer counters and the hand-over flags.
+/// </summary>
+public sealed class UserData : Behaviour
+{
+    public const float FirstRunCoins = 500;
+    public const float FirstLevelThreshold = 1000;
+    public const float ExperienceBarLength = 148.5f;
+    public const float DoublePayoutSeconds = 300;
+    public const float FreeBonusCheckSeconds = 5;
+
+    public TextLabel? coinText;
+    public TextLabel? levelText;
+    public TextLabel? expText;
+    public SpriteRenderer? expBar;
+    /// <summary>0: the looping count-up sound; 1: the sound at the end of a count-up.</summary>
+    public AudioInfo[] audioInfo = [];
+    public float coins;
+    public float fluxCoins;
+    public int level;
+    public float experience;
+    public float lastLevelExperience;
+    public float experienceToLevel;
+    public int incrementMuliplier;
+    public bool doubleWinEnabled;
+    public bool doubleWinPayout;
+    public int nextDoubleWinPopup;
+    public int counterDoubleWin;
+    public int counterBonus;
+    public int nextBonus;
+    public int counterrateUs;
+    public int NextrateUs;
+    public bool rateusactive;
+    public float currentBet;
+    public bool dataSaved;
+    public bool winDoubleBet;
+    public BetScore? betScore;
+    public WheelScore? wheelScore;
+    public MemoryScore? memoryScore;
+    public bool isDoubleWinScene;
+    public bool isWheelScene;
+    public bool isMemoryScene;
+    public bool isHorceRace;
+    public int reviewCounter;
+    public bool review;
+    public float fluxInc;
+    public float doubleWinPayoutTimer;
+    public float moreBonusTimer;
+    public float intervalTimer;
+    public int tempBonusFrequency;
+    public bool isMoreBonus;
+    public float moreScatterTimer;
+    public int tempScatterFrequency;
+    public bool isMoreScatter;
+    public int scattersLeft;
+    public bool scatterSpinning;
+    public bool freeBonusActive;
+    public int bonusGame;
+    public bool inExternalBonusGame;
+    public bool inBonusGame;
+    public int interstitialCounter;
+    public int interstitialBonusCounter;
+    public DateTime lastFreeBonusDate;
+    public string lastFreeBonus = "";
+    public int freeBonusPeriod;
+    public int notificationPeriod;
+    public Ads? ads;
+    public SceneObject? objCoinInfo, objExpInfo, objLevelInfo;
+    public int loadingScreenbr;
+    public bool BlockAllAds;
+
+    /// <summary>The profile's own sound source, for the count-up sounds.</summary>
+    private AudioSource? Audio => SceneObject.GetComponent<AudioSource>();
+
+    protected override void OnCreate()
+    {
+        doubleWinEnabled = true;
+        betScore = new BetScore();
+        wheelScore = new WheelScore();
+        memoryScore = new MemoryScore();
+        freeBonusPeriod = 10800;
+        notificationPeriod = 172800;
+        Log.Write("UserData created");
+
+        ads = SceneObject.AddComponent<Ads>();
+        SceneObject.KeepAcrossLoads();
+
+        if (!Preferences.HasKey("Coins"))
+        {
+            Preferences.SetFloat("Coins", FirstRunCoins);
+            Preferences.SetInt("Level", 1);
+            Preferences.SetFloat("Experience", 0);
+            Preferences.SetFloat("LastLevelExperience", 0);
+            Preferences.SetFloat("ExperienceToLevel", FirstLevelThreshold);
+            Preferences.SetInt("ReviewCounter", 1);
+            Preferences.SetInt("BonusGame", 4);
+            Preferences.SetInt("InterstitialCounter", 0);
+        }
+
+        LoadPrefs();
+        intervalTimer = 4.6f;
+        lastFreeBonusDate = GetTimePrefs("LastFreeBonus");
+
+        reviewCounter = Preferences.GetInt("ReviewCounter");
+        counterrateUs = Preferences.GetInt("rateUsCounter", 0);
+        if (!rateusactive)
+        {
+            counterrateUs += 1;
+            NextrateUs = 8;
+            Log.Write("Rate Us " + counterrateUs);
+        }
+        if (reviewCounter == 3 || counterrateUs == NextrateUs)
+        {
+            review = true;
+            counterrateUs = 3;
+        }
+        Log.Write(reviewCounter.ToString(CultureInfo.InvariantCulture));
+        reviewCounter += 1;
+        Preferences.SetInt("rateUsCounter", counterrateUs);
+        Preferences.SetInt("ReviewCounter", reviewCounter);
+
+        level = Preferences.GetInt("Level");
+        experience = Preferences.GetFloat("Experience");
+        lastLevelExperience = Preferences.GetFloat("LastLevelExperience");
+        experienceToLevel = Preferences.GetFloat("ExperienceToLevel");
+        fluxCoins = coins;
+
+        UpdateExperienceBar();
+        UpdateUserInfo();
+        SetNotification();
+    }
+
+    protected override void OnStart()
+    {
+        nextBonus = 30;
+        nextDoubleWinPopup = 25;
+        counterDoubleWin = 15;
+        Log.Write("UserData variable");
+        BlockAllAds = false;
+    }
+
+    protected override void OnUpdate()
+    {
+        float dt = Time.DeltaTime;
+        var source = Audio;
+        if (fluxCoins < coins)
+        {
+            fluxCoins = MathUtil.MoveTowards(fluxCoins, coins, dt * incrementMuliplier);
+            incrementMuliplier = (int)(incrementMuliplier + fluxInc);
+            if (coinText != null)
+                coinText.Text = fluxCoins.ToString("f0", CultureInfo.InvariantCulture);
+            if (source != null && !source.IsPlaying && audioInfo.Length > 0)
+            {
+                if (source.Clip != audioInfo[0].audioClip)
+                {
+                    source.Clip = audioInfo[0].audioClip;
+                    source.Volume = audioInfo[0].audioVolume;
+                }
+                source.Loop = true;
+                source.Volume = audioInfo[0].audioVolume;
+                source.Play();
+            }
+        }
+        if (fluxCoins > coins)
+        {
+            fluxCoins = coins;
+            UpdateUserInfo();
+        }
+        if (fluxCoins == coins && source is { Loop: true })
+            PlayEndSound(source);
+
+        if (!freeBonusActive)
+        {
+            intervalTimer += dt;
+            if (intervalTimer > FreeBonusCheckSeconds)
+            {
+                intervalTimer = 0;
+                double elapsed = (Now() - lastFreeBonusDate.ToUniversalTime()).TotalSeconds;
+                Log.Write(elapsed.ToString("f0", CultureInfo.InvariantCulture));
+                if (elapsed > freeBonusPeriod)
+                {
+                    freeBonusActive = true;
+                    World.Find("SlotCamera")?.SendMessage("ShowCollectBonus");
+                }
+            }
+        }
+
+        if (doubleWinPayout)
+        {
+            doubleWinPayoutTimer -= dt;
+            if (doubleWinPayoutTimer <= 0)
+                ResetDoubleWinPayout();
+        }
+    }
+
+    private void PlayEndSound(AudioSource source)
+    {
+        source.Loop = false;
+        if (audioInfo.Length > 1)
+        {
+            source.Clip = audioInfo[1].audioClip;
+            source.Volume = audioInfo[1].audioVolume;
+        }
+        source.Play();
+    }
+
+    /// <summary>Adds coins (may be negative), stores the balance at once and starts the count-up unless told not to.</summary>
+    public void AddCoins(float amount, bool increment, int speed)
+    {
+        coins += amount;
+        Preferences.SetFloat("Coins", coins);
+        fluxInc = amount / 500 + 4;
+        incrementMuliplier = speed * 10;
+        if (amount >= 0 && !increment)
+        {
+            fluxCoins = coins;
+            if (Audio is { } source)
+                PlayEndSound(source);
+        }
+        UpdateUserInfo();
+    }
+
+    /// <summary>Takes a spin's bet from the balance and the display, and stores the balance so a crash cannot give it back.</summary>
+    public void TakeBet(float deduction)
+    {
+        coins -= deduction;
+        fluxCoins = coins;
+        Preferences.SetFloat("Coins", coins);
+        UpdateUserInfo();
+    }
+
+    /// <summary>Adds experience with at most one level-up, storing the changed values.</summary>
+    public void AddExperience(float amount)
+    {
+        experience += amount;
+        Preferences.SetFloat("Experience", experience);
+        if (experience >= experienceToLevel)
+        {
+            level += 1;
+            lastLevelExperience = experienceToLevel;
+            experienceToLevel *= 2;
+            Preferences.SetInt("Level", level);
+            Preferences.SetFloat("LastLevelExperience", lastLevelExperience);
+            Preferences.SetFloat("ExperienceToLevel", experienceToLevel);
+        }
+        UpdateUserInfo();
+        UpdateExperienceBar();
+    }
+
+    /// <summary>Progress within the current level as the bar's horizontal scale (full length 148.5).</summary>
+    private void UpdateExperienceBar()
+    {
+        if (expBar == null)
+            return;
+        float span = experienceToLevel - lastLevelExperience;
+        float progress = span == 0 ? 0 : (experience - lastLevelExperience) / span;
+        var s = expBar.Transform.LocalScale;
+        expBar.Transform.LocalScale = s with { X = progress * ExperienceBarLength };
+    }
+
+    public void UpdateUserInfo()
+    {
+        if (coinText != null)
+            coinText.Text = fluxCoins.ToString("f0", CultureInfo.InvariantCulture);
+        if (levelText != null)
+            levelText.Text = level.ToString(CultureInfo.InvariantCulture);
+        if (expText != null)
+            expText.Text = experience.ToString("f0", CultureInfo.InvariantCulture) + " / " + experienceToLevel.ToString("f0", CultureInfo.InvariantCulture);
+    }
+
+    public void SetDoubleWinPayout()
+    {
+        doubleWinPayout = true;
+        Log.Write("DoubleWinPayout set");
+        doubleWinPayoutTimer = DoublePayoutSeconds;
+    }
+
+    public void ResetDoubleWinPayout()
+    {
+        doubleWinPayout = false;
+        Log.Write("DoubleWinPayout reset");
+    }
+
+    // ---- saved state ---------------------------------------------------------------------------
+
+    public void SavePrefs()
+    {
+        var p = Preferences;
+        p.SetFloat("Coins", coins);
+        p.SetFloat("CurrentBet", currentBet);
+        p.SetInt("BonusGame", bonusGame);
+        p.SetInt("loadingScreenbr", loadingScreenbr);
+        p.SetInt("InterstitialCounter", interstitialCounter);
+        p.SetInt("interstitialBonusCounter", interstitialBonusCounter);
+        SetBoolPrefs("FreeBonusActive", freeBonusActive);
+        SetBoolPrefs("DoubleWinPayout", doubleWinPayout);
+        p.SetFloat("DoubleWinPayoutTimer", doubleWinPayoutTimer);
+        SetBoolPrefs("IsMoreBonus", isMoreBonus);
+        p.SetInt("TempBonusFrequency", tempBonusFrequency);
+        p.SetFloat("MoreBonusTimer", moreBonusTimer);
+        SetBoolPrefs("IsMoreScatter", isMoreScatter);
+        p.SetInt("TempScatterFrequency", tempScatterFrequency);
+        p.SetFloat("MoreScatterTimer", moreScatterTimer);
+        p.Save();
+        Log.Write("User prefs saved");
+    }
+
+    public void LoadPrefs()
+    {
+        var p = Preferences;
+        coins = p.GetFloat("Coins");
+        currentBet = p.GetFloat("CurrentBet");
+        bonusGame = p.GetInt("BonusGame");
+        interstitialCounter = p.GetInt("InterstitialCounter");
+        interstitialBonusCounter = p.GetInt("interstitialBonusCounter");
+        freeBonusActive = GetBoolPrefs("FreeBonusActive");
+        doubleWinPayoutTimer = p.GetFloat("DoubleWinPayoutTimer");
+        doubleWinPayout = GetBoolPrefs("DoubleWinPayout");
+        isMoreBonus = GetBoolPrefs("IsMoreBonus");
+        tempBonusFrequency = p.GetInt("TempBonusFrequency");
+        moreBonusTimer = p.GetFloat("MoreBonusTimer");
+        isMoreScatter = GetBoolPrefs("IsMoreScatter");
+        tempScatterFrequency = p.GetInt("TempScatterFrequency");
+        moreScatterTimer = p.GetFloat("MoreScatterTimer");
+        Log.Write("User prefs loaded");
+    }
+
+    public void SetBoolPrefs(string key, bool value) => Preferences.SetInt(key, value ? 1 : 0);
+
+    /// <summary>True only when the stored integer is exactly 1.</summary>
+    public bool GetBoolPrefs(string key) => Preferences.GetInt(key) == 1;
+
+    /// <summary>Stores a date-time as the decimal text of its 64-bit binary form, keeping the text in <see cref="lastFreeBonus"/>.</summary>
+    public void SetTimePrefs(string key, DateTime value)
+    {
+        lastFreeBonus = value.ToBinary().ToString(CultureInfo.InvariantCulture);
+        Preferences.SetString(key, lastFreeBonus);
+    }
+
+    /// <summary>Reads a stored date-time; a missing or unreadable value becomes the current time, which is stored.</summary>
+    public DateTime GetTimePrefs(string key)
+    {
+        lastFreeBonus = Preferences.GetString(key);
+        if (lastFreeBonus.Length > 0 && TryDecode(lastFreeBonus, out var stored))
+            return stored;
+        if (lastFreeBonus.Length > 0)
+            Log.Write($"{key} holds \"{lastFreeBonus}\", not a stored time; using the current time");
+        var now = LocalNow();
+        SetTimePrefs(key, now);
+        return now;
+    }
+
+    private static bool TryDecode(string text, out DateTime value)
+    {
+        value = default;
+        if (!long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long binary))
+            return false;
+        try
+        {
+            value = DateTime.FromBinary(binary);
+            return true;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Marks the free bonus as collected now.</summary>
+    public void setLastFreeBonus()
+    {
+        var now = LocalNow();
+        lastFreeBonusDate = now;
+        SetTimePrefs("LastFreeBonus", now);
+    }
+
+    private DateTime Now() => World.Calendar.GetUtcNow().UtcDateTime;
+
+    private DateTime LocalNow() => Now().ToLocalTime();
+
+    public void SetNotification()
+    {
+        Notification.SetNotification(notificationPeriod);
+        Log.Write("Notification set");
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            SavePrefs();
+            Log.Write("User on pause " + "True" + " save prefs");
+        }
+        else
+        {
+            LoadPrefs();
+            Log.Write("User on pause " + "False" + " load prefs");
+        }
+        SetNotification();
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        Log.Write("User quits, saving");
+        SavePrefs();
+        SetNotification();
+    }
+}

@@ -1,0 +1,45 @@
+using System.Numerics;
+using Brillora.Engine;
+
+namespace Brillora.Game;
+
+/// <summary>The player profile's template: the profile, its sound source and the head-up display.</summary>
+public static class ProfileTemplate
+{
+    // The profile stands where the machine camera is (3.2, 0, -20); the display sits in front of the cabinet.
+    private const float HudZ = 19.5f;
+
+    public static Template Create(MachineArt art, MachineSounds sounds) => new("UserData", root =>
+    {
+        var world = root.World;
+        root.Tag = "Player";
+        root.AddComponent<AudioSource>();
+
+        var coinInfo = world.CreateObject("CoinInfo", root, new Vector3(-7.5f, 22.6f, HudZ));
+        SceneKit.Picture(world, "Coin Plate", art.HudCoinPlate, Vector3.Zero, 40, coinInfo);
+        SceneKit.Picture(world, "Coin Icon", art.Coin, new Vector3(-4.9f, 0, -0.1f), 41, coinInfo);
+        var coinText = SceneKit.Label(world, "Coin Text", "0", new Vector3(0.6f, 0, -0.1f), 1.5f, 42, Palette.Gold, coinInfo);
+
+        var levelInfo = world.CreateObject("LevelInfo", root, new Vector3(2f, 22.6f, HudZ));
+        SceneKit.Picture(world, "Level Badge", art.LevelBadge, Vector3.Zero, 40, levelInfo);
+        var levelText = SceneKit.Label(world, "Level Text", "1", new Vector3(0, 0, -0.1f), 1.3f, 42, Palette.Text, levelInfo);
+
+        var expInfo = world.CreateObject("ExpInfo", root, new Vector3(8.8f, 22.4f, HudZ));
+        SceneKit.Picture(world, "Exp Back", art.ExpBarBack, Vector3.Zero, 40, expInfo);
+        var bar = SceneKit.Picture(world, "Exp Bar", art.ExpBarFill, new Vector3(-4.5f, 0, -0.1f), 41, expInfo);
+        bar.Transform.LocalScale = new Vector3(0, 0.35f, 1);
+        var expText = SceneKit.Label(world, "Exp Text", "0 / 1000", new Vector3(0, 0, -0.2f), 0.75f, 42, Palette.Text, expInfo);
+        SceneKit.Label(world, "Exp Caption", "EXPERIENCE", new Vector3(0, 1.2f, -0.2f), 0.6f, 42, Palette.Caption, expInfo);
+
+        var profile = root.AddComponent<UserData>();
+        profile.coinText = coinText;
+        profile.levelText = levelText;
+        profile.expText = expText;
+        profile.expBar = bar;
+        profile.audioInfo =
+        [
+            new AudioInfo { clipName = "count up", audioVolume = 0.35f, audioClip = sounds.CountUpLoop },
+            new AudioInfo { clipName = "count end", audioVolume = 0.5f, audioClip = sounds.CountUpEnd },
+        ];
+    });
+}

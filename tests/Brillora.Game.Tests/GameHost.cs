@@ -1,0 +1,83 @@
+using System.Numerics;
+using Brillora.Engine;
+using Brillora.Engine.Hosting;
+using Microsoft.Extensions.Time.Testing;
+
+namespace Brillora.Game.Tests;
+
+/// <summary>The machine scene on a headless host with a seeded random source, a fake calendar and a fresh data folder.</summary>
+internal sealed class GameHost : IDisposable
+{
+    public static readonly DateTimeOffset Start = new(2026, 12, 23, 10, 0, 0, TimeSpan.Zero);
+
+    public GameHost(int seed = 7, string? dataDirectory = null, FakeTimeProvider? clock = null)
+    {
+        Clock = clock ?? new FakeTimeProvider(Start);
+        ownsFolder = dataDirectory == null;
+        DataDirectory = dataDirectory ?? NewFolder();
+        Host = new HeadlessHost(GameScenes.All, new HeadlessOptions { DataDirectory = DataDirectory, Seed = seed, Time = Clock });
+    }
+
+    private readonly bool ownsFolder;
+
+    /// <summary>A folder for several runs of the game in a row; the caller's to remove.</summary>
+    public static string NewFolder() => Path.Combine(Path.GetTempPath(), "brillora-test-" + Guid.NewGuid().ToString("N"));
+
+    public HeadlessHost Host { get; }
+    public FakeTimeProvider Clock { get; }
+    public string DataDirectory { get; }
+    public RududSlots Machine => Host.Get<RududSlots>();
+    public UserData Profile => Host.Get<UserData>();
+
+    /// <summary>Opens the machine scene.</summary>
+    public GameHost Open()
+    {
+        Host.LoadScene(DezoruVadScene.Name);
+        return this;
+    }
+
+    /// <summary>Clicks the spin button and runs until the reels have stopped.</summary>
+    public void SpinAndSettle(float maxSeconds = 6)
+    {
+        Host.Click("Spin Button");
+        Host.RunUntil(() => Machine.spinning, 1);
+        Host.RunUntil(() => !Machine.spinning, maxSeconds);
+    }
+
+    /// <summary>Sets the face icons and blank stops as if the reels had been built with them.</summary>
+    public void Face(int[] faces, float[]? blanks = null)
+    {
+        var m = Machine;
+        m.faceIcons = faces;
+        m.blankReel = blanks ?? [0, 0, 0];
+    }
+
+    /// <summary>Replaces the outcome of the spin under way (after its wind-up): faces, cells, blank stops, rest heights, and the evaluation.</summary>
+    public void ForceOutcome(int[] faces, float[]? blanks = null)
+    {
+        var m = Machine;
+        Face(faces, blanks);
+        for (int r = 0; r < 3; r++)
+        {
+            var reel = m.reelInfo[r];
+            int n = reel.slotOrder.Length;
+            for (int row = 0; row < 3; row++)
+            {
+                var cell = reel.slotOrder[n - 1 - row];
+                cell.ID = faces[3 * r + row];
+                cell.sprite.GetComponent<SpriteRenderer>()!.Sprite = m.iconInfo[cell.ID].sprite;
+            }
+            float h = reel.slotOrder[0].size.Y;
+            reel.targetPosition = h * (2 - n) + m.reelOffsetY - 2 * m.blankOffset * m.blankReel[r];
+        }
+        m.CalculatePayout();
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        if (!ownsFolder)
+            return;
+        try { Directory.Delete(DataDirectory, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
