@@ -9,11 +9,12 @@ namespace Brillora.Bench.Window;
 /// <summary>Raylib alone: N rotating textured quads and two lines of text into the canvas, letterboxed, at a steady frame rate.</summary>
 internal static class BareLoop
 {
-    public static int Run(int sprites, double seconds, int warmup, int fps)
+    public static int Run(int sprites, double seconds, int warmup, int fps, bool msaa)
     {
         var wall = Stopwatch.StartNew();
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.AlwaysRunWindow | ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        var flags = ConfigFlags.AlwaysRunWindow | ConfigFlags.ResizableWindow;
+        RL.SetConfigFlags(msaa ? flags | ConfigFlags.Msaa4xHint : flags);
         RL.InitWindow(525, 896, "Brillora bench");
         if (!RL.IsWindowReady())
             return 1;

@@ -8,7 +8,7 @@ namespace Brillora.Bench.Window;
 /// <summary>The real window host running a scene of the game (or the bench's own sprite scene).</summary>
 internal static class HostLoop
 {
-    public static int Run(IReadOnlyDictionary<string, Action<Scene>> scenes, string scene, double seconds, int warmup, int fps)
+    public static int Run(IReadOnlyDictionary<string, Action<Scene>> scenes, string scene, double seconds, int warmup, int fps, bool msaa)
     {
         if (!scenes.ContainsKey(scene))
         {
@@ -27,6 +27,7 @@ internal static class HostLoop
             Audio = audio,
             Size = (525, 896),
             TargetFps = fps,
+            Multisample = msaa,
             AfterFrame = frame =>
             {
                 if (frame == warmup)

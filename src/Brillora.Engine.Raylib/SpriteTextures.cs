@@ -141,7 +141,10 @@ internal sealed unsafe class SpriteTextures : IDisposable
         fixed (byte* p = picture.Levels)
             id = Rlgl.LoadTexture(p, picture.Width, picture.Height, PixelFormat.UncompressedR8G8B8A8, picture.LevelCount);
         var texture = new Texture2D { Id = id, Width = picture.Width, Height = picture.Height, Mipmaps = picture.LevelCount, Format = PixelFormat.UncompressedR8G8B8A8 };
-        RL.SetTextureFilter(texture, TextureFilter.Trilinear);
+        // bilinear within the nearest mipmap level: shrunk sprites stay smooth, and it costs software GL
+        // about a sixth less than trilinear filtering
+        RL.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Rlgl.TextureParameters(texture.Id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR_MIP_NEAREST);
         // repeat would bleed the opposite edge into a sprite's border
         RL.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;

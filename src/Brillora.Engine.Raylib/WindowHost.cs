@@ -57,7 +57,8 @@ public sealed class WindowHost
         });
 
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.AlwaysRunWindow | ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow);
+        var flags = ConfigFlags.AlwaysRunWindow | ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
+        RL.SetConfigFlags(options.Multisample ? flags | ConfigFlags.Msaa4xHint : flags);
         var first = options.Size ?? (canvasW, canvasH);
         RL.InitWindow(Math.Max(first.Width, MinWindowWidth), Math.Max(first.Height, MinWindowHeight), options.Title);
         if (!RL.IsWindowReady())
@@ -103,6 +104,7 @@ public sealed class WindowHost
                 if (!minimised)
                 {
                     minimised = true;
+                    log.Write("window: minimised, game paused");
                     world.Pause();
                 }
                 // nothing is drawn; look for the restore a few times a second
@@ -114,6 +116,7 @@ public sealed class WindowHost
             {
                 minimised = false;
                 freshStart = true;
+                log.Write("window: restored, game resumed");
                 world.Resume();
             }
 

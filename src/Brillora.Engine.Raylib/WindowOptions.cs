@@ -16,6 +16,11 @@ public sealed class WindowOptions
     public RaylibAudioDevice? Audio { get; init; }
     /// <summary>Frame rate the loop is held to (raylib sleeps between frames).</summary>
     public int TargetFps { get; init; } = 60;
+    /// <summary>
+    /// Asks for a 4x multisampled window. Everything is drawn into the (single-sampled) canvas first, so it
+    /// only smooths the canvas's outer edge; under software GL it costs about 27 ms of CPU per frame.
+    /// </summary>
+    public bool Multisample { get; init; } = true;
     /// <summary>Called after each presented frame with the number of frames so far (benchmarks).</summary>
     public Action<int>? AfterFrame { get; init; }
 }
