@@ -11,11 +11,11 @@ public static class DisplayCheck
     /// <summary>Null when the X display opens; otherwise why it does not.</summary>
     public static string? WhyNoDisplay()
     {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+            return null;    // other systems have no X11 display to check
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
             return "DISPLAY is not set";
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
-            return null;    // other systems have no X11 display to check
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
             return "libX11.so.6 cannot be loaded";
         try

@@ -2,9 +2,6 @@ using Raylib_cs;
 
 namespace Brillora.Engine.Raylib;
 
-/// <summary>A picture painted and reduced, ready to upload: premultiplied RGBA, every mipmap level one after the other.</summary>
-internal sealed record PaintedPicture(byte[] Levels, int Width, int Height, int LevelCount);
-
 /// <summary>
 /// The textures of the art library's pictures: each painted once into a pixel canvas and uploaded
 /// (premultiplied alpha, mipmapped). Pictures added or replaced later are painted when the library says it changed.

@@ -6,16 +6,6 @@ using RL = Raylib_cs.Raylib;
 
 namespace Brillora.Engine.Tests;
 
-/// <summary>A test that needs a real window; skipped, saying why, where no display can be opened.</summary>
-public sealed class WindowFactAttribute : FactAttribute
-{
-    public WindowFactAttribute()
-    {
-        if (DisplayCheck.WhyNoDisplay() is { } why)
-            Skip = $"no window can be opened ({why}); run the tests under xvfb-run";
-    }
-}
-
 /// <summary>The real backend under a display: what it draws, read back from the saved canvas.</summary>
 public sealed class WindowTests : IDisposable
 {
