@@ -116,7 +116,7 @@ public sealed class SpinTests
     }
 
     [Fact]
-    public void Reels_arriving_in_the_same_frame_stop_lower_index_first()
+    public void Reels_arriving_in_the_same_frame_all_stop_in_it_and_the_last_ends_the_spin()
     {
         using var g = new GameHost().Open();
         var m = g.Machine;
