@@ -8,8 +8,17 @@ namespace Brillora.Engine.Raylib;
 /// </summary>
 public static class DisplayCheck
 {
-    /// <summary>Null when the X display opens; otherwise why it does not.</summary>
+    private static readonly object Gate = new();
+
+    /// <summary>Null when the X display opens; otherwise why it does not. Safe from any thread.</summary>
     public static string? WhyNoDisplay()
+    {
+        // Xlib is not thread-safe before XInitThreads; test runners ask from several threads at once
+        lock (Gate)
+            return Check();
+    }
+
+    private static string? Check()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
             return null;    // other systems have no X11 display to check
