@@ -20,7 +20,7 @@ public sealed class WindowOptions
     /// Asks for a 4x multisampled window. Everything is drawn into the (single-sampled) canvas first, so it
     /// only smooths the canvas's outer edge; under software GL it costs about 27 ms of CPU per frame.
     /// </summary>
-    public bool Multisample { get; init; } = true;
+    public bool Multisample { get; init; }
     /// <summary>Called after each presented frame with the number of frames so far (benchmarks).</summary>
     public Action<int>? AfterFrame { get; init; }
 }
