@@ -125,7 +125,7 @@ public static class ParSheetCommand
             }
         }
 
-        var report = new ParSheetReport(config, exact, boost, simulator, simulation, seconds);
+        var report = new ParSheetReport(Invocation(settings), config, exact, boost, simulator, simulation, seconds);
         if (settings.Json)
             Console.Out.WriteLine(report.ToJson());
         else if (settings.Markdown)
@@ -158,6 +158,24 @@ public static class ParSheetCommand
         }
         var result = run.GetAwaiter().GetResult();
         return (result, clock.Elapsed.TotalSeconds);
+    }
+
+    /// <summary>The command line that repeats this run.</summary>
+    private static string Invocation(Settings s)
+    {
+        var line = new List<string> { "brillora rtp" };
+        if (s.Markdown) line.Add("--markdown");
+        if (s.Json) line.Add("--json");
+        line.Add("--spins " + s.Spins.ToString(CultureInfo.InvariantCulture));
+        if (s.Spins > 0)
+        {
+            line.Add("--seed " + s.Seed.ToString(CultureInfo.InvariantCulture));
+            line.Add("--workers " + s.Workers.ToString(CultureInfo.InvariantCulture));
+            if (s.Draw != SymbolDraw.Table) line.Add("--draw " + s.Draw.ToString().ToLowerInvariant());
+        }
+        if (s.Lines is { } lines) line.Add("--lines " + lines.ToString(CultureInfo.InvariantCulture));
+        line.AddRange(s.Frequencies.Select(f => "--frequency " + f));
+        return string.Join(' ', line);
     }
 
     /// <summary>Applies one INDEX=CLASS setting.</summary>
