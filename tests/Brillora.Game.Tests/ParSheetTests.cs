@@ -67,7 +67,7 @@ public sealed class ParSheetTests
         Assert.Equal(1.0, sheet.Rules.Sum(r => r.Probability), 12);
         Assert.All(sheet.Rules, r => Assert.InRange(r.Probability, 0, 1));
         // The spin enumeration visits every outcome once.
-        Assert.Equal(1.0, sheet.Coverage, 12);
+        Assert.Equal(1.0, sheet.Coverage, 10);   // summed over ~10^5 products of doubles
     }
 
     [Theory]
