@@ -18,7 +18,9 @@ public sealed partial class RududSlots
                 if (n - 1 - w < 0)
                     continue;
                 var cell = strip[n - 1 - w];
-                linePositions[3 * r + w] = cell.sprite.Transform.Position + new Vector3(cell.size.X / 2, 0, -0.5f);
+                // Lines follow the rows, wherever the first build happened to stop: a blank stop is undone.
+                float blankDrop = r < blankReel.Length ? 2 * blankOffset * blankReel[r] : 0;
+                linePositions[3 * r + w] = cell.sprite.Transform.Position + new Vector3(cell.size.X / 2, blankDrop, -0.5f);
             }
         }
         for (int id = 0; id < linesInfo.lineInfo.Length; id++)

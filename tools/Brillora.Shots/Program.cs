@@ -1,0 +1,66 @@
+// Takes the README's screenshots from the real window: the machine at rest, mid-spin and after a big win.
+// Usage: dotnet run --project tools/Brillora.Shots -- [OUTPUT_FOLDER] [WxH]   (under xvfb-run on a server)
+using System.Numerics;
+using Brillora.Engine;
+using Brillora.Engine.Hosting;
+using Brillora.Engine.Raylib;
+using Brillora.Game;
+
+string output = args.Length > 0 ? args[0] : "docs/screenshots";
+(int, int)? size = args.Length > 1 && args[1].Split('x') is [var w, var h] ? (int.Parse(w), int.Parse(h)) : null;
+Directory.CreateDirectory(output);
+
+int failures = 0;
+failures += Shot("machine.png", frames: 60, script: (_, _) => { });
+failures += Shot("spinning.png", frames: 20 + 24 + 30, script: (machine, frame) =>
+{
+    if (frame == 20)
+        machine.StartRoutine(machine.Spin(machine.BetPerLine * machine.lineCount));
+});
+failures += Shot("big-win.png", frames: 20 + 24 + 110 + 45, script: (machine, frame) =>
+{
+    if (frame == 20)
+        machine.StartRoutine(machine.Spin(machine.BetPerLine * machine.lineCount));
+    if (frame == 20 + 26)
+        ShowOutcome(machine, [4, 4, 1, 4, 5, 2, 4, 4, 3]);   // sevens on top, seven-wild-seven in the middle
+});
+return failures == 0 ? 0 : 1;
+
+int Shot(string name, int frames, Action<RududSlots, int> script)
+{
+    string data = Path.Combine(Path.GetTempPath(), "brillora-shots-" + Guid.NewGuid().ToString("N"));
+    using var world = new World(new WorldOptions { Scenes = GameScenes.All, DataDirectory = data, Seed = 3 });
+    world.LoadSceneNow(DezoruVadScene.Name);
+    var machine = world.FindObjectOfType<RududSlots>()!;
+    string path = Path.Combine(output, name);
+    int code = WindowHost.Run(world, new WindowOptions
+    {
+        Size = size,
+        Frames = frames,
+        ScreenshotPath = path,
+        AfterFrame = frame => script(machine, frame),
+    });
+    Console.WriteLine(code == 0 ? $"wrote {path}" : $"could not take {path}");
+    try { Directory.Delete(data, true); } catch (IOException) { }
+    return code == 0 ? 0 : 1;
+}
+
+// Replaces the outcome of the spin under way with chosen faces (reel × 3 + row), then evaluates it.
+static void ShowOutcome(RududSlots m, int[] faces)
+{
+    m.faceIcons = faces;
+    m.blankReel = [0, 0, 0];
+    for (int r = 0; r < 3; r++)
+    {
+        var reel = m.reelInfo[r];
+        int n = reel.slotOrder.Length;
+        for (int row = 0; row < 3; row++)
+        {
+            var cell = reel.slotOrder[n - 1 - row];
+            cell.ID = faces[3 * r + row];
+            cell.sprite.GetComponent<SpriteRenderer>()!.Sprite = m.iconInfo[cell.ID].sprite;
+        }
+        reel.targetPosition = reel.slotOrder[0].size.Y * (2 - n) + m.reelOffsetY;
+    }
+    m.CalculatePayout();
+}
