@@ -36,8 +36,17 @@ foreach (var (name, ms) in costs.OrderByDescending(c => c.Ms).Take(8))
 clock.Restart();
 var sounds = MachineSounds.Create();
 double synthMs = clock.Elapsed.TotalMilliseconds;
+clock.Restart();
+typeof(MachineSounds).GetConstructor(System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance, [])!.Invoke(null);
+double warmMs = clock.Elapsed.TotalMilliseconds;
+foreach (var m in typeof(MachineSounds).GetMethods(System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static).Where(m => m.Name.StartsWith("Make")))
+{
+    clock.Restart();
+    m.Invoke(null, []);
+    Console.WriteLine($"  {m.Name,-22} {clock.Elapsed.TotalMilliseconds,6:F1} ms");
+}
 var clips = typeof(MachineSounds).GetProperties().Where(p => p.PropertyType == typeof(AudioClip)).Select(p => (AudioClip)p.GetValue(sounds)!).ToList();
-Console.WriteLine($"synthesised {clips.Count} sounds ({clips.Sum(c => c.Length):F1} s of audio) in {synthMs:F1} ms");
+Console.WriteLine($"synthesised {clips.Count} sounds ({clips.Sum(c => c.Length):F1} s of audio) in {synthMs:F1} ms (first time), {warmMs:F1} ms warm");
 foreach (var clip in clips)
 {
     float peak = clip.Samples.Max(MathF.Abs);
@@ -53,6 +62,9 @@ SaveCanvas("symbols", SymbolSheet());
 var idle = Machine(win: false);
 SaveCanvas("machine", idle);
 SaveCanvas("machine_small", Downscale(idle, 450, 768));
+SaveCanvas("zoom_title", Zoom(idle, new Rect(0, 100, 450, 200), 2));
+SaveCanvas("zoom_panel", Zoom(idle, new Rect(0, 680, 450, 200), 2));
+SaveCanvas("zoom_hud", Zoom(idle, new Rect(0, 0, 600, 110), 2));
 var win = Machine(win: true);
 SaveCanvas("machine_win", win);
 SaveCanvas("machine_win_small", Downscale(win, 450, 768));
@@ -264,6 +276,20 @@ static void Blit(PixelCanvas dst, PixelCanvas src, Rect to, Color? tint = null)
             d[o + 2] = (byte)Math.Clamp(b + d[o + 2] * keep + 0.5f, 0, 255);
             d[o + 3] = (byte)Math.Clamp(a + d[o + 3] * keep + 0.5f, 0, 255);
         }
+}
+
+// A part of a picture, enlarged, to judge edges and small details.
+static PixelCanvas Zoom(PixelCanvas src, Rect part, int factor)
+{
+    var c = new PixelCanvas((int)part.Width * factor, (int)part.Height * factor);
+    for (int y = 0; y < c.Height; y++)
+        for (int x = 0; x < c.Width; x++)
+        {
+            int s = (((int)part.Y + y / factor) * src.Width + (int)part.X + x / factor) * 4, d = (y * c.Width + x) * 4;
+            for (int k = 0; k < 4; k++)
+                c.Pixels[d + k] = src.Pixels[s + k];
+        }
+    return c;
 }
 
 static PixelCanvas Downscale(PixelCanvas src, int w, int h)
