@@ -1,6 +1,194 @@
+using System.Diagnostics;
+using System.Numerics;
+using Brillora.Engine.Hosting;
+using Raylib_cs;
+
 namespace Brillora.Engine.Raylib;
 
-/// <summary>Runs the game's scenes in a real window.</summary>
+/// <summary>
+/// Runs the world in a resizable window at a steady frame rate: feeds it the frame time and the input,
+/// draws what it lists, pauses it while the window is minimised and quits it when the window closes.
+/// </summary>
 public sealed class WindowHost
 {
+    public const int MinWindowWidth = 300, MinWindowHeight = 300;
+    /// <summary>Longest frame time handed to the world; a stall (a drag, a screenshot) must not jump the game.</summary>
+    public const float MaxFrameTime = 0.25f;
+    /// <summary>How often a minimised window looks whether it is back.</summary>
+    private const double MinimisedPoll = 0.1;
+
+    private readonly World world;
+    private readonly WindowOptions options;
+    private bool ran;
+
+    public WindowHost(World world, WindowOptions options)
+    {
+        this.world = world;
+        this.options = options;
+    }
+
+    /// <summary>Opens the window, runs until it closes, the game quits or the frame count is reached. Returns the exit code.</summary>
+    public static int Run(World world, WindowOptions options) => new WindowHost(world, options).Run();
+
+    /// <summary>The number of frames presented so far.</summary>
+    public int FramesPresented { get; private set; }
+
+    /// <summary>Runs the loop; 0 on a normal end, 1 when no window could be opened or the screenshot could not be written.</summary>
+    public int Run()
+    {
+        if (ran)
+            throw new InvalidOperationException("a window host runs once");
+        ran = true;
+        var log = world.Log;
+        var canvasSize = world.ScreenSize;
+        int canvasW = (int)canvasSize.X, canvasH = (int)canvasSize.Y;
+
+        if (DisplayCheck.WhyNoDisplay() is { } why)
+        {
+            log.Write($"window: cannot open a window: {why}");
+            return 1;
+        }
+        // fontconfig and painting need no window: do them while the window opens
+        var arts = world.Art.All.ToArray();
+        var early = Task.Run(() =>
+        {
+            var glyphs = new RaylibGlyphSource();
+            return (Glyphs: glyphs, Painted: SpriteTextures.PaintAll(arts, glyphs, log.Write));
+        });
+
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.AlwaysRunWindow | ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
+        RL.SetConfigFlags(options.Multisample ? flags | ConfigFlags.Msaa4xHint : flags);
+        var first = options.Size ?? (canvasW, canvasH);
+        RL.InitWindow(Math.Max(first.Width, MinWindowWidth), Math.Max(first.Height, MinWindowHeight), options.Title);
+        if (!RL.IsWindowReady())
+        {
+            log.Write("window: cannot open a window");
+            return 1;
+        }
+
+        RaylibRenderer? renderer = null;
+        try
+        {
+            RL.SetExitKey(KeyboardKey.Null);    // Escape is the game's back key
+            RL.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
+            RL.SetTargetFPS(options.TargetFps);
+            PlaceWindow(canvasSize);
+            RL.ClearWindowState(ConfigFlags.HiddenWindow);
+
+            var (glyphs, painted) = early.Result;
+            renderer = new RaylibRenderer(canvasW, canvasH, glyphs, log.Write);
+            options.Audio?.SetLog(log.Write);
+            return Loop(renderer, painted);
+        }
+        finally
+        {
+            renderer?.Dispose();
+            RL.CloseWindow();
+        }
+    }
+
+    private int Loop(RaylibRenderer renderer, IReadOnlyDictionary<SpriteArt, PaintedPicture?>? painted)
+    {
+        var log = world.Log;
+        var poller = new InputPoller();
+        int? lastFrame = options.Frames ?? (options.ScreenshotPath != null ? WindowOptions.DefaultScreenshotFrames : null);
+        float steady = 1f / Math.Max(options.TargetFps, 1);
+        bool minimised = false, freshStart = true;
+        int exitCode = 0;
+
+        while (!RL.WindowShouldClose() && !world.QuitRequested)
+        {
+            if (RL.IsWindowMinimized())
+            {
+                if (!minimised)
+                {
+                    minimised = true;
+                    log.Write("window: minimised, game paused");
+                    world.Pause();
+                }
+                // nothing is drawn; look for the restore a few times a second
+                RL.PollInputEvents();
+                RL.WaitTime(MinimisedPoll);
+                continue;
+            }
+            if (minimised)
+            {
+                minimised = false;
+                freshStart = true;
+                log.Write("window: restored, game resumed");
+                world.Resume();
+            }
+
+            // the time spent minimised (or before the first frame) is not game time
+            float dt = freshStart ? steady : Math.Clamp(RL.GetFrameTime(), 0f, MaxFrameTime);
+            if (dt <= 0)
+                dt = steady;
+            freshStart = false;
+
+            var letterbox = Letterbox.Fit(new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight()), world.ScreenSize);
+            world.Frame(dt, poller.Poll(letterbox));
+            options.Audio?.Update();
+            renderer.Sync(world.Art, painted);
+            painted = null;
+            renderer.Draw(world.Drawn);
+
+            bool last = lastFrame is { } n && FramesPresented + 1 >= n;
+            if (last && options.ScreenshotPath is { } shot)
+            {
+                if (renderer.SaveCanvas(shot))
+                    log.Write($"screenshot: {Path.GetFullPath(shot)}");
+                else
+                {
+                    log.Write($"screenshot: cannot write {Path.GetFullPath(shot)}");
+                    exitCode = 1;
+                }
+            }
+            renderer.Present();
+            FramesPresented++;
+            if (FramesPresented == 1)
+                log.Write($"first frame after {MillisecondsSinceStart()} ms");
+            options.AfterFrame?.Invoke(FramesPresented);
+            if (last)
+                break;
+        }
+        world.Quit();
+        return exitCode;
+    }
+
+    /// <summary>Sets the start size (the option, else the canvas scaled to fit the monitor) and centres the window.</summary>
+    private void PlaceWindow(Vector2 canvas)
+    {
+        int monitor = RL.GetCurrentMonitor();
+        int mw = RL.GetMonitorWidth(monitor), mh = RL.GetMonitorHeight(monitor);
+        var (w, h) = options.Size is { } s
+            ? (Math.Max(s.Width, MinWindowWidth), Math.Max(s.Height, MinWindowHeight))
+            : FitToMonitor(mw, mh, canvas);
+        RL.SetWindowSize(w, h);
+        if (mw > 0 && mh > 0)
+        {
+            var origin = RL.GetMonitorPosition(monitor);
+            RL.SetWindowPosition((int)origin.X + Math.Max((mw - w) / 2, 0), (int)origin.Y + Math.Max((mh - h) / 2, 0));
+        }
+    }
+
+    /// <summary>
+    /// The canvas at the largest scale in eighths (1, 7/8, 3/4, ...) that keeps it within 90 % of the
+    /// monitor, leaving room for the title bar and panels; never below the minimum window size (keeping the aspect).
+    /// </summary>
+    internal static (int Width, int Height) FitToMonitor(int monitorWidth, int monitorHeight, Vector2 canvas)
+    {
+        if (monitorWidth <= 0 || monitorHeight <= 0)
+            return ((int)canvas.X, (int)canvas.Y);
+        float fit = MathF.Min(1f, MathF.Min(0.9f * monitorWidth / canvas.X, 0.9f * monitorHeight / canvas.Y));
+        float smallest = MathF.Max(MinWindowWidth / canvas.X, MinWindowHeight / canvas.Y);
+        float scale = MathF.Max(MathF.Floor(fit * 8) / 8, smallest);
+        return ((int)MathF.Round(canvas.X * scale), (int)MathF.Round(canvas.Y * scale));
+    }
+
+    private static long MillisecondsSinceStart()
+    {
+        using var self = Process.GetCurrentProcess();
+        return (long)(DateTime.Now - self.StartTime).TotalMilliseconds;
+    }
 }

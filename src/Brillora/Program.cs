@@ -1,1 +1,3 @@
-return 0;
+using Brillora;
+
+return GameCommand.Create().Parse(args).Invoke();

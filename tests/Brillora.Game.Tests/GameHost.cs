@@ -10,13 +10,17 @@ internal sealed class GameHost : IDisposable
 {
     public static readonly DateTimeOffset Start = new(2026, 12, 23, 10, 0, 0, TimeSpan.Zero);
 
-    public GameHost(int seed = 7, string? dataDirectory = null, FakeTimeProvider? clock = null)
+    public GameHost(int seed = 7, string? dataDirectory = null, FakeTimeProvider? clock = null, bool online = true)
     {
         Clock = clock ?? new FakeTimeProvider(Start);
+        ownsFolder = dataDirectory == null;
         DataDirectory = dataDirectory ?? NewFolder();
-        Host = new HeadlessHost(GameScenes.All, new HeadlessOptions { DataDirectory = DataDirectory, Seed = seed, Time = Clock });
+        Host = new HeadlessHost(GameScenes.All, new HeadlessOptions { DataDirectory = DataDirectory, Seed = seed, Time = Clock, Reachability = () => online });
     }
 
+    private readonly bool ownsFolder;
+
+    /// <summary>A folder for several runs of the game in a row; the caller's to remove.</summary>
     public static string NewFolder() => Path.Combine(Path.GetTempPath(), "brillora-test-" + Guid.NewGuid().ToString("N"));
 
     public HeadlessHost Host { get; }
@@ -48,9 +52,32 @@ internal sealed class GameHost : IDisposable
         m.blankReel = blanks ?? [0, 0, 0];
     }
 
+    /// <summary>Replaces the outcome of the spin under way (after its wind-up): faces, cells, blank stops, rest heights, and the evaluation.</summary>
+    public void ForceOutcome(int[] faces, float[]? blanks = null)
+    {
+        var m = Machine;
+        Face(faces, blanks);
+        for (int r = 0; r < 3; r++)
+        {
+            var reel = m.reelInfo[r];
+            int n = reel.slotOrder.Length;
+            for (int row = 0; row < 3; row++)
+            {
+                var cell = reel.slotOrder[n - 1 - row];
+                cell.ID = faces[3 * r + row];
+                cell.sprite.GetComponent<SpriteRenderer>()!.Sprite = m.iconInfo[cell.ID].sprite;
+            }
+            float h = reel.slotOrder[0].size.Y;
+            reel.targetPosition = h * (2 - n) + m.reelOffsetY - 2 * m.blankOffset * m.blankReel[r];
+        }
+        m.CalculatePayout();
+    }
+
     public void Dispose()
     {
         Host.Dispose();
+        if (!ownsFolder)
+            return;
         try { Directory.Delete(DataDirectory, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

@@ -51,6 +51,7 @@ public sealed class RoutineScheduler
 
     private readonly World world;
     private readonly List<Routine> routines = new();
+    private readonly List<Routine> resuming = new();
 
     internal RoutineScheduler(World world) => this.world = world;
 
@@ -90,8 +91,13 @@ public sealed class RoutineScheduler
 
     internal void StopAllOn(SceneObject obj)
     {
-        foreach (var r in routines.Where(r => r.Owner.SceneObject == obj).ToArray())
-            Stop(r);
+        for (int i = routines.Count - 1; i >= 0; i--)
+        {
+            if (routines[i].Owner.SceneObject != obj)
+                continue;
+            routines[i].IsRunning = false;
+            routines.RemoveAt(i);
+        }
     }
 
     /// <summary>Resumes every routine whose wait is over (frame step 4).</summary>
@@ -99,7 +105,9 @@ public sealed class RoutineScheduler
     {
         var now = world.Clock.TimeAsDouble;
         var frame = world.Clock.FrameCount;
-        foreach (var r in routines.ToArray())
+        resuming.Clear();
+        resuming.AddRange(routines);
+        foreach (var r in resuming)
         {
             if (!r.IsRunning)
                 continue;

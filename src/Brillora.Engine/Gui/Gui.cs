@@ -33,6 +33,8 @@ public sealed class Gui
     public Color BackgroundColor { get; set; } = Color.White;
     public GuiLayout Layout { get; }
 
+    internal System.Numerics.Vector2 ScreenSize => world.ScreenSize;
+
     /// <summary>The buttons drawn in the last GUI pass, with their rectangles on the canvas.</summary>
     public IReadOnlyList<(string Text, Rect Canvas)> Buttons => lastButtons;
     private List<(string Text, Rect Canvas)> lastButtons = new();
@@ -43,7 +45,6 @@ public sealed class Gui
         groups.Clear();
         Matrix = Matrix3x2.Identity;
         Color = ContentColor = BackgroundColor = Color.White;
-        lastButtons = new List<(string, Rect)>(buttons);
         buttons.Clear();
         Layout.Reset();
     }
@@ -215,6 +216,9 @@ public sealed class GuiLayout
 
     internal GuiLayout(Gui gui) => this.gui = gui;
 
+    /// <summary>The whole GUI space, for elements placed outside any area.</summary>
+    private Rect Screen => new(0, 0, gui.ScreenSize.X, gui.ScreenSize.Y);
+
     internal void Reset() => stack.Clear();
 
     public void BeginArea(Rect area) => stack.Push(new Group { Area = area });
@@ -259,7 +263,7 @@ public sealed class GuiLayout
     public Rect Next(float? width, float height)
     {
         if (stack.Count == 0)
-            stack.Push(new Group { Area = new Rect(0, 0, gui.ToCanvas(new Rect(0, 0, 0, 0)).X + 600, 1024) });
+            stack.Push(new Group { Area = Screen });
         var g = stack.Peek();
         Rect r;
         if (g.Horizontal)
@@ -282,7 +286,7 @@ public sealed class GuiLayout
     {
         Rect area;
         if (stack.Count == 0)
-            area = new Rect(0, 0, width ?? 600, height ?? 1024);
+            area = Screen with { Width = width ?? Screen.Width, Height = height ?? Screen.Height };
         else
         {
             var parent = stack.Peek();

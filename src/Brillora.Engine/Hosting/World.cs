@@ -47,6 +47,11 @@ public sealed class World : IDisposable
     private readonly List<SceneObject> objects = new();
     private readonly List<Component> components = new();
     private readonly List<Behaviour> behaviours = new();
+    private readonly List<Camera> cameras = new();
+    private readonly List<Renderer> renderers = new();
+    private readonly List<ParticleEmitter> emitters = new();
+    private readonly List<Camera> frameCameras = new();
+    private readonly List<(Renderer Renderer, float Depth)> frameRenderers = new();
     private readonly List<Component> pendingCreate = new();
     private readonly List<SceneObject> pendingDestroy = new();
     private readonly List<Action<float>> physicsSteps = new();
@@ -146,6 +151,12 @@ public sealed class World : IDisposable
         components.Add(c);
         if (c is Behaviour b)
             behaviours.Add(b);
+        if (c is Camera cam)
+            cameras.Add(cam);
+        if (c is Renderer r)
+            renderers.Add(r);
+        if (c is ParticleEmitter e)
+            emitters.Add(e);
         if (buildDepth > 0)
             pendingCreate.Add(c);
         else
@@ -279,6 +290,9 @@ public sealed class World : IDisposable
         objects.RemoveAll(o => o.IsDestroyed);
         components.RemoveAll(c => c.IsDestroyed);
         behaviours.RemoveAll(b => b.IsDestroyed);
+        cameras.RemoveAll(c => c.IsDestroyed);
+        renderers.RemoveAll(r => r.IsDestroyed);
+        emitters.RemoveAll(e => e.IsDestroyed);
     }
 
     /// <summary>Removes a component from its object at once.</summary>
@@ -420,17 +434,21 @@ public sealed class World : IDisposable
             if (b.Started && b.IsActiveAndEnabled)
                 Guard(b, "after-frame", b.CallLateUpdate);
         }
-        foreach (var p in AllComponents<ParticleEmitter>().ToArray())
-            p.Simulate(dt, Random);
+        for (int i = 0; i < emitters.Count; i++)
+            if (!emitters[i].IsDestroyed)
+                emitters[i].Simulate(dt, Random);
 
-        foreach (var step in physicsSteps.ToArray())
-            step(dt);
+        for (int i = 0; i < physicsSteps.Count; i++)
+            physicsSteps[i](dt);
 
         GuiPass();
 
-        foreach (var o in pendingDestroy.ToArray())
-            DestroyNow(o);
-        pendingDestroy.Clear();
+        if (pendingDestroy.Count > 0)
+        {
+            foreach (var o in pendingDestroy.ToArray())
+                DestroyNow(o);
+            pendingDestroy.Clear();
+        }
         if (Scenes.Pending is { } next)
             LoadSceneNow(next);
         Compact();
@@ -460,8 +478,10 @@ public sealed class World : IDisposable
     /// <summary>The nearest collider under a screen point, through the cameras from the top-most down.</summary>
     public RaycastHit? PickAt(Vector3 screen)
     {
-        foreach (var cam in ActiveCameras().Reverse())
+        var active = ActiveCameras();
+        for (int i = active.Count - 1; i >= 0; i--)
         {
+            var cam = active[i];
             if (!cam.PixelRect.Contains(new Vector2(screen.X, screen.Y)))
                 continue;
             if (Physics.Raycast(cam.ScreenPointToRay(screen), cam.FarClip, cam.CullingMask) is { } hit)
@@ -470,8 +490,21 @@ public sealed class World : IDisposable
         return null;
     }
 
-    private IEnumerable<Camera> ActiveCameras() =>
-        AllComponents<Camera>().Where(c => c.Enabled && c.SceneObject.ActiveInHierarchy).OrderBy(c => c.Depth).ThenBy(c => c.Order).ToArray();
+    /// <summary>Enabled cameras of active objects in drawing order (depth, then creation); the list is reused.</summary>
+    private List<Camera> ActiveCameras()
+    {
+        frameCameras.Clear();
+        foreach (var c in cameras)
+            if (!c.IsDestroyed && c.Enabled && c.SceneObject.ActiveInHierarchy)
+                frameCameras.Add(c);
+        frameCameras.Sort(static (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Order.CompareTo(b.Order));
+        return frameCameras;
+    }
+
+    private static readonly Comparison<(Renderer Renderer, float Depth)> PaintersOrder = static (a, b) =>
+        a.Renderer.SortingOrder != b.Renderer.SortingOrder ? a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder)
+        : a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth)
+        : a.Renderer.Order.CompareTo(b.Renderer.Order);
 
     private void GuiPass()
     {
@@ -491,17 +524,18 @@ public sealed class World : IDisposable
     {
         Drawn.Clear();
         Drawn.ClearColor = Color.Black;
-        var renderers = AllComponents<Renderer>().Where(r => r.Enabled && r.SceneObject.ActiveInHierarchy).ToArray();
         foreach (var cam in ActiveCameras())
         {
             var ctx = new RenderContext(cam, Drawn, ScreenSize.Y);
             if (cam.ClearColor is { } clear)
                 Drawn.Add(new RectItem(ctx.Clip, clear) { Source = cam.SceneObject.Name });
             var view = cam.ViewMatrix;
-            var visible = renderers.Where(r => cam.Draws(r.SceneObject))
-                .Select(r => (r, depth: Vector3.Transform(r.SortPoint, view).Z))
-                .OrderBy(x => x.r.SortingOrder).ThenByDescending(x => x.depth).ThenBy(x => x.r.Order);
-            foreach (var (r, _) in visible)
+            frameRenderers.Clear();
+            foreach (var r in renderers)
+                if (!r.IsDestroyed && r.Enabled && cam.Draws(r.SceneObject) && r.SceneObject.ActiveInHierarchy)
+                    frameRenderers.Add((r, Vector3.Transform(r.SortPoint, view).Z));
+            frameRenderers.Sort(PaintersOrder);
+            foreach (var (r, _) in frameRenderers)
                 r.Emit(ctx);
         }
         foreach (var item in GuiItems)

@@ -9,6 +9,8 @@ public sealed class SpriteRenderer : Renderer
     /// <summary>Tint, alpha included.</summary>
     public Color Color { get; set; } = Color.White;
     public bool FlipX { get; set; }
+    /// <summary>Motion blur: faint copies spread over this world offset around the picture; zero for none.</summary>
+    public Vector2 Streak { get; set; }
 
     /// <summary>Centre and half size of the drawn picture in world units (zero without a sprite).</summary>
     public (Vector3 Center, Vector3 Extents) Bounds
@@ -41,6 +43,14 @@ public sealed class SpriteRenderer : Renderer
             return;
         float rotation = MathF.Atan2(right.Y, right.X) * MathUtil.Rad2Deg;
         var size = new Vector2(FlipX ? -w : w, h);
+        if (Streak != Vector2.Zero)
+        {
+            var (s, _) = ctx.Project(Vector3.Transform(Vector3.Zero, m) + new Vector3(Streak / 2, 0));
+            var offset = s - c;
+            var ghost = Color.WithAlpha(Color.A * 0.3f);
+            ctx.List.Add(new SpriteItem(Sprite.Name, c - offset, size, rotation, ghost) { Source = SceneObject.Name, Clip = ctx.Clip });
+            ctx.List.Add(new SpriteItem(Sprite.Name, c + offset, size, rotation, ghost) { Source = SceneObject.Name, Clip = ctx.Clip });
+        }
         ctx.List.Add(new SpriteItem(Sprite.Name, c, size, rotation, Color) { Source = SceneObject.Name, Clip = ctx.Clip });
     }
 }

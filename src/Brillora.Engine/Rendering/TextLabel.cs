@@ -15,6 +15,12 @@ public sealed class TextLabel : Renderer
     /// <summary>A dark outline keeps text readable over art; null for none.</summary>
     public Color? Outline { get; set; } = new Color(0, 0, 0, 0.85f);
 
+    // The runs of the last text drawn, kept while the text and colour stay the same.
+    private IReadOnlyList<TextRun>? runs;
+    private string? parsedText;
+    private Color parsedColor;
+    private bool parsedRich;
+
     internal override void Emit(RenderContext ctx)
     {
         if (string.IsNullOrEmpty(Text) || Color.A <= 0)
@@ -23,7 +29,11 @@ public sealed class TextLabel : Renderer
         float px = Size * MathF.Abs(Transform.LossyScale.Y) * ctx.Camera.PixelsPerUnit(depth);
         if (px < 1)
             return;
-        var runs = Engine.RichText.Parse(Text, Color, RichText);
+        if (runs == null || parsedText != Text || parsedColor != Color || parsedRich != RichText)
+        {
+            runs = Engine.RichText.Parse(Text, Color, RichText);
+            (parsedText, parsedColor, parsedRich) = (Text, Color, RichText);
+        }
         ctx.List.Add(new TextItem(runs, p, null, px, Alignment, Outline) { Source = SceneObject.Name, Clip = ctx.Clip });
     }
 }

@@ -215,6 +215,7 @@ public sealed partial class RududSlots
         foreach (var reel in reelInfo)
         {
             reel.spinning = true;
+            Blur(reel, true);
             if (reel.reel.GetComponent<AudioSource>() is { } source)
             {
                 source.Volume = audioInfo.Length > 1 ? audioInfo[1].audioVolume : 1;
@@ -229,6 +230,7 @@ public sealed partial class RududSlots
     {
         var stopped = reelInfo[key];
         stopped.spinning = false;
+        Blur(stopped, false);
         if (audioInfo.Length >= 2 && audioInfo[1].audioClip is { } thunk)
             stopped.reel.GetComponent<AudioSource>()?.PlayOneShot(thunk);
         if (key != numOfReels - 1)
@@ -304,6 +306,15 @@ public sealed partial class RududSlots
         }
 
         UpdateText();
+    }
+
+    /// <summary>A running reel's cells blur along its motion.</summary>
+    private static void Blur(ReelInfo reel, bool on)
+    {
+        var streak = on ? new Vector2(0, ReelSpeed / 60f) : Vector2.Zero;
+        foreach (var cell in reel.slotOrder)
+            if (cell.sprite.GetComponent<SpriteRenderer>() is { } shown)
+                shown.Streak = streak;
     }
 
     public IEnumerator Wait(float second)

@@ -24,7 +24,12 @@ public sealed partial class RududSlots
     /// <summary>Accepts the bonus-spin offer.</summary>
     public void BonusSpinWin()
     {
-        // The bonus-spin offer is completed with the bonus subsystem.
+        tempBonusState = 3;
+        CallBonus();
+        BonusSpinPanel?.SetActive(false);
+        if (userData != null)
+            userData.counterBonus = 0;
+        LightenButtons();
     }
 
     /// <summary>Collects the free bonus.</summary>
@@ -65,17 +70,7 @@ public sealed partial class RududSlots
         // The card game and the leaderboard are completed with their subsystems.
     }
 
-    /// <summary>Opens the boost panel.</summary>
-    public void Boost()
-    {
-        // The boost offers are completed with the overlays subsystem.
-    }
 
-    /// <summary>Asks the ad controller for an interstitial.</summary>
-    public void InterstitialAds()
-    {
-        // Interstitials are completed with the ads subsystem.
-    }
 
     /// <summary>Called when the profile has handed over to another scene before; it restores nothing.</summary>
     public void GetSavedData()
@@ -88,31 +83,6 @@ public sealed partial class RududSlots
         // The returns from the bonus games are completed with the hand-over subsystem.
     }
 
-    /// <summary>The bonus symbol appears as often as the most common symbols.</summary>
-    public void SetBonusFrequency()
-    {
-        if (iconInfo.Length > LinePays.Bonus)
-            iconInfo[LinePays.Bonus].frequency = IconInfo.Frequency.MostCommon;
-    }
 
-    /// <summary>Ends the more-bonus boost: the bonus symbol gets its own frequency back.</summary>
-    public void ReSetMoreBonus()
-    {
-        if (userData == null)
-            return;
-        if (iconInfo.Length > LinePays.Bonus)
-            iconInfo[LinePays.Bonus].frequency = (IconInfo.Frequency)userData.tempBonusFrequency;
-        userData.isMoreBonus = false;
-        bonusTimerObject?.SetActive(false);
-    }
 
-    /// <summary>Writes a countdown as mm:ss.</summary>
-    public void setDisplayedTimer(SceneObject? timer, float seconds)
-    {
-        if (timer?.GetComponent<TextLabel>() is not { } label)
-            return;
-        int minutes = (int)(seconds / 60);
-        int rest = (int)(seconds % 60);
-        label.Text = string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, rest);
-    }
 }

@@ -131,10 +131,11 @@ public static class DezoruVadScene
         bonusTimer.SetActive(false);
         var specialAudio = scene.Create("Special Audio", slotCameraObject).AddComponent<AudioSource>();
 
-        var quitPanel = Dialog(world, art, "Quit Panel", "Leaving already?", "Press Esc to keep playing");
-        var rateUsPanel = Dialog(world, art, "Rate Us Panel", "Enjoying Brillora?", "Press Esc to close");
-        var noInternetPanel = Dialog(world, art, "No Internet Panel", "No internet connection", "Press Esc to close");
-        var bonusSpinPanel = Dialog(world, art, "Bonus Spin Panel", "Bonus spin!", "Press Esc to take it");
+        var quitPanel = Dialog(world, art, slotCameraObject, "Quit Panel", "Leaving already?", "Your coins are saved.", ("QUIT", "YesQuit"), ("PLAY ON", "NoQuit"));
+        var rateUsPanel = Dialog(world, art, slotCameraObject, "Rate Us Panel", "Enjoying Brillora?", "A rating helps us a lot.", ("RATE NOW", "rateuson"), ("LATER", "rateusoff"));
+        var noInternetPanel = Dialog(world, art, slotCameraObject, "No Internet Panel", "Sorry!", "", ("OK", "CloseInternetPanel"));
+        var bonusSpinPanel = Dialog(world, art, slotCameraObject, "Bonus Spin Panel", "Bonus spin!", "30 spins played: a bonus is yours.", ("TAKE IT", "BonusSpinWin"));
+        var offers = OfferArt.Register(scene.Art);
 
         // The machine controller and its designer values.
         var machine = slotCameraObject.AddComponent<RududSlots>();
@@ -179,6 +180,9 @@ public static class DezoruVadScene
         machine.QuitPanel = quitPanel;
         machine.RateUsPanel = rateUsPanel;
         machine.NoInternetPanel = noInternetPanel;
+        machine.doubleWinImage = offers.DoubleWin;
+        machine.boostImage = offers.Boost;
+        machine.outOfMoneyImage = offers.OutOfMoney;
     }
 
     /// <summary>The symbols by index: 1–3 bars, 4 the seven, 5 the wild, 6 cherries, 7 the bell, 8 the chest.</summary>
@@ -213,11 +217,25 @@ public static class DezoruVadScene
         return icons;
     }
 
-    private static SceneObject Dialog(World world, MachineArt art, string name, string title, string hint)
+    /// <summary>A hidden panel with a title, a message and buttons that call the machine's operations by name.</summary>
+    private static SceneObject Dialog(World world, MachineArt art, SceneObject machine, string name, string title, string message, params (string Caption, string Operation)[] buttons)
     {
         var panel = SceneKit.Picture(world, name, art.Panel, WindowCentre with { Z = -5 }, 80).SceneObject;
-        SceneKit.Label(world, name + " Title", title, new Vector3(0, 2.5f, -0.1f), 1.6f, 81, Palette.Gold, panel);
-        SceneKit.Label(world, name + " Hint", hint, new Vector3(0, -2.5f, -0.1f), 0.9f, 81, Palette.Text, panel);
+        // the panel takes presses itself, so none reaches the machine's buttons behind it
+        panel.AddComponent<BoxCollider>().FitToSprite();
+        // the message is the panel's first text, the one the machine rewrites
+        SceneKit.Label(world, name + " Message", message, new Vector3(0, 1.2f, -0.1f), 0.95f, 81, Palette.Text, panel);
+        SceneKit.Label(world, name + " Title", title, new Vector3(0, 4.6f, -0.1f), 1.7f, 81, Palette.Gold, panel);
+        float gap = 7.6f, x0 = -(buttons.Length - 1) * gap / 2;
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            var (caption, operation) = buttons[i];
+            var b = SceneKit.Picture(world, $"{name} {caption}", art.WideUp, new Vector3(x0 + i * gap, -4.2f, -0.2f), 82, panel);
+            b.SceneObject.AddComponent<BoxCollider>().FitToSprite();
+            var action = b.SceneObject.AddComponent<PanelButton>();
+            (action.target, action.operation, action.up, action.down) = (machine, operation, art.WideUp, art.WideDown);
+            SceneKit.Label(world, $"{name} {caption} Caption", caption, new Vector3(0, 0, -0.1f), 0.9f, 83, Palette.Text, b.SceneObject);
+        }
         panel.SetActive(false);
         return panel;
     }

@@ -31,6 +31,9 @@ public static class ProfileTemplate
         var expText = SceneKit.Label(world, "Exp Text", "0 / 1000", new Vector3(0, 0, -0.2f), 0.75f, 42, Palette.Text, expInfo);
         SceneKit.Label(world, "Exp Caption", "EXPERIENCE", new Vector3(0, 1.2f, -0.2f), 0.6f, 42, Palette.Caption, expInfo);
 
+        var soundNotice = SceneKit.Label(world, "Sound Notice", "", new Vector3(0, 17.5f, HudZ - 1), 1.1f, 90, Palette.Text, root);
+        root.AddComponent<SoundSwitch>().notice = soundNotice;
+
         var profile = root.AddComponent<UserData>();
         profile.coinText = coinText;
         profile.levelText = levelText;

@@ -1,0 +1,251 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Brillora.Engine.Raylib;
+
+/// <summary>
+/// Draws the engine's render lists into a canvas texture (premultiplied alpha) and presents the canvas
+/// letterboxed in the window. Create it after the window is open.
+/// </summary>
+public sealed class RaylibRenderer : IDisposable
+{
+    /// <summary>Width of text outlines in font sizes.</summary>
+    private const float OutlineWidth = 1f / 14;
+    /// <summary>Thickness of rectangle borders in pixels.</summary>
+    private const float BorderWidth = 2f;
+
+    private readonly RenderTexture2D canvas;
+    private readonly SpriteTextures sprites;
+    private readonly RuntimeFonts fonts;
+    private readonly CubeMesh cube;
+    private readonly Action<string> log;
+    private readonly HashSet<string> warned = new();
+    private Blend blend;
+    private Rect? clip;
+
+    private enum Blend { Default, Premultiplied, Straight }
+
+    public RaylibRenderer(int width, int height, RaylibGlyphSource glyphs, Action<string> log)
+    {
+        Width = width;
+        Height = height;
+        this.log = log;
+        canvas = RL.LoadRenderTexture(width, height);
+        RL.SetTextureFilter(canvas.Texture, TextureFilter.Bilinear);
+        sprites = new SpriteTextures(glyphs, log);
+        fonts = new RuntimeFonts(glyphs.FontPath, log);
+        cube = new CubeMesh();
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+
+    /// <summary>The canvas of the last drawn frame (bottom-up, as render textures are).</summary>
+    public RenderTexture2D Canvas => canvas;
+
+    /// <summary>Paints pictures that are new in the library into textures.</summary>
+    public void Sync(ArtLibrary art) => sprites.Sync(art);
+
+    /// <summary>The same, uploading pictures already painted on a worker thread as they are.</summary>
+    internal void Sync(ArtLibrary art, IReadOnlyDictionary<SpriteArt, PaintedPicture?>? painted) => sprites.Sync(art, painted);
+
+    /// <summary>Draws one frame's list into the canvas.</summary>
+    public void Draw(RenderList list)
+    {
+        RL.BeginTextureMode(canvas);
+        RL.ClearBackground(Premultiplied(list.ClearColor));
+        Rlgl.DisableBackfaceCulling();
+        foreach (var item in list.Items)
+        {
+            if (!SetClip(item.Clip))
+                continue;
+            switch (item)
+            {
+                case SpriteItem s:
+                    DrawSprite(s);
+                    break;
+                case TextItem t:
+                    DrawText(t);
+                    break;
+                case LineItem l:
+                    Use(Blend.Premultiplied);
+                    Shapes.Line(l.From, l.To, l.FromWidth, l.ToWidth, Premultiplied(l.Color));
+                    break;
+                case RectItem r:
+                    DrawRect(r);
+                    break;
+                case MeshItem m:
+                    DrawMesh(m);
+                    break;
+            }
+        }
+        SetClip(null);
+        Use(Blend.Default);
+        Rlgl.EnableBackfaceCulling();
+        RL.EndTextureMode();
+    }
+
+    /// <summary>Shows the canvas in the window, scaled to fit with black bars.</summary>
+    public void Present()
+    {
+        var box = Letterbox.Fit(new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight()), new Vector2(Width, Height)).Destination;
+        RL.BeginDrawing();
+        RL.ClearBackground(RlColor.Black);
+        RL.BeginBlendMode(BlendMode.AlphaPremultiply);
+        RL.DrawTexturePro(canvas.Texture, new Rectangle(0, 0, Width, -Height), new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0, RlColor.White);
+        RL.EndBlendMode();
+        RL.EndDrawing();
+    }
+
+    /// <summary>Writes the canvas as a PNG; false when the file cannot be written.</summary>
+    public bool SaveCanvas(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full);
+        try
+        {
+            if (!string.IsNullOrEmpty(folder))
+                Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+        var image = RL.LoadImageFromTexture(canvas.Texture);
+        RL.ImageFlipVertical(ref image);
+        bool ok = RL.ExportImage(image, full);
+        RL.UnloadImage(image);
+        return ok;
+    }
+
+    private void DrawSprite(SpriteItem s)
+    {
+        if (s.Tint.A <= 0)
+            return;
+        if (!sprites.TryGet(s.Sprite, out var texture))
+        {
+            WarnOnce("sprite", s.Sprite);
+            return;
+        }
+        float w = MathF.Abs(s.Size.X), h = MathF.Abs(s.Size.Y);
+        // a negative size mirrors the picture
+        var source = new Rectangle(0, 0, texture.Width * MathF.Sign(s.Size.X), texture.Height * MathF.Sign(s.Size.Y));
+        Use(Blend.Premultiplied);
+        RL.DrawTexturePro(texture, source, new Rectangle(s.Center.X, s.Center.Y, w, h), new Vector2(w / 2, h / 2), s.Rotation, Premultiplied(s.Tint));
+    }
+
+    private void DrawRect(RectItem r)
+    {
+        Use(Blend.Premultiplied);
+        if (r.Color.A > 0)
+            Shapes.FillRoundedRect(r.Rect, r.Radius, Premultiplied(r.Color));
+        if (r.Border is { A: > 0 } border)
+            Shapes.StrokeRoundedRect(r.Rect, r.Radius, BorderWidth, Premultiplied(border));
+    }
+
+    private void DrawText(TextItem t)
+    {
+        if (t.FontSize <= 0 || t.Runs.Count == 0)
+            return;
+        var font = fonts.Pick(t.FontSize);
+        float size = t.FontSize;
+        // the built-in font is a tight bitmap font that needs letter spacing
+        float spacing = fonts.UsingBuiltIn && font.Texture.Id == RL.GetFontDefault().Texture.Id ? size / 10 : 0;
+        float Measure(string s) => RL.MeasureTextEx(font, s, size, spacing).X;
+        var lines = TextLayout.Break(t.Runs, Measure, t.Box is { } box ? box.Width : float.PositiveInfinity);
+        var at = TextLayout.Place(lines, size, t.Align, t.Anchor, t.Box);
+        Use(Blend.Straight);
+        if (t.Outline is { A: > 0 } outline)
+        {
+            float o = MathF.Max(1, size * OutlineWidth);
+            var color = Straight(outline);
+            for (int k = 0; k < 8; k++)
+            {
+                var offset = new Vector2(MathF.Cos(k * MathF.PI / 4), MathF.Sin(k * MathF.PI / 4)) * o;
+                for (int i = 0; i < lines.Count; i++)
+                    foreach (var piece in lines[i].Pieces)
+                        RL.DrawTextEx(font, piece.Text, Snap(at[i] + new Vector2(piece.X, 0)) + offset, size, spacing, color);
+            }
+        }
+        for (int i = 0; i < lines.Count; i++)
+            foreach (var piece in lines[i].Pieces)
+                if (piece.Color.A > 0)
+                    RL.DrawTextEx(font, piece.Text, Snap(at[i] + new Vector2(piece.X, 0)), size, spacing, Straight(piece.Color));
+    }
+
+    private void DrawMesh(MeshItem m)
+    {
+        if (!sprites.TryGet(m.Texture, out var texture))
+        {
+            WarnOnce("texture", m.Texture);
+            return;
+        }
+        Use(Blend.Premultiplied);
+        cube.Draw(m, texture, Premultiplied(m.Tint), Width, Height);
+    }
+
+    private static Vector2 Snap(Vector2 p) => new(MathF.Round(p.X), MathF.Round(p.Y));
+
+    /// <summary>Switches the clip rectangle; false when the item is clipped away entirely.</summary>
+    private bool SetClip(Rect? wanted)
+    {
+        if (wanted == clip)
+            return clip is not { } c || (c.Width > 0 && c.Height > 0);
+        if (clip != null)
+            RL.EndScissorMode();
+        clip = wanted;
+        if (wanted is not { } r)
+            return true;
+        int x0 = (int)MathF.Floor(r.X), y0 = (int)MathF.Floor(r.Y), x1 = (int)MathF.Ceiling(r.XMax), y1 = (int)MathF.Ceiling(r.YMax);
+        if (x1 <= x0 || y1 <= y0)
+            return false;
+        // raylib flips the rectangle to GL's bottom-up rows for the render texture it draws into
+        RL.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
+        return true;
+    }
+
+    private void Use(Blend wanted)
+    {
+        if (wanted == blend)
+            return;
+        blend = wanted;
+        switch (wanted)
+        {
+            case Blend.Premultiplied:
+                RL.BeginBlendMode(BlendMode.AlphaPremultiply);
+                break;
+            case Blend.Straight:
+                // straight-alpha sources (font atlases) into a premultiplied canvas
+                Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+                RL.BeginBlendMode(BlendMode.CustomSeparate);
+                break;
+            default:
+                RL.EndBlendMode();
+                break;
+        }
+    }
+
+    private void WarnOnce(string kind, string name)
+    {
+        if (warned.Add(kind + ":" + name))
+            log($"render: no {kind} named '{name}'; it is not drawn");
+    }
+
+    internal static RlColor Straight(Color c) => new(c.R8, c.G8, c.B8, c.A8);
+
+    internal static RlColor Premultiplied(Color c)
+    {
+        float a = Math.Clamp(c.A, 0, 1);
+        return new RlColor(Byte(c.R * a), Byte(c.G * a), Byte(c.B * a), Byte(a));
+    }
+
+    private static byte Byte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0f, 255f);
+
+    public void Dispose()
+    {
+        cube.Dispose();
+        fonts.Dispose();
+        sprites.Dispose();
+        RL.UnloadRenderTexture(canvas);
+    }
+}

@@ -1,0 +1,71 @@
+using Raylib_cs;
+
+namespace Brillora.Engine.Raylib;
+
+/// <summary>
+/// The font textures text items are drawn with: the system font at a few sizes, each loaded when first
+/// needed, and raylib's built-in font when there is no usable font file. Needs an open window.
+/// </summary>
+internal sealed class RuntimeFonts : IDisposable
+{
+    internal static readonly int[] Sizes = { 16, 24, 32, 48, 64, 96, 128 };
+
+    private readonly string? path;
+    private readonly Font?[] loaded = new Font?[Sizes.Length];
+    private readonly Action<string> log;
+    private bool warned;
+
+    public RuntimeFonts(string? path, Action<string> log)
+    {
+        this.path = path;
+        this.log = log;
+    }
+
+    /// <summary>True when text falls back to the built-in font.</summary>
+    public bool UsingBuiltIn { get; private set; }
+
+    /// <summary>The font for text of <paramref name="size"/> pixels: the smallest loaded size at least that large, else the largest.</summary>
+    public Font Pick(float size)
+    {
+        int index = Array.FindIndex(Sizes, s => s >= size);
+        if (index < 0)
+            index = Sizes.Length - 1;
+        if (loaded[index] is { } font)
+            return font;
+        font = Load(Sizes[index]);
+        loaded[index] = font;
+        return font;
+    }
+
+    private unsafe Font Load(int size)
+    {
+        if (path != null)
+        {
+            var cps = RaylibGlyphSource.CommonCodepoints;
+            var font = RL.LoadFontEx(path, size, cps, cps.Length);
+            if (RL.IsFontValid(font))
+            {
+                RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                return font;
+            }
+        }
+        if (!warned)
+        {
+            warned = true;
+            log(path == null ? "text: no system font found, using the built-in font" : $"text: cannot load {path}, using the built-in font");
+        }
+        UsingBuiltIn = true;
+        return RL.GetFontDefault();
+    }
+
+    public void Dispose()
+    {
+        var builtIn = RL.GetFontDefault();
+        for (int i = 0; i < loaded.Length; i++)
+        {
+            if (loaded[i] is { } f && f.Texture.Id != builtIn.Texture.Id)
+                RL.UnloadFont(f);
+            loaded[i] = null;
+        }
+    }
+}

@@ -1,0 +1,26 @@
+namespace Brillora.Engine.Raylib;
+
+/// <summary>How the window host runs.</summary>
+public sealed class WindowOptions
+{
+    public string Title { get; init; } = "Brillora";
+    /// <summary>Window size in pixels; null fits the canvas to the monitor.</summary>
+    public (int Width, int Height)? Size { get; init; }
+    /// <summary>Stop after this many frames; null runs until the window closes or the game quits.</summary>
+    public int? Frames { get; init; }
+    /// <summary>Save the canvas of the last frame here as a PNG and stop; without <see cref="Frames"/> that is frame <see cref="DefaultScreenshotFrames"/>.</summary>
+    public string? ScreenshotPath { get; init; }
+    public const int DefaultScreenshotFrames = 60;
+
+    /// <summary>The audio device the world plays through; the host updates it every frame.</summary>
+    public RaylibAudioDevice? Audio { get; init; }
+    /// <summary>Frame rate the loop is held to (raylib sleeps between frames).</summary>
+    public int TargetFps { get; init; } = 60;
+    /// <summary>
+    /// Asks for a 4x multisampled window. Everything is drawn into the (single-sampled) canvas first, so it
+    /// only smooths the canvas's outer edge; under software GL it costs about 27 ms of CPU per frame.
+    /// </summary>
+    public bool Multisample { get; init; }
+    /// <summary>Called after each presented frame with the number of frames so far (benchmarks).</summary>
+    public Action<int>? AfterFrame { get; init; }
+}

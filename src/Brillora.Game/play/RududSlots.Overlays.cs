@@ -1,0 +1,208 @@
+using System.Globalization;
+using System.Numerics;
+using Brillora.Engine;
+
+namespace Brillora.Game;
+
+public sealed partial class RududSlots
+{
+    public const float MoreBonusSeconds = 120;
+    public const string NoInternetText = "YOU NO HAVE INTERNET CONNECTION!";
+    public const string NoVideoText = "Video not available, please try again later!";
+
+    /// <summary>The offer panels, laid out on a 480 × 800 canvas stretched over the screen.</summary>
+    protected override void OnGui()
+    {
+        Gui.Skin.Label = Gui.Skin.Label with { Alignment = TextAlign.MiddleCenter };
+        Gui.Color = Color.White;
+        var screen = World.ScreenSize;
+        Gui.Matrix = Matrix3x2.CreateScale(screen.X / native_width, screen.Y / native_height);
+        if (doubleWin)
+            DoubleWinOffer();
+        if (isBoost)
+            BoostOffer();
+        if (isOutOfMoney)
+            OutOfMoneyOffer();
+    }
+
+    private void BeginPanel(float w, float h) => Gui.BeginGroup(new Rect((native_width - w) / 2, (native_height - h) / 2, w, h));
+
+    private void DoubleWinOffer()
+    {
+        BeginPanel(480, 800);
+        Gui.Box(new Rect(0, 0, 480, 800));
+        Gui.DrawTexture(new Rect(0, 0, 480, 800), doubleWinImage);
+        if (Gui.Button(new Rect(100, 400, 100, 50), "Watch Now!"))
+        {
+            doubleWin = false;
+            VideoAds(() =>
+            {
+                doubleWin = false;
+                userData?.SetDoubleWinPayout();
+            });
+        }
+        if (Gui.Button(new Rect(276, 400, 100, 50), "Not Now"))
+            doubleWin = false;
+        if (Gui.Button(new Rect(180, 487, 120, 50), "Don't Offer Again"))
+        {
+            if (userData != null)
+                userData.doubleWinEnabled = false;
+            doubleWin = false;
+        }
+        Gui.EndGroup();
+    }
+
+    private void BoostOffer()
+    {
+        BeginPanel(440, 760);
+        Gui.Box(new Rect(0, 0, 440, 760));
+        Gui.DrawTexture(new Rect(20, 100, 400, 400), boostImage);
+        if (Gui.Button(new Rect(300, 260, 100, 50), "Double Payout"))
+        {
+            isBoost = false;
+            VideoAds(() =>
+            {
+                userData?.SetDoubleWinPayout();
+                isBoost = false;
+            });
+        }
+        if (Gui.Button(new Rect(300, 360, 100, 50), "More bonus"))
+        {
+            isBoost = false;
+            VideoAds(() =>
+            {
+                SetMoreBonus();
+                isBoost = false;
+            });
+        }
+        Gui.EndGroup();
+    }
+
+    private void OutOfMoneyOffer()
+    {
+        BeginPanel(440, 760);
+        Gui.Box(new Rect(0, 0, 440, 760));
+        Gui.DrawTexture(new Rect(0, 0, 440, 760), outOfMoneyImage);
+        if (Gui.Button(new Rect(170, 410, 100, 50), "Get Coins!"))
+        {
+            isOutOfMoney = false;
+            VideoAds(() =>
+            {
+                isOutOfMoney = false;
+                userData?.AddCoins(500, false, BetStep);
+            });
+        }
+        Gui.EndGroup();
+    }
+
+    /// <summary>Opens the boost panel.</summary>
+    public void Boost()
+    {
+        if (userData != null)
+            isBoost = true;
+    }
+
+    /// <summary>Asks for a rewarded video; the reward action runs only when the video was watched.</summary>
+    public void VideoAds(Action callBack)
+    {
+        if (!Platform.InternetReachable)
+        {
+            ShowNoInternetPanel();
+            return;
+        }
+        if (userData?.ads is { } ads && ads.IsVideoLoaded())
+        {
+            ads.ShowVideo(callBack);
+            return;
+        }
+        ShowNoVideoPanel();
+    }
+
+    /// <summary>Shows a rewarded video with no reward action (for a designer-bound button).</summary>
+    public void VideoAds() => userData?.ads?.ShowVideo();
+
+    /// <summary>Asks the ad controller for an interstitial.</summary>
+    public void InterstitialAds() => userData?.ads?.ShowInterstitial();
+
+    public void ShowNoInternetPanel() => ShowMessagePanel(NoInternetText);
+
+    public void ShowNoVideoPanel() => ShowMessagePanel(NoVideoText);
+
+    private void ShowMessagePanel(string text)
+    {
+        if (NoInternetPanel == null)
+            return;
+        if (NoInternetPanel.GetComponentInChildren<TextLabel>(includeInactive: true) is { } label)
+            label.Text = text;
+        NoInternetPanel.SetActive(true);
+    }
+
+    public void CloseInternetPanel() => NoInternetPanel?.SetActive(false);
+
+    /// <summary>The player agrees to rate the game: the offer never returns, and the store page opens.</summary>
+    public void rateuson()
+    {
+        if (userData == null)
+            return;
+        userData.review = false;
+        RateUsPanel?.SetActive(false);
+        userData.counterrateUs += 10;
+        userData.rateusactive = true;
+        Preferences.SetInt("rateUsCounter", userData.counterrateUs);
+        Platform.OpenUrl(DataKey.StorePage);
+    }
+
+    public void rateusoff()
+    {
+        if (userData != null)
+            userData.review = false;
+        RateUsPanel?.SetActive(false);
+    }
+
+    public void PrivacyPolicy() => Platform.OpenUrl(DataKey.privacyPolicyURL);
+
+    public void YesQuit() => Platform.Quit();
+
+    public void NoQuit() => QuitPanel?.SetActive(false);
+
+    /// <summary>Starts (or restarts) the more-bonus boost: the bonus symbol at its most common for 120 s.</summary>
+    public void SetMoreBonus()
+    {
+        if (userData == null)
+            return;
+        if (!userData.isMoreBonus && iconInfo.Length > LinePays.Bonus)
+            userData.tempBonusFrequency = (int)iconInfo[LinePays.Bonus].frequency;
+        SetBonusFrequency();
+        userData.isMoreBonus = true;
+        bonusTimerObject?.SetActive(true);
+        userData.moreBonusTimer = MoreBonusSeconds;
+    }
+
+    /// <summary>The bonus symbol appears as often as the most common symbols.</summary>
+    public void SetBonusFrequency()
+    {
+        if (iconInfo.Length > LinePays.Bonus)
+            iconInfo[LinePays.Bonus].frequency = IconInfo.Frequency.MostCommon;
+    }
+
+    /// <summary>Ends the more-bonus boost: the bonus symbol gets its own frequency back.</summary>
+    public void ReSetMoreBonus()
+    {
+        if (userData == null)
+            return;
+        if (iconInfo.Length > LinePays.Bonus)
+            iconInfo[LinePays.Bonus].frequency = (IconInfo.Frequency)userData.tempBonusFrequency;
+        userData.isMoreBonus = false;
+        bonusTimerObject?.SetActive(false);
+    }
+
+    /// <summary>Writes a countdown as mm:ss.</summary>
+    public void setDisplayedTimer(SceneObject? timer, float seconds)
+    {
+        if (timer?.GetComponent<TextLabel>() is not { } label)
+            return;
+        int minutes = (int)(seconds / 60);
+        int rest = (int)(seconds % 60);
+        label.Text = string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, rest);
+    }
+}

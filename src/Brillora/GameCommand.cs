@@ -1,0 +1,87 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using Brillora.Engine;
+using Brillora.Engine.Hosting;
+using Brillora.Engine.Raylib;
+
+namespace Brillora;
+
+/// <summary>The command line: the root command runs the game; tools are subcommands.</summary>
+public static class GameCommand
+{
+    public static IReadOnlyDictionary<string, Action<Scene>> Scenes => Brillora.Game.GameScenes.All;
+
+    public static RootCommand Create()
+    {
+        var data = new Option<string?>("--data")
+        {
+            Description = "Data folder (store and log); default $BRILLORA_DATA, else $XDG_DATA_HOME/brillora, else ~/.local/share/brillora",
+            HelpName = "DIR",
+        };
+        var scene = new Option<string>("--scene")
+        {
+            Description = "Scene to start in",
+            HelpName = "NAME",
+            DefaultValueFactory = _ => Scenes.Keys.First(),
+        };
+        scene.AcceptOnlyFromAmong(Scenes.Keys.ToArray());
+        var screenshot = new Option<string?>("--screenshot")
+        {
+            Description = $"Save the canvas of the last frame as a PNG and exit (after {WindowOptions.DefaultScreenshotFrames} frames unless --frames says otherwise)",
+            HelpName = "FILE",
+        };
+        var frames = new Option<int?>("--frames")
+        {
+            Description = "Run this many frames, then exit",
+            HelpName = "N",
+        };
+        frames.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int?>() is < 1)
+                r.AddError("--frames must be at least 1");
+        });
+        var size = new Option<(int Width, int Height)?>("--size")
+        {
+            Description = $"Window size, at least {WindowHost.MinWindowWidth}x{WindowHost.MinWindowHeight}; default: fit the monitor",
+            HelpName = "WxH",
+            CustomParser = ParseSize,
+        };
+
+        var root = new RootCommand("Brillora, a slot-machine game") { data, scene, screenshot, frames, size };
+        root.SetAction(r => RunGame(
+            r.GetValue(data), r.GetValue(scene)!, r.GetValue(screenshot), r.GetValue(frames), r.GetValue(size)));
+        return root;
+    }
+
+    private static int RunGame(string? dataOption, string scene, string? screenshot, int? frames, (int, int)? size)
+    {
+        var folder = DataFolder.Resolve(dataOption);
+        using var audio = new RaylibAudioDevice();
+        World world;
+        try
+        {
+            world = new World(new WorldOptions { Scenes = Scenes, DataDirectory = folder, Audio = audio });
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"brillora: cannot use the data folder {folder}: {e.Message}");
+            return 1;
+        }
+        using (world)
+        {
+            world.LoadSceneNow(scene);
+            return WindowHost.Run(world, new WindowOptions { Size = size, Frames = frames, ScreenshotPath = screenshot, Audio = audio });
+        }
+    }
+
+    internal static (int Width, int Height)? ParseSize(ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2 && int.TryParse(parts[0], out int w) && int.TryParse(parts[1], out int h)
+            && w >= WindowHost.MinWindowWidth && h >= WindowHost.MinWindowHeight && w <= 16384 && h <= 16384)
+            return (w, h);
+        result.AddError($"--size wants WIDTHxHEIGHT of at least {WindowHost.MinWindowWidth}x{WindowHost.MinWindowHeight}, like 600x1024 (got '{text}')");
+        return null;
+    }
+}

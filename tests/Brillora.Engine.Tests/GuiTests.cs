@@ -1,0 +1,97 @@
+using System.Numerics;
+using Brillora.Engine;
+using Brillora.Engine.Hosting;
+
+namespace Brillora.Engine.Tests;
+
+public sealed class GuiTests
+{
+    private sealed class Form : Behaviour
+    {
+        public string Name = "";
+        public int Saves;
+        public Action<Gui>? Draw;
+
+        protected override void OnGui()
+        {
+            if (Draw != null)
+            {
+                Draw(Gui);
+                return;
+            }
+            var layout = Gui.Layout;
+            layout.BeginArea(new Rect(100, 200, 400, 300));
+            layout.BeginVertical();
+            layout.Label("Your name", height: 30);
+            Name = layout.TextField(Name, maxLength: 8, height: 40);
+            layout.BeginHorizontal(height: 50);
+            if (layout.Button("Save", width: 150))
+                Saves++;
+            layout.Button("Cancel", width: 150);
+            layout.EndHorizontal();
+            layout.EndVertical();
+            layout.EndArea();
+        }
+    }
+
+    private static (HeadlessHost Host, Form Form) Open()
+    {
+        Form form = null!;
+        var host = Hosts.Make(new Dictionary<string, Action<Scene>> { ["s"] = s => form = s.Create("Form").AddComponent<Form>() });
+        host.LoadScene("s");
+        return (host, form);
+    }
+
+    [Fact]
+    public void Layout_stacks_vertically_and_splits_rows_by_width()
+    {
+        var (host, _) = Open();
+        using var _h = host;
+        host.Step();
+        var buttons = host.World.Gui.Buttons;
+        Assert.Equal(new Rect(100, 282, 150, 44), buttons.Single(b => b.Text == "Save").Canvas);
+        Assert.Equal(new Rect(256, 282, 150, 44), buttons.Single(b => b.Text == "Cancel").Canvas);
+        var label = host.Drawn.Texts.Single(t => t.Text == "Your name");
+        Assert.Equal(100 + 4, label.Box!.Value.X);
+        Assert.Equal(200 + 4, label.Box.Value.Y);
+    }
+
+    [Fact]
+    public void A_text_field_takes_typed_text_once_focused_and_keeps_its_limit()
+    {
+        var (host, form) = Open();
+        using var _h = host;
+        host.Type("ignored");
+        host.Step();
+        Assert.Equal("", form.Name);
+        host.ClickAt(new Vector2(200, 1024 - 256));   // the field spans canvas y 236..276
+        host.Type("Ana Maria");
+        host.Step();
+        Assert.Equal("Ana Mari", form.Name);
+        host.KeyDown(Key.Backspace);
+        host.Step();
+        Assert.Equal("Ana Mar", form.Name);
+        host.ClickButton("Save");
+        Assert.Equal(1, form.Saves);
+        host.Type("x");
+        host.Step();
+        Assert.Equal("Ana Mar", form.Name);   // the press on Save took the focus away
+    }
+
+    [Fact]
+    public void Groups_offset_and_clip_what_they_contain()
+    {
+        var (host, form) = Open();
+        using var _h = host;
+        form.Draw = gui =>
+        {
+            gui.BeginGroup(new Rect(50, 60, 100, 100));
+            gui.Box(new Rect(10, 10, 200, 20), "wide");
+            gui.EndGroup();
+        };
+        host.Step();
+        var box = host.Drawn.Items.OfType<RectItem>().Single();
+        Assert.Equal(new Rect(60, 70, 200, 20), box.Rect);
+        Assert.Equal(new Rect(50, 60, 100, 100), box.Clip);
+    }
+}

@@ -1,0 +1,194 @@
+using System.Numerics;
+using Brillora.Engine.Hosting;
+using Brillora.Engine.Raylib;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Brillora.Engine.Tests;
+
+/// <summary>The real backend under a display: what it draws, read back from the saved canvas.</summary>
+public sealed class WindowTests : IDisposable
+{
+    private static readonly Color Backdrop = new(0, 0, 1);
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "brillora-window-" + Guid.NewGuid().ToString("N"));
+
+    public WindowTests() => Directory.CreateDirectory(folder);
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [WindowFact]
+    public void Renderer_puts_every_kind_of_item_where_the_list_says()
+    {
+        var art = new ArtLibrary();
+        art.Add("red", 64, 64, c => c.FillRect(new Rect(0, 0, 64, 64), Color.Red));
+        art.Add("glass", 64, 64, c => c.FillRect(new Rect(0, 0, 64, 64), new Color(1, 1, 1, 0.5f)));
+        var faces = new[] { Color.Red, Color.Green, Color.Blue, new Color(1, 1, 0), new Color(0, 1, 1), new Color(1, 0, 1) };
+        art.Add("die", 6 * 32, 32, c =>
+        {
+            for (int i = 0; i < 6; i++)
+            {
+                c.FillRect(new Rect(i * 32, 0, 32, 32), faces[i]);
+                c.FillRect(new Rect(i * 32, 24, 32, 8), Color.White);    // marks the bottom of each tile
+            }
+        });
+
+        var list = new RenderList { ClearColor = Backdrop };
+        list.Add(new SpriteItem("red", new Vector2(100, 100), new Vector2(80, 80), 0, Color.White));
+        list.Add(new SpriteItem("glass", new Vector2(300, 100), new Vector2(80, 80), 0, Color.White));
+        list.Add(new SpriteItem("red", new Vector2(500, 100), new Vector2(80, 80), 0, Color.White.WithAlpha(0.5f)));
+        list.Add(new SpriteItem("red", new Vector2(100, 400), new Vector2(200, 20), 90, Color.White));
+        list.Add(new SpriteItem("no such sprite", new Vector2(300, 400), new Vector2(80, 80), 0, Color.White));
+        list.Add(new RectItem(new Rect(200, 300, 200, 100), Color.Green) { Clip = new Rect(200, 300, 100, 100) });
+        list.Add(new RectItem(new Rect(420, 300, 150, 100), Color.Black, 20, Color.White));
+        list.Add(new LineItem(new Vector2(50, 600), new Vector2(550, 600), 10, 10, new Color(1, 1, 0)));
+        list.Add(new TextItem(new[] { new TextRun("WWW", Color.White) }, default, new Rect(50, 700, 250, 100), 64, TextAlign.MiddleCenter, null));
+        list.Add(new TextItem(new[] { new TextRun("RR", Color.Red), new TextRun("GG", Color.Green) }, new Vector2(300, 960), null, 48, TextAlign.MiddleCenter, null));
+        // the same die seen face on, as it is and turned a quarter about y
+        var view = Matrix4x4.CreateLookAt(new Vector3(0, 0, 3), Vector3.Zero, Vector3.UnitY);
+        var projection = Matrix4x4.CreatePerspectiveFieldOfView(MathF.PI / 4, 1, 0.1f, 100);
+        list.Add(new MeshItem("cube", "die", Matrix4x4.Identity, view, projection, new Rect(350, 650, 100, 100), Color.White));
+        list.Add(new MeshItem("cube", "die", Matrix4x4.CreateRotationY(MathF.PI / 2), view, projection, new Rect(470, 650, 100, 100), Color.White));
+
+        var logged = new List<string>();
+        var shot = Path.Combine(folder, "items.png");
+        OpenWindow();
+        try
+        {
+            using var renderer = new RaylibRenderer(600, 1024, new RaylibGlyphSource(), logged.Add);
+            renderer.Sync(art);
+            Assert.False(art.Changed);
+            renderer.Draw(list);
+            Assert.True(renderer.SaveCanvas(shot));
+        }
+        finally
+        {
+            RL.CloseWindow();
+        }
+
+        using var png = new Png(shot);
+        Assert.Equal((600, 1024), (png.Width, png.Height));
+        png.AssertColor(100, 100, 255, 0, 0);              // opaque sprite
+        png.AssertColor(150, 100, 0, 0, 255);              // backdrop beside it
+        png.AssertColor(300, 100, 128, 128, 255);          // 50 % white: premultiplied, not darkened
+        png.AssertColor(500, 100, 128, 0, 128);            // half-transparent tint
+        png.AssertColor(100, 480, 255, 0, 0);              // turned a quarter: now tall
+        png.AssertColor(180, 400, 0, 0, 255);
+        png.AssertColor(300, 400, 0, 0, 255);              // an unknown sprite draws nothing...
+        Assert.Contains(logged, l => l.Contains("no such sprite"));    // ...and says so
+        png.AssertColor(250, 350, 0, 255, 0);              // inside the clip
+        png.AssertColor(350, 350, 0, 0, 255);              // clipped away
+        png.AssertColor(495, 301, 255, 255, 255);          // border along the top
+        png.AssertColor(495, 350, 0, 0, 0);                // fill
+        png.AssertColor(421, 301, 0, 0, 255);              // rounded-off corner
+        png.AssertColor(300, 600, 255, 255, 0);            // line
+        png.AssertColor(300, 612, 0, 0, 255);
+
+        var white = png.Count(0, 660, 340, 840, (r, g, b) => r > 200 && g > 200 && b > 200);
+        var whiteInBox = png.Count(50, 700, 300, 800, (r, g, b) => r > 200 && g > 200 && b > 200);
+        Assert.True(whiteInBox > 1000, $"{whiteInBox} white pixels of text in its box");
+        Assert.Equal(white, whiteInBox);
+        Assert.True(png.Count(0, 900, 300, 1024, (r, g, b) => r > 200 && g < 60) > 300, "red run left of the anchor");
+        Assert.Equal(0, png.Count(300, 900, 600, 1024, (r, g, b) => r > 200 && g < 60));
+        Assert.True(png.Count(300, 900, 600, 1024, (r, g, b) => g > 200 && r < 60) > 300, "green run right of the anchor");
+        Assert.Equal(0, png.Count(0, 900, 300, 1024, (r, g, b) => g > 200 && r < 60));
+
+        var front = png.Get(400, 700);                     // +Z face: value 3, blue
+        Assert.True(front.B > 150 && front.R < 40 && front.G < 40, $"front face {front}");
+        var bottom = png.Get(400, 719);                    // the tile stands upright on the face
+        Assert.True(bottom.R > 150 && bottom.G > 150 && bottom.B > 150, $"bottom of the front face {bottom}");
+        var turned = png.Get(520, 700);                    // -X turned to face +Z: value 5, cyan
+        Assert.True(turned.G > 150 && turned.B > 150 && turned.R < 40, $"turned face {turned}");
+        png.AssertColor(400, 660, 0, 0, 255);              // the die is smaller than its viewport
+    }
+
+    [WindowFact]
+    public void Window_host_runs_a_scene_for_the_frames_asked_and_saves_the_last_canvas()
+    {
+        var quits = new List<string>();
+        var scenes = new Dictionary<string, Action<Scene>>
+        {
+            ["square"] = scene =>
+            {
+                var camera = scene.Create("Camera", position: new Vector3(0, 0, -10)).AddComponent<Camera>();
+                camera.OrthographicSize = 5;
+                camera.ClearColor = new Color(0.2f, 0.6f, 0.2f);
+                var square = scene.Art.Add("square", 100, 100, c => c.FillRect(new Rect(0, 0, 100, 100), Color.Red));
+                var o = scene.Create("Square");
+                o.AddComponent<SpriteRenderer>().Sprite = square;
+                o.AddComponent<QuitProbe>().Quits = quits;
+            },
+        };
+        using var world = new World(new WorldOptions { Scenes = scenes, DataDirectory = folder, LogToStderr = false });
+        world.LoadSceneNow("square");
+        var shot = Path.Combine(folder, "host.png");
+        var seen = new List<int>();
+
+        var host = new WindowHost(world, new WindowOptions { Frames = 3, ScreenshotPath = shot, Size = (450, 768), AfterFrame = seen.Add });
+        int code = host.Run();
+
+        Assert.Equal(0, code);
+        Assert.Equal(new[] { 1, 2, 3 }, seen);
+        Assert.Equal(new[] { "quit" }, quits);
+        Assert.Contains(world.Log.Lines, l => l.StartsWith("first frame after ") && l.EndsWith(" ms"));
+        using var png = new Png(shot);
+        Assert.Equal((600, 1024), (png.Width, png.Height));    // the canvas, whatever the window size
+        png.AssertColor(300, 512, 255, 0, 0);
+        png.AssertColor(300 + 45, 512 - 45, 255, 0, 0);        // 1 unit = 102.4 px square
+        png.AssertColor(300 + 60, 512, 51, 153, 51);
+        png.AssertColor(10, 10, 51, 153, 51);
+    }
+
+    private static void OpenWindow()
+    {
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.HiddenWindow);
+        RL.InitWindow(600, 1024, "Brillora test");
+        Assert.True(RL.IsWindowReady(), "the window opens");
+    }
+
+    private sealed class QuitProbe : Behaviour
+    {
+        public List<string> Quits = null!;
+
+        protected override void OnApplicationQuit() => Quits.Add("quit");
+    }
+
+    /// <summary>A PNG read back through raylib (needs no window).</summary>
+    private sealed class Png : IDisposable
+    {
+        private Image image;
+
+        public Png(string path)
+        {
+            Assert.True(File.Exists(path), $"{path} was written");
+            image = RL.LoadImage(path);
+        }
+
+        public int Width => image.Width;
+        public int Height => image.Height;
+
+        public Raylib_cs.Color Get(int x, int y) => RL.GetImageColor(image, x, y);
+
+        public void AssertColor(int x, int y, int r, int g, int b, int tolerance = 4)
+        {
+            var c = Get(x, y);
+            Assert.True(Math.Abs(c.R - r) <= tolerance && Math.Abs(c.G - g) <= tolerance && Math.Abs(c.B - b) <= tolerance,
+                $"pixel ({x},{y}) is {c.R},{c.G},{c.B}; expected {r},{g},{b}");
+        }
+
+        public int Count(int x0, int y0, int x1, int y1, Func<int, int, int, bool> match)
+        {
+            int n = 0;
+            for (int y = y0; y < y1; y++)
+                for (int x = x0; x < x1; x++)
+                {
+                    var c = Get(x, y);
+                    if (match(c.R, c.G, c.B))
+                        n++;
+                }
+            return n;
+        }
+
+        public void Dispose() => RL.UnloadImage(image);
+    }
+}
