@@ -59,6 +59,7 @@ foreach (var (name, canvas) in painted)
 
 SaveCanvas("sheet", ContactSheet());
 SaveCanvas("symbols", SymbolSheet());
+SaveCanvas("buttons", Row(art.WinBetUp, art.WinBetUpLight, art.WinBetDown, art.CollectUp, art.CollectUpLight, art.CollectDown, art.DoubleWinBadge, art.FreeSpinPanel));
 var idle = Machine(win: false);
 SaveCanvas("machine", idle);
 SaveCanvas("machine_small", Downscale(idle, 450, 768));
@@ -102,6 +103,21 @@ PixelCanvas ContactSheet()
     foreach (var (c, px, py) in places)
         Blit(sheet, c, new Rect(px, py, c.Width, c.Height));
     return sheet;
+}
+
+// Pictures side by side on the panel's colour, at full painted size.
+PixelCanvas Row(params Sprite[] sprites)
+{
+    int w = sprites.Sum(s => s.Width + 12) + 12, h = sprites.Max(s => s.Height) + 24;
+    var c = new PixelCanvas(w, h, glyphs);
+    c.FillRect(new Rect(0, 0, w, h), Palette.DeepViolet);
+    int x = 12;
+    foreach (var s in sprites)
+    {
+        Blit(c, painted[s.Name], new Rect(x, 12, s.Width, s.Height));
+        x += s.Width + 12;
+    }
+    return c;
 }
 
 // The symbols and their win frames on the reel colour, and once more at the size a 450 x 768 window shows them.

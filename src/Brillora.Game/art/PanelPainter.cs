@@ -10,7 +10,8 @@ internal static class PanelPainter
     /// <summary>A button's colours: the rim, the body from light to dark, and the icon.</summary>
     public readonly record struct Scheme(Color RimLight, Color RimDark, Color BodyLight, Color Body, Color BodyDark)
     {
-        public Scheme Brighter(float t) => new(Shade(RimLight, t), Shade(RimDark, t), Shade(BodyLight, t), Shade(Body, t), Shade(BodyDark, t * 0.6f));
+        /// <summary>The lit look of a blinking button: each tone moves up to the next, keeping its colour.</summary>
+        public Scheme Lit() => new(Shade(RimLight, 0.5f), Color.Lerp(RimDark, RimLight, 0.45f), Shade(BodyLight, 0.12f), Color.Lerp(Body, BodyLight, 0.4f), Color.Lerp(BodyDark, Body, 0.7f));
 
         public Scheme Pressed() => new(Shade(RimLight, -0.25f), Shade(RimDark, -0.25f), Shade(BodyLight, -0.3f), Shade(Body, -0.28f), Shade(BodyDark, -0.2f));
     }
@@ -109,12 +110,12 @@ internal static class PanelPainter
         if (pressed)
             scheme = scheme.Pressed();
         if (lit)
-            scheme = scheme.Brighter(0.3f);
+            scheme = scheme.Lit();
         var r = new Rect(6, 4 + (pressed ? PressShift : 0), w - 12, h - 14);
         float radius = r.Height / 2;
         if (lit)
             for (int i = 3; i >= 1; i--)
-                c.FillRoundedRect(Grow(r, i * 1.7f), radius + i * 1.7f, Palette.GoldLight.WithAlpha(0.16f));
+                c.FillRoundedRect(Grow(r, i * 1.7f), radius + i * 1.7f, scheme.BodyLight.WithAlpha(0.22f));
         c.FillRoundedRect(r.Offset(0, pressed ? 2 : 6), radius, Color.Black.WithAlpha(0.4f));
         c.FillRoundedRect(Grow(r, 1), radius + 1, Palette.Ink);
         c.FillRoundedRect(Grow(r, -1.5f), radius - 1.5f, Vertical(r.Y, r.YMax, scheme.RimLight, scheme.RimDark));
@@ -122,11 +123,11 @@ internal static class PanelPainter
         c.FillRoundedRect(Grow(body, 1.5f), body.Height / 2 + 1.5f, Palette.GoldDeep);
         c.FillRoundedRect(body, body.Height / 2, Vertical(body.Y, body.YMax, (0f, scheme.BodyLight), (0.5f, scheme.Body), (1f, scheme.BodyDark)));
         if (lit)
-            c.FillRoundedRect(body, body.Height / 2, Paint.Radial(body.Center, body.Width * 0.5f, Color.White.WithAlpha(0.3f), Color.White.WithAlpha(0)));
+            c.FillRoundedRect(body, body.Height / 2, Paint.Radial(body.Center, body.Width * 0.5f, scheme.BodyLight.WithAlpha(0.45f), scheme.BodyLight.WithAlpha(0)));
         // A darker lip under the gloss reads as the body's rounded top edge.
         c.FillRoundedRect(new Rect(body.X, body.YMax - body.Height * 0.3f, body.Width, body.Height * 0.3f), body.Height * 0.15f,
             Vertical(body.YMax - body.Height * 0.3f, body.YMax, scheme.BodyDark.WithAlpha(0), Shade(scheme.BodyDark, -0.3f).WithAlpha(0.5f)));
-        float g = pressed ? 0.18f : lit ? 0.6f : 0.45f;
+        float g = pressed ? 0.18f : lit ? 0.55f : 0.45f;
         var gloss = new Rect(body.X + body.Height * 0.35f, body.Y + 3, body.Width - body.Height * 0.7f, body.Height * (pressed ? 0.34f : 0.44f));
         Gloss(c, gloss, gloss.Height / 2, g);
     }
