@@ -11,8 +11,6 @@ internal static class ArtKit
     /// <summary>The colour moved towards white (t &gt; 0) or black (t &lt; 0).</summary>
     public static Color Shade(Color c, float t) => t >= 0 ? Color.Lerp(c, Color.White.WithAlpha(c.A), t) : Color.Lerp(c, Color.Black.WithAlpha(c.A), -t);
 
-    public static Color Alpha(Color c, float a) => c.WithAlpha(a);
-
     public static Paint Vertical(float y0, float y1, params (float At, Color Color)[] stops) => Paint.Linear(V(0, y0), V(0, y1), stops);
 
     public static Paint Vertical(float y0, float y1, Color top, Color bottom) => Paint.Linear(V(0, y0), V(0, y1), top, bottom);
@@ -32,27 +30,6 @@ internal static class ArtKit
         Paint.Radial(center, radius, (0f, color.WithAlpha(alpha)), (0.45f, color.WithAlpha(alpha * 0.55f)), (1f, color.WithAlpha(0)));
 
     public static void SoftGlow(ICanvas c, Vector2 center, float radius, Color color, float alpha) => c.FillCircle(center, radius, Glow(center, radius, color, alpha));
-
-    /// <summary>A blurred drop shadow under an ellipse, built from a few stacked translucent ellipses.</summary>
-    public static void SoftShadow(ICanvas c, Vector2 center, Vector2 radii, float alpha)
-    {
-        for (int i = 0; i < 4; i++)
-        {
-            float grow = 1.18f - i * 0.09f;
-            c.FillEllipse(center, radii * grow, Color.Black.WithAlpha(alpha / 4));
-        }
-    }
-
-    /// <summary>A soft shadow of a rounded box, several slightly larger translucent copies.</summary>
-    public static void BoxShadow(ICanvas c, Rect r, float radius, float spread, float alpha, float dy = 0)
-    {
-        const int steps = 5;
-        for (int i = 0; i < steps; i++)
-        {
-            float g = spread * (steps - i) / steps;
-            c.FillRoundedRect(new Rect(r.X - g, r.Y - g + dy, r.Width + 2 * g, r.Height + 2 * g), radius + g, Color.Black.WithAlpha(alpha / steps));
-        }
-    }
 
     /// <summary>The glossy highlight over the upper part of a rounded shape.</summary>
     public static void Gloss(ICanvas c, Rect r, float radius, float alpha)

@@ -244,7 +244,7 @@ internal static class PanelPainter
         {
             float a0 = i * MathF.Tau / rays, a1 = a0 + MathF.Tau / rays * 0.5f, am = (a0 + a1) / 2;
             Vector2 At(float a) => center + V(MathF.Cos(a) * (w / 2 - 4), MathF.Sin(a) * (h / 2 - 4));
-            c.FillPolygon([center, At(a0), At(a1)], Paint.Linear(center, At(am), Palette.GoldLight.WithAlpha(0.55f), Palette.Gold.WithAlpha(0)));
+            c.FillPolygon([center, At(a0), At(a1)], Paint.Linear(center, At(am), Palette.Gold.WithAlpha(0.75f), Palette.GoldMid.WithAlpha(0)));
         }
         for (int i = 0; i < 4; i++)
             c.FillEllipse(center, V(w * (0.42f - i * 0.07f), h * (0.42f - i * 0.06f)), Palette.GoldLight.WithAlpha(0.1f));

@@ -18,8 +18,8 @@ internal static class SymbolPainter
     {
         if (glow > 0)
         {
-            SoftGlow(c, Mid, 128, Palette.Gold, 0.85f * glow);
-            SoftGlow(c, Mid, 90, Palette.GoldLight, 0.6f * glow);
+            SoftGlow(c, Mid, 128, Palette.GoldMid, 0.9f * glow);
+            SoftGlow(c, Mid, 92, Palette.Gold, 0.7f * glow);
         }
         Action<Paint> silhouette = index switch
         {
@@ -48,9 +48,9 @@ internal static class SymbolPainter
     private static Action<Paint> Bars(ICanvas c, int count, Color face, Color faceDark, bool goldRim)
     {
         // One big plate, or two or three stacked ones; the plates shrink as they multiply so the stack fits.
-        float height = count switch { 1 => 104, 2 => 88, _ => 68 };
+        float height = count switch { 1 => 104, 2 => 86, _ => 62 };
         float width = count switch { 1 => 228, 2 => 212, _ => 200 };
-        float gap = count == 3 ? 10 : 16;
+        float gap = count == 3 ? 9 : 14;
         float total = count * height + (count - 1) * gap;
         var plates = new List<Rect>();
         for (int i = 0; i < count; i++)
