@@ -59,6 +59,7 @@ foreach (var (name, canvas) in painted)
 
 SaveCanvas("sheet", ContactSheet());
 SaveCanvas("symbols", SymbolSheet());
+SaveCanvas("small", Row(art.Coin, art.LevelBadge, art.LineBox, art.MinusUp, art.MinusDown, art.PlusUp, art.PlusDown, art.LabelPlate));
 SaveCanvas("buttons", Row(art.WinBetUp, art.WinBetUpLight, art.WinBetDown, art.CollectUp, art.CollectUpLight, art.CollectDown, art.DoubleWinBadge, art.FreeSpinPanel));
 var idle = Machine(win: false);
 SaveCanvas("machine", idle);
@@ -222,7 +223,9 @@ PixelCanvas Machine(bool win)
     Put(art.ExpBarBack, 3.2f + 8.8f, 22.4f);
     var fill = painted[art.ExpBarFill.Name];
     var back = P(3.2f + 8.8f, 22.4f);
-    Blit(m, fill, new Rect(back.X - 88, back.Y - 9, 180, 18));
+    // Scaled in x about its centre, the fill's clear left half hangs off the track's start.
+    float filled = 0.75f * 176;
+    Blit(m, fill, new Rect(back.X - 88 - filled, back.Y - 9, 2 * filled, 18));
     Label("1500 / 2000", 3.2f + 8.8f, 22.4f, 0.75f, Palette.Text);
     Label("EXPERIENCE", 3.2f + 8.8f, 23.6f, 0.6f, Palette.Caption);
 

@@ -190,10 +190,11 @@ internal static class PanelPainter
         }
         float face = r * 0.74f;
         c.FillCircle(center, face, Palette.GoldDark);
-        c.FillCircle(center + V(0.03f * r, 0.03f * r), face * 0.96f, Paint.Radial(center - V(face * 0.35f, face * 0.4f), face * 1.6f, (0f, Palette.GoldLight), (0.45f, Palette.Gold), (1f, Palette.GoldMid)));
-        var star = Star(center, face * 0.62f, face * 0.27f, 5);
-        c.FillPolygon(Move(star, r * 0.04f, r * 0.05f), Palette.GoldDark);
-        c.FillPolygon(star, Vertical(center.Y - face * 0.6f, center.Y + face * 0.6f, Palette.GoldLight, Palette.Gold));
+        c.FillCircle(center + V(0.03f * r, 0.03f * r), face * 0.96f, Paint.Radial(center - V(face * 0.35f, face * 0.4f), face * 1.6f, (0f, Palette.Gold), (0.5f, Palette.GoldMid), (1f, Palette.GoldDark)));
+        var star = Star(center, face * 0.64f, face * 0.28f, 5);
+        c.FillPolygon(Move(star, r * 0.04f, r * 0.06f), Palette.GoldDeep.WithAlpha(0.8f));
+        c.StrokePolyline(star, MathF.Max(1f, r * 0.05f), Palette.GoldDark, closed: true);
+        c.FillPolygon(star, Vertical(center.Y - face * 0.6f, center.Y + face * 0.6f, Color.White, Palette.GoldLight));
         c.FillEllipse(center - V(r * 0.34f, r * 0.42f), V(r * 0.22f, r * 0.13f), Color.White.WithAlpha(0.6f));
     }
 
