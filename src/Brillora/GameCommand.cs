@@ -48,6 +48,7 @@ public static class GameCommand
         };
 
         var root = new RootCommand("Brillora, a slot-machine game") { data, scene, screenshot, frames, size };
+        root.Add(ParSheetCommand.Create());
         root.SetAction(r => RunGame(
             r.GetValue(data), r.GetValue(scene)!, r.GetValue(screenshot), r.GetValue(frames), r.GetValue(size)));
         return root;

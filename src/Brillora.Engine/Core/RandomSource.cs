@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Security.Cryptography;
 
 namespace Brillora.Engine;
@@ -35,6 +36,8 @@ public sealed class RandomSource : IRandomSource
         return z ^ (z >> 31);
     }
 
+    // Inlined so that tight loops over the source (the par-sheet simulator) never wait on a lesser compile.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public uint NextUInt()
     {
         uint result = Rotl(s1 * 5, 7) * 9;
@@ -47,6 +50,7 @@ public sealed class RandomSource : IRandomSource
 
     private static uint Rotl(uint x, int k) => (x << k) | (x >> (32 - k));
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int Range(int min, int maxExclusive)
     {
         if (maxExclusive <= min)
@@ -69,6 +73,8 @@ public sealed class RandomSource : IRandomSource
 
     public float Range(float min, float max) => min + (max - min) * Value;
 
-    // 24 random bits over 2^24 - 1, so both 0 and 1 can come out.
-    public float Value => (NextUInt() >> 8) / 16777215f;
+    public float Value => Fraction(NextUInt());
+
+    /// <summary>The fraction <see cref="Value"/> makes of one raw draw: its top 24 bits over 2^24 − 1, so both 0 and 1 can come out.</summary>
+    public static float Fraction(uint raw) => (raw >> 8) / 16777215f;
 }

@@ -263,7 +263,7 @@ public sealed partial class RududSlots
         if (tempBonusState > 0)
             CallBonus();
 
-        if (BetPerLine > 0 && totalWin / BetPerLine > 39)
+        if (BetPerLine > 0 && totalWin / BetPerLine > BigWinLineBets)
             displayWinningEffects = true;
 
         if (totalWin > 0)

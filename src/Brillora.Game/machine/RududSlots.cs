@@ -15,6 +15,8 @@ public sealed partial class RududSlots : Behaviour
     /// <summary>Reels rest on a blank when a draw in [0, 9.99] is above this.</summary>
     public const float BlankDrawMax = 9.99f;
     public const float BlankDrawThreshold = 5f;
+    /// <summary>A spin whose win is above this many bets per line shows the big-win banner.</summary>
+    public const float BigWinLineBets = 39;
     /// <summary>Reel speed of every spin, world units per second.</summary>
     public const float ReelSpeed = 110f;
     /// <summary>Camera aspect of every machine scene (600 / 1024).</summary>
@@ -265,7 +267,7 @@ public sealed partial class RududSlots : Behaviour
         {
             var reel = reelInfo[r];
             if (r < blankReel.Length)
-                blankReel[r] = Random.Range(0f, BlankDrawMax) > BlankDrawThreshold ? 0.5f : 0f;
+                blankReel[r] = ReelDraw.DrawBlank(Random) ? 0.5f : 0f;
             int n = iconsPerReel + r * iconsPerReelDifference;
             reel.slotOrder = new SlotInfo[n];
             for (int k = 0; k < n; k++)
@@ -276,7 +278,7 @@ public sealed partial class RududSlots : Behaviour
                 reel.slotOrder[k] = cell;
                 if (symbols > 0)
                 {
-                    int c = DrawSymbol(symbols);
+                    int c = ReelDraw.DrawSymbol(Random, iconInfo);
                     // A reel starts from the picture it showed, unless the symbol list shrank since.
                     if (iconsSet && k <= 2 && prevFaceIcons[3 * r + 2 - k] is int prev && prev < symbols)
                         c = prev;
@@ -295,18 +297,6 @@ public sealed partial class RududSlots : Behaviour
             reel.targetPosition = h * (2 - n) + reelOffsetY - 2 * blankOffset * (r < blankReel.Length ? blankReel[r] : 0);
         }
         prevIconCount = iconsPerReel;
-    }
-
-    /// <summary>A symbol index in [1, L − 2] drawn by rejection with weight 1 / (frequency + 1).</summary>
-    private int DrawSymbol(int symbols)
-    {
-        while (true)
-        {
-            int c = Random.Range(1, symbols - 1);
-            float u = Random.Value;
-            if (u < 1f / ((int)iconInfo[c].frequency + 1))
-                return c;
-        }
     }
 
     public void PopulateFaceIcons()

@@ -195,9 +195,9 @@ public static class DezoruVadScene
             ("double bar", IconInfo.IconType.Normal, IconInfo.Frequency.Common),
             ("triple bar", IconInfo.IconType.Normal, IconInfo.Frequency.LessCommon),
             ("seven", IconInfo.IconType.Normal, IconInfo.Frequency.Rare),
-            ("wild", IconInfo.IconType.Wild, IconInfo.Frequency.Common),
+            ("wild", IconInfo.IconType.Wild, IconInfo.Frequency.LessCommon),
             ("cherries", IconInfo.IconType.Normal, IconInfo.Frequency.MostCommon),
-            ("bell", IconInfo.IconType.Normal, IconInfo.Frequency.Common),
+            ("bell", IconInfo.IconType.Normal, IconInfo.Frequency.LessCommon),
             ("chest", IconInfo.IconType.Bonus, IconInfo.Frequency.LessCommon),
             ("unused", IconInfo.IconType.Normal, IconInfo.Frequency.Rare),
         };

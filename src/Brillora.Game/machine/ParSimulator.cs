@@ -1,0 +1,540 @@
+using System.Runtime.CompilerServices;
+using Brillora.Engine;
+
+namespace Brillora.Game;
+
+/// <summary>How the simulator draws a symbol.</summary>
+public enum SymbolDraw
+{
+    /// <summary>One draw looked up in a table with exactly the rejection draw's distribution.</summary>
+    Table,
+    /// <summary>The reel build's own rejection draw.</summary>
+    Rejection,
+}
+
+/// <summary>A simulated figure and its standard error.</summary>
+public readonly record struct Estimate(double Value, double StandardError)
+{
+    /// <summary>How many standard errors <paramref name="exact"/> lies from the estimate.</summary>
+    public double ErrorsFrom(double exact) => StandardError > 0 ? Math.Abs(Value - exact) / StandardError : Value == exact ? 0 : double.PositiveInfinity;
+}
+
+/// <summary>Simulated figures of one bet case.</summary>
+public sealed record SimulatedBet(BetCase Case, float TotalBet, Estimate Return, Estimate HitFrequency, Estimate StandardDeviation, float MaxWin, Estimate BigWinFrequency);
+
+/// <summary>Simulated figures of one bonus cycle step.</summary>
+/// <param name="Step">The cycle position, 1 to 5.</param>
+/// <param name="Name">The bonus it starts.</param>
+/// <param name="Visits">Bonus starts that reached it.</param>
+/// <param name="Share">Share of all bonus starts that reached the step.</param>
+/// <param name="SpinsToFirst">Spins of a new profile until the step first ran, over the workers.</param>
+/// <param name="SpinsBetween">Spins between two runs of the step.</param>
+public sealed record SimulatedStep(int Step, string Name, long Visits, double Share, Estimate SpinsToFirst, Estimate SpinsBetween);
+
+/// <summary>What a simulation run found.</summary>
+/// <param name="Spins">Spins played.</param>
+/// <param name="Workers">Threads that played them, each with its own random source.</param>
+/// <param name="Seed">The run's seed.</param>
+/// <param name="Draw">How symbols were drawn.</param>
+/// <param name="Bets">Figures per bet case.</param>
+/// <param name="Rules">Per pay rule, in the order of <see cref="PayRule"/>, the share of lines that met it.</param>
+/// <param name="TriggerProbability">Share of spins that triggered the bonus.</param>
+/// <param name="SpinsPerTrigger">Spins per bonus trigger.</param>
+/// <param name="Triggers">Bonus triggers seen.</param>
+/// <param name="Cycle">The bonus cycle, step 1 to 5.</param>
+public sealed record Simulation(
+    long Spins, int Workers, int Seed, SymbolDraw Draw, SimulatedBet[] Bets, Estimate[] Rules,
+    Estimate TriggerProbability, Estimate SpinsPerTrigger, long Triggers, SimulatedStep[] Cycle);
+
+/// <summary>Progress of a running simulation, safe to read from any thread.</summary>
+public sealed class SimulationProgress
+{
+    private long done;
+
+    public long Done => Interlocked.Read(ref done);
+
+    internal void Add(long spins) => Interlocked.Add(ref done, spins);
+}
+
+/// <summary>
+/// Plays the machine's spins on many threads, each worker with a random source of its own seeded from
+/// the run's seed and its index, so a run is repeatable for the same seed, spin count and worker count.
+/// A spin draws the blank stops and the nine face cells as the reel build does (cells that a short strip
+/// carries over from the previous spin are carried over here too); the cells below the window never
+/// reach the evaluation and are not drawn. Lines pay by <see cref="LinePays"/>.
+/// </summary>
+public sealed class ParSimulator
+{
+    private const int Batch = 1 << 16;
+
+    private readonly MachineConfig config;
+    private readonly LineRows[] lines;
+    private readonly BetCase[] cases;
+    private readonly LineTable table;
+    private readonly SymbolTable symbols;
+    private readonly IconInfo[] icons;
+
+    public ParSimulator(MachineConfig config, int? activeLines = null, SymbolDraw draw = SymbolDraw.Table)
+    {
+        var problems = config.Problems().ToList();
+        if (problems.Count > 0)
+            throw new ArgumentException(string.Join("; ", problems), nameof(config));
+        int count = activeLines ?? config.Lines.Length;
+        if (count < 1 || count > config.Lines.Length)
+            throw new ArgumentOutOfRangeException(nameof(activeLines), count, $"the machine has lines 1 to {config.Lines.Length}");
+        this.config = config;
+        Draw = draw;
+        lines = config.Lines.Take(count).ToArray();
+        cases = BetCase.All(config);
+        // Cell code = symbol × 2 + 1 on a blank reel; the evaluation sees symbol + 0.5 there.
+        var cells = new float[2 * config.SymbolCount];
+        for (int s = 0; s < config.SymbolCount; s++)
+        {
+            cells[2 * s] = s;
+            cells[2 * s + 1] = s + 0.5f;
+        }
+        table = new LineTable(cells, cases);
+        symbols = new SymbolTable(config.Frequencies);
+        icons = config.Frequencies.Select(f => new IconInfo { frequency = f }).ToArray();
+    }
+
+    public SymbolDraw Draw { get; }
+    public int ActiveLines => lines.Length;
+
+    /// <summary>The chance of each symbol on a shown cell as the reel build's draw gives it (not the nominal weights).</summary>
+    public double SymbolProbability(int symbol) => symbols.Probability(symbol);
+
+    /// <summary>The worker seed for a run seed and a worker index.</summary>
+    public static int WorkerSeed(int seed, int worker)
+    {
+        ulong z = ((ulong)(uint)seed << 32 | (uint)worker) + 0x9E3779B97F4A7C15UL;
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        return (int)(z ^ (z >> 31));
+    }
+
+    /// <summary>Plays <paramref name="spins"/> spins over <paramref name="workers"/> threads.</summary>
+    public Simulation Run(long spins, int seed, int workers, SimulationProgress? progress = null, CancellationToken cancel = default)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(spins);
+        ArgumentOutOfRangeException.ThrowIfLessThan(workers, 1);
+        var tallies = new Tally[workers];
+        var threads = new Thread[workers];
+        var failures = new Exception?[workers];
+        for (int w = 0; w < workers; w++)
+        {
+            int index = w;
+            long share = spins / workers + (index < spins % workers ? 1 : 0);
+            threads[index] = new Thread(() =>
+            {
+                try
+                {
+                    // Made on the worker's own thread, away from the other workers' tallies: counters
+                    // that share a cache line with another thread's would slow every spin.
+                    var tally = tallies[index] = new Tally(cases.Length);
+                    var random = new RandomSource(WorkerSeed(seed, index));
+                    if (Draw == SymbolDraw.Table)
+                        Play(new TableDraw(symbols), random, share, tally, progress, cancel);
+                    else
+                        Play(new RejectionDraw(icons), random, share, tally, progress, cancel);
+                }
+                catch (Exception e)
+                {
+                    failures[index] = e;
+                }
+            })
+            { IsBackground = true, Name = "par worker " + index };
+            threads[index].Start();
+        }
+        foreach (var thread in threads)
+            thread.Join();
+        cancel.ThrowIfCancellationRequested();
+        var failed = failures.Where(f => f != null).ToList();
+        if (failed.Count > 0)
+            throw new AggregateException("a simulation worker failed", failed!);
+        return Summarise(tallies, spins, workers, seed);
+    }
+
+    /// <summary>The coins a spin with these face icons and blank stops pays in each bet case, as the simulator counts it.</summary>
+    internal float[] SpinWin(int[] faces, bool[] blank)
+    {
+        var win = new float[cases.Length];
+        foreach (var line in lines)
+        {
+            int o = table.Outcome[table.Index(Code(faces, blank, line, 0), Code(faces, blank, line, 1), Code(faces, blank, line, 2))];
+            for (int j = 0; j < cases.Length; j++)
+                win[j] += table.Values[o * cases.Length + j];
+        }
+        return win;
+    }
+
+    private static int Code(int[] faces, bool[] blank, LineRows line, int reel) => 2 * faces[3 * reel + line[reel]] + (blank[reel] ? 1 : 0);
+
+    /// <summary>The worker's source behind a struct, so the shared draws call it directly.</summary>
+    private readonly struct Direct(RandomSource random) : IRandomSource
+    {
+        public int Range(int min, int maxExclusive) => random.Range(min, maxExclusive);
+        public float Range(float min, float max) => random.Range(min, max);
+        public float Value => random.Value;
+    }
+
+    /// <summary>
+    /// When every line pays whole coins, a spin's win is counted in a histogram per bet case, which is
+    /// cheaper per spin and exact; the sizes, or null when the pays are not whole or too large for one.
+    /// </summary>
+    private int[]? HistogramSizes()
+    {
+        const int Largest = 1 << 18;
+        var values = table.Values;
+        if (values.Any(v => v < 0 || v != MathF.Floor(v)))
+            return null;
+        var sizes = new int[cases.Length];
+        for (int j = 0; j < cases.Length; j++)
+        {
+            double top = 0;
+            for (int o = 0; o < table.Outcomes.Length; o++)
+                top = Math.Max(top, values[o * cases.Length + j]);
+            top *= lines.Length;
+            if (top >= Largest)
+                return null;
+            sizes[j] = (int)top + 1;
+        }
+        return sizes;
+    }
+
+    private interface ISymbolSource
+    {
+        int Next(RandomSource random);
+    }
+
+    private readonly struct TableDraw(SymbolTable table) : ISymbolSource
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public int Next(RandomSource random) => table.Draw(random);
+    }
+
+    private readonly struct RejectionDraw(IconInfo[] icons) : ISymbolSource
+    {
+        public int Next(RandomSource random) => ReelDraw.DrawSymbol(new Direct(random), icons);
+    }
+
+    /// <summary>
+    /// One spin's window: per reel the blank stop, then the face cells top to bottom. A face cell that is
+    /// one of the strip's lowest three repeats the previous spin's picture, as the reel build makes it.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Build<TDraw>(TDraw draw, RandomSource random, ReadOnlySpan<int> strip, ReadOnlySpan<int> previous, Span<int> face, Span<int> blank)
+        where TDraw : struct, ISymbolSource
+    {
+        for (int r = 0; r < 3; r++)
+        {
+            blank[r] = ReelDraw.DrawBlank(new Direct(random)) ? 1 : 0;
+            for (int row = 0; row < 3; row++)
+            {
+                int k = strip[r] - 1 - row;
+                face[3 * r + row] = k <= 2 ? previous[3 * r + 2 - k] : draw.Next(random);
+            }
+        }
+    }
+
+    /// <summary>The window of the spin after one that showed <paramref name="previous"/>, as the simulator builds it.</summary>
+    internal (int[] Faces, bool[] Blank) NextWindow(RandomSource random, int[] previous)
+    {
+        var face = new int[9];
+        var blank = new int[3];
+        int[] strip = [config.StripLength(0), config.StripLength(1), config.StripLength(2)];
+        if (Draw == SymbolDraw.Table)
+            Build(new TableDraw(symbols), random, strip, previous, face, blank);
+        else
+            Build(new RejectionDraw(icons), random, strip, previous, face, blank);
+        return (face, blank.Select(b => b == 1).ToArray());
+    }
+
+    /// <summary>One worker's spins. Generic over the draw so that each draw gets its own compiled loop.</summary>
+    // Run once per worker, so it is compiled optimised from the start rather than patched mid-loop.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void Play<TDraw>(TDraw draw, RandomSource random, long spins, Tally t, SimulationProgress? progress, CancellationToken cancel)
+        where TDraw : struct, ISymbolSource
+    {
+        int lineCount = lines.Length;
+        int caseCount = cases.Length;
+        int size = table.Size;
+        byte[] outcome = table.Outcome;
+        float[] values = table.Values;
+        bool[] bonusOf = table.Bonus;
+        int[] ruleOf = table.Rules;
+        float[] bets = cases.Select(c => c.BetPerLine).ToArray();
+
+        Span<int> face = stackalloc int[9];
+        Span<int> previous = stackalloc int[9];
+        Span<int> blank = stackalloc int[3];
+        Span<int> strip = stackalloc int[3];
+        Span<int> got = stackalloc int[lineCount];
+        Span<int> ruleCount = stackalloc int[ruleOf.Max() + 1];
+        ruleCount.Clear();
+        Span<long> ruleLines = stackalloc long[ruleCount.Length];
+        Span<long> ruleSquares = stackalloc long[ruleCount.Length];
+        ruleLines.Clear();
+        ruleSquares.Clear();
+        long[][]? histogram = HistogramSizes() is { } sizes ? sizes.Select(n => new long[n]).ToArray() : null;
+        Span<float> win = stackalloc float[caseCount];
+        // Face index of each line's cell on each reel: reel × 3 + row.
+        Span<int> cellAt = stackalloc int[3 * lineCount];
+        for (int i = 0; i < lineCount; i++)
+            for (int r = 0; r < 3; r++)
+                cellAt[3 * i + r] = 3 * r + lines[i][r];
+        for (int r = 0; r < 3; r++)
+            strip[r] = config.StripLength(r);
+        bool carries = strip[0] < 6 || strip[1] < 6 || strip[2] < 6;
+
+        // The first build has no previous picture to carry over.
+        for (int i = 0; i < 9; i++)
+            face[i] = draw.Next(random);
+
+        int game = config.FirstBonusGame;
+        long allMiss = 0;
+        for (long spin = 0; spin < spins; spin++)
+        {
+            if (carries)
+                face.CopyTo(previous);
+            Build(draw, random, strip, previous, face, blank);
+
+            int any = 0;
+            bool trigger = false;
+            for (int i = 0; i < lineCount; i++)
+            {
+                int a = cellAt[3 * i], b = cellAt[3 * i + 1], c = cellAt[3 * i + 2];
+                int o = outcome[((2 * face[a] + blank[0]) * size + 2 * face[b] + blank[1]) * size + 2 * face[c] + blank[2]];
+                got[i] = o;
+                any |= o;
+                trigger |= bonusOf[o];
+            }
+
+            if (any == 0)
+            {
+                allMiss++;
+            }
+            else
+            {
+                // Lines of one spin share cells, so the rule counts keep the square of each spin's count
+                // as well: adding one to a count of x adds 2x + 1 to its square.
+                for (int i = 0; i < lineCount; i++)
+                {
+                    int r = ruleOf[got[i]];
+                    ruleSquares[r] += 2 * ruleCount[r] + 1;
+                    ruleLines[r]++;
+                    ruleCount[r]++;
+                }
+                for (int i = 0; i < lineCount; i++)
+                    ruleCount[ruleOf[got[i]]] = 0;
+
+                win.Clear();
+                for (int i = 0; i < lineCount; i++)
+                {
+                    int row = got[i] * caseCount;
+                    for (int j = 0; j < caseCount; j++)
+                        win[j] += values[row + j];
+                }
+                if (histogram != null)
+                {
+                    for (int j = 0; j < caseCount; j++)
+                        histogram[j][(int)win[j]]++;
+                }
+                else
+                {
+                    for (int j = 0; j < caseCount; j++)
+                        t.Count(j, win[j], bets[j]);
+                }
+                if (trigger)
+                {
+                    t.Triggers++;
+                    game = BonusCycle.Next(game);
+                    t.Visit(game, spin + 1);
+                }
+            }
+
+            if ((spin & (Batch - 1)) == Batch - 1)
+            {
+                progress?.Add(Batch);
+                if (cancel.IsCancellationRequested)
+                    return;
+            }
+        }
+        progress?.Add(spins & (Batch - 1));
+        if (histogram != null)
+            for (int j = 0; j < caseCount; j++)
+                for (int w = 1; w < histogram[j].Length; w++)
+                    t.Count(j, w, bets[j], histogram[j][w]);
+        t.Spins = spins;
+        // A spin where no line pays or triggers has every line on the no-pay rule.
+        ruleLines[(int)PayRule.None] += allMiss * lineCount;
+        ruleSquares[(int)PayRule.None] += allMiss * lineCount * lineCount;
+        for (int r = 0; r < ruleLines.Length; r++)
+        {
+            t.RuleLines[r] += ruleLines[r];
+            t.RuleSquares[r] += ruleSquares[r];
+        }
+    }
+
+    private Simulation Summarise(Tally[] tallies, long spins, int workers, int seed)
+    {
+        var total = new Tally(cases.Length);
+        foreach (var t in tallies)
+            total.Add(t);
+        double n = Math.Max(1, spins);
+        var bets = new SimulatedBet[cases.Length];
+        for (int j = 0; j < cases.Length; j++)
+        {
+            float totalBet = cases[j].BetPerLine * lines.Length;
+            double m1 = total.Sum[j] / n, m2 = total.Squares[j] / n, m3 = total.Cubes[j] / n, m4 = total.Fourths[j] / n;
+            double variance = Math.Max(0, m2 - m1 * m1);
+            double sd = Math.Sqrt(variance);
+            double central4 = m4 - 4 * m1 * m3 + 6 * m1 * m1 * m2 - 3 * m1 * m1 * m1 * m1;
+            // The spread of a sample standard deviation: sqrt((μ4 − σ⁴) / n) / (2σ).
+            double sdError = sd > 0 ? Math.Sqrt(Math.Max(0, central4 - variance * variance) / n) / (2 * sd) : 0;
+            bets[j] = new SimulatedBet(cases[j], totalBet,
+                new Estimate(m1 / totalBet, sd / Math.Sqrt(n) / totalBet),
+                Share(total.Hits[j], n),
+                new Estimate(sd / totalBet, sdError / totalBet),
+                total.Max[j],
+                Share(total.Big[j], n));
+        }
+
+        int lineCount = lines.Length;
+        var rules = new Estimate[Enum.GetValues<PayRule>().Length];
+        for (int r = 0; r < rules.Length; r++)
+        {
+            // Lines of one spin share cells, so the error comes from the spread of the per-spin count.
+            double mean = total.RuleLines[r] / n;
+            double spread = Math.Max(0, total.RuleSquares[r] / n - mean * mean);
+            rules[r] = new Estimate(mean / lineCount, Math.Sqrt(spread / n) / lineCount);
+        }
+
+        var trigger = Share(total.Triggers, n);
+        var perTrigger = trigger.Value > 0
+            ? new Estimate(1 / trigger.Value, trigger.StandardError / (trigger.Value * trigger.Value))
+            : new Estimate(double.PositiveInfinity, 0);
+
+        var steps = new List<SimulatedStep>();
+        for (int step = 1; step <= BonusCycle.Steps; step++)
+        {
+            var firsts = tallies.Where(t => t.FirstVisit[step] > 0).Select(t => (double)t.FirstVisit[step]).ToList();
+            steps.Add(new SimulatedStep(step, BonusCycle.Name(step), total.Visits[step],
+                total.Triggers > 0 ? (double)total.Visits[step] / total.Triggers : 0,
+                MeanOf(firsts),
+                total.Gaps[step] > 0
+                    ? new Estimate(total.GapSum[step] / total.Gaps[step],
+                        Math.Sqrt(Math.Max(0, total.GapSquares[step] / total.Gaps[step] - Math.Pow(total.GapSum[step] / total.Gaps[step], 2)) / total.Gaps[step]))
+                    : new Estimate(double.NaN, double.NaN)));
+        }
+
+        return new Simulation(spins, workers, seed, Draw, bets, rules, trigger, perTrigger, total.Triggers, steps.ToArray());
+    }
+
+    private static Estimate Share(long count, double n)
+    {
+        double p = count / n;
+        return new Estimate(p, Math.Sqrt(p * (1 - p) / n));
+    }
+
+    private static Estimate MeanOf(List<double> xs)
+    {
+        if (xs.Count == 0)
+            return new Estimate(double.NaN, double.NaN);
+        double mean = xs.Average();
+        if (xs.Count == 1)
+            return new Estimate(mean, double.NaN);
+        double variance = xs.Sum(x => (x - mean) * (x - mean)) / (xs.Count - 1);
+        return new Estimate(mean, Math.Sqrt(variance / xs.Count));
+    }
+
+    private sealed class Tally
+    {
+        public Tally(int cases)
+        {
+            Hits = new long[cases];
+            Big = new long[cases];
+            Sum = new double[cases];
+            Squares = new double[cases];
+            Cubes = new double[cases];
+            Fourths = new double[cases];
+            Max = new float[cases];
+        }
+
+        public long Spins, Triggers;
+        public readonly long[] Hits, Big;
+        public readonly double[] Sum, Squares, Cubes, Fourths;
+        public readonly float[] Max;
+        public readonly long[] RuleLines = new long[Enum.GetValues<PayRule>().Length];
+        public readonly long[] RuleSquares = new long[Enum.GetValues<PayRule>().Length];
+        // Bonus cycle, by step 1 to 5.
+        public readonly long[] Visits = new long[BonusCycle.Steps + 1];
+        public readonly long[] FirstVisit = new long[BonusCycle.Steps + 1];
+        public readonly long[] LastVisit = new long[BonusCycle.Steps + 1];
+        public readonly long[] Gaps = new long[BonusCycle.Steps + 1];
+        public readonly double[] GapSum = new double[BonusCycle.Steps + 1];
+        public readonly double[] GapSquares = new double[BonusCycle.Steps + 1];
+
+        /// <summary>Counts <paramref name="times"/> spins that won <paramref name="win"/> coins in case <paramref name="j"/>.</summary>
+        public void Count(int j, float win, float bet, long times = 1)
+        {
+            if (win <= 0 || times == 0)
+                return;
+            double w = win, w2 = w * w;
+            Hits[j] += times;
+            Sum[j] += times * w;
+            Squares[j] += times * w2;
+            Cubes[j] += times * w2 * w;
+            Fourths[j] += times * w2 * w2;
+            if (win > Max[j])
+                Max[j] = win;
+            if (win / bet > RududSlots.BigWinLineBets)
+                Big[j] += times;
+        }
+
+        public void Visit(int step, long spin)
+        {
+            if (step < 1 || step > BonusCycle.Steps)
+                return;
+            Visits[step]++;
+            if (FirstVisit[step] == 0)
+                FirstVisit[step] = spin;
+            else
+            {
+                double gap = spin - LastVisit[step];
+                Gaps[step]++;
+                GapSum[step] += gap;
+                GapSquares[step] += gap * gap;
+            }
+            LastVisit[step] = spin;
+        }
+
+        public void Add(Tally o)
+        {
+            Spins += o.Spins;
+            Triggers += o.Triggers;
+            for (int j = 0; j < Hits.Length; j++)
+            {
+                Hits[j] += o.Hits[j];
+                Big[j] += o.Big[j];
+                Sum[j] += o.Sum[j];
+                Squares[j] += o.Squares[j];
+                Cubes[j] += o.Cubes[j];
+                Fourths[j] += o.Fourths[j];
+                Max[j] = Math.Max(Max[j], o.Max[j]);
+            }
+            for (int r = 0; r < RuleLines.Length; r++)
+            {
+                RuleLines[r] += o.RuleLines[r];
+                RuleSquares[r] += o.RuleSquares[r];
+            }
+            for (int s = 0; s <= BonusCycle.Steps; s++)
+            {
+                Visits[s] += o.Visits[s];
+                Gaps[s] += o.Gaps[s];
+                GapSum[s] += o.GapSum[s];
+                GapSquares[s] += o.GapSquares[s];
+            }
+        }
+    }
+}

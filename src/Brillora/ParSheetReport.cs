@@ -1,0 +1,385 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Brillora.Game;
+using Spectre.Console;
+
+namespace Brillora;
+
+/// <summary>The par sheet laid out once and written as console tables, Markdown or JSON.</summary>
+internal sealed class ParSheetReport
+{
+    private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+
+    private readonly string invocation;
+    private readonly MachineConfig config;
+    private readonly ParSheet exact;
+    private readonly ParSheet? boost;
+    private readonly ParSimulator simulator;
+    private readonly Simulation? sim;
+    private readonly double seconds;
+
+    public ParSheetReport(string invocation, MachineConfig config, ParSheet exact, ParSheet? boost, ParSimulator simulator, Simulation? sim, double seconds)
+    {
+        this.invocation = invocation;
+        this.config = config;
+        this.exact = exact;
+        this.boost = boost;
+        this.simulator = simulator;
+        this.sim = sim;
+        this.seconds = seconds;
+        Tables = [Machine(), Bets(), Trigger(), Rules(), Cycle()];
+        if (boost != null)
+            Tables.Add(Boost());
+    }
+
+    private sealed record Section(string Title, string[] Columns, List<string[]> Rows, string? Caption = null);
+
+    private List<Section> Tables { get; }
+
+    private string Title => $"Par sheet of {config.Scene}: {exact.ActiveLines} of {config.Lines.Length} lines active";
+
+    private double Speed => seconds > 0 && sim != null ? sim.Spins / seconds : 0;
+
+    // ---- content ---------------------------------------------------------------------------------
+
+    private Section Machine()
+    {
+        var rows = new List<string[]>();
+        for (int s = 1; s <= config.SymbolCount - 2; s++)
+            rows.Add([
+                s.ToString(Inv), config.SymbolNames[s], config.Frequencies[s].ToString(), Fixed(config.Weight(s), 4),
+                Percent(exact.SymbolProbability[s], 3), Percent(exact.SymbolProbability[s] * (1 - config.BlankProbability), 3),
+            ]);
+        string strips = string.Join(", ", Enumerable.Range(0, MachineConfig.Reels).Select(r => config.StripLength(r).ToString(Inv)));
+        string paylines = string.Join("; ", config.Lines.Take(exact.ActiveLines).Select((l, i) => $"{i + 1} {l}"));
+        string bets = string.Join(", ", config.BetAmounts.Take(config.BetSteps).Select(b => b.ToString(Inv)));
+        return new Section("Machine", ["Symbol", "Name", "Frequency", "Weight", "Chance if not blank", "Chance per cell"], rows,
+            $"A reel rests on a blank with chance {Fixed(config.BlankProbability, 6)} (a draw in [0, {RududSlots.BlankDrawMax.ToString(Inv)}] above {RududSlots.BlankDrawThreshold.ToString(Inv)}). "
+            + $"Strips of {strips} cells. Paylines: {paylines}. Bets per line: {bets} coins.");
+    }
+
+    private Section Bets()
+    {
+        var rows = new List<string[]>();
+        for (int j = 0; j < exact.Bets.Length; j++)
+        {
+            var e = exact.Bets[j];
+            rows.Add([
+                e.Case.BetPerLine.ToString(Inv), e.TotalBet.ToString(Inv), e.Case.DoublePayout ? "on" : "off", "exact",
+                Fixed(e.Return, 4), Percent(e.HitFrequency, 3), Fixed(e.StandardDeviation, 3), Coins(e.MaxWin), Percent(e.BigWinFrequency, 3),
+            ]);
+            if (sim != null)
+            {
+                var s = sim.Bets[j];
+                rows.Add([
+                    "", "", "", "simulated",
+                    Err(s.Return, 4), PercentErr(s.HitFrequency, 2), Err(s.StandardDeviation, 3), Coins(s.MaxWin), PercentErr(s.BigWinFrequency, 3),
+                ]);
+            }
+        }
+        return new Section("Per bet step, line pays only",
+            ["Bet/line", "Total bet", "Double", "", "Return", "Hit frequency", "SD / total bet", "Largest win", "Big-win banner"],
+            rows,
+            "Return: coins won per coin bet. Hit frequency: spins that pay anything. SD: standard deviation of a spin's win in total bets. "
+            + "Largest win: the most a spin can pay; simulated, the most one did. "
+            + $"Big-win banner: a win above {RududSlots.BigWinLineBets.ToString(Inv)} bets per line. Simulated figures carry one standard error.");
+    }
+
+    private Section Trigger()
+    {
+        List<string[]> rows = [["exact", Percent(exact.TriggerProbability, 4), Fixed(exact.SpinsPerTrigger, 1)]];
+        if (sim != null)
+            rows.Add(["simulated", PercentErr(sim.TriggerProbability, 4), Err(sim.SpinsPerTrigger, 1)]);
+        return new Section("Bonus trigger", ["", "Per spin", "Spins per trigger"], rows,
+            "Three cells that are the bonus symbol or the wild on any active line. The same at every bet step, with the double payout on or off.");
+    }
+
+    private Section Rules()
+    {
+        var rows = new List<string[]>();
+        foreach (var rule in exact.Rules.OrderBy(r => r.Rule == PayRule.None ? int.MaxValue : (int)r.Rule))
+        {
+            string simulated = sim != null ? PercentErr(sim.Rules[(int)rule.Rule], 5, significant: true) : "";
+            double share = exact.LineReturn[0] > 0 ? rule.LineReturn / exact.LineReturn[0] : 0;
+            rows.Add([RuleName(rule.Rule), Pays(rule.Rule), Percent(rule.Probability, 5, significant: true), simulated,
+                rule.Rule == PayRule.None ? "" : Fixed(rule.LineReturn, 4), rule.Rule == PayRule.None ? "" : Percent(share, 1)]);
+        }
+        double total = exact.Rules.Sum(r => r.Probability);
+        return new Section("Pay rules, per line", ["Rule", "Pays, per coin bet on the line", "Exact", "Simulated", "Line return", "Share"], rows,
+            $"The first rule that applies pays. The rules and the no-pay case sum to {Fixed(total, 12)}. "
+            + $"A line triggers the bonus (three cells bonus or wild) with chance {Percent(exact.LineBonusProbability, 5, significant: true)}. "
+            + $"Line return at 1 coin a line: {Fixed(exact.LineReturn[0], 4)} per coin bet.");
+    }
+
+    private Section Cycle()
+    {
+        var rows = new List<string[]>();
+        int order = 1;
+        foreach (var step in exact.Cycle)
+        {
+            var s = sim?.Cycle[step.Step - 1];
+            rows.Add([
+                order++.ToString(Inv), step.Step.ToString(Inv), step.Name,
+                Percent(step.Share, 1), s != null ? Percent(s.Share, 2) : "",
+                Fixed(step.SpinsToFirst, 0), s != null ? Err(s.SpinsToFirst, 0) : "",
+                Fixed(step.SpinsBetween, 0), s != null ? Err(s.SpinsBetween, 0) : "",
+            ]);
+        }
+        return new Section("Bonus cycle, started by reel triggers",
+            ["Order", "Step", "Bonus", "Share", "Simulated", "Spins to first", "Simulated", "Spins between", "Simulated"],
+            rows,
+            $"A new profile stands at step {config.FirstBonusGame}, so its first bonus is the {BonusCycle.Name(BonusCycle.Next(config.FirstBonusGame))}; every bonus start moves the cycle on by one. "
+            + $"Each step is reached on one spin in {Fixed(exact.SpinsPerTrigger * BonusCycle.Steps, 0)} in the long run. "
+            + "The simulated spins to the first run are averaged over the workers, each one a new profile.");
+    }
+
+    private Section Boost()
+    {
+        var b = boost!;
+        List<string[]> rows =
+        [
+            ["normal", Percent(exact.TriggerProbability, 4), Fixed(exact.SpinsPerTrigger, 1), Fixed(exact.Bets[0].Return, 4), Percent(exact.Bets[0].HitFrequency, 2)],
+            ["boost", Percent(b.TriggerProbability, 4), Fixed(b.SpinsPerTrigger, 1), Fixed(b.Bets[0].Return, 4), Percent(b.Bets[0].HitFrequency, 2)],
+        ];
+        return new Section("More-bonus boost (the bonus symbol at MostCommon), exact", ["", "Bonus trigger", "Spins per trigger", "Return at 1 a line", "Hit frequency"], rows);
+    }
+
+    private List<string> Notes()
+    {
+        var notes = new List<string>();
+        notes.Add("Bonus values: the bonus games do not exist yet, so the returns above are line pays only; the bonuses' value joins this sheet when they do.");
+        notes.Add("Bonus starts that are not reel triggers (the timed free bonus, the bonus-spin offer) move the cycle as well; they depend on the player and are not counted.");
+        notes.AddRange(exact.Notes);
+        double deviation = 0;
+        for (int s = 1; s <= config.SymbolCount - 2; s++)
+            deviation = Math.Max(deviation, Math.Abs(simulator.SymbolProbability(s) / exact.SymbolProbability[s] - 1));
+        notes.Add($"Exact: every face cell is an independent draw with the nominal weights 1 / (frequency + 1); the spin enumeration merges cells the pay table cannot tell apart into {exact.CellClasses} classes and covers a total probability of {Fixed(exact.Coverage, 12)}. "
+            + $"The reel build's rejection draw on the game's 24-bit random fractions gives chances that differ from the nominal ones by at most {Sci(deviation)} relative.");
+        if (sim != null)
+            notes.Add($"Simulated: {sim.Spins.ToString("N0", Inv)} spins on {Workers(sim.Workers)}, seed {sim.Seed}, in {Fixed(seconds, 2)} s: {Millions(Speed)} spins per second. "
+                + "Blank stops use the reel build's own blank draw; symbols use "
+                + (sim.Draw == SymbolDraw.Table
+                    ? "one uniform draw looked up in a table with exactly the rejection draw's distribution"
+                    : "the reel build's own rejection draw")
+                + ". Only the face cells are drawn; lines pay by the same rule function the machine's evaluation uses.");
+        else
+            notes.Add("Simulated: not run (--spins 0).");
+        return notes;
+    }
+
+    // ---- writers ---------------------------------------------------------------------------------
+
+    public void Write(IAnsiConsole console)
+    {
+        // Piped into a file, the sheet keeps its tables whole instead of folding them to 80 columns.
+        if (Console.IsOutputRedirected)
+            console.Profile.Width = Math.Max(console.Profile.Width, 140);
+        console.Write(new Rule($"[bold]{Markup.Escape(Title)}[/]").LeftJustified());
+        foreach (var section in Tables)
+        {
+            var table = new Table().Border(TableBorder.Rounded).Title($"[bold]{Markup.Escape(section.Title)}[/]");
+            for (int c = 0; c < section.Columns.Length; c++)
+            {
+                var column = new TableColumn(Markup.Escape(section.Columns[c]));
+                if (c > 0 && section.Rows.All(r => r[c].Length == 0 || char.IsDigit(r[c][0]) || r[c][0] == '-'))
+                    column.RightAligned();
+                table.AddColumn(column);
+            }
+            foreach (var row in section.Rows)
+                table.AddRow(row.Select(cell => Markup.Escape(cell)).ToArray());
+            if (section.Caption != null)
+                table.Caption(Markup.Escape(section.Caption));
+            console.Write(table);
+            console.WriteLine();
+        }
+        foreach (var note in Notes())
+            console.MarkupLine("[grey]•[/] " + Markup.Escape(note));
+        if (sim != null)
+            console.MarkupLine($"[bold]Speed:[/] {Markup.Escape(Millions(Speed))} spins per second on {Workers(sim.Workers)}");
+    }
+
+    public string ToMarkdown()
+    {
+        var md = new StringBuilder();
+        md.Append("# ").Append(Title).Append("\n\n");
+        md.Append("Generated by `").Append(invocation).Append("`. Do not edit by hand: run the command again after changing the machine.\n\n");
+        foreach (var section in Tables)
+        {
+            md.Append("## ").Append(section.Title).Append("\n\n");
+            md.Append("| ").Append(string.Join(" | ", section.Columns.Select(MdCell))).Append(" |\n");
+            md.Append('|').Append(string.Concat(section.Columns.Select(_ => "---|"))).Append('\n');
+            foreach (var row in section.Rows)
+                md.Append("| ").Append(string.Join(" | ", row.Select(MdCell))).Append(" |\n");
+            if (section.Caption != null)
+                md.Append('\n').Append(section.Caption).Append('\n');
+            md.Append('\n');
+        }
+        md.Append("## Notes\n\n");
+        foreach (var note in Notes())
+            md.Append("- ").Append(note).Append('\n');
+        md.Append("\nOther settings can be tried without touching the scene: `brillora rtp --frequency INDEX=CLASS ...` (for example `--frequency 4=Rare`).\n");
+        return md.ToString();
+    }
+
+    public string ToJson()
+    {
+        var document = new
+        {
+            machine = new
+            {
+                scene = config.Scene,
+                symbols = Enumerable.Range(0, config.SymbolCount).Select(s => new
+                {
+                    index = s,
+                    name = config.SymbolNames[s],
+                    frequency = config.Frequencies[s].ToString(),
+                    placed = s >= 1 && s <= config.SymbolCount - 2,
+                    weight = config.Weight(s),
+                    chanceOnShownCell = exact.SymbolProbability[s],
+                }),
+                paylines = config.Lines.Select((l, i) => new { line = i + 1, rows = new[] { l.First, l.Second, l.Third } }),
+                activeLines = exact.ActiveLines,
+                betAmounts = config.BetAmounts.Take(config.BetSteps),
+                stripLengths = Enumerable.Range(0, MachineConfig.Reels).Select(config.StripLength),
+                blankProbability = config.BlankProbability,
+                firstBonusGame = config.FirstBonusGame,
+            },
+            exact = new
+            {
+                bets = exact.Bets.Select(b => new
+                {
+                    step = b.Case.Step,
+                    betPerLine = b.Case.BetPerLine,
+                    totalBet = b.TotalBet,
+                    doublePayout = b.Case.DoublePayout,
+                    @return = b.Return,
+                    hitFrequency = b.HitFrequency,
+                    standardDeviation = b.StandardDeviation,
+                    maxWin = b.MaxWin,
+                    bigWinFrequency = b.BigWinFrequency,
+                }),
+                rules = exact.Rules.Select(r => new { rule = r.Rule.ToString(), probability = r.Probability, lineReturn = r.LineReturn }),
+                lineReturn = exact.LineReturn,
+                lineBonusProbability = exact.LineBonusProbability,
+                triggerProbability = exact.TriggerProbability,
+                spinsPerTrigger = Finite(exact.SpinsPerTrigger),
+                cycle = exact.Cycle.Select(c => new { step = c.Step, bonus = c.Name, firstReachedAt = c.FirstReachedAt, share = c.Share, spinsToFirst = Finite(c.SpinsToFirst), spinsBetween = Finite(c.SpinsBetween) }),
+                bonusBoost = boost == null ? null : new
+                {
+                    triggerProbability = boost.TriggerProbability,
+                    spinsPerTrigger = Finite(boost.SpinsPerTrigger),
+                    @return = boost.Bets.Select(b => b.Return),
+                },
+                coverage = exact.Coverage,
+            },
+            simulated = sim == null ? null : new
+            {
+                spins = sim.Spins,
+                workers = sim.Workers,
+                seed = sim.Seed,
+                draw = sim.Draw.ToString(),
+                seconds,
+                spinsPerSecond = Speed,
+                bets = sim.Bets.Select(b => new
+                {
+                    step = b.Case.Step,
+                    betPerLine = b.Case.BetPerLine,
+                    doublePayout = b.Case.DoublePayout,
+                    @return = Json(b.Return),
+                    hitFrequency = Json(b.HitFrequency),
+                    standardDeviation = Json(b.StandardDeviation),
+                    maxWinSeen = b.MaxWin,
+                    bigWinFrequency = Json(b.BigWinFrequency),
+                }),
+                rules = sim.Rules.Select((r, i) => new { rule = ((PayRule)i).ToString(), probability = Json(r) }),
+                triggerProbability = Json(sim.TriggerProbability),
+                spinsPerTrigger = Json(sim.SpinsPerTrigger),
+                triggers = sim.Triggers,
+                cycle = sim.Cycle.Select(c => new { step = c.Step, bonus = c.Name, visits = c.Visits, share = c.Share, spinsToFirst = Json(c.SpinsToFirst), spinsBetween = Json(c.SpinsBetween) }),
+            },
+            notes = Notes(),
+        };
+        return JsonSerializer.Serialize(document, new JsonSerializerOptions { WriteIndented = true, DefaultIgnoreCondition = JsonIgnoreCondition.Never });
+    }
+
+    // ---- formatting ------------------------------------------------------------------------------
+
+    private static double? Finite(double x) => double.IsFinite(x) ? x : null;
+
+    private static object Json(Estimate e) => new { value = Finite(e.Value), standardError = Finite(e.StandardError) };
+
+    private static string Fixed(double x, int decimals) =>
+        double.IsFinite(x) ? x.ToString("N" + decimals.ToString(Inv), Inv) : double.IsNaN(x) ? "—" : "never";
+
+    private static string Coins(float x) => x.ToString("N0", Inv);
+
+    private static string Percent(double x, int decimals, bool significant = false) =>
+        !double.IsFinite(x) ? "—" : (significant ? Significant(x * 100, decimals) : Fixed(x * 100, decimals)) + " %";
+
+    /// <summary>A figure with its standard error, both to the same decimals, enough of them that the error shows.</summary>
+    private static string Err(Estimate e, int decimals)
+    {
+        if (!double.IsFinite(e.Value))
+            return "—";
+        if (!double.IsFinite(e.StandardError))
+            return Fixed(e.Value, decimals);
+        int d = ErrorDecimals(e.StandardError, decimals);
+        return $"{Fixed(e.Value, d)} ± {Fixed(e.StandardError, d)}";
+    }
+
+    private static string PercentErr(Estimate e, int decimals, bool significant = false)
+    {
+        if (!double.IsFinite(e.Value))
+            return "—";
+        int d = significant ? SignificantDecimals(e.Value * 100, decimals) : decimals;
+        d = ErrorDecimals(e.StandardError * 100, d);
+        return $"{Fixed(e.Value * 100, d)} ± {Fixed(e.StandardError * 100, d)} %";
+    }
+
+    private static int ErrorDecimals(double error, int decimals)
+    {
+        int d = decimals;
+        while (d < decimals + 4 && error > 0 && Math.Round(error, d) == 0)
+            d++;
+        return d;
+    }
+
+    private static string Significant(double x, int digits) => Fixed(x, SignificantDecimals(x, digits));
+
+    private static int SignificantDecimals(double x, int digits) =>
+        x == 0 ? digits : Math.Clamp(digits - 1 - (int)Math.Floor(Math.Log10(Math.Abs(x))), 0, 12);
+
+    private static string Workers(int n) => n == 1 ? "1 worker" : n.ToString(Inv) + " workers";
+
+    private static string Sci(double x) => x.ToString("0.0E+0", Inv);
+
+    private static string Millions(double perSecond) => (perSecond / 1e6).ToString("N1", Inv) + " million";
+
+    private static string MdCell(string s) => s.Replace("|", "\\|", StringComparison.Ordinal);
+
+    private static string RuleName(PayRule rule) => rule switch
+    {
+        PayRule.ThreeWilds => "three wilds",
+        PayRule.ThreeSevens => "three sevens",
+        PayRule.ThreeTripleBars => "three triple bars",
+        PayRule.ThreeDoubleBars => "three double bars",
+        PayRule.ThreeSingleBars => "three single bars",
+        PayRule.AnyBar => "any three bars",
+        PayRule.OneWild => "one wild",
+        PayRule.TwoWilds => "two wilds",
+        _ => "no pay",
+    };
+
+    private static string Pays(PayRule rule)
+    {
+        float pay = LinePays.Base(rule);
+        if (pay == 0)
+            return "";
+        string basePay = pay.ToString(Inv);
+        if (rule == PayRule.ThreeWilds)
+            return $"{basePay}; {LinePays.TopAward.ToString(Inv)} coins at {LinePays.TopAwardBet.ToString(Inv)} a line";
+        return LinePays.MultipliedByWilds(rule) ? $"{basePay} × 3 per wild" : basePay;
+    }
+}
