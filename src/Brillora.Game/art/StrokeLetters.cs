@@ -25,7 +25,7 @@ internal static class StrokeLetters
     };
 
     /// <summary>Width of <paramref name="text"/> in pixels at letter height <paramref name="height"/>, ink included.</summary>
-    public static float Measure(string text, float height, float weight, float spacing)
+    private static float Measure(string text, float height, float weight, float spacing)
     {
         float pathHeight = height * (1 - weight), w = 0;
         foreach (char ch in text)

@@ -28,8 +28,6 @@ internal sealed class Synth
         noise = seed == 0 ? 1u : seed;
     }
 
-    public float Seconds => buffer.Length / (float)Rate;
-
     // Timbres.
     public static readonly Partial[] Sine = [new(1, 1)];
     public static readonly Partial[] Soft = [new(1, 1), new(2, 0.22f, 1), new(3, 0.06f, 2)];
