@@ -3,70 +3,96 @@ using Brillora.Engine;
 
 namespace Brillora.Game;
 
-/// <summary>The machine scene's pictures (plain shapes until the painted set lands).</summary>
+/// <summary>
+/// The machine scene's pictures. Registering only hands the library a painter per picture; the window
+/// backend paints each once when it starts. Big pictures are painted at screen size (20.48 pixels per
+/// unit), small ones at twice that so they stay crisp when scaled down.
+/// </summary>
 public sealed class MachineArt
 {
-    private const float X1 = 20.48f;
-    private const float X2 = 40.96f;
+    /// <summary>Pixels per world unit of pictures painted at screen size.</summary>
+    public const float X1 = 20.48f;
+
+    /// <summary>Pixels per world unit of pictures painted at twice screen size.</summary>
+    public const float X2 = 40.96f;
+
+    /// <summary>Pixels per world unit of the symbols: a 256-pixel picture fills a 7-unit cell.</summary>
+    public const float SymbolPixelsPerUnit = SymbolPainter.Size / 7f;
+
+    /// <summary>How many pictures a symbol's win animation has; the first is the plain symbol.</summary>
+    public const int SymbolFrameCount = 4;
+
+    private static readonly string[] SymbolNames = ["blank", "bar_single", "bar_double", "bar_triple", "seven", "wild", "cherries", "bell", "chest", "blank_end"];
+
     private static readonly ConditionalWeakTable<ArtLibrary, MachineArt> Registered = new();
 
     private MachineArt(ArtLibrary lib)
     {
-        Sprite Box(string name, int w, int h, float ppu, Color c) => lib.Add(name, w, h, cv => cv.FillRoundedRect(new Rect(0, 0, w, h), MathF.Min(w, h) / 6, c), ppu);
-        var symbolColors = new[] { Color.Clear, new Color(0.7f, 0.7f, 0.75f), new Color(0.55f, 0.6f, 0.8f), new Color(0.4f, 0.5f, 0.9f), new Color(0.9f, 0.1f, 0.15f), new Color(0.9f, 0.3f, 0.9f), new Color(0.8f, 0.1f, 0.3f), new Color(1f, 0.8f, 0.2f), new Color(0.6f, 0.35f, 0.1f), Color.Clear };
-        Symbols = new Sprite[10];
-        SymbolFrames = new Sprite[10][];
-        for (int i = 0; i < 10; i++)
+        Symbols = new Sprite[SymbolNames.Length];
+        SymbolFrames = new Sprite[SymbolNames.Length][];
+        for (int i = 0; i < SymbolNames.Length; i++)
         {
-            var c = symbolColors[i];
-            Symbols[i] = lib.Add($"symbol_{i}", 256, 256, cv => cv.FillCircle(new System.Numerics.Vector2(128, 128), 100, c), 256 / 7f);
-            SymbolFrames[i] = [Symbols[i], Box($"symbol_{i}_1", 256, 256, 256 / 7f, c), Symbols[i], Box($"symbol_{i}_3", 256, 256, 256 / 7f, c)];
+            int index = i;
+            string name = "symbol_" + SymbolNames[i];
+            Symbols[i] = lib.Add(name, SymbolPainter.Size, SymbolPainter.Size, c => SymbolPainter.Draw(c, index), SymbolPixelsPerUnit);
+            var frames = new Sprite[SymbolFrameCount];
+            frames[0] = Symbols[i];
+            for (int f = 1; f < SymbolFrameCount; f++)
+            {
+                // The shine crosses the symbol over the frames while the glow swells and fades.
+                float shine = (f - 0.5f) / (SymbolFrameCount - 1);
+                float glow = MathF.Sin(MathF.PI * f / SymbolFrameCount);
+                frames[f] = lib.Add($"{name}_win_{f}", SymbolPainter.Size, SymbolPainter.Size, c => SymbolPainter.Draw(c, index, glow, shine), SymbolPixelsPerUnit);
+            }
+            SymbolFrames[i] = frames;
         }
-        Cabinet = lib.Add("cabinet", 600, 1024, cv =>
-        {
-            var purple = new Color(0.15f, 0.05f, 0.3f);
-            cv.FillRect(new Rect(0, 0, 600, 215), purple);
-            cv.FillRect(new Rect(0, 645, 600, 379), purple);
-            cv.FillRect(new Rect(0, 215, 61, 430), purple);
-            cv.FillRect(new Rect(539, 215, 61, 430), purple);
-        }, X1);
-        Background = Box("background", 600, 1024, X1, new Color(0.1f, 0.04f, 0.2f));
-        ReelBackdrop = Box("reel_backdrop", 480, 432, X1, new Color(0.95f, 0.93f, 0.88f));
-        ReelGlass = Box("reel_glass", 480, 432, X1, Color.Clear);
-        LineBox = Box("line_box", 100, 100, X2, Color.White);
-        SpinUp = Box("button_spin_up", 344, 344, X2, new Color(0.2f, 0.7f, 0.3f));
-        SpinDown = Box("button_spin_down", 344, 344, X2, new Color(0.1f, 0.5f, 0.2f));
-        MinusUp = Box("button_minus_up", 132, 132, X2, new Color(0.4f, 0.2f, 0.6f));
-        MinusDown = Box("button_minus_down", 132, 132, X2, new Color(0.3f, 0.1f, 0.4f));
-        PlusUp = Box("button_plus_up", 132, 132, X2, new Color(0.4f, 0.2f, 0.6f));
-        PlusDown = Box("button_plus_down", 132, 132, X2, new Color(0.3f, 0.1f, 0.4f));
-        WideUp = Box("button_wide_up", 280, 116, X2, new Color(0.4f, 0.2f, 0.6f));
-        WideDown = Box("button_wide_down", 280, 116, X2, new Color(0.3f, 0.1f, 0.4f));
-        PayTableUp = Box("button_paytable_up", 280, 116, X2, new Color(0.2f, 0.3f, 0.7f));
-        PayTableDown = Box("button_paytable_down", 280, 116, X2, new Color(0.1f, 0.2f, 0.5f));
-        WinBetUp = Box("button_winbet_up", 280, 116, X2, new Color(0.9f, 0.6f, 0.1f));
-        WinBetUpLight = Box("button_winbet_up_light", 280, 116, X2, new Color(1f, 0.8f, 0.3f));
-        WinBetDown = Box("button_winbet_down", 280, 116, X2, new Color(0.7f, 0.4f, 0.1f));
-        CollectUp = Box("button_collect_up", 280, 106, X2, new Color(0.2f, 0.6f, 0.2f));
-        CollectUpLight = Box("button_collect_up_light", 280, 106, X2, new Color(0.4f, 0.9f, 0.4f));
-        CollectDown = Box("button_collect_down", 280, 106, X2, new Color(0.1f, 0.4f, 0.1f));
-        LabelPlate = Box("label_plate", 270, 106, X2, new Color(0.05f, 0.02f, 0.1f));
-        HudCoinPlate = Box("hud_coin_plate", 500, 84, X2, new Color(0.05f, 0.02f, 0.1f));
-        Coin = Box("coin", 96, 96, X2, new Color(1f, 0.8f, 0.2f));
-        LevelBadge = Box("level_badge", 120, 120, X2, new Color(0.5f, 0.2f, 0.7f));
-        ExpBarBack = Box("exp_bar_back", 380, 44, X2, new Color(0.05f, 0.02f, 0.1f));
-        ExpBarFill = lib.Add("exp_bar_fill", 2, 40, cv => cv.FillRect(new Rect(1, 0, 1, 40), new Color(1f, 0.8f, 0.2f)), 16.5f);
-        BigWin = Box("big_win", 540, 190, X1, new Color(1f, 0.75f, 0.1f));
-        FreeSpinPanel = Box("free_spin_panel", 560, 116, X2, new Color(0.2f, 0.1f, 0.4f));
-        DoubleWinBadge = Box("double_win_badge", 170, 100, X2, new Color(0.9f, 0.2f, 0.3f));
-        Panel = Box("panel", 520, 360, X1, new Color(0.15f, 0.07f, 0.3f));
+
+        Background = lib.Add("background", CabinetPainter.Width, CabinetPainter.Height, CabinetPainter.Background, X1);
+        Cabinet = lib.Add("cabinet", CabinetPainter.Width, CabinetPainter.Height, CabinetPainter.Cabinet, X1);
+        ReelBackdrop = lib.Add("reel_backdrop", 480, 432, CabinetPainter.ReelBackdrop, X1);
+        ReelGlass = lib.Add("reel_glass", 480, 432, CabinetPainter.ReelGlass, X1);
+        LineBox = lib.Add("line_box", 100, 100, PanelPainter.LineBox, X2);
+
+        SpinUp = lib.Add("button_spin_up", 344, 344, c => PanelPainter.Spin(c, pressed: false), X2);
+        SpinDown = lib.Add("button_spin_down", 344, 344, c => PanelPainter.Spin(c, pressed: true), X2);
+        MinusUp = lib.Add("button_minus_up", 132, 132, c => PanelPainter.Stepper(c, plus: false, pressed: false), X2);
+        MinusDown = lib.Add("button_minus_down", 132, 132, c => PanelPainter.Stepper(c, plus: false, pressed: true), X2);
+        PlusUp = lib.Add("button_plus_up", 132, 132, c => PanelPainter.Stepper(c, plus: true, pressed: false), X2);
+        PlusDown = lib.Add("button_plus_down", 132, 132, c => PanelPainter.Stepper(c, plus: true, pressed: true), X2);
+        Sprite Pill(string name, int w, int h, PanelPainter.Scheme scheme, bool pressed, bool lit = false) =>
+            lib.Add(name, w, h, c => PanelPainter.Pill(c, scheme, pressed, lit), X2);
+        WideUp = Pill("button_wide_up", 280, 116, PanelPainter.GoldRimViolet, false);
+        WideDown = Pill("button_wide_down", 280, 116, PanelPainter.GoldRimViolet, true);
+        PayTableUp = Pill("button_paytable_up", 280, 116, PanelPainter.GoldRimBlue, false);
+        PayTableDown = Pill("button_paytable_down", 280, 116, PanelPainter.GoldRimBlue, true);
+        WinBetUp = Pill("button_winbet_up", 280, 116, PanelPainter.GoldRimOrange, false);
+        WinBetUpLight = Pill("button_winbet_up_light", 280, 116, PanelPainter.GoldRimOrange, false, lit: true);
+        WinBetDown = Pill("button_winbet_down", 280, 116, PanelPainter.GoldRimOrange, true);
+        CollectUp = Pill("button_collect_up", 280, 106, PanelPainter.GoldRimGreen, false);
+        CollectUpLight = Pill("button_collect_up_light", 280, 106, PanelPainter.GoldRimGreen, false, lit: true);
+        CollectDown = Pill("button_collect_down", 280, 106, PanelPainter.GoldRimGreen, true);
+
+        LabelPlate = lib.Add("label_plate", 270, 106, PanelPainter.LabelPlate, X2);
+        HudCoinPlate = lib.Add("hud_coin_plate", 500, 84, PanelPainter.HudCoinPlate, X2);
+        Coin = lib.Add("coin", 96, 96, PanelPainter.Coin, X2);
+        LevelBadge = lib.Add("level_badge", 120, 120, PanelPainter.LevelBadge, X2);
+        ExpBarBack = lib.Add("exp_bar_back", 380, 44, PanelPainter.ExpBarBack, X2);
+        ExpBarFill = lib.Add("exp_bar_fill", 2, 40, PanelPainter.ExpBarFill, 16.5f);
+        BigWin = lib.Add("big_win", 540, 190, PanelPainter.BigWin, X1);
+        FreeSpinPanel = lib.Add("free_spin_panel", 560, 116, PanelPainter.FreeSpinPanel, X2);
+        DoubleWinBadge = lib.Add("double_win_badge", 170, 100, PanelPainter.DoubleWinBadge, X2);
+        Panel = lib.Add("panel", 520, 360, PanelPainter.DialogPanel, X1);
     }
 
     /// <summary>Registers the pictures in the library once and returns them.</summary>
     public static MachineArt Register(ArtLibrary library) => Registered.GetValue(library, lib => new MachineArt(lib));
 
+    /// <summary>The symbols by index: 1–3 bars, 4 the seven, 5 the wild, 6 cherries, 7 the bell, 8 the chest; 0 and 9 are blanks.</summary>
     public Sprite[] Symbols { get; }
+
+    /// <summary>Each symbol's win animation, <see cref="SymbolFrameCount"/> pictures, the first the plain symbol.</summary>
     public Sprite[][] SymbolFrames { get; }
+
     public Sprite Cabinet { get; }
     public Sprite Background { get; }
     public Sprite ReelBackdrop { get; }

@@ -1,0 +1,229 @@
+using System.Text.RegularExpressions;
+using Brillora.Engine;
+
+namespace Brillora.Game.Tests;
+
+public sealed partial class ArtTests
+{
+    private static readonly Lazy<(MachineArt Art, Dictionary<string, PixelCanvas> Painted)> Set = new(() =>
+    {
+        var library = new ArtLibrary();
+        var art = MachineArt.Register(library);
+        var painted = new Dictionary<string, PixelCanvas>();
+        foreach (var a in library.All)
+        {
+            var canvas = new PixelCanvas(a.Sprite.Width, a.Sprite.Height, new BlockGlyphs());
+            a.Paint(canvas);
+            painted[a.Sprite.Name] = canvas;
+        }
+        return (art, painted);
+    });
+
+    private static MachineArt Art => Set.Value.Art;
+
+    private static PixelCanvas Painted(Sprite s) => Set.Value.Painted[s.Name];
+
+    [GeneratedRegex("^[a-z0-9]+(_[a-z0-9]+)*$")]
+    private static partial Regex SnakeCase();
+
+    [Fact]
+    public void Every_picture_paints_something_under_a_lower_snake_name()
+    {
+        Assert.True(Set.Value.Painted.Count >= 70);
+        foreach (var (name, canvas) in Set.Value.Painted)
+        {
+            Assert.Matches(SnakeCase(), name);
+            Assert.True(canvas.Pixels.Where((_, i) => i % 4 == 3).Any(a => a > 0), $"{name} is fully transparent");
+        }
+    }
+
+    [Fact]
+    public void Registering_twice_in_one_library_returns_the_same_set()
+    {
+        var library = new ArtLibrary();
+        Assert.Same(MachineArt.Register(library), MachineArt.Register(library));
+        Assert.NotSame(MachineArt.Register(library), MachineArt.Register(new ArtLibrary()));
+    }
+
+    public static TheoryData<string, int, int, float> Sizes => new()
+    {
+        { "cabinet", 600, 1024, 20.48f },
+        { "background", 600, 1024, 20.48f },
+        { "reel_backdrop", 480, 432, 20.48f },
+        { "reel_glass", 480, 432, 20.48f },
+        { "line_box", 100, 100, 40.96f },
+        { "button_spin_up", 344, 344, 40.96f },
+        { "button_minus_down", 132, 132, 40.96f },
+        { "button_plus_up", 132, 132, 40.96f },
+        { "button_wide_up", 280, 116, 40.96f },
+        { "button_paytable_down", 280, 116, 40.96f },
+        { "button_winbet_up_light", 280, 116, 40.96f },
+        { "button_collect_up", 280, 106, 40.96f },
+        { "label_plate", 270, 106, 40.96f },
+        { "hud_coin_plate", 500, 84, 40.96f },
+        { "coin", 96, 96, 40.96f },
+        { "level_badge", 120, 120, 40.96f },
+        { "exp_bar_back", 380, 44, 40.96f },
+        { "exp_bar_fill", 2, 40, 16.5f },
+        { "big_win", 540, 190, 20.48f },
+        { "free_spin_panel", 560, 116, 40.96f },
+        { "double_win_badge", 170, 100, 40.96f },
+        { "panel", 520, 360, 20.48f },
+        { "symbol_seven", 256, 256, 256 / 7f },
+        { "symbol_chest_win_3", 256, 256, 256 / 7f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void Pictures_have_the_sizes_the_scene_places_them_at(string name, int width, int height, float pixelsPerUnit)
+    {
+        var library = new ArtLibrary();
+        MachineArt.Register(library);
+        Assert.True(library.TryGet(name, out var art), name + " is not registered");
+        Assert.Equal((width, height), (art.Sprite.Width, art.Sprite.Height));
+        Assert.Equal(pixelsPerUnit, art.Sprite.PixelsPerUnit, 3);
+    }
+
+    [Fact]
+    public void The_cabinet_is_opaque_but_for_the_reel_window()
+    {
+        var c = Painted(Art.Cabinet);
+        // Inside the window, clear of the inner shadow at its rim: nothing at all.
+        for (int y = 240; y < 630; y += 13)
+            for (int x = 80; x < 520; x += 11)
+                Assert.Equal(0, c.GetPixel(x, y).A8);
+        // Everywhere outside the window: fully opaque, right up to its edge.
+        for (int y = 0; y < 1024; y += 7)
+            for (int x = 0; x < 600; x += 7)
+                if (x < 61 || x >= 539 || y < 215 || y >= 645)
+                    Assert.True(c.GetPixel(x, y).A8 == 255, $"cabinet pixel ({x}, {y}) is not opaque");
+        foreach (var (x, y) in new[] { (60, 300), (539, 300), (300, 214), (300, 645) })
+            Assert.Equal(255, c.GetPixel(x, y).A8);
+        Assert.True(c.GetPixel(300, 216).A8 < 255);
+    }
+
+    [Fact]
+    public void The_reel_backdrop_has_three_light_strips_with_dark_dividers()
+    {
+        var c = Painted(Art.ReelBackdrop);
+        foreach (int x in new[] { 70, 239, 407 })
+            Assert.True(Luma(c.GetPixel(x, 216)) > 0.85f, $"strip at {x} is not light");
+        foreach (int x in new[] { 150, 318 })
+            Assert.True(Luma(c.GetPixel(x, 216)) < 0.25f, $"divider at {x} is not dark");
+        // Cylinder shading: the middle of a strip is lighter than its top and bottom.
+        Assert.True(Luma(c.GetPixel(70, 216)) > Luma(c.GetPixel(70, 4)) + 0.2f);
+        Assert.True(Luma(c.GetPixel(70, 216)) > Luma(c.GetPixel(70, 428)) + 0.2f);
+        Assert.True(c.GetPixel(239, 216).A8 == 255);
+    }
+
+    [Fact]
+    public void The_glass_is_mostly_see_through()
+    {
+        var c = Painted(Art.ReelGlass);
+        Assert.True(c.GetPixel(240, 216).A8 < 20);
+        Assert.True(MeanAlpha(c) < 0.15f);
+    }
+
+    [Fact]
+    public void The_experience_fill_is_clear_on_the_left_and_gold_on_the_right()
+    {
+        var c = Painted(Art.ExpBarFill);
+        for (int y = 0; y < 40; y++)
+        {
+            Assert.Equal(0, c.GetPixel(0, y).A8);
+            Assert.Equal(255, c.GetPixel(1, y).A8);
+        }
+        var mid = c.GetPixel(1, 20);
+        Assert.True(mid.R > mid.B + 0.3f, "the fill is not gold");
+    }
+
+    [Fact]
+    public void Symbols_have_four_frames_starting_with_the_plain_picture()
+    {
+        Assert.Equal(10, Art.Symbols.Length);
+        Assert.Equal(10, Art.SymbolFrames.Length);
+        for (int i = 0; i < 10; i++)
+        {
+            Assert.Equal(4, Art.SymbolFrames[i].Length);
+            Assert.Same(Art.Symbols[i], Art.SymbolFrames[i][0]);
+            Assert.Equal(7f, Art.Symbols[i].WorldSize.X, 3);
+            if (i is >= 1 and <= 8)
+                for (int f = 1; f < 4; f++)
+                    Assert.NotEqual(Painted(Art.Symbols[i]).Pixels, Painted(Art.SymbolFrames[i][f]).Pixels);
+        }
+        // The eight playing symbols are all different pictures, each of them solid enough to read.
+        var faces = Enumerable.Range(1, 8).Select(i => Painted(Art.Symbols[i]).Pixels).ToList();
+        for (int a = 0; a < faces.Count; a++)
+        {
+            Assert.True(MeanAlpha(Painted(Art.Symbols[a + 1])) > 0.3f, $"symbol {a + 1} is faint");
+            for (int b = a + 1; b < faces.Count; b++)
+                Assert.NotEqual(faces[a], faces[b]);
+        }
+        Assert.True(MeanAlpha(Painted(Art.Symbols[0])) < 0.1f);
+        Assert.True(MeanAlpha(Painted(Art.Symbols[9])) < 0.1f);
+    }
+
+    [Fact]
+    public void Pressed_buttons_are_darker_and_lit_ones_brighter()
+    {
+        var pairs = new[]
+        {
+            (Art.SpinUp, Art.SpinDown), (Art.MinusUp, Art.MinusDown), (Art.PlusUp, Art.PlusDown), (Art.WideUp, Art.WideDown),
+            (Art.PayTableUp, Art.PayTableDown), (Art.WinBetUp, Art.WinBetDown), (Art.CollectUp, Art.CollectDown),
+        };
+        foreach (var (up, down) in pairs)
+        {
+            Assert.Equal((up.Width, up.Height), (down.Width, down.Height));
+            Assert.True(MeanLuma(Painted(down)) < MeanLuma(Painted(up)) - 0.03f, $"{down.Name} is not darker than {up.Name}");
+        }
+        Assert.True(MeanLuma(Painted(Art.WinBetUpLight)) > MeanLuma(Painted(Art.WinBetUp)) + 0.05f);
+        Assert.True(MeanLuma(Painted(Art.CollectUpLight)) > MeanLuma(Painted(Art.CollectUp)) + 0.05f);
+    }
+
+    [Fact]
+    public void The_line_box_is_white_enough_to_take_a_tint()
+    {
+        var c = Painted(Art.LineBox);
+        var centre = c.GetPixel(50, 50);
+        Assert.True(centre.A8 == 255);
+        Assert.True(MathF.Abs(centre.R - centre.G) < 0.01f && MathF.Abs(centre.G - centre.B) < 0.01f, "the box has a colour of its own");
+        Assert.True(Luma(centre) > 0.75f);
+    }
+
+    private static float Luma(Color c) => 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
+
+    private static float MeanAlpha(PixelCanvas c)
+    {
+        long sum = 0;
+        for (int i = 3; i < c.Pixels.Length; i += 4)
+            sum += c.Pixels[i];
+        return sum / 255f / (c.Width * c.Height);
+    }
+
+    // Mean brightness of the covered pixels, weighted by coverage (premultiplied colours sum to exactly that).
+    private static float MeanLuma(PixelCanvas c)
+    {
+        double luma = 0, alpha = 0;
+        var p = c.Pixels;
+        for (int i = 0; i < p.Length; i += 4)
+        {
+            luma += 0.2126 * p[i] + 0.7152 * p[i + 1] + 0.0722 * p[i + 2];
+            alpha += p[i + 3];
+        }
+        return alpha > 0 ? (float)(luma / alpha) : 0;
+    }
+
+    /// <summary>Square blocks for every character, so that text is drawn and can break nothing unseen.</summary>
+    private sealed class BlockGlyphs : IGlyphSource
+    {
+        public Glyph? Get(int codepoint, int size)
+        {
+            int w = Math.Max(1, size / 2), h = Math.Max(1, size * 3 / 4);
+            var alpha = new byte[w * h];
+            Array.Fill(alpha, (byte)255);
+            return new Glyph(w, h, alpha, 1, size / 8f, w + 2);
+        }
+
+        public float LineHeight(int size) => size;
+    }
+}
