@@ -111,7 +111,7 @@ public static class DezoruVadScene
 
         var shower = scene.Create("Coin Shower", position: new Vector3(3.2f, 27, -3)).AddComponent<ParticleEmitter>();
         shower.Sprite = art.Coin;
-        shower.SortingOrder = 70;
+        shower.SortingOrder = 39;   // under the head-up display, so the counting coins stay readable
         shower.SpawnBox = new Vector3(28, 1, 0);
         shower.Direction = -Vector3.UnitY;
         shower.Spread = 12;
