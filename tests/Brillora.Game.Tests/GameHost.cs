@@ -52,26 +52,8 @@ internal sealed class GameHost : IDisposable
         m.blankReel = blanks ?? [0, 0, 0];
     }
 
-    /// <summary>Replaces the outcome of the spin under way (after its wind-up): faces, cells, blank stops, rest heights, and the evaluation.</summary>
-    public void ForceOutcome(int[] faces, float[]? blanks = null)
-    {
-        var m = Machine;
-        Face(faces, blanks);
-        for (int r = 0; r < 3; r++)
-        {
-            var reel = m.reelInfo[r];
-            int n = reel.slotOrder.Length;
-            for (int row = 0; row < 3; row++)
-            {
-                var cell = reel.slotOrder[n - 1 - row];
-                cell.ID = faces[3 * r + row];
-                cell.sprite.GetComponent<SpriteRenderer>()!.Sprite = m.iconInfo[cell.ID].sprite;
-            }
-            float h = reel.slotOrder[0].size.Y;
-            reel.targetPosition = h * (2 - n) + m.reelOffsetY - 2 * m.blankOffset * m.blankReel[r];
-        }
-        m.CalculatePayout();
-    }
+    /// <summary>Replaces the outcome of the spin under way (after its wind-up).</summary>
+    public void ForceOutcome(int[] faces, float[]? blanks = null) => Machine.ShowOutcome(faces, blanks);
 
     public void Dispose()
     {

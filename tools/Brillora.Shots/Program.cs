@@ -22,7 +22,7 @@ failures += Shot("big-win.png", frames: 20 + 24 + 110 + 45, script: (machine, fr
     if (frame == 20)
         machine.StartRoutine(machine.Spin(machine.BetPerLine * machine.lineCount));
     if (frame == 20 + 26)
-        ShowOutcome(machine, [4, 4, 1, 4, 5, 2, 4, 4, 3]);   // sevens on top, seven-wild-seven in the middle
+        machine.ShowOutcome([4, 4, 1, 4, 5, 2, 4, 4, 3]);   // sevens on top, seven-wild-seven in the middle
 });
 return failures == 0 ? 0 : 1;
 
@@ -43,24 +43,4 @@ int Shot(string name, int frames, Action<RududSlots, int> script)
     Console.WriteLine(code == 0 ? $"wrote {path}" : $"could not take {path}");
     try { Directory.Delete(data, true); } catch (IOException) { }
     return code == 0 ? 0 : 1;
-}
-
-// Replaces the outcome of the spin under way with chosen faces (reel × 3 + row), then evaluates it.
-static void ShowOutcome(RududSlots m, int[] faces)
-{
-    m.faceIcons = faces;
-    m.blankReel = [0, 0, 0];
-    for (int r = 0; r < 3; r++)
-    {
-        var reel = m.reelInfo[r];
-        int n = reel.slotOrder.Length;
-        for (int row = 0; row < 3; row++)
-        {
-            var cell = reel.slotOrder[n - 1 - row];
-            cell.ID = faces[3 * r + row];
-            cell.sprite.GetComponent<SpriteRenderer>()!.Sprite = m.iconInfo[cell.ID].sprite;
-        }
-        reel.targetPosition = reel.slotOrder[0].size.Y * (2 - n) + m.reelOffsetY;
-    }
-    m.CalculatePayout();
 }

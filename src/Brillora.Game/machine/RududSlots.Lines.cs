@@ -67,17 +67,7 @@ public sealed partial class RududSlots
         }
         var material = own?.Material;
         for (int k = 0; k < n; k++)
-        {
-            var seg = children[k];
-            if (seg == null)
-                continue;
-            SetWidth(seg);
-            if (material != null)
-                seg.Material = material;
-            material = seg.Material;
-            seg.SetPosition(0, Anchor(line, k));
-            seg.SetPosition(1, k == n - 1 ? Anchor(line, k) + new Vector3(5, 0, 0) : Anchor(line, k + 1));
-        }
+            Chain(children[k], ref material, Anchor(line, k), k == n - 1 ? Anchor(line, k) + new Vector3(5, 0, 0) : Anchor(line, k + 1));
     }
 
     /// <summary>Draws a line whose box stands on the right, from the last reel back to the first.</summary>
@@ -93,17 +83,20 @@ public sealed partial class RududSlots
         }
         var material = own?.Material;
         for (int k = n - 1; k >= 0; k--)
-        {
-            var seg = children[k];
-            if (seg == null)
-                continue;
-            SetWidth(seg);
-            if (material != null)
-                seg.Material = material;
-            material = seg.Material;
-            seg.SetPosition(0, Anchor(line, k));
-            seg.SetPosition(1, k == 0 ? Anchor(line, 0) - new Vector3(n, 0, 0) : Anchor(line, k - 1));
-        }
+            Chain(children[k], ref material, Anchor(line, k), k == 0 ? Anchor(line, 0) - new Vector3(n, 0, 0) : Anchor(line, k - 1));
+    }
+
+    /// <summary>One segment of a line's chain: it takes the material of the segment before it.</summary>
+    private void Chain(LineSegment? seg, ref Material? material, Vector3 from, Vector3 to)
+    {
+        if (seg == null)
+            return;
+        SetWidth(seg);
+        if (material != null)
+            seg.Material = material;
+        material = seg.Material;
+        seg.SetPosition(0, from);
+        seg.SetPosition(1, to);
     }
 
     private void SetWidth(LineSegment seg)

@@ -62,6 +62,30 @@ public sealed partial class RududSlots
     /// <summary>The highest reel index of line <paramref name="a"/> showing the wild; 0 when none does.</summary>
     public int postion(int a) => LinePays.LastWildReel(Cell(a, 0), Cell(a, 1), Cell(a, 2));
 
+    /// <summary>
+    /// Replaces the outcome of the spin under way (after its wind-up) by chosen face icons (reel × 3 + row) and
+    /// blank stops, and evaluates it: the reels then come to rest on it. For demonstrations and tests.
+    /// </summary>
+    public void ShowOutcome(int[] faces, float[]? blanks = null)
+    {
+        faceIcons = faces;
+        blankReel = blanks ?? [0, 0, 0];
+        for (int r = 0; r < reelInfo.Length; r++)
+        {
+            var reel = reelInfo[r];
+            int n = reel.slotOrder.Length;
+            for (int row = 0; row < 3; row++)
+            {
+                var cell = reel.slotOrder[n - 1 - row];
+                cell.ID = faces[3 * r + row];
+                if (cell.sprite.GetComponent<SpriteRenderer>() is { } shown)
+                    shown.Sprite = iconInfo[cell.ID].sprite;
+            }
+            reel.targetPosition = reel.slotOrder[0].size.Y * (2 - n) + reelOffsetY - 2 * blankOffset * blankReel[r];
+        }
+        CalculatePayout();
+    }
+
     public void UpdateTotalWin(TextLabel label) =>
         label.Text = totalPayout != 0 ? totalPayout.ToString(CultureInfo.InvariantCulture) : "";
 }
