@@ -63,9 +63,13 @@ internal sealed unsafe class SpriteTextures : IDisposable
     /// </summary>
     public static Dictionary<SpriteArt, PaintedPicture?> PaintAll(IReadOnlyList<SpriteArt> arts, IGlyphSource? glyphs, Action<string> log)
     {
+        // each picture paints on its own canvas, so they can go over all cores; the biggest start first
+        var pictures = new PaintedPicture?[arts.Count];
+        var order = Enumerable.Range(0, arts.Count).OrderByDescending(i => (long)arts[i].Sprite.Width * arts[i].Sprite.Height).ToArray();
+        Parallel.ForEach(order, i => pictures[i] = Paint(arts[i], glyphs, log));
         var painted = new Dictionary<SpriteArt, PaintedPicture?>(ReferenceEqualityComparer.Instance);
-        foreach (var art in arts)
-            painted[art] = Paint(art, glyphs, log);
+        for (int i = 0; i < arts.Count; i++)
+            painted[arts[i]] = pictures[i];
         return painted;
     }
 

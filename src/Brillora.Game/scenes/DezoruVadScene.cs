@@ -23,9 +23,11 @@ public static class DezoruVadScene
         var art = MachineArt.Register(scene.Art);
         var sounds = MachineSounds.Create();
 
-        // Cameras: the backdrop fills the whole screen, the machine camera leaves the banner strip to it.
-        var backgroundCamera = scene.Create("BackgroundCamera", position: CameraPosition).AddComponent<Camera>();
-        backgroundCamera.OrthographicSize = 25;
+        // Cameras: the machine camera leaves the banner strip at the bottom to the backdrop camera, which
+        // sees only that strip (the bottom 2.5 of the 50 units), so the backdrop is not drawn under the cabinet.
+        var backgroundCamera = scene.Create("BackgroundCamera", position: CameraPosition with { Y = -23.75f }).AddComponent<Camera>();
+        backgroundCamera.Rect = new Rect(0, 0, 1, 0.05f);
+        backgroundCamera.OrthographicSize = 1.25f;
         backgroundCamera.Depth = -1;
         backgroundCamera.CullingMask = 1 << BackgroundLayer;
         backgroundCamera.ClearColor = Palette.Night;
