@@ -131,6 +131,13 @@ public sealed class RaylibRenderer : IDisposable
         // a negative size mirrors the picture
         var source = new Rectangle(0, 0, texture.Width * MathF.Sign(s.Size.X), texture.Height * MathF.Sign(s.Size.Y));
         Use(Blend.Premultiplied);
+        if (s.Streak != Vector2.Zero)
+        {
+            // motion blur: faint copies before and behind the picture
+            var ghost = Premultiplied(s.Tint with { A = s.Tint.A * 0.3f });
+            RL.DrawTexturePro(texture, source, new Rectangle(s.Center.X - s.Streak.X, s.Center.Y - s.Streak.Y, w, h), new Vector2(w / 2, h / 2), s.Rotation, ghost);
+            RL.DrawTexturePro(texture, source, new Rectangle(s.Center.X + s.Streak.X, s.Center.Y + s.Streak.Y, w, h), new Vector2(w / 2, h / 2), s.Rotation, ghost);
+        }
         RL.DrawTexturePro(texture, source, new Rectangle(s.Center.X, s.Center.Y, w, h), new Vector2(w / 2, h / 2), s.Rotation, Premultiplied(s.Tint));
     }
 

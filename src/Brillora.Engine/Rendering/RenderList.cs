@@ -16,7 +16,11 @@ public abstract record RenderItem
 }
 
 /// <summary>A sprite drawn as a quad centred at <see cref="Center"/>, rotated clockwise by <see cref="Rotation"/> degrees.</summary>
-public sealed record SpriteItem(string Sprite, Vector2 Center, Vector2 Size, float Rotation, Color Tint) : RenderItem;
+public sealed record SpriteItem(string Sprite, Vector2 Center, Vector2 Size, float Rotation, Color Tint) : RenderItem
+{
+    /// <summary>Motion blur: two faint copies are drawn this far (pixels) before and behind the picture.</summary>
+    public Vector2 Streak { get; init; }
+}
 
 /// <summary>A run of text with its colour; rich-text tags already resolved.</summary>
 public readonly record struct TextRun(string Text, Color Color);

@@ -41,16 +41,17 @@ public sealed class SpriteRenderer : Renderer
         float w = right.Length() * 2, h = up.Length() * 2;
         if (w < 0.01f || h < 0.01f)
             return;
+        // nothing of a picture wholly outside the camera's viewport is listed (a reel strip runs far off screen)
+        float reach = (MathF.Abs(right.X) + MathF.Abs(up.X)) + (Streak == Vector2.Zero ? 0 : h);
+        float reachY = (MathF.Abs(right.Y) + MathF.Abs(up.Y)) + (Streak == Vector2.Zero ? 0 : h);
+        var clip = ctx.Clip;
+        if (c.X + reach < clip.X || c.X - reach > clip.XMax || c.Y + reachY < clip.Y || c.Y - reachY > clip.YMax)
+            return;
         float rotation = MathF.Atan2(right.Y, right.X) * MathUtil.Rad2Deg;
         var size = new Vector2(FlipX ? -w : w, h);
+        var streak = Vector2.Zero;
         if (Streak != Vector2.Zero)
-        {
-            var (s, _) = ctx.Project(Vector3.Transform(Vector3.Zero, m) + new Vector3(Streak / 2, 0));
-            var offset = s - c;
-            var ghost = Color.WithAlpha(Color.A * 0.3f);
-            ctx.List.Add(new SpriteItem(Sprite.Name, c - offset, size, rotation, ghost) { Source = SceneObject.Name, Clip = ctx.Clip });
-            ctx.List.Add(new SpriteItem(Sprite.Name, c + offset, size, rotation, ghost) { Source = SceneObject.Name, Clip = ctx.Clip });
-        }
-        ctx.List.Add(new SpriteItem(Sprite.Name, c, size, rotation, Color) { Source = SceneObject.Name, Clip = ctx.Clip });
+            streak = ctx.Project(Vector3.Transform(Vector3.Zero, m) + new Vector3(Streak / 2, 0)).Point - c;
+        ctx.List.Add(new SpriteItem(Sprite.Name, c, size, rotation, Color) { Source = SceneObject.Name, Clip = ctx.Clip, Streak = streak });
     }
 }
