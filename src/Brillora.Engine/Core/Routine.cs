@@ -111,6 +111,11 @@ public sealed class RoutineScheduler
         {
             if (!r.IsRunning)
                 continue;
+            if (r.Owner.IsDestroyed)
+            {
+                Stop(r);
+                continue;
+            }
             if (r.ReadyFrame > frame)
                 continue;
             if (r.Awaited is { IsRunning: true })

@@ -42,10 +42,16 @@ public sealed class Gui
     internal void BeginPass()
     {
         nextId = 0;
+        buttons.Clear();
+        ResetState();
+    }
+
+    /// <summary>Back to the identity matrix, white colours and no open group or layout.</summary>
+    internal void ResetState()
+    {
         groups.Clear();
         Matrix = Matrix3x2.Identity;
         Color = ContentColor = BackgroundColor = Color.White;
-        buttons.Clear();
         Layout.Reset();
     }
 

@@ -300,8 +300,17 @@ public sealed class World : IDisposable
     {
         if (c.IsDestroyed)
             return;
-        if (c is Behaviour b && b.Awakened)
-            Guard(b, "destroy", b.CallDestroy);
+        if (c is Behaviour b)
+        {
+            if (b.EnableSent)
+            {
+                b.EnableSent = false;
+                Guard(b, "disable", b.CallDisable);
+            }
+            if (b.Awakened)
+                Guard(b, "destroy", b.CallDestroy);
+            Routines.StopAll(b);
+        }
         c.Destroyed();
         c.IsDestroyed = true;
         c.SceneObject.Detach(c);
@@ -515,7 +524,11 @@ public sealed class World : IDisposable
         {
             var b = behaviours[i];
             if (b.Started && b.IsActiveAndEnabled)
+            {
+                // each behaviour starts from a clean GUI: no matrix, colour or group of another one
+                Gui.ResetState();
                 Guard(b, "gui", b.CallGui);
+            }
         }
         Gui.EndPass();
     }

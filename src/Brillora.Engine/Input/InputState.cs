@@ -31,8 +31,9 @@ public sealed class InputState
         frame = next;
         if (TouchAsPointer && next.Touches.Count > 0)
         {
+            // the finger is where the pointer is, whatever the mouse says
             var t = next.Touches[0];
-            frame.PointerPosition ??= t.Position;
+            frame.PointerPosition = t.Position;
             frame.PointerPressed |= t.Phase == TouchPhase.Began;
             frame.PointerReleased |= t.Phase is TouchPhase.Ended or TouchPhase.Canceled;
             frame.PointerHeld |= t.Phase is TouchPhase.Began or TouchPhase.Moved or TouchPhase.Stationary;

@@ -64,9 +64,9 @@ public sealed partial class RududSlots
 
     /// <summary>
     /// Replaces the outcome of the spin under way (after its wind-up) by chosen face icons (reel × 3 + row) and
-    /// blank stops, and evaluates it: the reels then come to rest on it. For demonstrations and tests.
+    /// blank stops, and evaluates it: the reels then come to rest on it. For the tests and the screenshot tool only.
     /// </summary>
-    public void ShowOutcome(int[] faces, float[]? blanks = null)
+    internal void ShowOutcome(int[] faces, float[]? blanks = null)
     {
         faceIcons = faces;
         blankReel = blanks ?? [0, 0, 0];
@@ -81,7 +81,7 @@ public sealed partial class RududSlots
                 if (cell.sprite.GetComponent<SpriteRenderer>() is { } shown)
                     shown.Sprite = iconInfo[cell.ID].sprite;
             }
-            reel.targetPosition = reel.slotOrder[0].size.Y * (2 - n) + reelOffsetY - 2 * blankOffset * blankReel[r];
+            reel.targetPosition = RestHeight(r);
         }
         CalculatePayout();
     }

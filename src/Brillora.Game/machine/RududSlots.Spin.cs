@@ -123,8 +123,7 @@ public sealed partial class RududSlots
     /// <summary>The space bar works like a press on the spin button.</summary>
     private void SpinKey()
     {
-        bool offerShown = BonusSpinPanel != null && BonusSpinPanel.ActiveSelf;
-        if (userData is not { inBonusGame: false } || offerShown || doubleWin)
+        if (userData is not { inBonusGame: false } || doubleWin || DialogShown)
             return;
         foreach (var b in buttonInfo)
         {
@@ -135,6 +134,9 @@ public sealed partial class RududSlots
             }
         }
     }
+
+    /// <summary>A scene panel is open over the machine.</summary>
+    private bool DialogShown => new[] { BonusSpinPanel, QuitPanel, RateUsPanel, NoInternetPanel }.Any(p => p is { ActiveSelf: true });
 
     private void BackKey()
     {
@@ -152,6 +154,8 @@ public sealed partial class RududSlots
             isOutOfMoney = false;
         else if (BonusSpinPanel != null && BonusSpinPanel.ActiveSelf)
             BonusSpinWin();
+        else if (NoInternetPanel != null && NoInternetPanel.ActiveSelf)
+            CloseInternetPanel();   // a message first, never the quit panel under it
         else if (QuitPanel != null)
             QuitPanel.SetActive(!QuitPanel.ActiveSelf);
     }
@@ -245,7 +249,7 @@ public sealed partial class RududSlots
         {
             if (line.winningValue > 0)
                 totalWin += line.winningValue;
-            if (line.winningValue == 0 && userData != null && userData.counterBonus >= userData.nextBonus)
+            if (line.winningValue == 0 && userData != null && userData.counterBonus >= userData.nextBonus && BonusGamesReady)
                 BonusSpinPanel?.SetActive(true);
             if (!line.winner)
                 continue;
@@ -296,7 +300,11 @@ public sealed partial class RududSlots
         }
 
         if (displayWinningEffects)
+        {
+            // a new big win gets its whole time, even while the last banner is still up
+            StopRoutine(nameof(ShowBigWin));
             StartRoutine(ShowBigWin(), nameof(ShowBigWin));
+        }
 
         for (int r = 0; r < reelInfo.Length; r++)
         {

@@ -292,11 +292,18 @@ public sealed partial class RududSlots : Behaviour
                 }
                 cell.sprite.SetParent(reel.reel, keepWorldPosition: true);
             }
-            float h = n > 0 ? reel.slotOrder[0].size.Y : 0;
-            RepositionReel(r, -h);
-            reel.targetPosition = h * (2 - n) + reelOffsetY - 2 * blankOffset * (r < blankReel.Length ? blankReel[r] : 0);
+            RepositionReel(r, n > 0 ? -reel.slotOrder[0].size.Y : 0);
+            reel.targetPosition = RestHeight(r);
         }
         prevIconCount = iconsPerReel;
+    }
+
+    /// <summary>Height of reel <paramref name="r"/> at rest: its face cells on the rows, a blank stop half a cell lower.</summary>
+    private float RestHeight(int r)
+    {
+        var strip = reelInfo[r].slotOrder;
+        float h = strip.Length > 0 ? strip[0].size.Y : 0;
+        return h * (2 - strip.Length) + reelOffsetY - 2 * blankOffset * (r < blankReel.Length ? blankReel[r] : 0);
     }
 
     public void PopulateFaceIcons()

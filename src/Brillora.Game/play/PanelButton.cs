@@ -19,6 +19,8 @@ public sealed class PanelButton : Behaviour
     {
         if (up != null && SceneObject.GetComponent<SpriteRenderer>() is { } shown)
             shown.Sprite = up;
-        target?.SendMessage(operation);
+        // a press dragged off the button before the release does nothing
+        if (World.PickAt(Input.PointerPosition)?.SceneObject == SceneObject)
+            target?.SendMessage(operation);
     }
 }

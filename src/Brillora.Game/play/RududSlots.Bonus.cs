@@ -9,6 +9,12 @@ public sealed partial class RududSlots
 {
     public const float CollectBlinkSeconds = 0.3f;
 
+    /// <summary>
+    /// Whether a bonus can be started. Until the bonus games exist the bonus-spin offer is not raised (its
+    /// count goes on), so the player is never promised a bonus that gives nothing.
+    /// </summary>
+    internal bool BonusGamesReady { get; set; }
+
     /// <summary>Advances the bonus cycle and starts the bonus it points to.</summary>
     public void CallBonus()
     {

@@ -79,7 +79,8 @@ public sealed partial class RududSlots
     {
         if (PlayLocked)
             return;
-        userData!.currentBet = userData.currentBet == maxBet - 1 ? 0 : userData.currentBet + 1;
+        // a stored step beyond the table (an old save) wraps like the last one
+        userData!.currentBet = userData.currentBet >= maxBet - 1 ? 0 : userData.currentBet + 1;
         UpdateText();
     }
 
@@ -87,7 +88,7 @@ public sealed partial class RududSlots
     {
         if (PlayLocked)
             return;
-        userData!.currentBet = userData.currentBet == 0 ? maxBet - 1 : userData.currentBet - 1;
+        userData!.currentBet = userData.currentBet <= 0 || userData.currentBet > maxBet - 1 ? maxBet - 1 : userData.currentBet - 1;
         UpdateText();
     }
 
@@ -98,6 +99,7 @@ public sealed partial class RududSlots
             return;
         lineCount = linesInfo.lineInfo.Length;
         userData!.currentBet = maxBet - 1;
+        UpdateText();   // the displays show the new bet even when the spin is refused
         StartRoutine(Spin(betAmounts[maxBet - 1] * lineCount), nameof(Spin));
     }
 

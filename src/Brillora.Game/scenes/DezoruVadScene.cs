@@ -133,10 +133,10 @@ public static class DezoruVadScene
         bonusTimer.SetActive(false);
         var specialAudio = scene.Create("Special Audio", slotCameraObject).AddComponent<AudioSource>();
 
-        var quitPanel = Dialog(world, art, slotCameraObject, "Quit Panel", "Leaving already?", "Your coins are saved.", ("QUIT", "YesQuit"), ("PLAY ON", "NoQuit"));
-        var rateUsPanel = Dialog(world, art, slotCameraObject, "Rate Us Panel", "Enjoying Brillora?", "A rating helps us a lot.", ("RATE NOW", "rateuson"), ("LATER", "rateusoff"));
-        var noInternetPanel = Dialog(world, art, slotCameraObject, "No Internet Panel", "Sorry!", "", ("OK", "CloseInternetPanel"));
-        var bonusSpinPanel = Dialog(world, art, slotCameraObject, "Bonus Spin Panel", "Bonus spin!", "30 spins played: a bonus is yours.", ("TAKE IT", "BonusSpinWin"));
+        var quitPanel = Dialog(world, art, slotCameraObject, 0, "Quit Panel", "Leaving already?", "Your coins are saved.", ("QUIT", "YesQuit"), ("PLAY ON", "NoQuit"));
+        var rateUsPanel = Dialog(world, art, slotCameraObject, 1, "Rate Us Panel", "Enjoying Brillora?", "A rating helps us a lot.", ("RATE NOW", "rateuson"), ("LATER", "rateusoff"));
+        var noInternetPanel = Dialog(world, art, slotCameraObject, 3, "No Internet Panel", "Sorry!", "", ("OK", "CloseInternetPanel"));
+        var bonusSpinPanel = Dialog(world, art, slotCameraObject, 2, "Bonus Spin Panel", "Bonus spin!", "30 spins played: a bonus is yours.", ("TAKE IT", "BonusSpinWin"));
         var offers = OfferArt.Register(scene.Art);
 
         // The machine controller and its designer values.
@@ -220,23 +220,25 @@ public static class DezoruVadScene
     }
 
     /// <summary>A hidden panel with a title, a message and buttons that call the machine's operations by name.</summary>
-    private static SceneObject Dialog(World world, MachineArt art, SceneObject machine, string name, string title, string message, params (string Caption, string Operation)[] buttons)
+    /// <remarks>Panels stack by <paramref name="level"/>: a higher one draws, and takes presses, in front of a lower one.</remarks>
+    private static SceneObject Dialog(World world, MachineArt art, SceneObject machine, int level, string name, string title, string message, params (string Caption, string Operation)[] buttons)
     {
-        var panel = SceneKit.Picture(world, name, art.Panel, WindowCentre with { Z = -5 }, 80).SceneObject;
+        int order = 80 + 4 * level;
+        var panel = SceneKit.Picture(world, name, art.Panel, WindowCentre with { Z = -5 - level }, order).SceneObject;
         // the panel takes presses itself, so none reaches the machine's buttons behind it
         panel.AddComponent<BoxCollider>().FitToSprite();
         // the message is the panel's first text, the one the machine rewrites
-        SceneKit.Label(world, name + " Message", message, new Vector3(0, 1.2f, -0.1f), 0.95f, 81, Palette.Text, panel);
-        SceneKit.Label(world, name + " Title", title, new Vector3(0, 4.6f, -0.1f), 1.7f, 81, Palette.Gold, panel);
+        SceneKit.Label(world, name + " Message", message, new Vector3(0, 1.2f, -0.1f), 0.95f, order + 1, Palette.Text, panel);
+        SceneKit.Label(world, name + " Title", title, new Vector3(0, 4.6f, -0.1f), 1.7f, order + 1, Palette.Gold, panel);
         float gap = 7.6f, x0 = -(buttons.Length - 1) * gap / 2;
         for (int i = 0; i < buttons.Length; i++)
         {
             var (caption, operation) = buttons[i];
-            var b = SceneKit.Picture(world, $"{name} {caption}", art.WideUp, new Vector3(x0 + i * gap, -4.2f, -0.2f), 82, panel);
+            var b = SceneKit.Picture(world, $"{name} {caption}", art.WideUp, new Vector3(x0 + i * gap, -4.2f, -0.2f), order + 2, panel);
             b.SceneObject.AddComponent<BoxCollider>().FitToSprite();
             var action = b.SceneObject.AddComponent<PanelButton>();
             (action.target, action.operation, action.up, action.down) = (machine, operation, art.WideUp, art.WideDown);
-            SceneKit.Label(world, $"{name} {caption} Caption", caption, new Vector3(0, 0, -0.1f), 0.9f, 83, Palette.Text, b.SceneObject);
+            SceneKit.Label(world, $"{name} {caption} Caption", caption, new Vector3(0, 0, -0.1f), 0.9f, order + 3, Palette.Text, b.SceneObject);
         }
         panel.SetActive(false);
         return panel;
