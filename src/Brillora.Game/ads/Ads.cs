@@ -2,25 +2,54 @@ using Brillora.Engine;
 
 namespace Brillora.Game;
 
-/// <summary>The ad controller that lives on the profile object for the whole run.</summary>
+/// <summary>
+/// The ad controller that lives on the profile object for the whole run. A finished rewarded video sets one
+/// flag (from the network's thread); the reward action then runs on the main thread in a later frame.
+/// </summary>
 public sealed class Ads : Behaviour
 {
-    // Routing to the ad networks is completed with the ads subsystem; until then no video is ever ready.
+    // Until the ad mediation arrives, every placement goes to the desktop's house network.
+    private HouseAdNetwork? network;
+    private UserData? userData;
+    private Action? reward;
+    private volatile bool rewardReady;
+
+    /// <summary>An advert covers the screen; the machine takes no presses meanwhile.</summary>
+    public bool Showing => network is { Showing: true };
+
+    protected override void OnCreate()
+    {
+        userData = SceneObject.GetComponent<UserData>();
+        network = SceneObject.GetComponent<HouseAdNetwork>() ?? SceneObject.AddComponent<HouseAdNetwork>();
+    }
 
     /// <summary>A rewarded video is ready to show.</summary>
-    public bool IsVideoLoaded() => false;
+    public bool IsVideoLoaded() => network is { VideoReady: true };
 
     /// <summary>Shows a rewarded video; <paramref name="callBack"/> runs once, in a later frame, when it was watched.</summary>
     public void ShowVideo(Action callBack)
     {
+        if (network != null && network.ShowVideo(() => rewardReady = true))
+            reward = callBack;
     }
 
-    public void ShowVideo()
-    {
-    }
+    public void ShowVideo() => network?.ShowVideo(null);
 
     /// <summary>Shows an interstitial, unless the profile blocks all adverts.</summary>
     public void ShowInterstitial()
     {
+        if (userData is { BlockAllAds: true })
+            return;
+        network?.ShowInterstitial();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!rewardReady)
+            return;
+        rewardReady = false;
+        var action = reward;
+        reward = null;
+        action?.Invoke();
     }
 }

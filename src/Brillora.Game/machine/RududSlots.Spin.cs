@@ -113,6 +113,8 @@ public sealed partial class RududSlots
     /// <summary>A press goes to the panel or, in the pick bonus, to the chests.</summary>
     private void RoutePress(Vector3 position)
     {
+        if (AdvertShowing)
+            return;
         bool offerShown = BonusSpinPanel != null && BonusSpinPanel.ActiveSelf;
         if (userData is { inBonusGame: false } && !offerShown && !doubleWin)
             Click(position);
@@ -123,7 +125,7 @@ public sealed partial class RududSlots
     /// <summary>The space bar works like a press on the spin button.</summary>
     private void SpinKey()
     {
-        if (userData is not { inBonusGame: false } || doubleWin || DialogShown)
+        if (userData is not { inBonusGame: false } || doubleWin || DialogShown || AdvertShowing)
             return;
         foreach (var b in buttonInfo)
         {
@@ -134,6 +136,9 @@ public sealed partial class RududSlots
             }
         }
     }
+
+    /// <summary>An advert covers the screen, as the ad network's own screen would on a phone.</summary>
+    private bool AdvertShowing => userData?.ads is { Showing: true };
 
     /// <summary>A scene panel is open over the machine.</summary>
     private bool DialogShown => new[] { BonusSpinPanel, QuitPanel, RateUsPanel, NoInternetPanel }.Any(p => p is { ActiveSelf: true });
