@@ -24,6 +24,26 @@ failures += Shot("big-win.png", frames: 20 + 24 + 110 + 45, script: (machine, fr
     if (frame == 20 + 26)
         machine.ShowOutcome([4, 4, 1, 4, 5, 2, 4, 4, 3]);   // sevens on top, seven-wild-seven in the middle
 });
+failures += Shot("offer.png", frames: 40, script: (machine, frame) =>
+{
+    if (frame == 20)
+        machine.doubleWin = true;
+});
+failures += Shot("boost.png", frames: 40, script: (machine, frame) =>
+{
+    if (frame == 20)
+        machine.Boost();
+});
+failures += Shot("out-of-money.png", frames: 40, script: (machine, frame) =>
+{
+    if (frame == 20)
+        machine.isOutOfMoney = true;
+});
+failures += Shot("advert.png", frames: 200, script: (machine, frame) =>
+{
+    if (frame == 150)
+        machine.userData!.ads!.ShowVideo(() => { });
+});
 return failures == 0 ? 0 : 1;
 
 int Shot(string name, int frames, Action<RududSlots, int> script)

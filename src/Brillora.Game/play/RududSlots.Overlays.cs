@@ -14,6 +14,8 @@ public sealed partial class RududSlots
     protected override void OnGui()
     {
         Gui.Skin.Label = Gui.Skin.Label with { Alignment = TextAlign.MiddleCenter };
+        // the panels' buttons are small on the 480 x 800 canvas: a smaller face keeps their texts on one line
+        offerButton ??= Gui.Skin.Button with { FontSize = 14, Padding = 2 };
         Gui.Color = Color.White;
         var screen = World.ScreenSize;
         Gui.Matrix = Matrix3x2.CreateScale(screen.X / native_width, screen.Y / native_height);
@@ -25,6 +27,14 @@ public sealed partial class RududSlots
             OutOfMoneyOffer();
     }
 
+    private GuiStyle? offerButton;
+
+    private bool OfferButton(Rect rect, string text) => Gui.Button(rect, text, offerButton);
+
+    /// <summary>The boost and out-of-money panels have no close button: say how they close.</summary>
+    private void CloseHint(float w, float h) =>
+        Gui.Label(new Rect(0, h - 60, w, 40), "Press Esc to close", Gui.Skin.Label with { FontSize = 14, TextColor = new Color(1, 1, 1, 0.7f) });
+
     private void BeginPanel(float w, float h) => Gui.BeginGroup(new Rect((native_width - w) / 2, (native_height - h) / 2, w, h));
 
     private void DoubleWinOffer()
@@ -32,7 +42,7 @@ public sealed partial class RududSlots
         BeginPanel(480, 800);
         Gui.Box(new Rect(0, 0, 480, 800));
         Gui.DrawTexture(new Rect(0, 0, 480, 800), doubleWinImage);
-        if (Gui.Button(new Rect(100, 400, 100, 50), "Watch Now!"))
+        if (OfferButton(new Rect(100, 400, 100, 50), "Watch Now!"))
         {
             doubleWin = false;
             VideoAds(() =>
@@ -41,9 +51,9 @@ public sealed partial class RududSlots
                 userData?.SetDoubleWinPayout();
             });
         }
-        if (Gui.Button(new Rect(276, 400, 100, 50), "Not Now"))
+        if (OfferButton(new Rect(276, 400, 100, 50), "Not Now"))
             doubleWin = false;
-        if (Gui.Button(new Rect(180, 487, 120, 50), "Don't Offer Again"))
+        if (OfferButton(new Rect(180, 487, 120, 50), "Don't Offer Again"))
         {
             if (userData != null)
                 userData.doubleWinEnabled = false;
@@ -57,7 +67,7 @@ public sealed partial class RududSlots
         BeginPanel(440, 760);
         Gui.Box(new Rect(0, 0, 440, 760));
         Gui.DrawTexture(new Rect(20, 100, 400, 400), boostImage);
-        if (Gui.Button(new Rect(300, 260, 100, 50), "Double Payout"))
+        if (OfferButton(new Rect(300, 260, 100, 50), "Double Payout"))
         {
             isBoost = false;
             VideoAds(() =>
@@ -66,7 +76,7 @@ public sealed partial class RududSlots
                 isBoost = false;
             });
         }
-        if (Gui.Button(new Rect(300, 360, 100, 50), "More bonus"))
+        if (OfferButton(new Rect(300, 360, 100, 50), "More bonus"))
         {
             isBoost = false;
             VideoAds(() =>
@@ -75,6 +85,7 @@ public sealed partial class RududSlots
                 isBoost = false;
             });
         }
+        CloseHint(440, 760);
         Gui.EndGroup();
     }
 
@@ -83,7 +94,7 @@ public sealed partial class RududSlots
         BeginPanel(440, 760);
         Gui.Box(new Rect(0, 0, 440, 760));
         Gui.DrawTexture(new Rect(0, 0, 440, 760), outOfMoneyImage);
-        if (Gui.Button(new Rect(170, 410, 100, 50), "Get Coins!"))
+        if (OfferButton(new Rect(170, 410, 100, 50), "Get Coins!"))
         {
             isOutOfMoney = false;
             VideoAds(() =>
@@ -92,6 +103,7 @@ public sealed partial class RududSlots
                 userData?.AddCoins(500, false, BetStep);
             });
         }
+        CloseHint(440, 760);
         Gui.EndGroup();
     }
 
