@@ -38,12 +38,26 @@ public sealed partial class RududSlots
         LightenButtons();
     }
 
+    public const string BonusKeptText = "Your free bonus is kept for you: the bonus games open soon!";
+
     /// <summary>Collects the free bonus.</summary>
     public void CollectBonus()
     {
-        // Collecting starts a bonus game, so it is completed with the bonus subsystem; until then the
-        // bonus stays ready rather than being used up for nothing.
-        Log.Write("free bonus: collecting opens with the bonus games");
+        // Collecting starts a bonus game; until the bonus games exist the bonus stays ready (the button keeps
+        // blinking) rather than being used up for nothing, and the player is told so.
+        if (!BonusGamesReady)
+        {
+            ShowMessagePanel(BonusKeptText);
+            return;
+        }
+        if (spinning || userData == null || userData.inBonusGame || userData.scatterSpinning)
+            return;
+        userData.setLastFreeBonus();
+        tempBonusState = 3;
+        userData.freeBonusActive = false;
+        CallBonus();
+        if (buttonInfo.Length > 8)
+            buttonInfo[8].sprite?.SetActive(false);
     }
 
     /// <summary>Makes the collect button show and blink while the free bonus is ready.</summary>
