@@ -131,6 +131,11 @@ public sealed class Platform
         }
     }
 
-    /// <summary>Waits (blocking) for requests still in flight; tools and tests only.</summary>
-    internal bool HasPending => pending.Count > 0;
+    /// <summary>Blocks until the requests in flight have finished (they are handed over at the next frame); tests only.</summary>
+    internal void WaitForRequests(TimeSpan limit)
+    {
+        var tasks = pending.Select(p => (Task)p.Task).ToArray();
+        try { Task.WaitAll(tasks, limit); }
+        catch (AggregateException) { }
+    }
 }
