@@ -41,7 +41,7 @@ Console.WriteLine($"spins             {spins}");
 Console.WriteLine($"cpu per frame     {cpu.TotalMilliseconds * 1000 / frames:F1} µs (process), wall {wall.Elapsed.TotalMilliseconds * 1000 / frames:F1} µs");
 double perSpin = spins > 0 ? (allocated - idlePerFrame * frames) / spins : 0;
 Console.WriteLine($"allocated / frame {idlePerFrame:N0} bytes at rest, {allocated / frames:N0} bytes on average with the spins");
-Console.WriteLine($"allocated / spin  {perSpin:N0} bytes beyond the resting frames (reel and cell objects, routines, sounds)");
+Console.WriteLine($"allocated / spin  {perSpin:N0} bytes beyond the resting frames (the reel build and the moving reels' render items)");
 try { Directory.Delete(dir, true); } catch (IOException) { }
 
 void Tick(int i)
