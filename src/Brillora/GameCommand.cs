@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using Brillora.Engine;
@@ -70,6 +71,14 @@ public static class GameCommand
         }
         using (world)
         {
+            // a terminal's Ctrl+C or the system's shutdown ends the game like its close button: the game saves
+            Action<PosixSignalContext> quit = context =>
+            {
+                context.Cancel = true;
+                world.Platform.Quit();
+            };
+            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, quit);
+            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, quit);
             world.LoadSceneNow(scene);
             return WindowHost.Run(world, new WindowOptions { Size = size, Frames = frames, ScreenshotPath = screenshot, Audio = audio });
         }

@@ -37,10 +37,14 @@ public sealed class Platform
     private Func<bool> Reachability { get; }
     private Action<string> OpenUrlAction { get; }
 
-    /// <summary>Set once the game asked to quit; the host then runs the quit hooks and closes.</summary>
-    public bool QuitRequested { get; private set; }
+    // set from a signal handler's thread as well as from the game
+    private volatile bool quitRequested;
 
-    public void Quit() => QuitRequested = true;
+    /// <summary>Set once the game (or the system) asked to quit; the host then runs the quit hooks and closes.</summary>
+    public bool QuitRequested => quitRequested;
+
+    /// <summary>Asks the host to quit after this frame; safe from any thread.</summary>
+    public void Quit() => quitRequested = true;
 
     /// <summary>True when some network is up (not a promise that a server answers).</summary>
     public bool InternetReachable
