@@ -16,6 +16,9 @@ public sealed class EngineLog : IDisposable
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(filePath))!);
+                // one earlier log is kept beside the current one, so the file never grows without bound
+                if (File.Exists(filePath) && new FileInfo(filePath).Length > MaxFileBytes)
+                    File.Move(filePath, filePath + ".1", overwrite: true);
                 file = new StreamWriter(new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -24,6 +27,9 @@ public sealed class EngineLog : IDisposable
             }
         }
     }
+
+    /// <summary>A log file larger than this at start is moved aside (its name + ".1").</summary>
+    public const long MaxFileBytes = 1 << 20;
 
     public bool ToStderr { get; set; }
 
