@@ -14,7 +14,8 @@ public sealed class Gui
     private int nextId;
     private int hotControl;
     private int focusedControl;
-    private readonly List<(string Text, Rect Canvas)> buttons = new();
+    // the pass being drawn fills one list while the other keeps the last finished pass
+    private List<(string Text, Rect Canvas)> buttons = new();
 
     internal Gui(World world)
     {
@@ -59,7 +60,7 @@ public sealed class Gui
     {
         if (world.Input.PointerReleased)
             hotControl = 0;
-        lastButtons = new List<(string, Rect)>(buttons);
+        (lastButtons, buttons) = (buttons, lastButtons);
     }
 
     private Vector2 Offset => groups.Count > 0 ? groups.Peek().Offset : Vector2.Zero;

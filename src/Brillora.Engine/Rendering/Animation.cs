@@ -17,7 +17,7 @@ public sealed class AnimationClip
     public List<Keyframe<float>> Alpha { get; } = new();
     public List<Keyframe<Sprite>> Picture { get; } = new();
 
-    public float Length => new[] { Last(Position), Last(Scale), Last(Alpha), Last(Picture) }.Max();
+    public float Length => MathF.Max(MathF.Max(Last(Position), Last(Scale)), MathF.Max(Last(Alpha), Last(Picture)));
 
     private static float Last<T>(List<Keyframe<T>> keys) => keys.Count == 0 ? 0 : keys[^1].Time;
 

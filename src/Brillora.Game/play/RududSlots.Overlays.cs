@@ -13,7 +13,8 @@ public sealed partial class RududSlots
     /// <summary>The offer panels, laid out on a 480 × 800 canvas stretched over the screen.</summary>
     protected override void OnGui()
     {
-        Gui.Skin.Label = Gui.Skin.Label with { Alignment = TextAlign.MiddleCenter };
+        if (Gui.Skin.Label.Alignment != TextAlign.MiddleCenter)
+            Gui.Skin.Label = Gui.Skin.Label with { Alignment = TextAlign.MiddleCenter };
         // the panels' buttons are small on the 480 x 800 canvas: a smaller face keeps their texts on one line
         offerButton ??= Gui.Skin.Button with { FontSize = 14, Padding = 2 };
         Gui.Color = Color.White;
