@@ -22,11 +22,12 @@ public sealed class ArtLibrary
 
     public IReadOnlyCollection<SpriteArt> All => arts.Values;
 
-    /// <summary>Registers a picture (again under the same name replaces it) and returns its sprite.</summary>
+    /// <summary>Registers a picture and returns its sprite; a name registered twice is an error.</summary>
     public Sprite Add(string name, int width, int height, Action<ICanvas> paint, float pixelsPerUnit = 100f)
     {
         var sprite = new Sprite(name, width, height, pixelsPerUnit);
-        arts[name] = new SpriteArt(sprite, paint);
+        if (!arts.TryAdd(name, new SpriteArt(sprite, paint)))
+            throw new InvalidOperationException($"a picture named \"{name}\" is already registered");
         Changed = true;
         return sprite;
     }

@@ -23,6 +23,9 @@ public abstract class Component
     protected Gui Gui => World.Gui;
     protected Platform Platform => World.Platform;
 
+    /// <summary>The outside service registered for that interface.</summary>
+    protected T GetService<T>() where T : class => World.Services.Get<T>();
+
     /// <summary>Engine-side set-up when the component comes to life (before any behaviour hook).</summary>
     internal virtual void Initialise() { }
 

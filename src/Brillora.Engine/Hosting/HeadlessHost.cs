@@ -14,6 +14,8 @@ public sealed class HeadlessOptions
     public bool LogToStderr { get; init; }
     public HttpMessageHandler? Http { get; init; }
     public Func<bool>? Reachability { get; init; }
+    /// <summary>Fakes of the outside services; an empty set when null.</summary>
+    public Services? Services { get; init; }
 }
 
 /// <summary>
@@ -40,6 +42,7 @@ public sealed class HeadlessHost : IDisposable
             Http = options.Http,
             Reachability = options.Reachability ?? (() => true),
             OpenUrl = _ => { },
+            Services = options.Services,
         });
     }
 
