@@ -3,10 +3,26 @@ using Brillora.Engine;
 namespace Brillora.Game;
 
 /// <summary>
-/// One part of the game: its scenes by name and how it registers its pictures. Picture names are scoped by the
-/// part ("machine/panel", "dice/face3").
+/// One part of the game: its scenes by name, how it registers its pictures and which sounds it synthesises.
+/// Picture and sound names are scoped by the part ("machine/panel", "dice/face3"). Registering must be safe to
+/// repeat in one library (the scene builders register their part's pictures too), so a part's art class hands
+/// back the set it registered first.
 /// </summary>
-public sealed record GamePart(string Name, IReadOnlyDictionary<string, Action<Scene>> Scenes, Action<ArtLibrary> RegisterArt);
+public sealed record GamePart(
+    string Name,
+    IReadOnlyDictionary<string, Action<Scene>> Scenes,
+    Action<ArtLibrary> RegisterArt,
+    Func<IReadOnlyList<AudioClip>>? Sounds = null)
+{
+    /// <summary>A part without a scene of its own (pictures and sounds other parts use).</summary>
+    public GamePart(string name, Action<ArtLibrary> registerArt, Func<IReadOnlyList<AudioClip>>? sounds = null)
+        : this(name, new Dictionary<string, Action<Scene>>(), registerArt, sounds)
+    {
+    }
+
+    /// <summary>The part's sounds; none when it has no <see cref="Sounds"/>.</summary>
+    public IReadOnlyList<AudioClip> AllSounds() => Sounds?.Invoke() ?? [];
+}
 
 /// <summary>Every part of the game; the scene table and the art set are made from this list.</summary>
 public static class GameParts
@@ -17,7 +33,8 @@ public static class GameParts
         {
             MachineArt.Register(lib);
             OfferArt.Register(lib);
-        }),
+        }, () => MachineSounds.Create().All),
+        new("profile", lib => ProfileArt.Register(lib), () => ProfileSounds.Create().All),
     ];
 
     /// <summary>Registers every part's pictures in the library.</summary>

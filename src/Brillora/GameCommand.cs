@@ -79,6 +79,8 @@ public static class GameCommand
             };
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, quit);
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, quit);
+            // every part's pictures are painted on all cores while the window opens, so no scene stalls on its art later
+            Brillora.Game.GameParts.RegisterAllArt(world.Art);
             world.LoadSceneNow(scene);
             return WindowHost.Run(world, new WindowOptions { Size = size, Frames = frames, ScreenshotPath = screenshot, Audio = audio });
         }

@@ -1,4 +1,5 @@
-// Takes the README's screenshots from the real window: the machine at rest, mid-spin and after a big win.
+// Takes the README's screenshots from the real window: every part's scenes at rest ("machine.png", or
+// "part-scene.png" for a part of several scenes), then the machine mid-spin, after a big win and with its offers.
 // Usage: dotnet run --project tools/Brillora.Shots -- [OUTPUT_FOLDER] [WxH]   (under xvfb-run on a server)
 using System.Numerics;
 using Brillora.Engine;
@@ -11,7 +12,9 @@ string output = args.Length > 0 ? args[0] : "docs/screenshots";
 Directory.CreateDirectory(output);
 
 int failures = 0;
-failures += Shot("machine.png", frames: 60, script: (_, _) => { });
+foreach (var part in GameParts.All)
+    foreach (var scene in part.Scenes.Keys)
+        failures += Shot(part.Scenes.Count == 1 ? part.Name + ".png" : $"{part.Name}-{scene}.png", frames: 60, scene: scene);
 failures += Shot("spinning.png", frames: 20 + 24 + 30, script: (machine, frame) =>
 {
     if (frame == 20)
@@ -46,19 +49,24 @@ failures += Shot("advert.png", frames: 200, script: (machine, frame) =>
 });
 return failures == 0 ? 0 : 1;
 
-int Shot(string name, int frames, Action<RududSlots, int> script)
+int Shot(string name, int frames, Action<RududSlots, int>? script = null, string scene = DezoruVadScene.Name)
 {
     string data = Path.Combine(Path.GetTempPath(), "brillora-shots-" + Guid.NewGuid().ToString("N"));
     using var world = new World(new WorldOptions { Scenes = GameScenes.All, DataDirectory = data, Seed = 3 });
-    world.LoadSceneNow(DezoruVadScene.Name);
-    var machine = world.FindObjectOfType<RududSlots>()!;
+    GameParts.RegisterAllArt(world.Art);
+    world.LoadSceneNow(scene);
+    var machine = world.FindObjectOfType<RududSlots>();
     string path = Path.Combine(output, name);
     int code = WindowHost.Run(world, new WindowOptions
     {
         Size = size,
         Frames = frames,
         ScreenshotPath = path,
-        AfterFrame = frame => script(machine, frame),
+        AfterFrame = frame =>
+        {
+            if (script != null && machine != null)
+                script(machine, frame);
+        },
     });
     Console.WriteLine(code == 0 ? $"wrote {path}" : $"could not take {path}");
     try { Directory.Delete(data, true); } catch (IOException) { }

@@ -112,7 +112,7 @@ public static class DezoruVadScene
         bigWin.SetActive(false);
 
         var shower = scene.Create("Coin Shower", position: new Vector3(3.2f, 27, -3)).AddComponent<ParticleEmitter>();
-        shower.Sprite = art.Coin;
+        shower.Sprite = ProfileArt.Register(scene.Art).Coin;
         shower.SortingOrder = 39;   // under the head-up display, so the counting coins stay readable
         shower.SpawnBox = new Vector3(28, 1, 0);
         shower.Direction = -Vector3.UnitY;
@@ -141,7 +141,7 @@ public static class DezoruVadScene
 
         // The machine controller and its designer values.
         var machine = slotCameraObject.AddComponent<RududSlots>();
-        machine.prefabUserData = ProfileTemplate.Create(art, sounds);
+        machine.prefabUserData = ProfileTemplate.Create(scene.Art);
         machine.coinShower = shower;
         machine.specialAudio = specialAudio;
         machine.scatterObject = freeSpins;

@@ -24,6 +24,9 @@ public sealed class MachineArt
 
     private static readonly string[] SymbolNames = ["blank", "bar_single", "bar_double", "bar_triple", "seven", "wild", "cherries", "bell", "chest", "blank_end"];
 
+    /// <summary>The scope of the machine's picture names.</summary>
+    public const string Part = "machine/";
+
     private static readonly ConditionalWeakTable<ArtLibrary, MachineArt> Registered = new();
 
     private MachineArt(ArtLibrary lib)
@@ -33,7 +36,7 @@ public sealed class MachineArt
         for (int i = 0; i < SymbolNames.Length; i++)
         {
             int index = i;
-            string name = "symbol_" + SymbolNames[i];
+            string name = Part + "symbol_" + SymbolNames[i];
             Symbols[i] = lib.Add(name, SymbolPainter.Size, SymbolPainter.Size, c => SymbolPainter.Draw(c, index), SymbolPixelsPerUnit);
             var frames = new Sprite[SymbolFrameCount];
             frames[0] = Symbols[i];
@@ -47,41 +50,36 @@ public sealed class MachineArt
             SymbolFrames[i] = frames;
         }
 
-        Background = lib.Add("background", CabinetPainter.Width, CabinetPainter.Height, CabinetPainter.Background, X1);
-        Cabinet = lib.Add("cabinet", CabinetPainter.Width, CabinetPainter.Height, CabinetPainter.Cabinet, X1);
-        ReelBackdrop = lib.Add("reel_backdrop", 480, 432, CabinetPainter.ReelBackdrop, X1);
-        ReelGlass = lib.Add("reel_glass", 480, 432, CabinetPainter.ReelGlass, X1);
-        LineBox = lib.Add("line_box", 100, 100, PanelPainter.LineBox, X2);
+        Background = lib.Add(Part + "background", CabinetPainter.Width, CabinetPainter.Height, CabinetPainter.Background, X1);
+        Cabinet = lib.Add(Part + "cabinet", CabinetPainter.Width, CabinetPainter.Height, CabinetPainter.Cabinet, X1);
+        ReelBackdrop = lib.Add(Part + "reel_backdrop", 480, 432, CabinetPainter.ReelBackdrop, X1);
+        ReelGlass = lib.Add(Part + "reel_glass", 480, 432, CabinetPainter.ReelGlass, X1);
+        LineBox = lib.Add(Part + "line_box", 100, 100, PanelPainter.LineBox, X2);
 
-        SpinUp = lib.Add("button_spin_up", 344, 344, c => PanelPainter.Spin(c, pressed: false), X2);
-        SpinDown = lib.Add("button_spin_down", 344, 344, c => PanelPainter.Spin(c, pressed: true), X2);
-        MinusUp = lib.Add("button_minus_up", 132, 132, c => PanelPainter.Stepper(c, plus: false, pressed: false), X2);
-        MinusDown = lib.Add("button_minus_down", 132, 132, c => PanelPainter.Stepper(c, plus: false, pressed: true), X2);
-        PlusUp = lib.Add("button_plus_up", 132, 132, c => PanelPainter.Stepper(c, plus: true, pressed: false), X2);
-        PlusDown = lib.Add("button_plus_down", 132, 132, c => PanelPainter.Stepper(c, plus: true, pressed: true), X2);
+        SpinUp = lib.Add(Part + "button_spin_up", 344, 344, c => PanelPainter.Spin(c, pressed: false), X2);
+        SpinDown = lib.Add(Part + "button_spin_down", 344, 344, c => PanelPainter.Spin(c, pressed: true), X2);
+        MinusUp = lib.Add(Part + "button_minus_up", 132, 132, c => PanelPainter.Stepper(c, plus: false, pressed: false), X2);
+        MinusDown = lib.Add(Part + "button_minus_down", 132, 132, c => PanelPainter.Stepper(c, plus: false, pressed: true), X2);
+        PlusUp = lib.Add(Part + "button_plus_up", 132, 132, c => PanelPainter.Stepper(c, plus: true, pressed: false), X2);
+        PlusDown = lib.Add(Part + "button_plus_down", 132, 132, c => PanelPainter.Stepper(c, plus: true, pressed: true), X2);
         Sprite Pill(string name, int w, int h, PanelPainter.Scheme scheme, bool pressed, bool lit = false) =>
             lib.Add(name, w, h, c => PanelPainter.Pill(c, scheme, pressed, lit), X2);
-        WideUp = Pill("button_wide_up", 280, 116, PanelPainter.GoldRimViolet, false);
-        WideDown = Pill("button_wide_down", 280, 116, PanelPainter.GoldRimViolet, true);
-        PayTableUp = Pill("button_paytable_up", 280, 116, PanelPainter.GoldRimBlue, false);
-        PayTableDown = Pill("button_paytable_down", 280, 116, PanelPainter.GoldRimBlue, true);
-        WinBetUp = Pill("button_winbet_up", 280, 116, PanelPainter.GoldRimOrange, false);
-        WinBetUpLight = Pill("button_winbet_up_light", 280, 116, PanelPainter.GoldRimOrange, false, lit: true);
-        WinBetDown = Pill("button_winbet_down", 280, 116, PanelPainter.GoldRimOrange, true);
-        CollectUp = Pill("button_collect_up", 280, 106, PanelPainter.GoldRimGreen, false);
-        CollectUpLight = Pill("button_collect_up_light", 280, 106, PanelPainter.GoldRimGreen, false, lit: true);
-        CollectDown = Pill("button_collect_down", 280, 106, PanelPainter.GoldRimGreen, true);
+        WideUp = Pill(Part + "button_wide_up", 280, 116, PanelPainter.GoldRimViolet, false);
+        WideDown = Pill(Part + "button_wide_down", 280, 116, PanelPainter.GoldRimViolet, true);
+        PayTableUp = Pill(Part + "button_paytable_up", 280, 116, PanelPainter.GoldRimBlue, false);
+        PayTableDown = Pill(Part + "button_paytable_down", 280, 116, PanelPainter.GoldRimBlue, true);
+        WinBetUp = Pill(Part + "button_winbet_up", 280, 116, PanelPainter.GoldRimOrange, false);
+        WinBetUpLight = Pill(Part + "button_winbet_up_light", 280, 116, PanelPainter.GoldRimOrange, false, lit: true);
+        WinBetDown = Pill(Part + "button_winbet_down", 280, 116, PanelPainter.GoldRimOrange, true);
+        CollectUp = Pill(Part + "button_collect_up", 280, 106, PanelPainter.GoldRimGreen, false);
+        CollectUpLight = Pill(Part + "button_collect_up_light", 280, 106, PanelPainter.GoldRimGreen, false, lit: true);
+        CollectDown = Pill(Part + "button_collect_down", 280, 106, PanelPainter.GoldRimGreen, true);
 
-        LabelPlate = lib.Add("label_plate", 270, 106, PanelPainter.LabelPlate, X2);
-        HudCoinPlate = lib.Add("hud_coin_plate", 500, 84, PanelPainter.HudCoinPlate, X2);
-        Coin = lib.Add("coin", 96, 96, PanelPainter.Coin, X2);
-        LevelBadge = lib.Add("level_badge", 120, 120, PanelPainter.LevelBadge, X2);
-        ExpBarBack = lib.Add("exp_bar_back", 380, 44, PanelPainter.ExpBarBack, X2);
-        ExpBarFill = lib.Add("exp_bar_fill", 2, 40, PanelPainter.ExpBarFill, 16.5f);
-        BigWin = lib.Add("big_win", 540, 190, PanelPainter.BigWin, X1);
-        FreeSpinPanel = lib.Add("free_spin_panel", 560, 116, PanelPainter.FreeSpinPanel, X2);
-        DoubleWinBadge = lib.Add("double_win_badge", 170, 100, PanelPainter.DoubleWinBadge, X2);
-        Panel = lib.Add("panel", 520, 360, PanelPainter.DialogPanel, X1);
+        LabelPlate = lib.Add(Part + "label_plate", 270, 106, PanelPainter.LabelPlate, X2);
+        BigWin = lib.Add(Part + "big_win", 540, 190, PanelPainter.BigWin, X1);
+        FreeSpinPanel = lib.Add(Part + "free_spin_panel", 560, 116, PanelPainter.FreeSpinPanel, X2);
+        DoubleWinBadge = lib.Add(Part + "double_win_badge", 170, 100, PanelPainter.DoubleWinBadge, X2);
+        Panel = lib.Add(Part + "panel", 520, 360, PanelPainter.DialogPanel, X1);
     }
 
     /// <summary>Registers the pictures in the library once and returns them.</summary>
@@ -115,11 +113,6 @@ public sealed class MachineArt
     public Sprite CollectUpLight { get; }
     public Sprite CollectDown { get; }
     public Sprite LabelPlate { get; }
-    public Sprite HudCoinPlate { get; }
-    public Sprite Coin { get; }
-    public Sprite LevelBadge { get; }
-    public Sprite ExpBarBack { get; }
-    public Sprite ExpBarFill { get; }
     public Sprite BigWin { get; }
     public Sprite FreeSpinPanel { get; }
     public Sprite DoubleWinBadge { get; }

@@ -1,28 +1,27 @@
 using Brillora.Engine;
+using static Brillora.Game.Notes;
 using static Brillora.Game.Synth;
 
 namespace Brillora.Game;
 
 /// <summary>
 /// The machine scene's sounds, synthesised once: soft, short, never clipping (peaks at most 0.8). One-shots
-/// start and end at silence; the two loops (the pick bonus music and the count-up ticks) join seamlessly.
+/// start and end at silence; the pick bonus music loops seamlessly.
 /// </summary>
 public sealed class MachineSounds
 {
     // Scenes in tests are built on several threads at once; they all share one set.
     private static readonly Lazy<MachineSounds> Shared = new(() => new MachineSounds());
 
-    // Notes, as MIDI numbers.
-    private const int C4 = 60, D4 = 62, E4 = 64, F4 = 65, G4 = 67, A4 = 69, B4 = 71;
-    private const int C5 = 72, D5 = 74, E5 = 76, F5 = 77, G5 = 79, A5 = 81, B5 = 83;
-    private const int C6 = 84, D6 = 86, E6 = 88, G6 = 91, A6 = 93, C7 = 96, D7 = 98, E7 = 100, G7 = 103;
+    /// <summary>The scope of the machine's sound names.</summary>
+    public const string Part = "machine/";
 
     // Internal so that tests can synthesise a second, independent set.
     internal MachineSounds()
     {
-        SpinA = Spin("spin_a", tickRate: 15, lowCut: 350, highCut: 1400, hum: 98, ping: 2000, seed: 11);
-        SpinB = Spin("spin_b", tickRate: 18, lowCut: 500, highCut: 2000, hum: 123, ping: 2400, seed: 23);
-        SpinC = Spin("spin_c", tickRate: 21, lowCut: 250, highCut: 1100, hum: 82, ping: 1700, seed: 37, motor: true);
+        SpinA = Spin(Part + "spin_a", tickRate: 15, lowCut: 350, highCut: 1400, hum: 98, ping: 2000, seed: 11);
+        SpinB = Spin(Part + "spin_b", tickRate: 18, lowCut: 500, highCut: 2000, hum: 123, ping: 2400, seed: 23);
+        SpinC = Spin(Part + "spin_c", tickRate: 21, lowCut: 250, highCut: 1100, hum: 82, ping: 1700, seed: 37, motor: true);
         ReelStop = MakeReelStop();
         Scatter = MakeScatter();
         BonusAnnounce = MakeBonusAnnounce();
@@ -30,10 +29,9 @@ public sealed class MachineSounds
         PickLoop = MakePickLoop();
         Pick = MakePick();
         PickEnd = MakePickEnd();
-        CountUpLoop = MakeCountUpLoop();
-        CountUpEnd = MakeCountUpEnd();
         ButtonClick = MakeButtonClick();
         BigWin = MakeBigWin();
+        All = [SpinA, SpinB, SpinC, ReelStop, Scatter, BonusAnnounce, PickStart, PickLoop, Pick, PickEnd, ButtonClick, BigWin];
     }
 
     /// <summary>The sounds, made on first use and shared after.</summary>
@@ -64,16 +62,13 @@ public sealed class MachineSounds
     /// <summary>A closing cadence at the end of the pick bonus.</summary>
     public AudioClip PickEnd { get; }
 
-    /// <summary>Rising ticks while coins count up: 1 s, loops seamlessly.</summary>
-    public AudioClip CountUpLoop { get; }
-
-    /// <summary>A chime when the count-up ends.</summary>
-    public AudioClip CountUpEnd { get; }
-
     public AudioClip ButtonClick { get; }
 
     /// <summary>A 3 s fanfare with a shower of coin sparkles for a big win.</summary>
     public AudioClip BigWin { get; }
+
+    /// <summary>Every clip above.</summary>
+    public IReadOnlyList<AudioClip> All { get; }
 
     // The reels running: a band of noise throbbing at the ratchet rate, the ratchet's ticks, and a low hum.
     private static AudioClip Spin(string name, float tickRate, float lowCut, float highCut, float hum, float ping, uint seed, bool motor = false)
@@ -103,7 +98,7 @@ public sealed class MachineSounds
         s.Tone(0, 0.22f, 130, 1f, Soft, attack: 0.002f, release: 0.08f, decay: 22, glideTo: 0.5f, glideTime: 0.08f);
         s.Tone(0, 0.12f, 380, 0.35f, Marimba, attack: 0.001f, release: 0.05f, decay: 40);
         s.Noise(0, 0.012f, 0.45f, 200, 2500, attack: 0.0005f, release: 0.008f);
-        return s.Build("reel_stop", 0.7f);
+        return s.Build(Part + "reel_stop", 0.7f);
     }
 
     private static AudioClip MakeScatter()
@@ -118,7 +113,7 @@ public sealed class MachineSounds
         }
         s.Noise(0, 0.9f, 0.12f, 6000, 14000, attack: 0.05f, release: 0.3f, decay: 3);
         s.Echo(0.12f, 0.25f);
-        return s.Build("scatter", 0.6f);
+        return s.Build(Part + "scatter", 0.6f);
     }
 
     // A brass chord: each note with a touch of vibrato, swelling in.
@@ -151,7 +146,7 @@ public sealed class MachineSounds
             s.Tone(1.64f + i * 0.06f, 0.7f, Hz(sparkle[i]), 0.12f, Bell, attack: 0.002f, release: 0.3f, decay: 5);
         s.Noise(1.6f, 0.88f, 0.1f, 5000, 13000, attack: 0.02f, release: 0.4f, decay: 2.5f);
         s.Echo(0.14f, 0.2f);
-        return s.Build("bonus_announce", 0.75f);
+        return s.Build(Part + "bonus_announce", 0.75f);
     }
 
     private static AudioClip MakePickStart()
@@ -164,7 +159,7 @@ public sealed class MachineSounds
         s.Tone(0.4f, 0.85f, Hz(G6), 0.2f, Bell, attack: 0.003f, release: 0.35f, decay: 4);
         s.Noise(0, 0.36f, 0.16f, 900, 5000, attack: 0.25f, release: 0.1f, level: t => 0.4f + t * 2);
         s.Echo(0.12f, 0.22f);
-        return s.Build("pick_start", 0.6f);
+        return s.Build(Part + "pick_start", 0.6f);
     }
 
     // Two bars at 120 beats a minute: C, A minor, F, G under a marimba arpeggio and a soft shaker.
@@ -187,7 +182,7 @@ public sealed class MachineSounds
         }
         for (int k = 0; k < 16; k++)
             s.Noise(0.125f + k * 0.25f, 0.05f, k % 2 == 1 ? 0.07f : 0.045f, 5000, 12000, attack: 0.004f, release: 0.04f);
-        return s.Build("pick_loop", 0.5f);
+        return s.Build(Part + "pick_loop", 0.5f);
     }
 
     private static AudioClip MakePick()
@@ -196,7 +191,7 @@ public sealed class MachineSounds
         s.Tone(0, 0.15f, 480, 1f, Sine, attack: 0.002f, release: 0.06f, decay: 26, glideTo: 2.3f, glideTime: 0.04f);
         s.Tone(0, 0.1f, 960, 0.25f, Sine, attack: 0.002f, release: 0.05f, decay: 40, glideTo: 2.3f, glideTime: 0.04f);
         s.Noise(0, 0.01f, 0.25f, 1500, 8000, release: 0.008f);
-        return s.Build("pick", 0.6f);
+        return s.Build(Part + "pick", 0.6f);
     }
 
     // Dominant to tonic, the tonic ringing under a bell arpeggio.
@@ -210,31 +205,7 @@ public sealed class MachineSounds
             s.Tone(0.4f + i * 0.05f, 0.9f, Hz(bells[i]), 0.14f, Bell, attack: 0.002f, release: 0.35f, decay: 4);
         Drum(s, 0.4f, Hz(C4 - 24), 0.5f);
         s.Echo(0.14f, 0.2f);
-        return s.Build("pick_end", 0.65f);
-    }
-
-    // Eight rising ticks a second; each tick is a tiny bell with a coin's click.
-    private static AudioClip MakeCountUpLoop()
-    {
-        var s = new Synth(1f, loop: true, seed: 37);
-        int[] notes = [C6, D6, E6, G6, A6, C7, D7, E7];
-        for (int i = 0; i < notes.Length; i++)
-        {
-            float at = i * 0.125f;
-            s.Tone(at, 0.16f, Hz(notes[i]), 0.35f, Bell, attack: 0.001f, release: 0.06f, decay: 22);
-            s.Noise(at, 0.01f, 0.2f, 4000, 12000, attack: 0.0005f, release: 0.008f);
-        }
-        return s.Build("count_up_loop", 0.45f);
-    }
-
-    private static AudioClip MakeCountUpEnd()
-    {
-        var s = new Synth(1f, seed: 41);
-        s.Tone(0, 0.9f, Hz(E6), 0.4f, Bell, attack: 0.002f, release: 0.4f, decay: 4);
-        s.Tone(0.09f, 0.9f, Hz(C7), 0.45f, Bell, attack: 0.002f, release: 0.4f, decay: 3.5f);
-        s.Tone(0.09f, 0.9f, Hz(G6), 0.2f, Sine, attack: 0.002f, release: 0.4f, decay: 4);
-        s.Echo(0.11f, 0.2f);
-        return s.Build("count_up_end", 0.6f);
+        return s.Build(Part + "pick_end", 0.65f);
     }
 
     private static AudioClip MakeButtonClick()
@@ -243,7 +214,7 @@ public sealed class MachineSounds
         s.Tone(0, 0.045f, 1800, 0.6f, Sine, attack: 0.0005f, release: 0.02f, decay: 120);
         s.Tone(0, 0.03f, 900, 0.3f, Sine, attack: 0.0005f, release: 0.015f, decay: 150);
         s.Noise(0, 0.004f, 0.3f, 2000, 9000, attack: 0.0003f, release: 0.003f);
-        return s.Build("button_click", 0.35f);
+        return s.Build(Part + "button_click", 0.35f);
     }
 
     private static AudioClip MakeBigWin()
@@ -270,6 +241,6 @@ public sealed class MachineSounds
             s.Tone(at, 0.3f, Hz(note), 0.1f, Bell, attack: 0.001f, release: 0.1f, decay: 14);
         }
         s.Echo(0.15f, 0.22f);
-        return s.Build("big_win", 0.78f);
+        return s.Build(Part + "big_win", 0.78f);
     }
 }

@@ -18,9 +18,9 @@ public sealed class OfferArt
     {
         // The offer buttons stand at fixed places over these pictures, so the emblems and texts keep clear of them:
         // y 390..540 of the double-win picture, 400..470 of the out-of-money one, the right third of the boost one.
-        DoubleWin = lib.Add("offer_double_win", 480, 800, c => Poster(c, 480, 800, "×2", "DOUBLE PAYOUT", "Every win counts twice for 5 minutes", new Vector2(240, 190), 315, 355, 110));
-        Boost = lib.Add("offer_boost", 400, 400, c => Poster(c, 400, 400, "★", "BOOST", "Pick your power-up", new Vector2(135, 140), 270, 305, 80));
-        OutOfMoney = lib.Add("offer_out_of_money", 440, 760, c => Poster(c, 440, 760, "500", "OUT OF COINS?", "Watch a short video for 500 coins", new Vector2(220, 190), 315, 355, 105));
+        DoubleWin = lib.Add(MachineArt.Part + "offer_double_win", 480, 800, c => Poster(c, 480, 800, "×2", "DOUBLE PAYOUT", "Every win counts twice for 5 minutes", new Vector2(240, 190), 315, 355, 110));
+        Boost = lib.Add(MachineArt.Part + "offer_boost", 400, 400, c => Poster(c, 400, 400, "★", "BOOST", "Pick your power-up", new Vector2(135, 140), 270, 305, 80));
+        OutOfMoney = lib.Add(MachineArt.Part + "offer_out_of_money", 440, 760, c => Poster(c, 440, 760, "500", "OUT OF COINS?", "Watch a short video for 500 coins", new Vector2(220, 190), 315, 355, 105));
     }
 
     public static OfferArt Register(ArtLibrary library) => Registered.GetValue(library, lib => new OfferArt(lib));

@@ -124,14 +124,9 @@ public sealed partial class RududSlots : Behaviour
         collectBonusButtonLight = true;
         score = new Score();
 
-        if (World.Find("UserData(Clone)") == null && prefabUserData != null)
-            World.Clone(prefabUserData, Transform.Position, Transform.Rotation);
-        if (World.FindWithTag("Player") is { } player)
-        {
-            userData = player.GetComponent<UserData>();
-            if (userData is { dataSaved: true })
-                GetSavedData();
-        }
+        userData = ProfileTemplate.Ensure(World, prefabUserData, Transform.Position, Transform.Rotation);
+        if (userData.dataSaved)
+            GetSavedData();
 
         if (userData is { inExternalBonusGame: true })
         {

@@ -9,7 +9,7 @@ public sealed class PayTableCaption : Behaviour
 
     protected override void OnUpdate()
     {
-        profile ??= World.FindWithTag("Player")?.GetComponent<UserData>();
+        profile ??= World.FindWithTag(ProfileTemplate.Tag)?.GetComponent<UserData>();
         if (SceneObject.GetComponent<TextLabel>() is { } label)
             label.Text = profile is { winDoubleBet: true } ? "DOUBLE UP" : "PAY TABLE";
     }

@@ -1,18 +1,38 @@
 using System.Numerics;
 using Brillora.Engine;
+using Brillora.Engine.Hosting;
 
 namespace Brillora.Game;
 
 /// <summary>The player profile's template: the profile, its sound source and the head-up display.</summary>
 public static class ProfileTemplate
 {
+    /// <summary>Name of the one profile object, kept across scene loads.</summary>
+    public const string ObjectName = "UserData(Clone)";
+
+    /// <summary>Tag of the profile object.</summary>
+    public const string Tag = "Player";
+
     // The profile stands where the machine camera is (3.2, 0, -20); the display sits in front of the cabinet.
     private const float HudZ = 19.5f;
 
-    public static Template Create(MachineArt art, MachineSounds sounds) => new("UserData", root =>
+    /// <summary>
+    /// The one profile: the one already there, else a new clone of <paramref name="template"/> (the profile
+    /// template when null) at the given place. Any scene may open first and call this.
+    /// </summary>
+    public static UserData Ensure(World world, Template? template = null, Vector3 position = default, Quaternion? rotation = null)
+    {
+        var existing = world.Find(ObjectName);
+        var profile = existing ?? world.Clone(template ?? Create(world.Art), position, rotation);
+        return profile.GetComponent<UserData>() ?? throw new InvalidOperationException($"{ObjectName} has no {nameof(UserData)}");
+    }
+
+    public static Template Create(ArtLibrary library) => new("UserData", root =>
     {
         var world = root.World;
-        root.Tag = "Player";
+        var art = ProfileArt.Register(library);
+        var sounds = ProfileSounds.Create();
+        root.Tag = Tag;
         root.AddComponent<AudioSource>();
 
         var coinInfo = world.CreateObject("CoinInfo", root, new Vector3(-7.5f, 22.6f, HudZ));

@@ -3,12 +3,13 @@ using Brillora.Engine;
 
 namespace Brillora.Game.Tests;
 
-public sealed partial class ArtTests
+public sealed partial class MachineArtTests
 {
-    private static readonly Lazy<(MachineArt Art, Dictionary<string, PixelCanvas> Painted)> Set = new(() =>
+    private static readonly Lazy<(MachineArt Art, ProfileArt Profile, Dictionary<string, PixelCanvas> Painted)> Set = new(() =>
     {
         var library = new ArtLibrary();
         var art = MachineArt.Register(library);
+        var profile = ProfileArt.Register(library);
         var painted = new Dictionary<string, PixelCanvas>();
         foreach (var a in library.All)
         {
@@ -16,18 +17,20 @@ public sealed partial class ArtTests
             a.Paint(canvas);
             painted[a.Sprite.Name] = canvas;
         }
-        return (art, painted);
+        return (art, profile, painted);
     });
 
     private static MachineArt Art => Set.Value.Art;
 
+    private static ProfileArt Profile => Set.Value.Profile;
+
     private static PixelCanvas Painted(Sprite s) => Set.Value.Painted[s.Name];
 
-    [GeneratedRegex("^[a-z0-9]+(_[a-z0-9]+)*$")]
+    [GeneratedRegex("^(machine|profile)/[a-z0-9]+(_[a-z0-9]+)*$")]
     private static partial Regex SnakeCase();
 
     [Fact]
-    public void Every_picture_paints_something_under_a_lower_snake_name()
+    public void Every_picture_paints_something_under_a_scoped_lower_snake_name()
     {
         Assert.True(Set.Value.Painted.Count >= 70);
         foreach (var (name, canvas) in Set.Value.Painted)
@@ -47,30 +50,30 @@ public sealed partial class ArtTests
 
     public static TheoryData<string, int, int, float> Sizes => new()
     {
-        { "cabinet", 600, 1024, 20.48f },
-        { "background", 600, 1024, 20.48f },
-        { "reel_backdrop", 480, 432, 20.48f },
-        { "reel_glass", 480, 432, 20.48f },
-        { "line_box", 100, 100, 40.96f },
-        { "button_spin_up", 344, 344, 40.96f },
-        { "button_minus_down", 132, 132, 40.96f },
-        { "button_plus_up", 132, 132, 40.96f },
-        { "button_wide_up", 280, 116, 40.96f },
-        { "button_paytable_down", 280, 116, 40.96f },
-        { "button_winbet_up_light", 280, 116, 40.96f },
-        { "button_collect_up", 280, 106, 40.96f },
-        { "label_plate", 270, 106, 40.96f },
-        { "hud_coin_plate", 500, 84, 40.96f },
-        { "coin", 96, 96, 40.96f },
-        { "level_badge", 120, 120, 40.96f },
-        { "exp_bar_back", 380, 44, 40.96f },
-        { "exp_bar_fill", 2, 40, 16.5f },
-        { "big_win", 540, 190, 20.48f },
-        { "free_spin_panel", 560, 116, 40.96f },
-        { "double_win_badge", 170, 100, 40.96f },
-        { "panel", 520, 360, 20.48f },
-        { "symbol_seven", 256, 256, 256 / 7f },
-        { "symbol_chest_win_3", 256, 256, 256 / 7f },
+        { "machine/cabinet", 600, 1024, 20.48f },
+        { "machine/background", 600, 1024, 20.48f },
+        { "machine/reel_backdrop", 480, 432, 20.48f },
+        { "machine/reel_glass", 480, 432, 20.48f },
+        { "machine/line_box", 100, 100, 40.96f },
+        { "machine/button_spin_up", 344, 344, 40.96f },
+        { "machine/button_minus_down", 132, 132, 40.96f },
+        { "machine/button_plus_up", 132, 132, 40.96f },
+        { "machine/button_wide_up", 280, 116, 40.96f },
+        { "machine/button_paytable_down", 280, 116, 40.96f },
+        { "machine/button_winbet_up_light", 280, 116, 40.96f },
+        { "machine/button_collect_up", 280, 106, 40.96f },
+        { "machine/label_plate", 270, 106, 40.96f },
+        { "profile/hud_coin_plate", 500, 84, 40.96f },
+        { "profile/coin", 96, 96, 40.96f },
+        { "profile/level_badge", 120, 120, 40.96f },
+        { "profile/exp_bar_back", 380, 44, 40.96f },
+        { "profile/exp_bar_fill", 2, 40, 16.5f },
+        { "machine/big_win", 540, 190, 20.48f },
+        { "machine/free_spin_panel", 560, 116, 40.96f },
+        { "machine/double_win_badge", 170, 100, 40.96f },
+        { "machine/panel", 520, 360, 20.48f },
+        { "machine/symbol_seven", 256, 256, 256 / 7f },
+        { "machine/symbol_chest_win_3", 256, 256, 256 / 7f },
     };
 
     [Theory]
@@ -79,6 +82,7 @@ public sealed partial class ArtTests
     {
         var library = new ArtLibrary();
         MachineArt.Register(library);
+        ProfileArt.Register(library);
         Assert.True(library.TryGet(name, out var art), name + " is not registered");
         Assert.Equal((width, height), (art.Sprite.Width, art.Sprite.Height));
         Assert.Equal(pixelsPerUnit, art.Sprite.PixelsPerUnit, 3);
@@ -127,7 +131,7 @@ public sealed partial class ArtTests
     [Fact]
     public void The_experience_fill_is_clear_on_the_left_and_gold_on_the_right()
     {
-        var c = Painted(Art.ExpBarFill);
+        var c = Painted(Profile.ExpBarFill);
         for (int y = 0; y < 40; y++)
         {
             Assert.Equal(0, c.GetPixel(0, y).A8);

@@ -2,9 +2,10 @@ using Brillora.Engine;
 
 namespace Brillora.Game.Tests;
 
-public sealed class SoundTests
+public sealed class MachineSoundsTests
 {
     private static readonly MachineSounds Sounds = MachineSounds.Create();
+    private static readonly ProfileSounds ProfileSet = ProfileSounds.Create();
 
     // Every clip with the length it should have, and whether it loops.
     public static TheoryData<string, float, float, bool> Clips => new()
@@ -19,13 +20,17 @@ public sealed class SoundTests
         { nameof(MachineSounds.PickLoop), 3.5f, 4.5f, true },
         { nameof(MachineSounds.Pick), 0.05f, 0.4f, false },
         { nameof(MachineSounds.PickEnd), 0.5f, 2.5f, false },
-        { nameof(MachineSounds.CountUpLoop), 0.8f, 1.2f, true },
-        { nameof(MachineSounds.CountUpEnd), 0.3f, 1.5f, false },
+        { nameof(ProfileSounds.CountUpLoop), 0.8f, 1.2f, true },
+        { nameof(ProfileSounds.CountUpEnd), 0.3f, 1.5f, false },
         { nameof(MachineSounds.ButtonClick), 0.01f, 0.15f, false },
         { nameof(MachineSounds.BigWin), 2f, 4f, false },
     };
 
-    private static AudioClip Get(string property) => (AudioClip)typeof(MachineSounds).GetProperty(property)!.GetValue(Sounds)!;
+    private static AudioClip Get(string property) => Get(property, Sounds, ProfileSet);
+
+    // A clip by its property name, from whichever of the two sets has it.
+    private static AudioClip Get(string property, MachineSounds machine, ProfileSounds profile) =>
+        (AudioClip)(typeof(MachineSounds).GetProperty(property)?.GetValue(machine) ?? typeof(ProfileSounds).GetProperty(property)!.GetValue(profile)!);
 
     [Theory]
     [MemberData(nameof(Clips))]
@@ -75,9 +80,10 @@ public sealed class SoundTests
     public void Synthesis_is_deterministic()
     {
         var again = new MachineSounds();
+        var profileAgain = new ProfileSounds();
         foreach (var (property, _, _, _) in Clips.Select(row => ((string)row[0], 0, 0, 0)))
         {
-            var clip = (AudioClip)typeof(MachineSounds).GetProperty(property)!.GetValue(again)!;
+            var clip = Get(property, again, profileAgain);
             Assert.Equal(Get(property).Samples, clip.Samples);
         }
     }
