@@ -9,6 +9,7 @@ int frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) 
 const float Frame = 1f / 60;
 string dir = Path.Combine(Path.GetTempPath(), "brillora-bench-" + Guid.NewGuid().ToString("N"));
 using var host = new HeadlessHost(GameScenes.All, new HeadlessOptions { DataDirectory = dir, Seed = 1 });
+GameServices.AddDesktop(host.World);
 host.LoadScene(DezoruVadScene.Name);
 var machine = host.Get<RududSlots>();
 var profile = host.Get<UserData>();

@@ -19,6 +19,8 @@ internal static class HostLoop
         var folder = Path.Combine(Path.GetTempPath(), "brillora-bench-" + Guid.NewGuid().ToString("N"));
         using var audio = new RaylibAudioDevice();
         using var world = new World(new WorldOptions { Scenes = scenes, DataDirectory = folder, Audio = audio });
+        Brillora.Game.GameParts.RegisterAllArt(world.Art);
+        Brillora.Game.GameServices.AddDesktop(world);
         world.LoadSceneNow(scene);
         CpuSample start = default, end = default;
         int measured = 0;

@@ -81,6 +81,7 @@ public static class GameCommand
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, quit);
             // every part's pictures are painted on all cores while the window opens, so no scene stalls on its art later
             Brillora.Game.GameParts.RegisterAllArt(world.Art);
+            Brillora.Game.GameServices.AddDesktop(world);
             world.LoadSceneNow(scene);
             return WindowHost.Run(world, new WindowOptions { Size = size, Frames = frames, ScreenshotPath = screenshot, Audio = audio });
         }

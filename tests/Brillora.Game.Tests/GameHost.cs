@@ -10,12 +10,13 @@ internal sealed class GameHost : IDisposable
 {
     public static readonly DateTimeOffset Start = new(2026, 12, 23, 10, 0, 0, TimeSpan.Zero);
 
-    public GameHost(int seed = 7, string? dataDirectory = null, FakeTimeProvider? clock = null, bool online = true)
+    public GameHost(int seed = 7, string? dataDirectory = null, FakeTimeProvider? clock = null, bool online = true, Services? services = null)
     {
         Clock = clock ?? new FakeTimeProvider(Start);
         ownsFolder = dataDirectory == null;
         DataDirectory = dataDirectory ?? NewFolder();
-        Host = new HeadlessHost(GameScenes.All, new HeadlessOptions { DataDirectory = DataDirectory, Seed = seed, Time = Clock, Reachability = () => online });
+        Host = new HeadlessHost(GameScenes.All, new HeadlessOptions { DataDirectory = DataDirectory, Seed = seed, Time = Clock, Reachability = () => online, Services = services });
+        GameServices.AddDesktop(Host.World);
     }
 
     private readonly bool ownsFolder;

@@ -54,6 +54,7 @@ int Shot(string name, int frames, Action<RududSlots, int>? script = null, string
     string data = Path.Combine(Path.GetTempPath(), "brillora-shots-" + Guid.NewGuid().ToString("N"));
     using var world = new World(new WorldOptions { Scenes = GameScenes.All, DataDirectory = data, Seed = 3 });
     GameParts.RegisterAllArt(world.Art);
+    GameServices.AddDesktop(world);
     world.LoadSceneNow(scene);
     var machine = world.FindObjectOfType<RududSlots>();
     string path = Path.Combine(output, name);

@@ -8,8 +8,8 @@ namespace Brillora.Game;
 /// </summary>
 public sealed class Ads : Behaviour
 {
-    // Until the ad mediation arrives, every placement goes to the desktop's house network.
-    private HouseAdNetwork? network;
+    // Until the ad mediation arrives, every placement goes to the one network the host registered.
+    private IAdNetwork? network;
     private UserData? userData;
     private Action? reward;
     private volatile bool rewardReady;
@@ -20,7 +20,7 @@ public sealed class Ads : Behaviour
     protected override void OnCreate()
     {
         userData = SceneObject.GetComponent<UserData>();
-        network = SceneObject.GetComponent<HouseAdNetwork>() ?? SceneObject.AddComponent<HouseAdNetwork>();
+        network = GetService<IAdNetwork>();
     }
 
     /// <summary>A rewarded video is ready to show.</summary>
@@ -45,11 +45,16 @@ public sealed class Ads : Behaviour
 
     protected override void OnUpdate()
     {
-        if (!rewardReady)
-            return;
-        rewardReady = false;
-        var action = reward;
-        reward = null;
-        action?.Invoke();
+        // the reward of a video watched in an earlier frame runs first, so it never runs in the frame that reported it
+        if (rewardReady)
+        {
+            rewardReady = false;
+            var action = reward;
+            reward = null;
+            action?.Invoke();
+        }
+        network?.Update(Time.DeltaTime);
     }
+
+    protected override void OnGui() => network?.DrawGui(Gui, World.ScreenSize);
 }

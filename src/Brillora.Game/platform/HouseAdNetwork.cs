@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Brillora.Engine;
 
 namespace Brillora.Game;
@@ -8,24 +9,24 @@ namespace Brillora.Game;
 /// the last one, plays over the whole screen for a few seconds and then reports its reward; an interstitial
 /// plays for a shorter while.
 /// </summary>
-public sealed class HouseAdNetwork : Behaviour
+public sealed class HouseAdNetwork : IAdNetwork
 {
     public const float LoadSeconds = 2;
     public const float VideoSeconds = 5;
     public const float InterstitialSeconds = 3;
 
+    private readonly Action<string> log;
     private float loading = LoadSeconds;
     private float remaining;
     private Action? onRewarded;
     private bool rewarded;
 
-    /// <summary>A rewarded video is loaded and can be shown.</summary>
+    public HouseAdNetwork(Action<string> log) => this.log = log;
+
     public bool VideoReady => loading <= 0 && !Showing;
 
-    /// <summary>An advert covers the screen.</summary>
     public bool Showing => remaining > 0;
 
-    /// <summary>Plays a rewarded video; <paramref name="reward"/> is called when it has been watched.</summary>
     public bool ShowVideo(Action? reward)
     {
         if (!VideoReady)
@@ -45,18 +46,18 @@ public sealed class HouseAdNetwork : Behaviour
         remaining = seconds;
         rewarded = isVideo;
         onRewarded = reward;
-        Log.Write(isVideo ? "ads: rewarded video started" : "ads: interstitial started");
+        log(isVideo ? "ads: rewarded video started" : "ads: interstitial started");
     }
 
-    protected override void OnUpdate()
+    public void Update(float deltaTime)
     {
         if (!Showing)
         {
             if (loading > 0)
-                loading -= Time.DeltaTime;
+                loading -= deltaTime;
             return;
         }
-        remaining -= Time.DeltaTime;
+        remaining -= deltaTime;
         if (remaining > 0)
             return;
         remaining = 0;
@@ -65,24 +66,23 @@ public sealed class HouseAdNetwork : Behaviour
             loading = LoadSeconds;
             var reward = onRewarded;
             onRewarded = null;
-            Log.Write("ads: rewarded video watched");
+            log("ads: rewarded video watched");
             reward?.Invoke();
         }
     }
 
-    protected override void OnGui()
+    public void DrawGui(Gui gui, Vector2 size)
     {
         if (!Showing)
             return;
-        var size = World.ScreenSize;
-        var skin = Gui.Skin;
-        Gui.Box(new Rect(0, 0, size.X, size.Y), "", skin.Box with { Radius = 0, Background = new Color(0.05f, 0.02f, 0.12f, 0.97f) });
+        var skin = gui.Skin;
+        gui.Box(new Rect(0, 0, size.X, size.Y), "", skin.Box with { Radius = 0, Background = new Color(0.05f, 0.02f, 0.12f, 0.97f) });
         var title = skin.Label with { FontSize = 44, Alignment = TextAlign.MiddleCenter, TextColor = new Color(1f, 0.82f, 0.3f), Outline = Color.Black };
         var line = skin.Label with { FontSize = 22, Alignment = TextAlign.MiddleCenter };
-        Gui.Label(new Rect(0, size.Y * 0.3f, size.X, 60), "BRILLORA DELUXE", title);
-        Gui.Label(new Rect(0, size.Y * 0.3f + 70, size.X, 40), "More machines, bigger wins. Coming soon!", line);
+        gui.Label(new Rect(0, size.Y * 0.3f, size.X, 60), "BRILLORA DELUXE", title);
+        gui.Label(new Rect(0, size.Y * 0.3f + 70, size.X, 40), "More machines, bigger wins. Coming soon!", line);
         string left = MathF.Ceiling(remaining).ToString("0", CultureInfo.InvariantCulture);
-        Gui.Label(new Rect(0, size.Y * 0.62f, size.X, 40), rewarded ? $"Your reward in {left} s" : $"Back to the game in {left} s", line);
-        Gui.Label(new Rect(size.X - 130, 16, 120, 30), "Advert", line with { FontSize = 16, TextColor = new Color(1, 1, 1, 0.6f) });
+        gui.Label(new Rect(0, size.Y * 0.62f, size.X, 40), rewarded ? $"Your reward in {left} s" : $"Back to the game in {left} s", line);
+        gui.Label(new Rect(size.X - 130, 16, 120, 30), "Advert", line with { FontSize = 16, TextColor = new Color(1, 1, 1, 0.6f) });
     }
 }

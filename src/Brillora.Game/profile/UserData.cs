@@ -386,7 +386,7 @@ public sealed class UserData : Behaviour
 
     public void SetNotification()
     {
-        Notification.SetNotification(notificationPeriod);
+        Notification.SetNotification(GetService<INotificationService>(), notificationPeriod);
         Log.Write("Notification set");
     }
 

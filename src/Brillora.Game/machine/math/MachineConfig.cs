@@ -80,6 +80,7 @@ public sealed record MachineConfig
         try
         {
             using var host = new HeadlessHost(GameScenes.All, new HeadlessOptions { DataDirectory = folder, Seed = 1 });
+            GameServices.AddDesktop(host.World);
             host.LoadScene(scene);
             return From(host.Get<RududSlots>(), scene);
         }
