@@ -17,7 +17,7 @@ public sealed class RaylibRenderer : IDisposable
     private readonly RenderTexture2D canvas;
     private readonly SpriteTextures sprites;
     private readonly RuntimeFonts fonts;
-    private readonly CubeMesh cube;
+    private readonly MeshDrawer meshes;
     private readonly Action<string> log;
     private readonly HashSet<string> warned = new();
     private Blend blend;
@@ -34,7 +34,7 @@ public sealed class RaylibRenderer : IDisposable
         RL.SetTextureFilter(canvas.Texture, TextureFilter.Bilinear);
         sprites = new SpriteTextures(glyphs, log);
         fonts = new RuntimeFonts(glyphs.FontPath, log);
-        cube = new CubeMesh();
+        meshes = new MeshDrawer(log);
     }
 
     public int Width { get; }
@@ -82,6 +82,7 @@ public sealed class RaylibRenderer : IDisposable
         SetClip(null);
         Use(Blend.Default);
         Rlgl.EnableBackfaceCulling();
+        meshes.EndFrame();
         RL.EndTextureMode();
     }
 
@@ -182,13 +183,16 @@ public sealed class RaylibRenderer : IDisposable
 
     private void DrawMesh(MeshItem m)
     {
-        if (!sprites.TryGet(m.Texture, out var texture))
-        {
-            WarnOnce("texture", m.Texture);
-            return;
-        }
         Use(Blend.Premultiplied);
-        cube.Draw(m, texture, Premultiplied(m.Tint), Width, Height);
+        meshes.Draw(m, TryTexture, Premultiplied, Width, Height);
+    }
+
+    private bool TryTexture(string name, out Texture2D texture)
+    {
+        if (sprites.TryGet(name, out texture))
+            return true;
+        WarnOnce("texture", name);
+        return false;
     }
 
     private static Vector2 Snap(Vector2 p) => new(MathF.Round(p.X), MathF.Round(p.Y));
@@ -250,7 +254,7 @@ public sealed class RaylibRenderer : IDisposable
 
     public void Dispose()
     {
-        cube.Dispose();
+        meshes.Dispose();
         fonts.Dispose();
         sprites.Dispose();
         RL.UnloadRenderTexture(canvas);

@@ -46,8 +46,10 @@ public sealed class WindowTests : IDisposable
         // the same die seen face on, as it is and turned a quarter about y
         var view = Matrix4x4.CreateLookAt(new Vector3(0, 0, 3), Vector3.Zero, Vector3.UnitY);
         var projection = Matrix4x4.CreatePerspectiveFieldOfView(MathF.PI / 4, 1, 0.1f, 100);
-        list.Add(new MeshItem("cube", "die", Matrix4x4.Identity, view, projection, new Rect(350, 650, 100, 100), Color.White));
-        list.Add(new MeshItem("cube", "die", Matrix4x4.CreateRotationY(MathF.PI / 2), view, projection, new Rect(470, 650, 100, 100), Color.White));
+        var cube = Mesh.Cube();
+        MeshPart[] die = [new(0, "die", Color.White, Shading.Lit)];
+        list.Add(new MeshItem(cube, die, Matrix4x4.Identity, view, projection, new Rect(350, 650, 100, 100), Vector3.UnitZ));
+        list.Add(new MeshItem(cube, die, Matrix4x4.CreateRotationY(MathF.PI / 2), view, projection, new Rect(470, 650, 100, 100), Vector3.UnitZ));
 
         var logged = new List<string>();
         var shot = Path.Combine(folder, "items.png");
@@ -136,6 +138,72 @@ public sealed class WindowTests : IDisposable
         png.AssertColor(300 + 45, 512 - 45, 255, 0, 0);        // 1 unit = 102.4 px square
         png.AssertColor(300 + 60, 512, 51, 153, 51);
         png.AssertColor(10, 10, 51, 153, 51);
+    }
+
+    [WindowFact]
+    public void Meshes_show_their_textures_upright_under_a_perspective_camera_and_their_backs_when_turned()
+    {
+        var scenes = new Dictionary<string, Action<Scene>>
+        {
+            ["cards"] = scene =>
+            {
+                var camera = scene.Create("Camera", position: new Vector3(0, 0, -16)).AddComponent<Camera>();
+                camera.Orthographic = false;
+                camera.FieldOfView = 30;
+                camera.ClearColor = Color.Black;
+                // top half red, bottom half green, a white stripe down the left edge
+                var face = scene.Art.Add("face", 64, 96, c =>
+                {
+                    c.FillRect(new Rect(0, 0, 64, 48), Color.Red);
+                    c.FillRect(new Rect(0, 48, 64, 48), Color.Green);
+                    c.FillRect(new Rect(0, 0, 12, 96), Color.White);
+                });
+                for (int i = 0; i < 2; i++)
+                {
+                    var card = scene.Create("Card" + i, position: new Vector3(i == 0 ? -1.2f : 1.2f, 0, 0));
+                    var mesh = Mesh.Quad(new Vector2(2, 3));
+                    mesh.SubMeshCount = 2;
+                    mesh.Vertices = [.. mesh.Vertices, .. mesh.Vertices.Select(v => v + new Vector3(0, 0, 0.01f))];
+                    mesh.Uv = [.. mesh.Uv, .. mesh.Uv];
+                    mesh.SetTriangles([4, 6, 5, 4, 7, 6], 1);
+                    mesh.RecalculateNormals();
+                    mesh.RecalculateBounds();
+                    card.AddComponent<MeshFilter>().Mesh = mesh;
+                    card.AddComponent<MeshRenderer>().Materials = [new Material { MainTexture = face }, new Material { Color = Color.Blue }];
+                    if (i == 1)
+                        card.Transform.LocalEulerAngles = new Vector3(0, 180, 0);
+                }
+            },
+        };
+        using var world = new World(new WorldOptions { Scenes = scenes, DataDirectory = folder, LogToStderr = false });
+        world.LoadSceneNow("cards");
+        var shot = Path.Combine(folder, "cards.png");
+        Assert.Equal(0, new WindowHost(world, new WindowOptions { Frames = 2, ScreenshotPath = shot }).Run());
+
+        using var png = new Png(shot);
+        var left = world.Find("Card0")!;
+        var cam = world.FindObjectOfType<Camera>()!;
+        Vector2 At(Vector3 local)
+        {
+            var s = cam.WorldToScreenPoint(left.Transform.TransformPoint(local));
+            return new Vector2(s.X, 1024 - s.Y);
+        }
+        bool Is(Vector2 p, Func<int, int, int, bool> test)
+        {
+            var c = png.Get((int)p.X, (int)p.Y);
+            return test(c.R, c.G, c.B);
+        }
+        Assert.True(Is(At(new Vector3(0.3f, 1, 0)), (r, g, b) => r > 200 && g < 60 && b < 60), "the picture's top is up");
+        Assert.True(Is(At(new Vector3(0.3f, -1, 0)), (r, g, b) => g > 200 && r < 60 && b < 60), "its bottom is down");
+        Assert.True(Is(At(new Vector3(-0.9f, 0.5f, 0)), (r, g, b) => r > 200 && g > 200 && b > 200), "its left edge is on the left");
+        Assert.True(Is(At(new Vector3(0.9f, 0.5f, 0)), (r, g, b) => r > 200 && g < 60), "not mirrored");
+        var lit = png.Get((int)At(new Vector3(0.3f, 1, 0)).X, (int)At(new Vector3(0.3f, 1, 0)).Y);
+        Assert.True(lit.R < 250, $"the light shades a face turned from it a little ({lit.R})");
+        var turned = cam.WorldToScreenPoint(new Vector3(1.2f, 0.5f, 0));
+        var back = png.Get((int)turned.X, 1024 - (int)turned.Y);
+        Assert.True(back.B > 150 && back.R < 40 && back.G < 40, $"the turned card shows its back {back}");
+        var beside = cam.WorldToScreenPoint(new Vector3(0, 2, 0));
+        png.AssertColor((int)beside.X, 1024 - (int)beside.Y, 0, 0, 0);
     }
 
     private static void OpenWindow()

@@ -170,7 +170,7 @@ public sealed partial class World
             frameRenderers.Clear();
             foreach (var r in renderers)
                 if (!r.IsDestroyed && r.Enabled && cam.Draws(r.SceneObject) && r.SceneObject.ActiveInHierarchy)
-                    frameRenderers.Add((r, Vector3.Transform(r.SortPoint, view).Z));
+                    frameRenderers.Add((r, cam.SortDepth(r.SortPoint, view)));
             frameRenderers.Sort(PaintersOrder);
             foreach (var (r, _) in frameRenderers)
                 r.Emit(ctx);

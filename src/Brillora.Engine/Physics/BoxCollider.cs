@@ -17,6 +17,18 @@ public sealed class BoxCollider : Component
         return this;
     }
 
+    /// <summary>Sizes and centres the box to the bounds of the object's mesh, at least <paramref name="minDepth"/> thick.</summary>
+    public BoxCollider FitToMesh(float minDepth = 0.05f)
+    {
+        if (SceneObject.GetComponent<MeshFilter>()?.Mesh is { } mesh)
+        {
+            var b = mesh.Bounds;
+            Center = b.Center;
+            Size = b.Size with { Z = MathF.Max(b.Size.Z, minDepth) };
+        }
+        return this;
+    }
+
     /// <summary>Centre of the box in world space.</summary>
     public Vector3 WorldCenter => Transform.TransformPoint(Center);
 

@@ -5,7 +5,7 @@ namespace Brillora.Engine;
 /// <summary>A keyframe: a time in seconds and a value.</summary>
 public readonly record struct Keyframe<T>(float Time, T Value);
 
-/// <summary>A named animation defined in code: keyframes of local position, scale, alpha or picture.</summary>
+/// <summary>A named animation defined in code: keyframes of local position, rotation, scale, alpha or picture.</summary>
 public sealed class AnimationClip
 {
     public AnimationClip(string name) => Name = name;
@@ -13,11 +13,13 @@ public sealed class AnimationClip
     public string Name { get; }
     public bool Loop { get; init; }
     public List<Keyframe<Vector3>> Position { get; } = new();
+    /// <summary>Local Euler angles in degrees, blended per angle, so a key of 180 after one of 0 turns the object half round.</summary>
+    public List<Keyframe<Vector3>> Rotation { get; } = new();
     public List<Keyframe<Vector3>> Scale { get; } = new();
     public List<Keyframe<float>> Alpha { get; } = new();
     public List<Keyframe<Sprite>> Picture { get; } = new();
 
-    public float Length => MathF.Max(MathF.Max(Last(Position), Last(Scale)), MathF.Max(Last(Alpha), Last(Picture)));
+    public float Length => MathF.Max(MathF.Max(MathF.Max(Last(Position), Last(Rotation)), Last(Scale)), MathF.Max(Last(Alpha), Last(Picture)));
 
     private static float Last<T>(List<Keyframe<T>> keys) => keys.Count == 0 ? 0 : keys[^1].Time;
 
@@ -25,6 +27,8 @@ public sealed class AnimationClip
     {
         if (Position.Count > 0)
             target.Transform.LocalPosition = Sample(Position, t, Vector3.Lerp);
+        if (Rotation.Count > 0)
+            target.Transform.LocalEulerAngles = Sample(Rotation, t, Vector3.Lerp);
         if (Scale.Count > 0)
             target.Transform.LocalScale = Sample(Scale, t, Vector3.Lerp);
         var sprite = target.GetComponent<SpriteRenderer>();

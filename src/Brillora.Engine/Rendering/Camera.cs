@@ -8,6 +8,17 @@ public readonly record struct Ray(Vector3 Origin, Vector3 Direction)
     public Vector3 GetPoint(float distance) => Origin + Direction * distance;
 }
 
+/// <summary>How a camera orders what it draws from far to near.</summary>
+public enum TransparencySortMode
+{
+    /// <summary>By distance for a perspective camera, by depth along the view for an orthographic one.</summary>
+    Default,
+    /// <summary>By distance from the camera.</summary>
+    Perspective,
+    /// <summary>By depth along the view direction.</summary>
+    Orthographic,
+}
+
 /// <summary>
 /// A camera looking along its object's forward axis (+z). Screen positions are pixels with the origin
 /// at the lower left and y up; <see cref="Rect"/> is the normalised viewport.
@@ -30,6 +41,8 @@ public sealed class Camera : Component
     public int CullingMask { get; set; } = ~0;
     /// <summary>Colour the viewport is cleared to before this camera draws; null keeps what is there.</summary>
     public Color? ClearColor { get; set; }
+    /// <summary>How far and near things are told apart when sorting what this camera draws.</summary>
+    public TransparencySortMode TransparencySortMode { get; set; }
     /// <summary>Normalised viewport rectangle (origin lower left), clamped to the screen.</summary>
     public Rect Rect { get; set; } = new(0, 0, 1, 1);
 
@@ -116,6 +129,14 @@ public sealed class Camera : Component
     public Matrix4x4 ProjectionMatrix => Orthographic
         ? Matrix4x4.CreateOrthographic(2 * OrthographicSize * Aspect, 2 * OrthographicSize, NearClip, FarClip)
         : Matrix4x4.CreatePerspectiveFieldOfView(FieldOfView * MathUtil.Deg2Rad, Aspect, NearClip, FarClip);
+
+    /// <summary>The key the painter's sort orders by, far first: larger is farther.</summary>
+    internal float SortDepth(Vector3 world, in Matrix4x4 view)
+    {
+        bool byDistance = TransparencySortMode == TransparencySortMode.Perspective
+            || (TransparencySortMode == TransparencySortMode.Default && !Orthographic);
+        return byDistance ? Vector3.DistanceSquared(world, Transform.Position) : Vector3.Transform(world, view).Z;
+    }
 
     public bool Draws(SceneObject o) => (CullingMask & (1 << o.Layer)) != 0;
 }

@@ -2,14 +2,6 @@ using System.Numerics;
 
 namespace Brillora.Engine;
 
-/// <summary>A material: the colour shared by the lines that use it.</summary>
-public sealed class Material
-{
-    public Material(string name = "Line") => Name = name;
-    public string Name { get; }
-    public Color Color { get; set; } = Color.White;
-}
-
 /// <summary>A chain of straight segments between world points, its width going from start to end.</summary>
 public sealed class LineSegment : Renderer
 {
@@ -17,7 +9,7 @@ public sealed class LineSegment : Renderer
 
     public float StartWidth { get; set; } = 0.1f;
     public float EndWidth { get; set; } = 0.1f;
-    public Material Material { get; set; } = new();
+    public Material Material { get; set; } = new("Line");
     /// <summary>Points are world positions when set, else local to the object.</summary>
     public bool UseWorldSpace { get; set; } = true;
 

@@ -38,8 +38,16 @@ public sealed record LineItem(Vector2 From, Vector2 To, float FromWidth, float T
 /// <summary>A filled rectangle (GUI boxes and backgrounds), optionally with rounded corners (radius in pixels).</summary>
 public sealed record RectItem(Rect Rect, Color Color, float Radius = 0, Color? Border = null) : RenderItem;
 
-/// <summary>A textured box mesh seen through a perspective or orthographic camera (dice).</summary>
-public sealed record MeshItem(string Mesh, string Texture, Matrix4x4 World, Matrix4x4 View, Matrix4x4 Projection, Rect Viewport, Color Tint) : RenderItem;
+/// <summary>One sub-mesh of a <see cref="MeshItem"/> with what its material said this frame; a null texture is plain colour.</summary>
+public readonly record struct MeshPart(int SubMesh, string? Texture, Color Color, Shading Shading);
+
+/// <summary>
+/// A mesh seen through a camera, its parts drawn in order with depth testing. Matrices in System.Numerics' row-vector
+/// form: <see cref="View"/> into GL camera space (looking down −z), <see cref="Projection"/> to clip space;
+/// <see cref="Viewport"/> in canvas pixels; <see cref="Light"/> points towards the light, in world space. The mesh is
+/// the live object: a backend reads it while drawing the frame.
+/// </summary>
+public sealed record MeshItem(Mesh Mesh, IReadOnlyList<MeshPart> Parts, Matrix4x4 World, Matrix4x4 View, Matrix4x4 Projection, Rect Viewport, Vector3 Light) : RenderItem;
 
 /// <summary>Everything the backend draws in one frame, in drawing order.</summary>
 public sealed class RenderList
@@ -58,6 +66,7 @@ public sealed class RenderList
     public IEnumerable<SpriteItem> Sprites => items.OfType<SpriteItem>();
     public IEnumerable<TextItem> Texts => items.OfType<TextItem>();
     public IEnumerable<LineItem> Lines => items.OfType<LineItem>();
+    public IEnumerable<MeshItem> Meshes => items.OfType<MeshItem>();
 
     /// <summary>True when a sprite of that picture name is drawn.</summary>
     public bool HasSprite(string sprite) => items.OfType<SpriteItem>().Any(s => s.Sprite == sprite);
