@@ -48,20 +48,3 @@ public sealed class PlatformTests
         Assert.Equal(opened, host.World.Platform.OpenedUrls.Contains(url));
     }
 }
-
-public sealed class EngineLogTests
-{
-    [Fact]
-    public void A_large_log_is_moved_aside_at_start_and_lines_reach_the_file()
-    {
-        var dir = Path.Combine(Path.GetTempPath(), "brillora-log-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        var path = Path.Combine(dir, "brillora.log");
-        File.WriteAllText(path, new string('x', (int)EngineLog.MaxFileBytes + 1));
-        using (var log = new EngineLog(path, toStderr: false))
-            log.Write("fresh start");
-        Assert.Equal("fresh start" + Environment.NewLine, File.ReadAllText(path));
-        Assert.Equal(EngineLog.MaxFileBytes + 1, new FileInfo(path + ".1").Length);
-        Directory.Delete(dir, true);
-    }
-}

@@ -19,228 +19,274 @@ public static class DezoruVadScene
 
     public static void Build(Scene scene)
     {
-        var world = scene.World;
-        var art = MachineArt.Register(scene.Art);
-        var sounds = MachineSounds.Create();
-
-        // Cameras: the machine camera leaves the banner strip at the bottom to the backdrop camera, which
-        // sees only that strip (the bottom 2.5 of the 50 units), so the backdrop is not drawn under the cabinet.
-        var backgroundCamera = scene.Create("BackgroundCamera", position: CameraPosition with { Y = -23.75f }).AddComponent<Camera>();
-        backgroundCamera.Rect = new Rect(0, 0, 1, 0.05f);
-        backgroundCamera.OrthographicSize = 1.25f;
-        backgroundCamera.Depth = -1;
-        backgroundCamera.CullingMask = 1 << BackgroundLayer;
-        backgroundCamera.ClearColor = Palette.Night;
-        var background = SceneKit.Picture(world, "Background", art.Background, new Vector3(3.2f, 0, 5), 0);
-        background.SceneObject.Layer = BackgroundLayer;
-
-        var slotCameraObject = scene.Create("SlotCamera", position: CameraPosition);
-        var slotCamera = slotCameraObject.AddComponent<Camera>();
-        slotCamera.OrthographicSize = 25;
-        slotCamera.CullingMask = ~(1 << BackgroundLayer);
-        slotCameraObject.AddComponent<AudioSource>();
-
-        // The reel window: backdrop behind the cells, glass and cabinet over them.
-        SceneKit.Picture(world, "Reel Backdrop", art.ReelBackdrop, WindowCentre with { Z = 1 }, -10);
-        SceneKit.Picture(world, "Reel Glass", art.ReelGlass, WindowCentre with { Z = -0.2f }, 5);
-        SceneKit.Picture(world, "Cabinet", art.Cabinet, new Vector3(3.2f, 0, -0.3f), 10);
-
-        // Paylines: the three rows and the two diagonals, boxes left and right of the window.
-        var lineDefs = new (LineNumbersInfo.slot A, LineNumbersInfo.slot B, LineNumbersInfo.slot C, Vector3 Box, Color Color)[]
-        {
-            (LineNumbersInfo.slot.Middle, LineNumbersInfo.slot.Middle, LineNumbersInfo.slot.Middle, new(-9.95f, 4, -0.6f), new Color(1f, 0.27f, 0.35f)),
-            (LineNumbersInfo.slot.Top, LineNumbersInfo.slot.Top, LineNumbersInfo.slot.Top, new(-9.95f, 11, -0.6f), new Color(1f, 0.8f, 0.2f)),
-            (LineNumbersInfo.slot.Bottom, LineNumbersInfo.slot.Bottom, LineNumbersInfo.slot.Bottom, new(-9.95f, -3, -0.6f), new Color(0.25f, 0.85f, 1f)),
-            (LineNumbersInfo.slot.Top, LineNumbersInfo.slot.Middle, LineNumbersInfo.slot.Bottom, new(16.35f, -3, -0.6f), new Color(0.35f, 1f, 0.45f)),
-            (LineNumbersInfo.slot.Bottom, LineNumbersInfo.slot.Middle, LineNumbersInfo.slot.Top, new(16.35f, 11, -0.6f), new Color(0.95f, 0.4f, 1f)),
-        };
-        var lineInfos = new LineInfo[lineDefs.Length];
-        for (int i = 0; i < lineDefs.Length; i++)
-        {
-            var d = lineDefs[i];
-            var box = SceneKit.Picture(world, $"Line Box {i + 1}", art.LineBox, d.Box, 15);
-            box.Color = d.Color;
-            SceneKit.Label(world, $"Line Number {i + 1}", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector3(0, 0, -0.1f), 1.4f, 16, Palette.Text, box.SceneObject);
-            var drawing = scene.Create($"Line {i + 1}");
-            var own = drawing.AddComponent<LineSegment>();
-            own.SortingOrder = 20;
-            // A right-hand line ends its own segment where the designer put it: at its last reel's anchor.
-            own.SetPosition(1, new Vector3(14.85f, d.Box.Y, -0.5f));
-            for (int k = 0; k < 3; k++)
-                scene.Create($"Segment {k}", drawing).AddComponent<LineSegment>().SortingOrder = 20;
-            lineInfos[i] = new LineInfo
-            {
-                LineNumbers = new LineNumbersInfo { firstReel = d.A, secondReel = d.B, thirdReel = d.C },
-                lineBoxPosition = d.Box,
-                lineParent = drawing,
-                thisColor = d.Color,
-            };
-        }
-
-        // The panel.
-        string[] captions = ["LINES", "BET / LINE", "TOTAL BET", "WIN"];
-        float[] plateX = [-7.45f, -0.35f, 6.75f, 13.85f];
-        var displays = new DisplayInfo[4];
-        for (int i = 0; i < 4; i++)
-        {
-            var plate = SceneKit.Picture(world, $"Plate {captions[i]}", art.LabelPlate, new Vector3(plateX[i], -10.2f, -0.5f), 30);
-            SceneKit.Label(world, $"Caption {captions[i]}", captions[i], new Vector3(0, 0.75f, -0.1f), 0.62f, 31, Palette.Caption, plate.SceneObject);
-            var value = SceneKit.Label(world, $"Display {captions[i]}", "", new Vector3(0, -0.3f, -0.1f), 1.25f, 31, Palette.Gold, plate.SceneObject);
-            displays[i] = new DisplayInfo { textObject = value, functionType = (DisplayInfo.FunctionType)i };
-        }
-
-        var spin = SceneKit.Button(world, "Spin Button", ButtonInfo.FunctionType.Spin, art.SpinUp, art.SpinDown, new Vector3(3.2f, -16.2f, -0.5f), "SPIN", 1.6f);
-        var linesDown = SceneKit.Button(world, "Lines Down", ButtonInfo.FunctionType.DecreaseLines, art.MinusUp, art.MinusDown, new Vector3(-9.4f, -14.6f, -0.5f));
-        var linesUp = SceneKit.Button(world, "Lines Up", ButtonInfo.FunctionType.IncreaseLines, art.PlusUp, art.PlusDown, new Vector3(-5.6f, -14.6f, -0.5f));
-        var betDown = SceneKit.Button(world, "Bet Down", ButtonInfo.FunctionType.DecreaseBet, art.MinusUp, art.MinusDown, new Vector3(12.0f, -14.6f, -0.5f));
-        var betUp = SceneKit.Button(world, "Bet Up", ButtonInfo.FunctionType.IncreaseBet, art.PlusUp, art.PlusDown, new Vector3(15.8f, -14.6f, -0.5f));
-        var payTable = SceneKit.Button(world, "Pay Table", ButtonInfo.FunctionType.PayTable, art.PayTableUp, art.PayTableDown, new Vector3(13.9f, -19.4f, -0.5f), "PAY TABLE", 0.85f);
-        payTable.sprite!.FindChild("Pay Table Caption")!.AddComponent<PayTableCaption>();
-        var maxBet = SceneKit.Button(world, "Max Bet", ButtonInfo.FunctionType.MaxBet, art.WideUp, art.WideDown, new Vector3(-7.5f, -19.4f, -0.5f), "MAX BET", 0.85f);
-        var boost = SceneKit.Button(world, "Boost", ButtonInfo.FunctionType.Boost, art.WideUp, art.WideDown, new Vector3(-7.5f, -22.9f, -0.5f), "BOOST", 0.85f);
-        var collect = SceneKit.Button(world, "Collect Bonus", ButtonInfo.FunctionType.CollectBonus, art.CollectUp, art.CollectDown, new Vector3(13.9f, -22.9f, -0.5f), "FREE BONUS", 0.8f);
-        collect.sprite!.SetActive(false);
-
-        // Win effects and indicators.
-        var bigWin = SceneKit.Picture(world, "Big Win", art.BigWin, WindowCentre with { Z = -2 }, 60).SceneObject;
-        var bigWinAnimator = bigWin.AddComponent<Animator>();
-        var pop = new AnimationClip("in");
-        pop.Scale.Add(new(0f, new Vector3(0.3f, 0.3f, 1)));
-        pop.Scale.Add(new(0.25f, new Vector3(1.1f, 1.1f, 1)));
-        pop.Scale.Add(new(0.4f, Vector3.One));
-        bigWinAnimator.Add(pop);
-        bigWin.SetActive(false);
-
-        var shower = scene.Create("Coin Shower", position: new Vector3(3.2f, 27, -3)).AddComponent<ParticleEmitter>();
-        shower.Sprite = ProfileArt.Register(scene.Art).Coin;
-        shower.SortingOrder = 39;   // under the head-up display, so the counting coins stay readable
-        shower.SpawnBox = new Vector3(28, 1, 0);
-        shower.Direction = -Vector3.UnitY;
-        shower.Spread = 12;
-        shower.Speed = new Vector2(4, 10);
-        shower.Gravity = new Vector3(0, -22, 0);
-        shower.Lifetime = 2.4f;
-        shower.Rate = 45;
-        shower.Size = new Vector2(1.5f, 2.3f);
-
-        var freeSpins = SceneKit.Picture(world, "Free Spins", art.FreeSpinPanel, new Vector3(3.2f, 17.2f, -1), 45).SceneObject;
-        SceneKit.Label(world, "Free Spins Caption", "FREE SPINS", new Vector3(-1.5f, 0, -0.1f), 1.0f, 46, Palette.Text, freeSpins);
-        var freeSpinCount = SceneKit.Label(world, "Free Spins Count", "", new Vector3(4.5f, 0, -0.1f), 1.4f, 46, Palette.Gold, freeSpins);
-
-        var doubleIndicator = SceneKit.Picture(world, "Double Payout", art.DoubleWinBadge, new Vector3(13.3f, 17.2f, -1), 45).SceneObject;
-        doubleIndicator.SetActive(false);
-        var bonusTimer = SceneKit.Label(world, "Bonus Timer", "", new Vector3(-6.5f, 17.2f, -1), 1.1f, 45, Palette.Gold).SceneObject;
-        bonusTimer.SetActive(false);
-        var specialAudio = scene.Create("Special Audio", slotCameraObject).AddComponent<AudioSource>();
-
-        var quitPanel = Dialog(world, art, slotCameraObject, 0, "Quit Panel", "Leaving already?", "Your coins are saved.", ("QUIT", "YesQuit"), ("PLAY ON", "NoQuit"));
-        var rateUsPanel = Dialog(world, art, slotCameraObject, 1, "Rate Us Panel", "Enjoying Brillora?", "A rating helps us a lot.", ("RATE NOW", "rateuson"), ("LATER", "rateusoff"));
-        var noInternetPanel = Dialog(world, art, slotCameraObject, 3, "No Internet Panel", "Sorry!", "", ("OK", "CloseInternetPanel"));
-        var bonusSpinPanel = Dialog(world, art, slotCameraObject, 2, "Bonus Spin Panel", "Bonus spin!", "30 spins played: a bonus is yours.", ("TAKE IT", "BonusSpinWin"));
-        var offers = OfferArt.Register(scene.Art);
-
-        // The machine controller and its designer values.
-        var machine = slotCameraObject.AddComponent<RududSlots>();
-        machine.prefabUserData = ProfileTemplate.Create(scene.Art);
-        machine.coinShower = shower;
-        machine.specialAudio = specialAudio;
-        machine.scatterObject = freeSpins;
-        machine.scatterCountObject = freeSpinCount;
-        machine.BonusSpinPanel = bonusSpinPanel;
-        machine.payoutOrder = PayoutOrder.fromLeft;
-        machine.iconsPerReel = 20;
-        machine.iconsPerReelDifference = 4;
-        machine.iconSize = 1;
-        machine.reboundAmount = 2;
-        machine.reboundSpeed = 12;
-        machine.maxBet = 3;
-        machine.reelOffsetY = 4;
-        machine.iconInfo = Symbols(art);
-        machine.audioInfo =
-        [
-            new AudioInfo { clipName = "spin", audioVolume = 0.45f },
-            new AudioInfo { clipName = "reel stop", audioVolume = 0.7f, audioClip = sounds.ReelStop },
-            new AudioInfo { clipName = "scatter", audioVolume = 0.6f, audioClip = sounds.Scatter },
-            new AudioInfo { clipName = "bonus announcement", audioVolume = 0.7f, audioClip = sounds.BonusAnnounce },
-            new AudioInfo { clipName = "pick bonus start", audioVolume = 0.6f, audioClip = sounds.PickStart },
-            new AudioInfo { clipName = "pick bonus loop", audioVolume = 0.4f, audioClip = sounds.PickLoop },
-            new AudioInfo { clipName = "pick", audioVolume = 0.6f, audioClip = sounds.Pick },
-            new AudioInfo { clipName = "pick bonus end", audioVolume = 0.6f, audioClip = sounds.PickEnd },
-        ];
-        machine.spinsAudio = [sounds.SpinA, sounds.SpinB, sounds.SpinC];
-        machine.linesInfo = new LinesInfo { lineWidth = 0.35f, lineInfo = lineInfos };
-        // Element 5 is the pay-table button and element 8 the collect-bonus button.
-        machine.buttonInfo = [spin, linesDown, linesUp, betDown, betUp, payTable, maxBet, boost, collect];
-        machine.displayInfo = displays;
-        machine.doubleWinIdicator = doubleIndicator;
-        machine.winBetButtonUp = art.WinBetUp;
-        machine.winBetButtonUpLight = art.WinBetUpLight;
-        machine.winBetButtonDown = art.WinBetDown;
-        machine.collectBonusButtonUpLight = art.CollectUpLight;
-        machine.bigWin = bigWin;
-        machine.bonusTimerObject = bonusTimer;
-        machine.QuitPanel = quitPanel;
-        machine.RateUsPanel = rateUsPanel;
-        machine.NoInternetPanel = noInternetPanel;
-        machine.doubleWinImage = offers.DoubleWin;
-        machine.boostImage = offers.Boost;
-        machine.outOfMoneyImage = offers.OutOfMoney;
+        var build = new Builder(scene);
+        build.Cameras();
+        build.ReelWindow();
+        build.Paylines();
+        build.Panel();
+        build.Effects();
+        build.Dialogs();
+        build.Machine();
     }
 
-    /// <summary>The symbols by index: 1–3 bars, 4 the seven, 5 the wild, 6 cherries, 7 the bell, 8 the chest.</summary>
-    private static IconInfo[] Symbols(MachineArt art)
+    /// <summary>The scene's objects as its steps make them, for the machine controller made last.</summary>
+    private sealed class Builder(Scene scene)
     {
-        var f = new (string Name, IconInfo.IconType Type, IconInfo.Frequency Frequency)[]
-        {
-            ("unused", IconInfo.IconType.Normal, IconInfo.Frequency.Rare),
-            ("single bar", IconInfo.IconType.Normal, IconInfo.Frequency.MostCommon),
-            ("double bar", IconInfo.IconType.Normal, IconInfo.Frequency.Common),
-            ("triple bar", IconInfo.IconType.Normal, IconInfo.Frequency.LessCommon),
-            ("seven", IconInfo.IconType.Normal, IconInfo.Frequency.Rare),
-            ("wild", IconInfo.IconType.Wild, IconInfo.Frequency.LessCommon),
-            ("cherries", IconInfo.IconType.Normal, IconInfo.Frequency.MostCommon),
-            ("bell", IconInfo.IconType.Normal, IconInfo.Frequency.LessCommon),
-            ("chest", IconInfo.IconType.Bonus, IconInfo.Frequency.LessCommon),
-            ("unused", IconInfo.IconType.Normal, IconInfo.Frequency.Rare),
-        };
-        var icons = new IconInfo[f.Length];
-        for (int i = 0; i < f.Length; i++)
-        {
-            icons[i] = new IconInfo
-            {
-                Name = f[i].Name,
-                sprite = art.Symbols[i],
-                spriteAnimation = art.SymbolFrames[i],
-                animatedFramesPerSecond = 0.12f,
-                iconType = f[i].Type,
-                frequency = f[i].Frequency,
-            };
-        }
-        return icons;
-    }
+        private readonly World world = scene.World;
+        private readonly MachineArt art = MachineArt.Register(scene.Art);
+        private readonly MachineSounds sounds = MachineSounds.Create();
+        private SceneObject slotCameraObject = null!;
+        private LineInfo[] lineInfos = [];
+        private DisplayInfo[] displays = [];
+        private ButtonInfo[] buttons = [];
+        private ParticleEmitter shower = null!;
+        private SceneObject bigWin = null!, freeSpins = null!, doubleIndicator = null!, bonusTimer = null!;
+        private TextLabel freeSpinCount = null!;
+        private AudioSource specialAudio = null!;
+        private SceneObject quitPanel = null!, rateUsPanel = null!, noInternetPanel = null!, bonusSpinPanel = null!;
 
-    /// <summary>A hidden panel with a title, a message and buttons that call the machine's operations by name.</summary>
-    /// <remarks>Panels stack by <paramref name="level"/>: a higher one draws, and takes presses, in front of a lower one.</remarks>
-    private static SceneObject Dialog(World world, MachineArt art, SceneObject machine, int level, string name, string title, string message, params (string Caption, string Operation)[] buttons)
-    {
-        int order = 80 + 4 * level;
-        var panel = SceneKit.Picture(world, name, art.Panel, WindowCentre with { Z = -5 - level }, order).SceneObject;
-        // the panel takes presses itself, so none reaches the machine's buttons behind it
-        panel.AddComponent<BoxCollider>().FitToSprite();
-        // the message is the panel's first text, the one the machine rewrites
-        SceneKit.Label(world, name + " Message", message, new Vector3(0, 1.2f, -0.1f), 0.95f, order + 1, Palette.Text, panel);
-        SceneKit.Label(world, name + " Title", title, new Vector3(0, 4.6f, -0.1f), 1.7f, order + 1, Palette.Gold, panel);
-        float gap = 7.6f, x0 = -(buttons.Length - 1) * gap / 2;
-        for (int i = 0; i < buttons.Length; i++)
+        /// <summary>The backdrop camera and the machine camera "SlotCamera", which carries the machine.</summary>
+        public void Cameras()
         {
-            var (caption, operation) = buttons[i];
-            var b = SceneKit.Picture(world, $"{name} {caption}", art.WideUp, new Vector3(x0 + i * gap, -4.2f, -0.2f), order + 2, panel);
-            b.SceneObject.AddComponent<BoxCollider>().FitToSprite();
-            var action = b.SceneObject.AddComponent<PanelButton>();
-            (action.target, action.operation, action.up, action.down) = (machine, operation, art.WideUp, art.WideDown);
-            SceneKit.Label(world, $"{name} {caption} Caption", caption, new Vector3(0, 0, -0.1f), 0.9f, order + 3, Palette.Text, b.SceneObject);
+            // The machine camera leaves the banner strip at the bottom to the backdrop camera, which
+            // sees only that strip (the bottom 2.5 of the 50 units), so the backdrop is not drawn under the cabinet.
+            var backgroundCamera = scene.Create("BackgroundCamera", position: CameraPosition with { Y = -23.75f }).AddComponent<Camera>();
+            backgroundCamera.Rect = new Rect(0, 0, 1, 0.05f);
+            backgroundCamera.OrthographicSize = 1.25f;
+            backgroundCamera.Depth = -1;
+            backgroundCamera.CullingMask = 1 << BackgroundLayer;
+            backgroundCamera.ClearColor = Palette.Night;
+            var background = SceneKit.Picture(world, "Background", art.Background, new Vector3(3.2f, 0, 5), 0);
+            background.SceneObject.Layer = BackgroundLayer;
+
+            slotCameraObject = scene.Create("SlotCamera", position: CameraPosition);
+            var slotCamera = slotCameraObject.AddComponent<Camera>();
+            slotCamera.OrthographicSize = 25;
+            slotCamera.CullingMask = ~(1 << BackgroundLayer);
+            slotCameraObject.AddComponent<AudioSource>();
         }
-        panel.SetActive(false);
-        return panel;
+
+        /// <summary>The reel window: backdrop behind the cells, glass and cabinet over them.</summary>
+        public void ReelWindow()
+        {
+            SceneKit.Picture(world, "Reel Backdrop", art.ReelBackdrop, WindowCentre with { Z = 1 }, -10);
+            SceneKit.Picture(world, "Reel Glass", art.ReelGlass, WindowCentre with { Z = -0.2f }, 5);
+            SceneKit.Picture(world, "Cabinet", art.Cabinet, new Vector3(3.2f, 0, -0.3f), 10);
+        }
+
+        /// <summary>The three rows and the two diagonals, boxes left and right of the window.</summary>
+        public void Paylines()
+        {
+            var lineDefs = new (LineNumbersInfo.slot A, LineNumbersInfo.slot B, LineNumbersInfo.slot C, Vector3 Box, Color Color)[]
+            {
+                (LineNumbersInfo.slot.Middle, LineNumbersInfo.slot.Middle, LineNumbersInfo.slot.Middle, new(-9.95f, 4, -0.6f), new Color(1f, 0.27f, 0.35f)),
+                (LineNumbersInfo.slot.Top, LineNumbersInfo.slot.Top, LineNumbersInfo.slot.Top, new(-9.95f, 11, -0.6f), new Color(1f, 0.8f, 0.2f)),
+                (LineNumbersInfo.slot.Bottom, LineNumbersInfo.slot.Bottom, LineNumbersInfo.slot.Bottom, new(-9.95f, -3, -0.6f), new Color(0.25f, 0.85f, 1f)),
+                (LineNumbersInfo.slot.Top, LineNumbersInfo.slot.Middle, LineNumbersInfo.slot.Bottom, new(16.35f, -3, -0.6f), new Color(0.35f, 1f, 0.45f)),
+                (LineNumbersInfo.slot.Bottom, LineNumbersInfo.slot.Middle, LineNumbersInfo.slot.Top, new(16.35f, 11, -0.6f), new Color(0.95f, 0.4f, 1f)),
+            };
+            lineInfos = new LineInfo[lineDefs.Length];
+            for (int i = 0; i < lineDefs.Length; i++)
+            {
+                var d = lineDefs[i];
+                var box = SceneKit.Picture(world, $"Line Box {i + 1}", art.LineBox, d.Box, 15);
+                box.Color = d.Color;
+                SceneKit.Label(world, $"Line Number {i + 1}", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector3(0, 0, -0.1f), 1.4f, 16, Palette.Text, box.SceneObject);
+                var drawing = scene.Create($"Line {i + 1}");
+                var own = drawing.AddComponent<LineSegment>();
+                own.SortingOrder = 20;
+                // A right-hand line ends its own segment where the designer put it: at its last reel's anchor.
+                own.SetPosition(1, new Vector3(14.85f, d.Box.Y, -0.5f));
+                for (int k = 0; k < 3; k++)
+                    scene.Create($"Segment {k}", drawing).AddComponent<LineSegment>().SortingOrder = 20;
+                lineInfos[i] = new LineInfo
+                {
+                    LineNumbers = new LineNumbersInfo { firstReel = d.A, secondReel = d.B, thirdReel = d.C },
+                    lineBoxPosition = d.Box,
+                    lineParent = drawing,
+                    thisColor = d.Color,
+                };
+            }
+        }
+
+        /// <summary>The displays and buttons under the reels.</summary>
+        public void Panel()
+        {
+            string[] captions = ["LINES", "BET / LINE", "TOTAL BET", "WIN"];
+            float[] plateX = [-7.45f, -0.35f, 6.75f, 13.85f];
+            displays = new DisplayInfo[4];
+            for (int i = 0; i < 4; i++)
+            {
+                var plate = SceneKit.Picture(world, $"Plate {captions[i]}", art.LabelPlate, new Vector3(plateX[i], -10.2f, -0.5f), 30);
+                SceneKit.Label(world, $"Caption {captions[i]}", captions[i], new Vector3(0, 0.75f, -0.1f), 0.62f, 31, Palette.Caption, plate.SceneObject);
+                var value = SceneKit.Label(world, $"Display {captions[i]}", "", new Vector3(0, -0.3f, -0.1f), 1.25f, 31, Palette.Gold, plate.SceneObject);
+                displays[i] = new DisplayInfo { textObject = value, functionType = (DisplayInfo.FunctionType)i };
+            }
+
+            var spin = SceneKit.Button(world, "Spin Button", ButtonInfo.FunctionType.Spin, art.SpinUp, art.SpinDown, new Vector3(3.2f, -16.2f, -0.5f), "SPIN", 1.6f);
+            var linesDown = SceneKit.Button(world, "Lines Down", ButtonInfo.FunctionType.DecreaseLines, art.MinusUp, art.MinusDown, new Vector3(-9.4f, -14.6f, -0.5f));
+            var linesUp = SceneKit.Button(world, "Lines Up", ButtonInfo.FunctionType.IncreaseLines, art.PlusUp, art.PlusDown, new Vector3(-5.6f, -14.6f, -0.5f));
+            var betDown = SceneKit.Button(world, "Bet Down", ButtonInfo.FunctionType.DecreaseBet, art.MinusUp, art.MinusDown, new Vector3(12.0f, -14.6f, -0.5f));
+            var betUp = SceneKit.Button(world, "Bet Up", ButtonInfo.FunctionType.IncreaseBet, art.PlusUp, art.PlusDown, new Vector3(15.8f, -14.6f, -0.5f));
+            var payTable = SceneKit.Button(world, "Pay Table", ButtonInfo.FunctionType.PayTable, art.PayTableUp, art.PayTableDown, new Vector3(13.9f, -19.4f, -0.5f), "PAY TABLE", 0.85f);
+            payTable.sprite!.FindChild("Pay Table Caption")!.AddComponent<PayTableCaption>();
+            var maxBet = SceneKit.Button(world, "Max Bet", ButtonInfo.FunctionType.MaxBet, art.WideUp, art.WideDown, new Vector3(-7.5f, -19.4f, -0.5f), "MAX BET", 0.85f);
+            var boost = SceneKit.Button(world, "Boost", ButtonInfo.FunctionType.Boost, art.WideUp, art.WideDown, new Vector3(-7.5f, -22.9f, -0.5f), "BOOST", 0.85f);
+            var collect = SceneKit.Button(world, "Collect Bonus", ButtonInfo.FunctionType.CollectBonus, art.CollectUp, art.CollectDown, new Vector3(13.9f, -22.9f, -0.5f), "FREE BONUS", 0.8f);
+            collect.sprite!.SetActive(false);
+            buttons = [spin, linesDown, linesUp, betDown, betUp, payTable, maxBet, boost, collect];
+        }
+
+        /// <summary>Win effects and indicators.</summary>
+        public void Effects()
+        {
+            bigWin = SceneKit.Picture(world, "Big Win", art.BigWin, WindowCentre with { Z = -2 }, 60).SceneObject;
+            var bigWinAnimator = bigWin.AddComponent<Animator>();
+            var pop = new AnimationClip("in");
+            pop.Scale.Add(new(0f, new Vector3(0.3f, 0.3f, 1)));
+            pop.Scale.Add(new(0.25f, new Vector3(1.1f, 1.1f, 1)));
+            pop.Scale.Add(new(0.4f, Vector3.One));
+            bigWinAnimator.Add(pop);
+            bigWin.SetActive(false);
+
+            shower = scene.Create("Coin Shower", position: new Vector3(3.2f, 27, -3)).AddComponent<ParticleEmitter>();
+            shower.Sprite = ProfileArt.Register(scene.Art).Coin;
+            shower.SortingOrder = 39;   // under the head-up display, so the counting coins stay readable
+            shower.SpawnBox = new Vector3(28, 1, 0);
+            shower.Direction = -Vector3.UnitY;
+            shower.Spread = 12;
+            shower.Speed = new Vector2(4, 10);
+            shower.Gravity = new Vector3(0, -22, 0);
+            shower.Lifetime = 2.4f;
+            shower.Rate = 45;
+            shower.Size = new Vector2(1.5f, 2.3f);
+
+            freeSpins = SceneKit.Picture(world, "Free Spins", art.FreeSpinPanel, new Vector3(3.2f, 17.2f, -1), 45).SceneObject;
+            SceneKit.Label(world, "Free Spins Caption", "FREE SPINS", new Vector3(-1.5f, 0, -0.1f), 1.0f, 46, Palette.Text, freeSpins);
+            freeSpinCount = SceneKit.Label(world, "Free Spins Count", "", new Vector3(4.5f, 0, -0.1f), 1.4f, 46, Palette.Gold, freeSpins);
+
+            doubleIndicator = SceneKit.Picture(world, "Double Payout", art.DoubleWinBadge, new Vector3(13.3f, 17.2f, -1), 45).SceneObject;
+            doubleIndicator.SetActive(false);
+            bonusTimer = SceneKit.Label(world, "Bonus Timer", "", new Vector3(-6.5f, 17.2f, -1), 1.1f, 45, Palette.Gold).SceneObject;
+            bonusTimer.SetActive(false);
+            specialAudio = scene.Create("Special Audio", slotCameraObject).AddComponent<AudioSource>();
+        }
+
+        /// <summary>The hidden panels: quit, rate-us, no internet and bonus spin.</summary>
+        public void Dialogs()
+        {
+            quitPanel = Dialog(0, "Quit Panel", "Leaving already?", "Your coins are saved.", ("QUIT", nameof(RududSlots.YesQuit)), ("PLAY ON", nameof(RududSlots.NoQuit)));
+            rateUsPanel = Dialog(1, "Rate Us Panel", "Enjoying Brillora?", "A rating helps us a lot.", ("RATE NOW", nameof(RududSlots.rateuson)), ("LATER", nameof(RududSlots.rateusoff)));
+            noInternetPanel = Dialog(3, "No Internet Panel", "Sorry!", "", ("OK", nameof(RududSlots.CloseInternetPanel)));
+            bonusSpinPanel = Dialog(2, "Bonus Spin Panel", "Bonus spin!", "30 spins played: a bonus is yours.", ("TAKE IT", nameof(RududSlots.BonusSpinWin)));
+        }
+
+        /// <summary>The machine controller and its designer values.</summary>
+        public void Machine()
+        {
+            var offers = OfferArt.Register(scene.Art);
+            var machine = slotCameraObject.AddComponent<RududSlots>();
+            machine.prefabUserData = ProfileTemplate.Create(scene.Art);
+            machine.coinShower = shower;
+            machine.specialAudio = specialAudio;
+            machine.scatterObject = freeSpins;
+            machine.scatterCountObject = freeSpinCount;
+            machine.BonusSpinPanel = bonusSpinPanel;
+            machine.payoutOrder = PayoutOrder.fromLeft;
+            machine.iconsPerReel = 20;
+            machine.iconsPerReelDifference = 4;
+            machine.iconSize = 1;
+            machine.reboundAmount = 2;
+            machine.reboundSpeed = 12;
+            machine.maxBet = 3;
+            machine.reelOffsetY = 4;
+            machine.iconInfo = Symbols();
+            machine.audioInfo =
+            [
+                new AudioInfo { clipName = "spin", audioVolume = 0.45f },
+                new AudioInfo { clipName = "reel stop", audioVolume = 0.7f, audioClip = sounds.ReelStop },
+                new AudioInfo { clipName = "scatter", audioVolume = 0.6f, audioClip = sounds.Scatter },
+                new AudioInfo { clipName = "bonus announcement", audioVolume = 0.7f, audioClip = sounds.BonusAnnounce },
+                new AudioInfo { clipName = "pick bonus start", audioVolume = 0.6f, audioClip = sounds.PickStart },
+                new AudioInfo { clipName = "pick bonus loop", audioVolume = 0.4f, audioClip = sounds.PickLoop },
+                new AudioInfo { clipName = "pick", audioVolume = 0.6f, audioClip = sounds.Pick },
+                new AudioInfo { clipName = "pick bonus end", audioVolume = 0.6f, audioClip = sounds.PickEnd },
+            ];
+            machine.spinsAudio = [sounds.SpinA, sounds.SpinB, sounds.SpinC];
+            machine.linesInfo = new LinesInfo { lineWidth = 0.35f, lineInfo = lineInfos };
+            // Element 5 is the pay-table button and element 8 the collect-bonus button.
+            machine.buttonInfo = buttons;
+            machine.displayInfo = displays;
+            machine.doubleWinIdicator = doubleIndicator;
+            machine.winBetButtonUp = art.WinBetUp;
+            machine.winBetButtonUpLight = art.WinBetUpLight;
+            machine.winBetButtonDown = art.WinBetDown;
+            machine.collectBonusButtonUpLight = art.CollectUpLight;
+            machine.bigWin = bigWin;
+            machine.bonusTimerObject = bonusTimer;
+            machine.QuitPanel = quitPanel;
+            machine.RateUsPanel = rateUsPanel;
+            machine.NoInternetPanel = noInternetPanel;
+            machine.doubleWinImage = offers.DoubleWin;
+            machine.boostImage = offers.Boost;
+            machine.outOfMoneyImage = offers.OutOfMoney;
+        }
+
+        /// <summary>The symbols by index: 1–3 bars, 4 the seven, 5 the wild, 6 cherries, 7 the bell, 8 the chest.</summary>
+        private IconInfo[] Symbols()
+        {
+            var f = new (string Name, IconInfo.IconType Type, IconInfo.Frequency Frequency)[]
+            {
+                ("unused", IconInfo.IconType.Normal, IconInfo.Frequency.Rare),
+                ("single bar", IconInfo.IconType.Normal, IconInfo.Frequency.MostCommon),
+                ("double bar", IconInfo.IconType.Normal, IconInfo.Frequency.Common),
+                ("triple bar", IconInfo.IconType.Normal, IconInfo.Frequency.LessCommon),
+                ("seven", IconInfo.IconType.Normal, IconInfo.Frequency.Rare),
+                ("wild", IconInfo.IconType.Wild, IconInfo.Frequency.LessCommon),
+                ("cherries", IconInfo.IconType.Normal, IconInfo.Frequency.MostCommon),
+                ("bell", IconInfo.IconType.Normal, IconInfo.Frequency.LessCommon),
+                ("chest", IconInfo.IconType.Bonus, IconInfo.Frequency.LessCommon),
+                ("unused", IconInfo.IconType.Normal, IconInfo.Frequency.Rare),
+            };
+            var icons = new IconInfo[f.Length];
+            for (int i = 0; i < f.Length; i++)
+            {
+                icons[i] = new IconInfo
+                {
+                    Name = f[i].Name,
+                    sprite = art.Symbols[i],
+                    spriteAnimation = art.SymbolFrames[i],
+                    animatedFramesPerSecond = 0.12f,
+                    iconType = f[i].Type,
+                    frequency = f[i].Frequency,
+                };
+            }
+            return icons;
+        }
+
+        /// <summary>A hidden panel with a title, a message and buttons that call the machine's operations by name.</summary>
+        /// <remarks>Panels stack by <paramref name="level"/>: a higher one draws, and takes presses, in front of a lower one.</remarks>
+        private SceneObject Dialog(int level, string name, string title, string message, params (string Caption, string Operation)[] choices)
+        {
+            int order = 80 + 4 * level;
+            var panel = SceneKit.Picture(world, name, art.Panel, WindowCentre with { Z = -5 - level }, order).SceneObject;
+            // the panel takes presses itself, so none reaches the machine's buttons behind it
+            panel.AddComponent<BoxCollider>().FitToSprite();
+            // the message is the panel's first text, the one the machine rewrites
+            SceneKit.Label(world, name + " Message", message, new Vector3(0, 1.2f, -0.1f), 0.95f, order + 1, Palette.Text, panel);
+            SceneKit.Label(world, name + " Title", title, new Vector3(0, 4.6f, -0.1f), 1.7f, order + 1, Palette.Gold, panel);
+            float gap = 7.6f, x0 = -(choices.Length - 1) * gap / 2;
+            for (int i = 0; i < choices.Length; i++)
+            {
+                var (caption, operation) = choices[i];
+                var b = SceneKit.Picture(world, $"{name} {caption}", art.WideUp, new Vector3(x0 + i * gap, -4.2f, -0.2f), order + 2, panel);
+                b.SceneObject.AddComponent<BoxCollider>().FitToSprite();
+                var action = b.SceneObject.AddComponent<PanelButton>();
+                (action.target, action.operation, action.up, action.down) = (slotCameraObject, operation, art.WideUp, art.WideDown);
+                SceneKit.Label(world, $"{name} {caption} Caption", caption, new Vector3(0, 0, -0.1f), 0.9f, order + 3, Palette.Text, b.SceneObject);
+            }
+            panel.SetActive(false);
+            return panel;
+        }
     }
 }

@@ -28,5 +28,5 @@ public sealed class Score
 /// <summary>Names shared by every scene.</summary>
 public static class DefData
 {
-    public static string mainScene = "DezoruVad";
+    public static string mainScene = DezoruVadScene.Name;
 }

@@ -161,7 +161,7 @@ public sealed partial class RududSlots
         RateUsPanel?.SetActive(false);
         userData.counterrateUs += 10;
         userData.rateusactive = true;
-        Preferences.SetInt("rateUsCounter", userData.counterrateUs);
+        Preferences.SetInt(ProfileKeys.RateUsCounter, userData.counterrateUs);
         Platform.OpenUrl(DataKey.StorePage);
     }
 

@@ -31,7 +31,7 @@ public sealed partial class RududSlots
             return;
         }
         if (userData is { scattersLeft: 0 })
-            SceneObject.SendMessage("Spin", BetPerLine * lineCount);
+            SceneObject.SendMessage(nameof(Spin), BetPerLine * lineCount);
     }
 
     /// <summary>The operation a button names; Settings and Lobby have none in the machine.</summary>

@@ -6,7 +6,7 @@ namespace Brillora.Game;
 /// <summary>M mutes and unmutes every sound of the game; the choice is remembered across runs.</summary>
 public sealed class SoundSwitch : Behaviour
 {
-    public const string MutedKey = "SoundMuted";
+    public const string MutedKey = ProfileKeys.SoundMuted;
     public const float NoticeSeconds = 1.5f;
 
     /// <summary>Shows "Sound off" / "Sound on" for a moment after a switch.</summary>

@@ -91,24 +91,24 @@ public sealed class UserData : Behaviour
         ads = SceneObject.AddComponent<Ads>();
         SceneObject.KeepAcrossLoads();
 
-        if (!Preferences.HasKey("Coins"))
+        if (!Preferences.HasKey(ProfileKeys.Coins))
         {
-            Preferences.SetFloat("Coins", FirstRunCoins);
-            Preferences.SetInt("Level", 1);
-            Preferences.SetFloat("Experience", 0);
-            Preferences.SetFloat("LastLevelExperience", 0);
-            Preferences.SetFloat("ExperienceToLevel", FirstLevelThreshold);
-            Preferences.SetInt("ReviewCounter", 1);
-            Preferences.SetInt("BonusGame", 4);
-            Preferences.SetInt("InterstitialCounter", 0);
+            Preferences.SetFloat(ProfileKeys.Coins, FirstRunCoins);
+            Preferences.SetInt(ProfileKeys.Level, 1);
+            Preferences.SetFloat(ProfileKeys.Experience, 0);
+            Preferences.SetFloat(ProfileKeys.LastLevelExperience, 0);
+            Preferences.SetFloat(ProfileKeys.ExperienceToLevel, FirstLevelThreshold);
+            Preferences.SetInt(ProfileKeys.ReviewCounter, 1);
+            Preferences.SetInt(ProfileKeys.BonusGame, 4);
+            Preferences.SetInt(ProfileKeys.InterstitialCounter, 0);
         }
 
         LoadPrefs();
         intervalTimer = 4.6f;
-        lastFreeBonusDate = GetTimePrefs("LastFreeBonus");
+        lastFreeBonusDate = GetTimePrefs(ProfileKeys.LastFreeBonus);
 
-        reviewCounter = Preferences.GetInt("ReviewCounter");
-        counterrateUs = Preferences.GetInt("rateUsCounter", 0);
+        reviewCounter = Preferences.GetInt(ProfileKeys.ReviewCounter);
+        counterrateUs = Preferences.GetInt(ProfileKeys.RateUsCounter, 0);
         if (!rateusactive)
         {
             counterrateUs += 1;
@@ -122,13 +122,13 @@ public sealed class UserData : Behaviour
         }
         Log.Write(reviewCounter.ToString(CultureInfo.InvariantCulture));
         reviewCounter += 1;
-        Preferences.SetInt("rateUsCounter", counterrateUs);
-        Preferences.SetInt("ReviewCounter", reviewCounter);
+        Preferences.SetInt(ProfileKeys.RateUsCounter, counterrateUs);
+        Preferences.SetInt(ProfileKeys.ReviewCounter, reviewCounter);
 
-        level = Preferences.GetInt("Level");
-        experience = Preferences.GetFloat("Experience");
-        lastLevelExperience = Preferences.GetFloat("LastLevelExperience");
-        experienceToLevel = Preferences.GetFloat("ExperienceToLevel");
+        level = Preferences.GetInt(ProfileKeys.Level);
+        experience = Preferences.GetFloat(ProfileKeys.Experience);
+        lastLevelExperience = Preferences.GetFloat(ProfileKeys.LastLevelExperience);
+        experienceToLevel = Preferences.GetFloat(ProfileKeys.ExperienceToLevel);
         fluxCoins = coins;
 
         UpdateExperienceBar();
@@ -186,7 +186,7 @@ public sealed class UserData : Behaviour
                 if (elapsed > freeBonusPeriod)
                 {
                     freeBonusActive = true;
-                    World.Find("SlotCamera")?.SendMessage("ShowCollectBonus");
+                    World.Find("SlotCamera")?.SendMessage(nameof(RududSlots.ShowCollectBonus));
                 }
             }
         }
@@ -214,7 +214,7 @@ public sealed class UserData : Behaviour
     public void AddCoins(float amount, bool increment, int speed)
     {
         coins += amount;
-        Preferences.SetFloat("Coins", coins);
+        Preferences.SetFloat(ProfileKeys.Coins, coins);
         fluxInc = amount / 500 + 4;
         incrementMuliplier = speed * 10;
         if (amount >= 0 && !increment)
@@ -231,7 +231,7 @@ public sealed class UserData : Behaviour
     {
         coins -= deduction;
         fluxCoins = coins;
-        Preferences.SetFloat("Coins", coins);
+        Preferences.SetFloat(ProfileKeys.Coins, coins);
         UpdateUserInfo();
     }
 
@@ -239,15 +239,15 @@ public sealed class UserData : Behaviour
     public void AddExperience(float amount)
     {
         experience += amount;
-        Preferences.SetFloat("Experience", experience);
+        Preferences.SetFloat(ProfileKeys.Experience, experience);
         if (experience >= experienceToLevel)
         {
             level += 1;
             lastLevelExperience = experienceToLevel;
             experienceToLevel *= 2;
-            Preferences.SetInt("Level", level);
-            Preferences.SetFloat("LastLevelExperience", lastLevelExperience);
-            Preferences.SetFloat("ExperienceToLevel", experienceToLevel);
+            Preferences.SetInt(ProfileKeys.Level, level);
+            Preferences.SetFloat(ProfileKeys.LastLevelExperience, lastLevelExperience);
+            Preferences.SetFloat(ProfileKeys.ExperienceToLevel, experienceToLevel);
         }
         UpdateUserInfo();
         UpdateExperienceBar();
@@ -292,21 +292,21 @@ public sealed class UserData : Behaviour
     public void SavePrefs()
     {
         var p = Preferences;
-        p.SetFloat("Coins", coins);
-        p.SetFloat("CurrentBet", currentBet);
-        p.SetInt("BonusGame", bonusGame);
-        p.SetInt("loadingScreenbr", loadingScreenbr);
-        p.SetInt("InterstitialCounter", interstitialCounter);
-        p.SetInt("interstitialBonusCounter", interstitialBonusCounter);
-        SetBoolPrefs("FreeBonusActive", freeBonusActive);
-        SetBoolPrefs("DoubleWinPayout", doubleWinPayout);
-        p.SetFloat("DoubleWinPayoutTimer", doubleWinPayoutTimer);
-        SetBoolPrefs("IsMoreBonus", isMoreBonus);
-        p.SetInt("TempBonusFrequency", tempBonusFrequency);
-        p.SetFloat("MoreBonusTimer", moreBonusTimer);
-        SetBoolPrefs("IsMoreScatter", isMoreScatter);
-        p.SetInt("TempScatterFrequency", tempScatterFrequency);
-        p.SetFloat("MoreScatterTimer", moreScatterTimer);
+        p.SetFloat(ProfileKeys.Coins, coins);
+        p.SetFloat(ProfileKeys.CurrentBet, currentBet);
+        p.SetInt(ProfileKeys.BonusGame, bonusGame);
+        p.SetInt(ProfileKeys.LoadingScreenbr, loadingScreenbr);
+        p.SetInt(ProfileKeys.InterstitialCounter, interstitialCounter);
+        p.SetInt(ProfileKeys.InterstitialBonusCounter, interstitialBonusCounter);
+        SetBoolPrefs(ProfileKeys.FreeBonusActive, freeBonusActive);
+        SetBoolPrefs(ProfileKeys.DoubleWinPayout, doubleWinPayout);
+        p.SetFloat(ProfileKeys.DoubleWinPayoutTimer, doubleWinPayoutTimer);
+        SetBoolPrefs(ProfileKeys.IsMoreBonus, isMoreBonus);
+        p.SetInt(ProfileKeys.TempBonusFrequency, tempBonusFrequency);
+        p.SetFloat(ProfileKeys.MoreBonusTimer, moreBonusTimer);
+        SetBoolPrefs(ProfileKeys.IsMoreScatter, isMoreScatter);
+        p.SetInt(ProfileKeys.TempScatterFrequency, tempScatterFrequency);
+        p.SetFloat(ProfileKeys.MoreScatterTimer, moreScatterTimer);
         p.Save();
         Log.Write("User prefs saved");
     }
@@ -314,20 +314,20 @@ public sealed class UserData : Behaviour
     public void LoadPrefs()
     {
         var p = Preferences;
-        coins = p.GetFloat("Coins");
-        currentBet = p.GetFloat("CurrentBet");
-        bonusGame = p.GetInt("BonusGame");
-        interstitialCounter = p.GetInt("InterstitialCounter");
-        interstitialBonusCounter = p.GetInt("interstitialBonusCounter");
-        freeBonusActive = GetBoolPrefs("FreeBonusActive");
-        doubleWinPayoutTimer = p.GetFloat("DoubleWinPayoutTimer");
-        doubleWinPayout = GetBoolPrefs("DoubleWinPayout");
-        isMoreBonus = GetBoolPrefs("IsMoreBonus");
-        tempBonusFrequency = p.GetInt("TempBonusFrequency");
-        moreBonusTimer = p.GetFloat("MoreBonusTimer");
-        isMoreScatter = GetBoolPrefs("IsMoreScatter");
-        tempScatterFrequency = p.GetInt("TempScatterFrequency");
-        moreScatterTimer = p.GetFloat("MoreScatterTimer");
+        coins = p.GetFloat(ProfileKeys.Coins);
+        currentBet = p.GetFloat(ProfileKeys.CurrentBet);
+        bonusGame = p.GetInt(ProfileKeys.BonusGame);
+        interstitialCounter = p.GetInt(ProfileKeys.InterstitialCounter);
+        interstitialBonusCounter = p.GetInt(ProfileKeys.InterstitialBonusCounter);
+        freeBonusActive = GetBoolPrefs(ProfileKeys.FreeBonusActive);
+        doubleWinPayoutTimer = p.GetFloat(ProfileKeys.DoubleWinPayoutTimer);
+        doubleWinPayout = GetBoolPrefs(ProfileKeys.DoubleWinPayout);
+        isMoreBonus = GetBoolPrefs(ProfileKeys.IsMoreBonus);
+        tempBonusFrequency = p.GetInt(ProfileKeys.TempBonusFrequency);
+        moreBonusTimer = p.GetFloat(ProfileKeys.MoreBonusTimer);
+        isMoreScatter = GetBoolPrefs(ProfileKeys.IsMoreScatter);
+        tempScatterFrequency = p.GetInt(ProfileKeys.TempScatterFrequency);
+        moreScatterTimer = p.GetFloat(ProfileKeys.MoreScatterTimer);
         Log.Write("User prefs loaded");
     }
 
@@ -377,7 +377,7 @@ public sealed class UserData : Behaviour
     {
         var now = LocalNow();
         lastFreeBonusDate = now;
-        SetTimePrefs("LastFreeBonus", now);
+        SetTimePrefs(ProfileKeys.LastFreeBonus, now);
     }
 
     private DateTime Now() => World.Calendar.GetUtcNow().UtcDateTime;

@@ -1,0 +1,31 @@
+namespace Brillora.Game;
+
+/// <summary>
+/// The names of the profile's values in the store. Saved games rely on them: never rename one, misspellings included.
+/// </summary>
+public static class ProfileKeys
+{
+    public const string Coins = "Coins";
+    public const string Level = "Level";
+    public const string Experience = "Experience";
+    public const string LastLevelExperience = "LastLevelExperience";
+    public const string ExperienceToLevel = "ExperienceToLevel";
+    public const string ReviewCounter = "ReviewCounter";
+    public const string BonusGame = "BonusGame";
+    public const string InterstitialCounter = "InterstitialCounter";
+    public const string LastFreeBonus = "LastFreeBonus";
+    public const string RateUsCounter = "rateUsCounter";
+    public const string CurrentBet = "CurrentBet";
+    public const string LoadingScreenbr = "loadingScreenbr";
+    public const string InterstitialBonusCounter = "interstitialBonusCounter";
+    public const string FreeBonusActive = "FreeBonusActive";
+    public const string DoubleWinPayout = "DoubleWinPayout";
+    public const string DoubleWinPayoutTimer = "DoubleWinPayoutTimer";
+    public const string IsMoreBonus = "IsMoreBonus";
+    public const string TempBonusFrequency = "TempBonusFrequency";
+    public const string MoreBonusTimer = "MoreBonusTimer";
+    public const string IsMoreScatter = "IsMoreScatter";
+    public const string TempScatterFrequency = "TempScatterFrequency";
+    public const string MoreScatterTimer = "MoreScatterTimer";
+    public const string SoundMuted = "SoundMuted";
+}

@@ -1,0 +1,87 @@
+using Brillora.Engine;
+
+namespace Brillora.Game.Tests;
+
+public sealed class DialogTests
+{
+    [Fact]
+    public void Escape_over_a_message_closes_it_and_never_opens_the_quit_panel_under_it()
+    {
+        using var g = new GameHost().Open();
+        g.Machine.ShowNoVideoPanel();
+        g.Host.KeyDown(Key.Escape);
+        g.Host.Step();
+        Assert.False(g.Machine.NoInternetPanel!.ActiveSelf);
+        Assert.False(g.Machine.QuitPanel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_space_bar_does_not_spin_behind_an_open_panel()
+    {
+        using var g = new GameHost().Open();
+        g.Machine.QuitPanel!.SetActive(true);
+        g.Host.KeyDown(Key.Space);
+        g.Host.Step();
+        Assert.False(g.Machine.spinning);
+    }
+
+    [Fact]
+    public void A_press_dragged_off_a_panel_button_does_nothing()
+    {
+        using var g = new GameHost().Open();
+        g.Machine.QuitPanel!.SetActive(true);
+        g.Host.Step();
+        var quit = g.Host.ScreenPointOf(g.Host.Find("Quit Panel QUIT")!.GetComponent<BoxCollider>()!)!.Value;
+        g.Host.PointerDown(quit);
+        g.Host.Step();
+        g.Host.PointerUp(quit + new System.Numerics.Vector2(0, 200));
+        g.Host.Step();
+        Assert.False(g.Host.World.QuitRequested);
+    }
+
+    [Fact]
+    public void A_refused_max_bet_still_shows_the_bet_it_set()
+    {
+        using var g = new GameHost().Open();
+        g.Host.Click("Lines Down");
+        g.Profile.coins = g.Profile.fluxCoins = 12;
+        g.Host.Click("Max Bet");
+        g.Host.RunFor(0.5f);
+        Assert.Equal(12, g.Profile.coins);
+        Assert.Equal(("5", "3", "15"), (g.Host.Drawn.TextOf("Display LINES"), g.Host.Drawn.TextOf("Display BET / LINE"), g.Host.Drawn.TextOf("Display TOTAL BET")));
+    }
+
+    [Theory]
+    [InlineData(5f, 0f)]
+    [InlineData(2f, 0f)]
+    [InlineData(1f, 2f)]
+    public void Bet_up_wraps_even_from_a_stored_step_beyond_the_table(float stored, float after)
+    {
+        using var g = new GameHost().Open();
+        g.Profile.currentBet = stored;
+        g.Host.Click("Bet Up");
+        Assert.Equal(after, g.Profile.currentBet);
+    }
+
+    [Fact]
+    public void A_second_big_win_keeps_its_banner_for_the_whole_time()
+    {
+        using var g = new GameHost().Open();
+        var m = g.Machine;
+        void BigWin()
+        {
+            m.spinning = false;
+            g.Host.Click("Spin Button");
+            g.Host.RunFor(0.45f);
+            g.ForceOutcome([6, 4, 6, 7, 4, 7, 6, 4, 6]);
+            g.Host.RunUntil(() => !m.spinning, 5);
+        }
+        BigWin();
+        // the second spin ends about two seconds later, while the first banner is still up
+        BigWin();
+        g.Host.RunFor(2.0f);
+        Assert.True(m.bigWin!.ActiveSelf);
+        g.Host.RunFor(0.6f);
+        Assert.False(m.bigWin.ActiveSelf);
+    }
+}

@@ -1,0 +1,45 @@
+using Brillora.Engine;
+
+namespace Brillora.Game.Tests;
+
+public sealed class RewardedVideoTests
+{
+    [Fact]
+    public void A_watched_video_grants_500_coins_once_and_blocks_the_machine_while_it_plays()
+    {
+        using var g = new GameHost().Open();
+        g.Host.RunFor(HouseAdNetwork.LoadSeconds + 0.1f);
+        g.Profile.coins = g.Profile.fluxCoins = 3;
+        g.Host.Click("Spin Button");
+        g.Host.Step();
+        g.Host.ClickButton("Get Coins!");
+        Assert.True(g.Profile.ads!.Showing);
+        Assert.Contains(g.Host.Drawn.Texts, t => t.Text.StartsWith("Your reward in", StringComparison.Ordinal));
+        g.Host.Click("Bet Up");
+        Assert.Equal(0f, g.Profile.currentBet);
+        g.Host.RunUntil(() => g.Profile.coins > 3, HouseAdNetwork.VideoSeconds + 1);
+        Assert.Equal(503, g.Profile.coins);
+        Assert.Equal(503, g.Profile.fluxCoins);
+        g.Host.RunFor(1);
+        Assert.Equal(503, g.Profile.coins);
+        Assert.False(g.Profile.ads.Showing);
+        g.Host.Click("Bet Up");
+        Assert.Equal(1f, g.Profile.currentBet);
+    }
+
+    [Fact]
+    public void The_double_payout_offer_starts_the_boost_after_the_video()
+    {
+        using var g = new GameHost().Open();
+        g.Host.RunFor(HouseAdNetwork.LoadSeconds + 0.1f);
+        g.Host.Click("Boost");
+        g.Host.Step();
+        g.Host.ClickButton("Double Payout");
+        Assert.False(g.Machine.isBoost);
+        Assert.False(g.Profile.doubleWinPayout);
+        g.Host.RunUntil(() => g.Profile.doubleWinPayout, HouseAdNetwork.VideoSeconds + 1);
+        Assert.Equal(300, g.Profile.doubleWinPayoutTimer, 0);
+        g.Host.Step();
+        Assert.NotNull(g.Host.Find("Double Payout"));
+    }
+}
