@@ -7,7 +7,7 @@ namespace Brillora.Engine.Raylib;
 /// Draws the engine's render lists into a canvas texture (premultiplied alpha) and presents the canvas
 /// letterboxed in the window. Create it after the window is open.
 /// </summary>
-public sealed class RaylibRenderer : IDisposable
+public sealed partial class RaylibRenderer : IDisposable
 {
     /// <summary>Width of text outlines in font sizes.</summary>
     private const float OutlineWidth = 1f / 14;
@@ -76,6 +76,9 @@ public sealed class RaylibRenderer : IDisposable
                     break;
                 case MeshItem m:
                     DrawMesh(m);
+                    break;
+                case SlicedSpriteItem n:
+                    DrawSliced(n);
                     break;
             }
         }
@@ -163,6 +166,11 @@ public sealed class RaylibRenderer : IDisposable
         var lines = TextLayout.Break(t.Runs, Measure, t.Box is { } box ? box.Width : float.PositiveInfinity);
         var at = TextLayout.Place(lines, size, t.Align, t.Anchor, t.Box);
         Use(Blend.Straight);
+        if (t.Rotation != 0)
+        {
+            DrawTurnedText(t, font, size, spacing, lines, at);
+            return;
+        }
         if (t.Outline is { A: > 0 } outline)
         {
             float o = MathF.Max(1, size * OutlineWidth);

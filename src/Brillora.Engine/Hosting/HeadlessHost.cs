@@ -102,6 +102,13 @@ public sealed class HeadlessHost : IDisposable
         next.PointerPressed = true;
     }
 
+    /// <summary>The pointer moves to a screen point in the next frame, held or not.</summary>
+    public void MoveTo(Vector2 screen)
+    {
+        pointer = screen;
+        next.PointerPosition = screen;
+    }
+
     /// <summary>The primary pointer goes up at a screen point in the next frame.</summary>
     public void PointerUp(Vector2 screen)
     {

@@ -28,6 +28,9 @@ public readonly record struct TextRun(string Text, Color Color);
 /// <summary>Text placed at an anchor point (scene labels) or in a box (GUI); <see cref="FontSize"/> in pixels.</summary>
 public sealed record TextItem(IReadOnlyList<TextRun> Runs, Vector2 Anchor, Rect? Box, float FontSize, TextAlign Align, Color? Outline) : RenderItem
 {
+    /// <summary>Clockwise turn in degrees about the box's centre (GUI controls that are turned).</summary>
+    public float Rotation { get; init; }
+
     /// <summary>The plain text, without colour tags.</summary>
     public string Text => Runs.Count == 1 ? Runs[0].Text : string.Concat(Runs.Select(r => r.Text));
 }

@@ -1,0 +1,129 @@
+using System.Reflection;
+
+namespace Brillora.Engine.Controls;
+
+/// <summary>How a tween moves from its start to its end over time.</summary>
+public enum UiEasing { Linear, EaseIn, EaseOut, EaseInOut }
+
+/// <summary>
+/// A float tween: moves one float property of a control (its <see cref="UiControl.Opacity"/> by default) from
+/// <see cref="StartValue"/> to <see cref="EndValue"/> over <see cref="Length"/> seconds of frame time, after
+/// <see cref="Delay"/>. Playing a tween stops any other tween of the same control and property, so the last fade asked for wins.
+/// </summary>
+public sealed class UiTween : Behaviour
+{
+    private static readonly List<UiTween> Playing = new();
+    private PropertyInfo? property;
+    private float elapsed;
+
+    /// <summary>The control whose property is moved.</summary>
+    public UiControl? Target { get; set; }
+
+    /// <summary>Name of the float property moved.</summary>
+    public string Property { get; set; } = nameof(UiControl.Opacity);
+
+    public float StartValue { get; set; }
+    public float EndValue { get; set; } = 1;
+    public float Length { get; set; } = 0.5f;
+    public float Delay { get; set; }
+    public UiEasing Easing { get; set; } = UiEasing.EaseOut;
+
+    /// <summary>Start from the property's value at the moment of playing rather than from <see cref="StartValue"/>.</summary>
+    public bool StartFromCurrent { get; set; }
+
+    public bool IsPlaying { get; private set; }
+
+    public event Action<UiTween>? TweenStarted;
+    public event Action<UiTween>? TweenCompleted;
+
+    private float from;
+
+    /// <summary>A fade of <paramref name="target"/>'s opacity to <paramref name="to"/>, from wherever it is.</summary>
+    public static UiTween Fade(UiControl target, float to, float seconds, string name = "Fade")
+    {
+        var t = target.SceneObject.AddComponent<UiTween>();
+        t.Target = target;
+        t.EndValue = to;
+        t.StartValue = 1 - to;
+        t.Length = seconds;
+        t.StartFromCurrent = true;
+        return t;
+    }
+
+    public void Play()
+    {
+        if (Target == null || Resolve() is not { } p)
+            return;
+        lock (Playing)
+        {
+            foreach (var other in Playing.ToArray())
+                if (other != this && other.Target == Target && other.Property == Property && other.World == World)
+                    other.Stop();
+            if (!Playing.Contains(this))
+                Playing.Add(this);
+        }
+        from = StartFromCurrent ? (float)p.GetValue(Target)! : StartValue;
+        elapsed = 0;
+        IsPlaying = true;
+        if (Delay <= 0)
+            p.SetValue(Target, from);
+        TweenStarted?.Invoke(this);
+    }
+
+    public void Stop()
+    {
+        IsPlaying = false;
+        lock (Playing)
+            Playing.Remove(this);
+    }
+
+    /// <summary>Stops and puts the property back at the start value.</summary>
+    public void Reset()
+    {
+        Stop();
+        if (Target != null)
+            Resolve()?.SetValue(Target, StartValue);
+    }
+
+    private PropertyInfo? Resolve()
+    {
+        if (property != null)
+            return property;
+        property = Target?.GetType().GetProperty(Property, BindingFlags.Instance | BindingFlags.Public);
+        if (property == null || property.PropertyType != typeof(float) || !property.CanWrite)
+        {
+            Log.Write($"tween on {SceneObject.Name}: {Target?.GetType().Name} has no float property {Property}");
+            property = null;
+        }
+        return property;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!IsPlaying || Target == null || Target.IsDestroyed || property == null)
+            return;
+        elapsed += Time.DeltaTime;
+        float t = Length <= 0 ? 1 : Math.Clamp((elapsed - Delay) / Length, 0, 1);
+        if (elapsed < Delay)
+            return;
+        property.SetValue(Target, from + (EndValue - from) * Ease(t));
+        if (t >= 1)
+        {
+            Stop();
+            TweenCompleted?.Invoke(this);
+        }
+    }
+
+    protected override void OnDestroy() => Stop();
+
+    /// <summary>The eased fraction of a fraction of the time.</summary>
+    public static float Ease(UiEasing easing, float t) => easing switch
+    {
+        UiEasing.EaseIn => t * t * t,
+        UiEasing.EaseOut => 1 - (1 - t) * (1 - t) * (1 - t),
+        UiEasing.EaseInOut => t < 0.5f ? 4 * t * t * t : 1 - MathF.Pow(-2 * t + 2, 3) / 2,
+        _ => t,
+    };
+
+    private float Ease(float t) => Ease(Easing, t);
+}
