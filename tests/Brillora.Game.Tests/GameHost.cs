@@ -30,10 +30,10 @@ internal sealed class GameHost : IDisposable
     public RududSlots Machine => Host.Get<RududSlots>();
     public UserData Profile => Host.Get<UserData>();
 
-    /// <summary>Opens the machine scene.</summary>
-    public GameHost Open()
+    /// <summary>Opens the machine scene, or another.</summary>
+    public GameHost Open(string scene = DezoruVadScene.Name)
     {
-        Host.LoadScene(DezoruVadScene.Name);
+        Host.LoadScene(scene);
         return this;
     }
 

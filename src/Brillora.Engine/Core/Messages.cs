@@ -45,7 +45,7 @@ internal static class Messages
         }
         catch (TargetInvocationException e)
         {
-            c.World.Log.Write($"message {method.Name} to {c.SceneObject.Name} failed: {e.InnerException}");
+            c.World.ReportFailure($"message {method.Name} to {c.SceneObject.Name}", e.InnerException ?? e);
             return;
         }
         // An operation that is a routine starts as one, as when it is invoked by name.

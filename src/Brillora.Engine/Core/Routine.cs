@@ -143,7 +143,7 @@ public sealed class RoutineScheduler
             }
             catch (Exception e)
             {
-                world.Log.Write($"routine {r.Name ?? top.GetType().Name} on {r.Owner.SceneObject.Name} failed: {e}");
+                world.ReportFailure($"routine {r.Name ?? top.GetType().Name} on {r.Owner.SceneObject.Name}", e);
                 Stop(r);
                 return;
             }

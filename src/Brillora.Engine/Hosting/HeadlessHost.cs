@@ -16,6 +16,18 @@ public sealed class HeadlessOptions
     public Func<bool>? Reachability { get; init; }
     /// <summary>Fakes of the outside services; an empty set when null.</summary>
     public Services? Services { get; init; }
+    /// <summary>
+    /// A hook, routine or message that throws fails the run: the frame still finishes, then the host throws
+    /// <see cref="HookFailedException"/>. Off only for a test of the guard that keeps a player's game going.
+    /// </summary>
+    public bool FailOnHookFailure { get; init; } = true;
+}
+
+/// <summary>A headless run saw a hook, routine or message throw.</summary>
+public sealed class HookFailedException(IReadOnlyList<HookFailure> failures)
+    : Exception(string.Join(Environment.NewLine, failures), failures[0].Error)
+{
+    public IReadOnlyList<HookFailure> Failures { get; } = failures;
 }
 
 /// <summary>
@@ -27,9 +39,11 @@ public sealed class HeadlessHost : IDisposable
     private InputFrame next = new();
     private bool held;
     private Vector2 pointer;
+    private readonly bool failOnHookFailure;
 
     public HeadlessHost(IReadOnlyDictionary<string, Action<Scene>> scenes, HeadlessOptions options)
     {
+        failOnHookFailure = options.FailOnHookFailure;
         DataDirectory = options.DataDirectory ?? Path.Combine(Path.GetTempPath(), "brillora-" + Guid.NewGuid().ToString("N"));
         World = new World(new WorldOptions
         {
@@ -69,6 +83,17 @@ public sealed class HeadlessHost : IDisposable
         frame.PointerPosition ??= pointer;
         frame.PointerHeld = held;
         World.Frame(seconds, frame);
+        ThrowOnFailures();
+    }
+
+    /// <summary>Throws <see cref="HookFailedException"/> for what failed since the last check, unless the options turned that off.</summary>
+    public void ThrowOnFailures()
+    {
+        if (!failOnHookFailure)
+            return;
+        var failed = World.TakeFailures();
+        if (failed.Count > 0)
+            throw new HookFailedException(failed);
     }
 
     /// <summary>Runs frames for <paramref name="seconds"/> of frame time.</summary>
@@ -170,9 +195,23 @@ public sealed class HeadlessHost : IDisposable
 
     public void Touch(Touch touch) => next.Touches.Add(touch);
 
-    public void Pause() => World.Pause();
-    public void Resume() => World.Resume();
-    public void Quit() => World.Quit();
+    public void Pause()
+    {
+        World.Pause();
+        ThrowOnFailures();
+    }
+
+    public void Resume()
+    {
+        World.Resume();
+        ThrowOnFailures();
+    }
+
+    public void Quit()
+    {
+        World.Quit();
+        ThrowOnFailures();
+    }
 
     public SceneObject? Find(string name) => World.Find(name);
 

@@ -188,7 +188,38 @@ public sealed partial class World
         catch (Exception e)
         {
             // A failing behaviour is logged and the frame goes on, as a player would want.
-            Log.Write($"{hook} hook of {b.GetType().Name} on {b.SceneObject.Name} failed: {e}");
+            ReportFailure($"{hook} hook of {b.GetType().Name} on {b.SceneObject.Name}", e);
+        }
+    }
+
+    /// <summary>Logs a hook, routine or message that threw and keeps it in <see cref="Failures"/>.</summary>
+    internal void ReportFailure(string what, Exception e)
+    {
+        Log.Write($"{what} failed: {e}");
+        lock (failures)
+            failures.Add(new HookFailure(what, e));
+    }
+
+    /// <summary>The hooks, routines and messages that threw since the last <see cref="TakeFailures"/>.</summary>
+    public IReadOnlyList<HookFailure> Failures
+    {
+        get
+        {
+            lock (failures)
+                return failures.ToArray();
+        }
+    }
+
+    /// <summary>Hands over the failures seen so far and forgets them.</summary>
+    public IReadOnlyList<HookFailure> TakeFailures()
+    {
+        lock (failures)
+        {
+            if (failures.Count == 0)
+                return [];
+            var taken = failures.ToArray();
+            failures.Clear();
+            return taken;
         }
     }
 }

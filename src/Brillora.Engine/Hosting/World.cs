@@ -33,6 +33,7 @@ public sealed partial class World : IDisposable
     private readonly List<Component> pendingCreate = new();
     private readonly List<SceneObject> pendingDestroy = new();
     private readonly List<Action<float>> physicsSteps = new();
+    private readonly List<HookFailure> failures = new();
     internal readonly List<RenderItem> GuiItems = new();
     private Preferences? preferences;
     private float physicsTime;
