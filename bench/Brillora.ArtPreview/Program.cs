@@ -3,32 +3,37 @@
 // Usage: dotnet run -c Release --project bench/Brillora.ArtPreview [-- OUTPUT_DIR]
 using System.Diagnostics;
 using Brillora.Engine;
+using Brillora.Engine.Raylib;
 using Brillora.Game;
+using SkiaSharp;
 
 string output = args.Length > 0 ? args[0] : Path.Combine(Environment.CurrentDirectory, "artpreview");
 Directory.CreateDirectory(output);
-IGlyphSource? glyphs = Fonts.Load();
-Console.WriteLine(glyphs is null ? "no glyph source: text is left out" : "glyphs: " + glyphs.GetType().Name);
+using var font = CanvasFont.Load();
+Console.WriteLine(font is null ? "no font: text is left out" : "font: " + font.Path);
 
 var warm = new ArtLibrary();
 GameParts.RegisterAllArt(warm);
 var clock = Stopwatch.StartNew();
 foreach (var a in warm.All)
-    a.Paint(new PixelCanvas(a.Sprite.Width, a.Sprite.Height, glyphs));
+{
+    using var canvas = new SkiaCanvas(a.Sprite.Width, a.Sprite.Height, font);
+    a.Paint(canvas);
+}
 Console.WriteLine($"first pass over every part (with the JIT warming up): {clock.Elapsed.TotalMilliseconds:F0} ms");
 
 foreach (var part in GameParts.All)
 {
     var library = new ArtLibrary();
     part.RegisterArt(library);
-    var painted = new List<(string Name, PixelCanvas Canvas, double Ms)>();
+    var painted = new List<(string Name, SKBitmap Canvas, double Ms)>();
     clock.Restart();
     foreach (var a in library.All)
     {
         var one = Stopwatch.StartNew();
-        var canvas = new PixelCanvas(a.Sprite.Width, a.Sprite.Height, glyphs);
+        using var canvas = new SkiaCanvas(a.Sprite.Width, a.Sprite.Height, font);
         a.Paint(canvas);
-        painted.Add((a.Sprite.Name, canvas, one.Elapsed.TotalMilliseconds));
+        painted.Add((a.Sprite.Name, Bitmap(canvas), one.Elapsed.TotalMilliseconds));
     }
     Console.WriteLine($"{part.Name}: painted {painted.Count} pictures in {clock.Elapsed.TotalMilliseconds:F0} ms; the slowest:");
     foreach (var (name, _, ms) in painted.OrderByDescending(c => c.Ms).Take(5))
@@ -55,18 +60,27 @@ foreach (var part in GameParts.All)
 Console.WriteLine("wrote " + output);
 
 // A scoped name ("machine/coin") is a folder and a file.
-static void Save(string dir, string name, PixelCanvas c)
+static void Save(string dir, string name, SKBitmap c)
 {
     string file = Path.Combine(dir, name + ".png");
     Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-    File.WriteAllBytes(file, Png.Encode(c.Width, c.Height, c.Pixels));
+    using var data = c.Encode(SKEncodedImageFormat.Png, 100);
+    using var stream = File.Create(file);
+    data.SaveTo(stream);
+}
+
+static SKBitmap Bitmap(SkiaCanvas canvas)
+{
+    var bitmap = new SKBitmap(new SKImageInfo(canvas.Width, canvas.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
+    canvas.Pixels.CopyTo(bitmap.GetPixelSpan());
+    return bitmap;
 }
 
 // Every picture on a checkerboard, so transparency shows, in rows that fit 1400 pixels.
-PixelCanvas ContactSheet(List<PixelCanvas> items)
+static SKBitmap ContactSheet(List<SKBitmap> items)
 {
     const int pad = 16, widthLimit = 1400;
-    var places = new List<(PixelCanvas Canvas, int X, int Y)>();
+    var places = new List<(SKBitmap Picture, int X, int Y)>();
     int x = pad, y = pad, rowHeight = 0;
     foreach (var c in items.OrderByDescending(i => i.Height))
     {
@@ -80,32 +94,17 @@ PixelCanvas ContactSheet(List<PixelCanvas> items)
         x += c.Width + pad;
         rowHeight = Math.Max(rowHeight, c.Height);
     }
-    var sheet = new PixelCanvas(widthLimit, y + rowHeight + pad, glyphs);
-    Checker(sheet);
+    var sheet = new SKBitmap(new SKImageInfo(widthLimit, y + rowHeight + pad, SKColorType.Rgba8888, SKAlphaType.Premul));
+    using var canvas = new SKCanvas(sheet);
+    canvas.Clear(new SKColor(199, 199, 204));
+    using var dark = new SKPaint { Color = new SKColor(158, 158, 168) };
+    for (int cy = 0; cy < sheet.Height; cy += 16)
+        for (int cx = (cy / 16) % 2 * 16; cx < sheet.Width; cx += 32)
+            canvas.DrawRect(cx, cy, 16, 16, dark);
     foreach (var (c, px, py) in places)
-        Blit(sheet, c, px, py);
+    {
+        using var image = SKImage.FromBitmap(c);
+        canvas.DrawImage(image, px, py, SKSamplingOptions.Default);
+    }
     return sheet;
-}
-
-static void Checker(PixelCanvas c)
-{
-    c.FillRect(new Rect(0, 0, c.Width, c.Height), new Color(0.78f, 0.78f, 0.8f));
-    for (int y = 0; y < c.Height; y += 16)
-        for (int x = (y / 16) % 2 * 16; x < c.Width; x += 32)
-            c.FillRect(new Rect(x, y, 16, 16), new Color(0.62f, 0.62f, 0.66f));
-}
-
-// Source-over of a premultiplied picture at its own size.
-static void Blit(PixelCanvas dst, PixelCanvas src, int x0, int y0)
-{
-    var d = dst.Pixels;
-    var s = src.Pixels;
-    for (int y = 0; y < src.Height && y0 + y < dst.Height; y++)
-        for (int x = 0; x < src.Width && x0 + x < dst.Width; x++)
-        {
-            int k = (y * src.Width + x) * 4, o = ((y0 + y) * dst.Width + x0 + x) * 4;
-            float keep = 1 - s[k + 3] / 255f;
-            for (int i = 0; i < 4; i++)
-                d[o + i] = (byte)Math.Clamp(s[k + i] + d[o + i] * keep + 0.5f, 0, 255);
-        }
 }

@@ -20,20 +20,34 @@ public sealed partial class RaylibRenderer : IDisposable
     private readonly MeshDrawer meshes;
     private readonly Action<string> log;
     private readonly HashSet<string> warned = new();
+    private readonly CanvasFont? ownedFont;
     private Blend blend;
     private Rect? clip;
 
     private enum Blend { Default, Premultiplied, Straight }
 
-    public RaylibRenderer(int width, int height, RaylibGlyphSource glyphs, Action<string> log)
+    /// <summary>A renderer whose pictures are painted with <paramref name="font"/> (the system font when null) and not kept between runs.</summary>
+    public RaylibRenderer(int width, int height, CanvasFont? font, Action<string> log)
+        : this(width, height, font ?? CanvasFont.Load(), log, owned: font == null)
+    {
+    }
+
+    private RaylibRenderer(int width, int height, CanvasFont? font, Action<string> log, bool owned)
+        : this(width, height, new PicturePainter(font, null, log), font?.Path, log)
+    {
+        if (owned)
+            ownedFont = font;
+    }
+
+    internal RaylibRenderer(int width, int height, PicturePainter painter, string? fontPath, Action<string> log)
     {
         Width = width;
         Height = height;
         this.log = log;
         canvas = RL.LoadRenderTexture(width, height);
         RL.SetTextureFilter(canvas.Texture, TextureFilter.Bilinear);
-        sprites = new SpriteTextures(glyphs, log);
-        fonts = new RuntimeFonts(glyphs.FontPath, log);
+        sprites = new SpriteTextures(painter);
+        fonts = new RuntimeFonts(fontPath, log);
         meshes = new MeshDrawer(log);
     }
 
@@ -43,11 +57,10 @@ public sealed partial class RaylibRenderer : IDisposable
     /// <summary>The canvas of the last drawn frame (bottom-up, as render textures are).</summary>
     public RenderTexture2D Canvas => canvas;
 
-    /// <summary>Paints pictures that are new in the library into textures.</summary>
+    /// <summary>Paints pictures that are new in the library into textures, all before it returns.</summary>
     public void Sync(ArtLibrary art) => sprites.Sync(art);
 
-    /// <summary>The same, uploading pictures already painted on a worker thread as they are.</summary>
-    internal void Sync(ArtLibrary art, IReadOnlyDictionary<SpriteArt, PaintedPicture?>? painted) => sprites.Sync(art, painted);
+    internal SpriteTextures Sprites => sprites;
 
     /// <summary>Draws one frame's list into the canvas.</summary>
     public void Draw(RenderList list)
@@ -128,7 +141,8 @@ public sealed partial class RaylibRenderer : IDisposable
             return;
         if (!sprites.TryGet(s.Sprite, out var texture))
         {
-            WarnOnce("sprite", s.Sprite);
+            if (!sprites.IsPending(s.Sprite))
+                WarnOnce("sprite", s.Sprite);
             return;
         }
         float w = MathF.Abs(s.Size.X), h = MathF.Abs(s.Size.Y);
@@ -199,7 +213,8 @@ public sealed partial class RaylibRenderer : IDisposable
     {
         if (sprites.TryGet(name, out texture))
             return true;
-        WarnOnce("texture", name);
+        if (!sprites.IsPending(name))
+            WarnOnce("texture", name);
         return false;
     }
 
@@ -265,6 +280,7 @@ public sealed partial class RaylibRenderer : IDisposable
         meshes.Dispose();
         fonts.Dispose();
         sprites.Dispose();
+        ownedFont?.Dispose();
         RL.UnloadRenderTexture(canvas);
     }
 }

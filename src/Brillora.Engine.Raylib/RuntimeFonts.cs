@@ -10,6 +10,12 @@ internal sealed class RuntimeFonts : IDisposable
 {
     internal static readonly int[] Sizes = { 16, 24, 32, 48, 64, 96, 128 };
 
+    /// <summary>The characters each font texture holds.</summary>
+    internal static readonly int[] CommonCodepoints = Enumerable.Range(32, 95)
+        .Concat(Enumerable.Range(0xA0, 0x60))
+        .Concat("€•…–—←↑→↓★♠♣♥♦✓"
+        .Select(c => (int)c)).ToArray();
+
     private readonly string? path;
     private readonly Font?[] loaded = new Font?[Sizes.Length];
     private readonly Action<string> log;
@@ -41,7 +47,7 @@ internal sealed class RuntimeFonts : IDisposable
     {
         if (path != null)
         {
-            var cps = RaylibGlyphSource.CommonCodepoints;
+            var cps = CommonCodepoints;
             var font = RL.LoadFontEx(path, size, cps, cps.Length);
             if (RL.IsFontValid(font))
             {

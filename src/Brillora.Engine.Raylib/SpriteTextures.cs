@@ -1,25 +1,38 @@
+using System.Collections.Concurrent;
 using Raylib_cs;
 
 namespace Brillora.Engine.Raylib;
 
 /// <summary>
-/// The textures of the art library's pictures: each painted once into a pixel canvas and uploaded
-/// (premultiplied alpha, mipmapped). Pictures added or replaced later are painted when the library says it changed.
+/// The textures of the art library's pictures (premultiplied alpha, mipmapped). Pictures are painted
+/// off the main thread (or read from the cache) and uploaded as they become ready; <see cref="Sync"/>
+/// does it all at once for callers that want every picture before they draw.
 /// </summary>
 internal sealed unsafe class SpriteTextures : IDisposable
 {
-    private readonly Dictionary<string, (SpriteArt Art, Texture2D Texture)> textures = new();
-    private readonly IGlyphSource? glyphs;
-    private readonly Action<string> log;
-    private bool synced;
+    /// <summary>Bytes uploaded per frame at most while pictures arrive, so the frames after the first stay smooth.</summary>
+    private const int UploadBudget = 12 << 20;
 
-    public SpriteTextures(IGlyphSource? glyphs, Action<string> log)
+    private readonly Dictionary<string, (SpriteArt Art, Texture2D Texture)> textures = new();
+    private readonly HashSet<string> pending = new();
+    private readonly ConcurrentQueue<(SpriteArt Art, PaintedPicture? Picture)> ready = new();
+    private readonly List<Task> painting = new();
+    private readonly PicturePainter painter;
+    private bool synced;
+    private bool disposed;
+
+    public SpriteTextures(PicturePainter painter)
     {
-        this.glyphs = glyphs;
-        this.log = log;
+        this.painter = painter;
     }
 
     public int Count => textures.Count;
+
+    /// <summary>Goes up each time a texture is added or replaced, so a frame that showed a gap can be drawn again.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>True while some picture is still being painted.</summary>
+    public bool Painting => pending.Count > 0;
 
     public bool TryGet(string name, out Texture2D texture)
     {
@@ -32,115 +45,113 @@ internal sealed unsafe class SpriteTextures : IDisposable
         return false;
     }
 
-    /// <summary>
-    /// Paints what is new in the library and uploads it; does nothing while the library is unchanged.
-    /// Pictures found in <paramref name="painted"/> (see <see cref="PaintAll"/>) are uploaded as they are.
-    /// </summary>
-    public void Sync(ArtLibrary art, IReadOnlyDictionary<SpriteArt, PaintedPicture?>? painted = null)
+    /// <summary>True when the picture is still being painted (not drawn yet, and no warning due).</summary>
+    public bool IsPending(string name) => pending.Contains(name);
+
+    /// <summary>Paints and uploads, at once, every picture of the library that has no texture yet.</summary>
+    public void Sync(ArtLibrary art)
     {
+        WaitForPainting();
         if (synced && !art.Changed)
             return;
-        foreach (var entry in art.All)
-        {
-            var name = entry.Sprite.Name;
-            if (textures.TryGetValue(name, out var have) && ReferenceEquals(have.Art, entry))
-                continue;
-            var picture = painted != null && painted.TryGetValue(entry, out var ready) ? ready : Paint(entry, glyphs, log);
-            if (textures.TryGetValue(name, out have))
-                RL.UnloadTexture(have.Texture);
-            if (picture != null)
-                textures[name] = (entry, Upload(picture));
-            else
-                textures.Remove(name);
-        }
+        var missing = Missing(art);
+        var pictures = painter.GetAll(missing);
+        for (int i = 0; i < missing.Count; i++)
+            Install(missing[i], pictures[i]);
+        art.Changed = false;
+        synced = true;
+    }
+
+    /// <summary>Uploads pictures painted before the window opened (the first frame's) and sends the rest of the library to be painted.</summary>
+    public void Adopt(ArtLibrary art, List<(SpriteArt Art, PaintedPicture? Picture)> painted)
+    {
+        foreach (var (a, picture) in painted)
+            Install(a, picture);
+        painted.Clear();
+        PaintLater(Missing(art));
         art.Changed = false;
         synced = true;
     }
 
     /// <summary>
-    /// Paints pictures into pixels without touching the GPU, so it can run on a worker thread while the
-    /// window opens. Null for a picture that could not be painted.
+    /// Once a frame: uploads pictures painted since (within the frame's budget) and sends pictures new in
+    /// the library to be painted.
     /// </summary>
-    public static Dictionary<SpriteArt, PaintedPicture?> PaintAll(IReadOnlyList<SpriteArt> arts, IGlyphSource? glyphs, Action<string> log)
+    public void Poll(ArtLibrary art)
     {
-        // each picture paints on its own canvas, so they can go over all cores; the biggest start first
-        var pictures = new PaintedPicture?[arts.Count];
-        var order = Enumerable.Range(0, arts.Count).OrderByDescending(i => (long)arts[i].Sprite.Width * arts[i].Sprite.Height).ToArray();
-        Parallel.ForEach(order, i => pictures[i] = Paint(arts[i], glyphs, log));
-        var painted = new Dictionary<SpriteArt, PaintedPicture?>(ReferenceEqualityComparer.Instance);
-        for (int i = 0; i < arts.Count; i++)
-            painted[arts[i]] = pictures[i];
-        return painted;
+        int budget = UploadBudget;
+        while (budget > 0 && ready.TryDequeue(out var done))
+        {
+            budget -= done.Picture?.Length ?? 0;
+            Install(done.Art, done.Picture);
+        }
+        if (art.Changed)
+        {
+            art.Changed = false;
+            PaintLater(Missing(art));
+        }
     }
 
-    private static PaintedPicture? Paint(SpriteArt art, IGlyphSource? glyphs, Action<string> log)
+    /// <summary>Waits for the pictures still being painted and uploads them all.</summary>
+    public void WaitForPainting()
     {
-        var sprite = art.Sprite;
-        if (sprite.Width <= 0 || sprite.Height <= 0 || sprite.Width > 8192 || sprite.Height > 8192)
+        if (painting.Count > 0)
         {
-            log($"art: sprite {sprite.Name} has an unusable size {sprite.Width}x{sprite.Height}");
-            return null;
+            Task.WaitAll(painting.ToArray());
+            painting.Clear();
         }
-        var canvas = new PixelCanvas(sprite.Width, sprite.Height, glyphs);
-        try
-        {
-            art.Paint(canvas);
-        }
-        catch (Exception e)
-        {
-            // one faulty picture must not take the others (or the game) down
-            log($"art: painting sprite {sprite.Name} failed: {e.GetType().Name}: {e.Message}");
-            return null;
-        }
-        return WithMipmaps(canvas.Pixels, sprite.Width, sprite.Height);
+        while (ready.TryDequeue(out var done))
+            Install(done.Art, done.Picture);
     }
 
-    /// <summary>
-    /// The picture followed by its mipmap chain down to 1 x 1, each level a 2 x 2 box average of the one
-    /// before (right for premultiplied alpha). Done here rather than by the GPU driver, whose first
-    /// mipmap generation costs tens of milliseconds under software GL.
-    /// </summary>
-    internal static PaintedPicture WithMipmaps(byte[] pixels, int width, int height)
+    private List<SpriteArt> Missing(ArtLibrary art)
     {
-        int levels = 1, total = width * height * 4;
-        for (int w = width, h = height; w > 1 || h > 1; levels++)
+        var missing = new List<SpriteArt>();
+        foreach (var entry in art.All)
         {
-            w = Math.Max(1, w / 2);
-            h = Math.Max(1, h / 2);
-            total += w * h * 4;
+            var name = entry.Sprite.Name;
+            if (pending.Contains(name) || (textures.TryGetValue(name, out var have) && ReferenceEquals(have.Art, entry)))
+                continue;
+            missing.Add(entry);
         }
-        var all = new byte[total];
-        pixels.AsSpan(0, width * height * 4).CopyTo(all);
-        int from = 0, to = width * height * 4, sw = width, sh = height;
-        for (int level = 1; level < levels; level++)
+        return missing;
+    }
+
+    private void PaintLater(List<SpriteArt> arts)
+    {
+        if (arts.Count == 0)
+            return;
+        foreach (var a in arts)
+            pending.Add(a.Sprite.Name);
+        painting.RemoveAll(t => t.IsCompleted);
+        // the first frame is up: the rest go over the cores, the biggest first
+        var order = arts.OrderByDescending(a => (long)a.Sprite.Width * a.Sprite.Height).ToArray();
+        painting.Add(Task.Run(() => Parallel.ForEach(order, a => ready.Enqueue((a, painter.Get(a))))));
+    }
+
+    private void Install(SpriteArt art, PaintedPicture? picture)
+    {
+        var name = art.Sprite.Name;
+        pending.Remove(name);
+        if (disposed)
         {
-            int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
-            for (int y = 0; y < dh; y++)
-            {
-                int y0 = Math.Min(2 * y, sh - 1), y1 = Math.Min(2 * y + 1, sh - 1);
-                for (int x = 0; x < dw; x++)
-                {
-                    int x0 = Math.Min(2 * x, sw - 1), x1 = Math.Min(2 * x + 1, sw - 1);
-                    int a = from + (y0 * sw + x0) * 4, b = from + (y0 * sw + x1) * 4, c = from + (y1 * sw + x0) * 4, d = from + (y1 * sw + x1) * 4;
-                    int o = to + (y * dw + x) * 4;
-                    for (int k = 0; k < 4; k++)
-                        all[o + k] = (byte)((all[a + k] + all[b + k] + all[c + k] + all[d + k] + 2) >> 2);
-                }
-            }
-            from = to;
-            to += dw * dh * 4;
-            sw = dw;
-            sh = dh;
+            picture?.Dispose();
+            return;
         }
-        return new PaintedPicture(all, width, height, levels);
+        if (textures.Remove(name, out var have))
+            RL.UnloadTexture(have.Texture);
+        if (picture != null)
+        {
+            textures[name] = (art, Upload(picture));
+            picture.Dispose();
+        }
+        Version++;
     }
 
     /// <summary>Uploads a painted picture with its mipmaps.</summary>
     internal static Texture2D Upload(PaintedPicture picture)
     {
-        uint id;
-        fixed (byte* p = picture.Levels)
-            id = Rlgl.LoadTexture(p, picture.Width, picture.Height, PixelFormat.UncompressedR8G8B8A8, picture.LevelCount);
+        uint id = Rlgl.LoadTexture(picture.Pointer, picture.Width, picture.Height, PixelFormat.UncompressedR8G8B8A8, picture.LevelCount);
         var texture = new Texture2D { Id = id, Width = picture.Width, Height = picture.Height, Mipmaps = picture.LevelCount, Format = PixelFormat.UncompressedR8G8B8A8 };
         // bilinear within the nearest mipmap level: shrunk sprites stay smooth, and it costs software GL
         // about a sixth less than trilinear filtering
@@ -153,6 +164,11 @@ internal sealed unsafe class SpriteTextures : IDisposable
 
     public void Dispose()
     {
+        if (painting.Count > 0)
+            Task.WaitAll(painting.ToArray());
+        while (ready.TryDequeue(out var done))
+            done.Picture?.Dispose();
+        disposed = true;
         foreach (var (_, texture) in textures.Values)
             RL.UnloadTexture(texture);
         textures.Clear();

@@ -48,13 +48,10 @@ public sealed class WindowHost
             log.Write($"window: cannot open a window: {why}");
             return 1;
         }
-        // fontconfig and painting need no window: do them while the window opens
-        var arts = world.Art.All.ToArray();
-        var early = Task.Run(() =>
-        {
-            var glyphs = new RaylibGlyphSource();
-            return (Glyphs: glyphs, Painted: SpriteTextures.PaintAll(arts, glyphs, log.Write));
-        });
+        // none of this needs a window, so it runs while the window opens: the font, the scene, its first
+        // frame and that frame's pictures (from the cache, else painted over all cores); the rest is painted later
+        float steady = 1f / Math.Max(options.TargetFps, 1);
+        var early = Task.Run(() => Prepare(steady));
 
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.AlwaysRunWindow | ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
@@ -64,10 +61,12 @@ public sealed class WindowHost
         if (!RL.IsWindowReady())
         {
             log.Write("window: cannot open a window");
+            early.ContinueWith(t => t.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
             return 1;
         }
 
         RaylibRenderer? renderer = null;
+        Prepared? prepared = null;
         try
         {
             RL.SetExitKey(KeyboardKey.Null);    // Escape is the game's back key
@@ -76,25 +75,72 @@ public sealed class WindowHost
             PlaceWindow(canvasSize);
             RL.ClearWindowState(ConfigFlags.HiddenWindow);
 
-            var (glyphs, painted) = early.Result;
-            renderer = new RaylibRenderer(canvasW, canvasH, glyphs, log.Write);
+            prepared = early.GetAwaiter().GetResult();
+            renderer = new RaylibRenderer(canvasW, canvasH, prepared.Painter, prepared.Font?.Path, log.Write);
+            renderer.Sprites.Adopt(world.Art, prepared.First);
             options.Audio?.SetLog(log.Write);
-            return Loop(renderer, painted);
+            return Loop(renderer, steady);
         }
         finally
         {
             renderer?.Dispose();
+            prepared?.Dispose();
             RL.CloseWindow();
         }
     }
 
-    private int Loop(RaylibRenderer renderer, IReadOnlyDictionary<SpriteArt, PaintedPicture?>? painted)
+    /// <summary>What is ready when the window is: the painter, and the first frame built with its pictures.</summary>
+    private sealed class Prepared(CanvasFont? font, PicturePainter painter, List<(SpriteArt, PaintedPicture?)> first) : IDisposable
+    {
+        public CanvasFont? Font { get; } = font;
+        public PicturePainter Painter { get; } = painter;
+        public List<(SpriteArt Art, PaintedPicture? Picture)> First { get; } = first;
+
+        public void Dispose()
+        {
+            foreach (var (_, picture) in First)
+                picture?.Dispose();
+            First.Clear();
+            Font?.Dispose();
+        }
+    }
+
+    private Prepared Prepare(float steady)
+    {
+        var log = world.Log;
+        var font = CanvasFont.Load();
+        if (font == null)
+            log.Write("art: no system font found; pictures are painted without text");
+        if (options.Scene is { } scene)
+            world.LoadSceneNow(scene);
+        world.Frame(steady, new InputFrame());
+        var cache = options.KeepPictures
+            ? PictureCache.Open(Path.Combine(world.DataDirectory, "pictures"), world.Art.All, font?.Path, log.Write)
+            : null;
+        var painter = new PicturePainter(font, cache, log.Write);
+        var wanted = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var item in world.Drawn.Items)
+        {
+            if (item is SpriteItem s)
+                wanted.Add(s.Sprite);
+            else if (item is MeshItem m)
+            {
+                foreach (var part in m.Parts)
+                    if (part.Texture != null)
+                        wanted.Add(part.Texture);
+            }
+        }
+        var arts = world.Art.All.Where(a => wanted.Contains(a.Sprite.Name)).ToList();
+        var pictures = painter.GetAll(arts);
+        return new Prepared(font, painter, arts.Select((a, i) => (a, pictures[i])).ToList());
+    }
+
+    private int Loop(RaylibRenderer renderer, float steady)
     {
         var log = world.Log;
         var poller = new InputPoller();
         int? lastFrame = options.Frames ?? (options.ScreenshotPath != null ? WindowOptions.DefaultScreenshotFrames : null);
-        float steady = 1f / Math.Max(options.TargetFps, 1);
-        bool minimised = false, freshStart = true;
+        bool minimised = false, freshStart = true, framed = true;
         int exitCode = 0;
 
         while (!RL.WindowShouldClose() && !world.QuitRequested)
@@ -127,13 +173,20 @@ public sealed class WindowHost
             freshStart = false;
 
             var letterbox = Letterbox.Fit(new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight()), world.ScreenSize);
-            world.Frame(dt, poller.Poll(letterbox));
+            var input = poller.Poll(letterbox);
+            // the first frame was built while the window opened
+            if (!framed)
+                world.Frame(dt, input);
+            framed = false;
             options.Audio?.Update();
-            renderer.Sync(world.Art, painted);
-            painted = null;
-            renderer.Draw(world.Drawn);
 
             bool last = lastFrame is { } n && FramesPresented + 1 >= n;
+            if (last && options.ScreenshotPath != null)
+                renderer.Sprites.WaitForPainting();
+            else
+                renderer.Sprites.Poll(world.Art);
+            renderer.Draw(world.Drawn);
+
             if (last && options.ScreenshotPath is { } shot)
             {
                 if (renderer.SaveCanvas(shot))

@@ -4,6 +4,10 @@ namespace Brillora.Engine.Raylib;
 public sealed class WindowOptions
 {
     public string Title { get; init; } = "Brillora";
+    /// <summary>A scene to load while the window opens; null when the world already holds its scene.</summary>
+    public string? Scene { get; init; }
+    /// <summary>Keeps painted pictures in the data folder, so the next start reads them instead of painting.</summary>
+    public bool KeepPictures { get; init; } = true;
     /// <summary>Window size in pixels; null fits the canvas to the monitor.</summary>
     public (int Width, int Height)? Size { get; init; }
     /// <summary>Stop after this many frames; null runs until the window closes or the game quits.</summary>

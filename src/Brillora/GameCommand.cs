@@ -79,11 +79,11 @@ public static class GameCommand
             };
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, quit);
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, quit);
-            // every part's pictures are painted on all cores while the window opens, so no scene stalls on its art later
+            // every part's pictures are known from the start: the first frame's are painted while the window opens,
+            // the rest on all cores after it, so no scene stalls on its art later; the scene is built meanwhile too
             Brillora.Game.GameParts.RegisterAllArt(world.Art);
             Brillora.Game.GameServices.AddDesktop(world);
-            world.LoadSceneNow(scene);
-            return WindowHost.Run(world, new WindowOptions { Size = size, Frames = frames, ScreenshotPath = screenshot, Audio = audio });
+            return WindowHost.Run(world, new WindowOptions { Scene = scene, Size = size, Frames = frames, ScreenshotPath = screenshot, Audio = audio });
         }
     }
 

@@ -120,44 +120,15 @@ public sealed class BackendTests
     {
         // 3 x 2: a transparent column, a half-covered white column, an opaque red column
         byte[] row = { 0, 0, 0, 0, 128, 128, 128, 128, 255, 0, 0, 255 };
-        var picture = SpriteTextures.WithMipmaps(row.Concat(row).ToArray(), 3, 2);
+        using var picture = new PaintedPicture(3, 2);
+        row.Concat(row).ToArray().CopyTo(picture.Top);
+        picture.BuildMipmaps();
         Assert.Equal(2, picture.LevelCount);                      // 3x2, then 1x1
-        Assert.Equal((3 * 2 + 1) * 4, picture.Levels.Length);
-        Assert.Equal(new byte[] { 64, 64, 64, 64 }, picture.Levels[24..]);   // the odd third column is left out at 1x1
+        Assert.Equal((3 * 2 + 1) * 4, picture.Length);
+        Assert.Equal(new byte[] { 64, 64, 64, 64 }, picture.Bytes[24..].ToArray());   // the odd third column is left out at 1x1
 
-        var square = SpriteTextures.WithMipmaps(new byte[256 * 256 * 4], 256, 256);
+        using var square = new PaintedPicture(256, 256);
         Assert.Equal(9, square.LevelCount);
-        Assert.Equal(4 * (256 * 256 + 128 * 128 + 64 * 64 + 32 * 32 + 16 * 16 + 8 * 8 + 4 * 4 + 2 * 2 + 1), square.Levels.Length);
-    }
-
-    [FontFact]
-    public void Glyph_source_rasterises_the_system_font_at_any_size()
-    {
-        var glyphs = new RaylibGlyphSource();
-        var a32 = glyphs.Get('A', 32)!;
-        var a64 = glyphs.Get('A', 64)!;
-        Assert.True(a32.Width > 0 && a32.Height > 0 && a32.Advance > 0);
-        Assert.Equal(a32.Width * a32.Height, a32.Alpha.Length);
-        Assert.Contains(a32.Alpha, v => v == 255);          // solid inside, not a faint blur
-        Assert.InRange(a64.Height / (float)a32.Height, 1.8f, 2.2f);
-        // placed from the top of the line, the glyph stays within it
-        Assert.InRange(a32.OffsetY, 0, 32);
-        Assert.InRange(a32.OffsetY + a32.Height, 0, glyphs.LineHeight(32) + 1);
-
-        var space = glyphs.Get(' ', 32)!;
-        Assert.True(space.Advance > 0);
-        Assert.Empty(space.Alpha);
-        Assert.NotNull(glyphs.Get('€', 20));
-        Assert.NotNull(glyphs.Get('×', 20));
-        Assert.Null(glyphs.Get(0x10FFFD, 32));               // a private-use codepoint no font has
-        Assert.Null(glyphs.Get('A', 0));
-    }
-
-    [Fact]
-    public void Glyph_source_without_a_font_file_has_no_glyphs()
-    {
-        var glyphs = new RaylibGlyphSource(Path.Combine(Path.GetTempPath(), "no-such-font-" + Guid.NewGuid().ToString("N") + ".ttf"));
-        Assert.Null(glyphs.FontPath);
-        Assert.Null(glyphs.Get('A', 32));
+        Assert.Equal(4 * (256 * 256 + 128 * 128 + 64 * 64 + 32 * 32 + 16 * 16 + 8 * 8 + 4 * 4 + 2 * 2 + 1), square.Length);
     }
 }

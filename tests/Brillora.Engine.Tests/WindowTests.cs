@@ -56,7 +56,7 @@ public sealed class WindowTests : IDisposable
         OpenWindow();
         try
         {
-            using var renderer = new RaylibRenderer(600, 1024, new RaylibGlyphSource(), logged.Add);
+            using var renderer = new RaylibRenderer(600, 1024, null, logged.Add);
             renderer.Sync(art);
             Assert.False(art.Changed);
             renderer.Draw(list);

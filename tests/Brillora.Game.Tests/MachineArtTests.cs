@@ -1,21 +1,23 @@
 using System.Text.RegularExpressions;
 using Brillora.Engine;
+using Brillora.Engine.Raylib;
 
 namespace Brillora.Game.Tests;
 
 public sealed partial class MachineArtTests
 {
-    private static readonly Lazy<(MachineArt Art, ProfileArt Profile, Dictionary<string, PixelCanvas> Painted)> Set = new(() =>
+    private static readonly Lazy<(MachineArt Art, ProfileArt Profile, Dictionary<string, Picture> Painted)> Set = new(() =>
     {
         var library = new ArtLibrary();
         var art = MachineArt.Register(library);
         var profile = ProfileArt.Register(library);
-        var painted = new Dictionary<string, PixelCanvas>();
+        var painted = new Dictionary<string, Picture>();
+        using var font = CanvasFont.Load();
         foreach (var a in library.All)
         {
-            var canvas = new PixelCanvas(a.Sprite.Width, a.Sprite.Height, new BlockGlyphs());
+            using var canvas = new SkiaCanvas(a.Sprite.Width, a.Sprite.Height, font);
             a.Paint(canvas);
-            painted[a.Sprite.Name] = canvas;
+            painted[a.Sprite.Name] = new Picture(canvas.Width, canvas.Height, canvas.Pixels.ToArray());
         }
         return (art, profile, painted);
     });
@@ -24,7 +26,18 @@ public sealed partial class MachineArtTests
 
     private static ProfileArt Profile => Set.Value.Profile;
 
-    private static PixelCanvas Painted(Sprite s) => Set.Value.Painted[s.Name];
+    private static Picture Painted(Sprite s) => Set.Value.Painted[s.Name];
+
+    /// <summary>A painted picture's premultiplied RGBA rows, kept after its canvas is gone.</summary>
+    private sealed record Picture(int Width, int Height, byte[] Pixels)
+    {
+        public Color GetPixel(int x, int y)
+        {
+            int i = (y * Width + x) * 4;
+            byte a = Pixels[i + 3];
+            return a == 0 ? Color.Clear : new Color(MathF.Min(Pixels[i] / (float)a, 1), MathF.Min(Pixels[i + 1] / (float)a, 1), MathF.Min(Pixels[i + 2] / (float)a, 1), a / 255f);
+        }
+    }
 
     [GeneratedRegex("^(machine|profile)/[a-z0-9]+(_[a-z0-9]+)*$")]
     private static partial Regex SnakeCase();
@@ -196,7 +209,7 @@ public sealed partial class MachineArtTests
 
     private static float Luma(Color c) => 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
 
-    private static float MeanAlpha(PixelCanvas c)
+    private static float MeanAlpha(Picture c)
     {
         long sum = 0;
         for (int i = 3; i < c.Pixels.Length; i += 4)
@@ -205,7 +218,7 @@ public sealed partial class MachineArtTests
     }
 
     // Mean brightness of the covered pixels, weighted by coverage (premultiplied colours sum to exactly that).
-    private static float MeanLuma(PixelCanvas c)
+    private static float MeanLuma(Picture c)
     {
         double luma = 0, alpha = 0;
         var p = c.Pixels;
@@ -215,19 +228,5 @@ public sealed partial class MachineArtTests
             alpha += p[i + 3];
         }
         return alpha > 0 ? (float)(luma / alpha) : 0;
-    }
-
-    /// <summary>Square blocks for every character, so that text is drawn and can break nothing unseen.</summary>
-    private sealed class BlockGlyphs : IGlyphSource
-    {
-        public Glyph? Get(int codepoint, int size)
-        {
-            int w = Math.Max(1, size / 2), h = Math.Max(1, size * 3 / 4);
-            var alpha = new byte[w * h];
-            Array.Fill(alpha, (byte)255);
-            return new Glyph(w, h, alpha, 1, size / 8f, w + 2);
-        }
-
-        public float LineHeight(int size) => size;
     }
 }

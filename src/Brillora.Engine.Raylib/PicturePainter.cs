@@ -1,0 +1,69 @@
+namespace Brillora.Engine.Raylib;
+
+/// <summary>
+/// Turns the art's painters into pictures ready to upload, reading them from the cache when it holds
+/// them. Touches no GPU, so it runs on any thread, several pictures at once.
+/// </summary>
+internal sealed class PicturePainter
+{
+    /// <summary>Largest side of a picture; anything bigger is a mistake in the art.</summary>
+    public const int MaxSide = 8192;
+
+    private readonly CanvasFont? font;
+    private readonly PictureCache? cache;
+    private readonly Action<string> log;
+
+    public PicturePainter(CanvasFont? font, PictureCache? cache, Action<string> log)
+    {
+        this.font = font;
+        this.cache = cache;
+        this.log = log;
+    }
+
+    /// <summary>The picture of <paramref name="art"/>; null when it cannot be painted (logged).</summary>
+    public PaintedPicture? Get(SpriteArt art)
+    {
+        var sprite = art.Sprite;
+        if (sprite.Width <= 0 || sprite.Height <= 0 || sprite.Width > MaxSide || sprite.Height > MaxSide)
+        {
+            log($"art: sprite {sprite.Name} has an unusable size {sprite.Width}x{sprite.Height}");
+            return null;
+        }
+        if (cache?.TryRead(sprite) is { } kept)
+            return kept;
+        var picture = Paint(art, font, log);
+        if (picture != null)
+            cache?.Write(sprite, picture);
+        return picture;
+    }
+
+    /// <summary>Paints <paramref name="art"/> and its mipmaps; null when the painter throws (logged).</summary>
+    public static PaintedPicture? Paint(SpriteArt art, CanvasFont? font, Action<string> log)
+    {
+        var sprite = art.Sprite;
+        using var canvas = new SkiaCanvas(sprite.Width, sprite.Height, font);
+        try
+        {
+            art.Paint(canvas);
+        }
+        catch (Exception e)
+        {
+            // one faulty picture must not take the others (or the game) down
+            log($"art: painting sprite {sprite.Name} failed: {e.GetType().Name}: {e.Message}");
+            return null;
+        }
+        var picture = new PaintedPicture(sprite.Width, sprite.Height);
+        canvas.Pixels.CopyTo(picture.Top);
+        picture.BuildMipmaps();
+        return picture;
+    }
+
+    /// <summary>Paints (or reads) every picture over all cores, the biggest first; null entries could not be painted.</summary>
+    public PaintedPicture?[] GetAll(IReadOnlyList<SpriteArt> arts)
+    {
+        var pictures = new PaintedPicture?[arts.Count];
+        var order = Enumerable.Range(0, arts.Count).OrderByDescending(i => (long)arts[i].Sprite.Width * arts[i].Sprite.Height).ToArray();
+        Parallel.ForEach(order, i => pictures[i] = Get(arts[i]));
+        return pictures;
+    }
+}
