@@ -35,6 +35,7 @@ public static class GameParts
             OfferArt.Register(lib);
         }, () => MachineSounds.Create().All),
         new("profile", lib => ProfileArt.Register(lib), () => ProfileSounds.Create().All),
+        new("horserace", new Dictionary<string, Action<Scene>> { [HorseRaceScene.Name] = HorseRaceScene.Build }, lib => HorseRaceArt.Register(lib), () => HorseRaceSounds.Create().All),
     ];
 
     /// <summary>Registers every part's pictures in the library.</summary>

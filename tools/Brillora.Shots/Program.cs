@@ -47,7 +47,38 @@ failures += Shot("advert.png", frames: 200, script: (machine, frame) =>
     if (frame == 150)
         machine.userData!.ads!.ShowVideo(() => { });
 });
+failures += RaceShot("race.png", frames: 20 + 420, pick: 2, toResults: false);
+failures += RaceShot("race-results.png", frames: 20 + 420, pick: 4, toResults: true);
 return failures == 0 ? 0 : 1;
+
+// The race from the choice of a horse; on the way to the results it runs five times faster between the window's
+// frames until the end panel is up.
+int RaceShot(string name, int frames, int pick, bool toResults)
+{
+    string data = Path.Combine(Path.GetTempPath(), "brillora-shots-" + Guid.NewGuid().ToString("N"));
+    using var world = new World(new WorldOptions { Scenes = GameScenes.All, DataDirectory = data, Seed = 5 });
+    GameParts.RegisterAllArt(world.Art);
+    GameServices.AddDesktop(world);
+    world.LoadSceneNow(HorseRaceScene.Name);
+    var game = world.FindObjectOfType<Game>()!;
+    string path = Path.Combine(output, name);
+    int code = WindowHost.Run(world, new WindowOptions
+    {
+        Size = size,
+        Frames = frames,
+        ScreenshotPath = path,
+        AfterFrame = frame =>
+        {
+            if (frame == 20)
+                game.StartRace(pick);
+            for (int i = 0; i < 4 && frame > 20 && toResults && game.youWinText is { ActiveSelf: false }; i++)
+                world.Frame(1f / 60, new InputFrame());
+        },
+    });
+    Console.WriteLine(code == 0 ? $"wrote {path}" : $"could not take {path}");
+    try { Directory.Delete(data, true); } catch (IOException) { }
+    return code == 0 ? 0 : 1;
+}
 
 int Shot(string name, int frames, Action<RududSlots, int>? script = null, string scene = DezoruVadScene.Name)
 {

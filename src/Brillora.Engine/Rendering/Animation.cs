@@ -68,6 +68,9 @@ public sealed class Animator : Behaviour
 
     public void Add(AnimationClip clip) => clips[clip.Name] = clip;
 
+    /// <summary>How fast clips play: 1 at their own pace, 0 holds the current picture.</summary>
+    public float Speed { get; set; } = 1f;
+
     public bool IsPlaying => current != null;
     public string? Playing => current?.Name;
 
@@ -90,7 +93,7 @@ public sealed class Animator : Behaviour
     {
         if (current == null)
             return;
-        time += Time.DeltaTime;
+        time += Time.DeltaTime * Speed;
         float length = current.Length;
         if (current.Loop && length > 0)
             time %= length;

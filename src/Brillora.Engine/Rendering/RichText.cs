@@ -7,7 +7,7 @@ public static class RichText
     {
         ["white"] = Color.White, ["black"] = Color.Black, ["red"] = Color.Red, ["green"] = Color.Green,
         ["blue"] = Color.Blue, ["yellow"] = Color.Yellow, ["grey"] = Color.Gray, ["gray"] = Color.Gray,
-        ["orange"] = new Color(1, 0.65f, 0), ["cyan"] = new Color(0, 1, 1), ["magenta"] = new Color(1, 0, 1),
+        ["orange"] = new Color(1, 0.65f, 0), ["lime"] = new Color(0, 1, 0), ["cyan"] = new Color(0, 1, 1), ["magenta"] = new Color(1, 0, 1),
     };
 
     public static IReadOnlyList<TextRun> Parse(string text, Color baseColor, bool rich = true)

@@ -5,6 +5,13 @@ public sealed class BetScore
 {
     public static float coins;
     public static bool isBetGame;
+
+    public float tempCoins;
+
+    /// <summary>The coins handed over, also kept in <see cref="tempCoins"/>.</summary>
+    public float getCoins() => tempCoins = coins;
+
+    public void setCoins(float coin) => coins = coin;
 }
 
 /// <summary>Coins carried back from the wheel bonus.</summary>

@@ -1,0 +1,220 @@
+using System.Globalization;
+using System.Numerics;
+using Brillora.Engine;
+using Brillora.Engine.Hosting;
+
+namespace Brillora.Game;
+
+/// <summary>
+/// The horse race scene "HorseRaceGame": a side-scrolling course of seven tiles, six horses in six lanes behind the
+/// start line, the camera that follows the player's horse, the choice and results panels and every designer value.
+/// World units; the camera shows 16 units top to bottom at 64 pixels a unit.
+/// </summary>
+public static class HorseRaceScene
+{
+    public const string Name = "HorseRaceGame";
+
+    public const float StartX = 2.5f, FinishX = 52.5f;
+    public const int TileCount = 7;
+
+    /// <summary>The horse's front, from its centre: the painted nose.</summary>
+    public const float HorseRadius = 1.12f;
+
+    private const float ViewHalfWidth = 8f * 600 / 1024;
+    private static readonly Vector3 CameraStart = new(ViewHalfWidth, 0, -10);
+
+    /// <summary>The world y of a tile's pixel row (tiles hang from y 4.5, 64 pixels a unit).</summary>
+    private static float TileY(float pixel) => 4.5f - pixel / HorseRaceArt.X1;
+
+    /// <summary>The centre of lane <paramref name="lane"/>, 0 the top one.</summary>
+    public static float LaneY(int lane) => TileY(TrackPainter.LanesTop + TrackPainter.LaneHeight * (lane + 0.5f));
+
+    public static void Build(Scene scene)
+    {
+        var world = scene.World;
+        var art = HorseRaceArt.Register(scene.Art);
+        var sounds = HorseRaceSounds.Create();
+        float tileCentreY = TileY(TrackPainter.TileHeight / 2f);
+
+        var cameraObject = scene.Create("Race Camera", position: CameraStart);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.OrthographicSize = 8;
+        camera.ClearColor = Palette.Midnight;
+        var follower = cameraObject.AddComponent<CameraFollowHorse>();
+
+        var sky = SceneKit.Picture(world, "Background", art.Sky, Vector3.Zero, 0, cameraObject);
+        var fit = sky.SceneObject.AddComponent<FitToCamera>();
+        fit.BgSprite = sky;
+        fit.camera = camera;
+
+        // The course: tiles laid edge to edge by the track, the start and the finish line.
+        var track = scene.Create("Track");
+        var trackManager = track.AddComponent<TrackManager>();
+        for (int i = 0; i < TileCount; i++)
+            SceneKit.Picture(world, $"Tile {i + 1}", art.Tiles[i % art.Tiles.Length], new Vector3(ViewHalfWidth, tileCentreY, 0), 5, track);
+        var start = SceneKit.Picture(world, "Start Line", art.StartLine, new Vector3(StartX, tileCentreY, 0), 8).SceneObject;
+        start.Tag = RaceTags.StartLine;
+        var finish = SceneKit.Picture(world, "Finish Line", art.FinishLine, new Vector3(FinishX, tileCentreY, 0), 8).SceneObject;
+        finish.Tag = RaceTags.FinishLine;
+
+        var raceObject = scene.Create("Race");
+        var game = raceObject.AddComponent<Game>();
+
+        // The horses, one a lane; lower lanes are nearer and drawn in front.
+        var horsesParent = scene.Create("Horses");
+        var infos = new HorseInfo[HorseRaceLooks.Horses.Length];
+        for (int i = 0; i < infos.Length; i++)
+        {
+            var looks = HorseRaceLooks.Horses[i];
+            var position = new Vector3(StartX - HorseRadius, LaneY(i) + 0.47f, 0);
+            var body = SceneKit.Picture(world, $"Horse {looks.Name}", art.Idle[i][0], position, 20 + i, horsesParent);
+            var animator = body.SceneObject.AddComponent<Animator>();
+            animator.Add(RunClip(art.Run[i]));
+            animator.Add(IdleClip(art.Idle[i], 2.3f + 0.37f * i));
+            var dust = scene.Create($"Dust {looks.Name}", body.SceneObject, new Vector3(-0.7f, -0.8f, 0)).AddComponent<ParticleEmitter>();
+            dust.Sprite = art.Dust;
+            dust.SortingOrder = 19;
+            dust.SpawnBox = new Vector3(0.5f, 0.1f, 0);
+            dust.Direction = new Vector3(-1, 0.45f, 0);
+            dust.Spread = 25;
+            dust.Speed = new Vector2(0.3f, 1.1f);
+            dust.Gravity = new Vector3(0, 0.35f, 0);
+            dust.Lifetime = 0.7f;
+            dust.Rate = 14;
+            dust.Size = new Vector2(0.35f, 0.75f);
+            dust.Color = Color.White.WithAlpha(0.8f);
+
+            var horse = body.SceneObject.AddComponent<Horse>();
+            horse.Name = looks.Name;
+            horse.MinimapColor = looks.Looks.Silk;
+            horse.Velocity = 0;
+            horse.game = game;
+            horse.trackManager = trackManager;
+            horse.collisionSphere = new Sphere2(new Vector2(position.X, position.Y), HorseRadius);
+            horse.dust = dust;
+            infos[i] = new HorseInfo { HorseScripts = horse };
+        }
+
+        // The pointer over the player's horse, shown when the race starts.
+        var marker = SceneKit.Picture(world, "Your Horse", art.Marker, Vector3.Zero, 40);
+        SceneKit.Label(world, "Your Horse Caption", "YOU", new Vector3(0, 0.62f, -0.1f), 0.3f, 41, Palette.Text, marker.SceneObject);
+        var pointer = marker.SceneObject.AddComponent<PlayerMarker>();
+        pointer.game = game;
+        pointer.tint = marker;
+        marker.SceneObject.SetActive(false);
+
+        var choice = ChoicePanel(world, art, cameraObject, raceObject);
+        var finishing = SceneKit.Picture(world, "Finish Banner", art.FinishBanner, new Vector3(0, 5.8f, 5), 60, cameraObject).SceneObject;
+        finishing.SetActive(false);
+        var (results, rows, chips) = ResultsPanel(world, art, cameraObject);
+        var collect = SceneKit.Picture(world, "Collect", art.CollectUp, new Vector3(0, -4.85f, 5), 85, cameraObject);
+        collect.SceneObject.AddComponent<BoxCollider>().FitToSprite();
+        SceneKit.Label(world, "Collect Caption", "COLLECT", new Vector3(0, 0.02f, -0.1f), 0.38f, 86, Palette.Text, collect.SceneObject);
+        Press(collect.SceneObject, raceObject, nameof(Game.Back), art.CollectUp, art.CollectDown);
+        collect.SceneObject.SetActive(false);
+
+        AudioSource Sound(string name, AudioClip clip, float volume, bool loop = false, bool playNow = false)
+        {
+            var source = scene.Create(name, raceObject).AddComponent<AudioSource>();
+            (source.Clip, source.Volume, source.Loop, source.PlayOnCreate) = (clip, volume, loop, playNow);
+            return source;
+        }
+        Sound("Crowd Audio", sounds.Crowd, 0.35f, loop: true, playNow: true);
+
+        // The race and its designer values.
+        game.HorsesInfo = infos;
+        game.StartRaceAudio = Sound("Start Race Audio", sounds.Start, 0.7f);
+        game.HorsesNoiseAudio = Sound("Horses Noise Audio", sounds.Running, 0.5f, loop: true);
+        game.EndRaceAudio = Sound("End Race Audio", sounds.Finish, 0.75f);
+        game.ButtonHorseOff = choice;
+        game.TextOn = finishing;
+        game.Horse = marker.SceneObject;
+        game.youWinText = results;
+        game.buttoncollect = collect.SceneObject;
+        game.FinishText = rows;
+        game.finishChips = chips;
+        game.CameraFollowerScript = follower;
+        game.MinimapBox = new GuiStyle { Name = "MinimapBox", Background = new Color(0.06f, 0.02f, 0.12f, 0.82f), Border = Palette.Gold, Radius = 8 };
+        game.MinimapItem = new GuiStyle { Name = "MinimapItem", Background = Color.White, Radius = 2 };
+        game.MinimapLane = new GuiStyle { Name = "MinimapLane", Background = Color.White.WithAlpha(0.16f) };
+        game.MinimapFinish = new GuiStyle { Name = "MinimapFinish", Background = Palette.Gold.WithAlpha(0.9f) };
+    }
+
+    // Eight pictures a stride; at an animation speed of 1 a stride takes 0.9 s.
+    private static AnimationClip RunClip(Sprite[] frames)
+    {
+        const float stride = 0.9f;
+        var clip = new AnimationClip(Horse.RunClip) { Loop = true };
+        for (int f = 0; f < frames.Length; f++)
+            clip.Picture.Add(new(f * stride / frames.Length, frames[f]));
+        clip.Picture.Add(new(stride, frames[0]));
+        return clip;
+    }
+
+    // Standing, with a swish of the tail near the end of each round; each horse's round has its own length.
+    private static AnimationClip IdleClip(Sprite[] frames, float length)
+    {
+        var clip = new AnimationClip(Horse.IdleClip) { Loop = true };
+        clip.Picture.Add(new(0, frames[0]));
+        clip.Picture.Add(new(length - 0.45f, frames[1]));
+        clip.Picture.Add(new(length, frames[0]));
+        return clip;
+    }
+
+    private static void Press(SceneObject button, SceneObject target, string operation, Sprite up, Sprite down)
+    {
+        var press = button.AddComponent<PanelButton>();
+        (press.target, press.operation, press.up, press.down) = (target, operation, up, down);
+    }
+
+    private static readonly string[] ChoiceOperations =
+        [nameof(Game.ButtonHorseBlue), nameof(Game.ButtonHorseCyan), nameof(Game.ButtonHorseGreen), nameof(Game.ButtonHorsePink), nameof(Game.ButtonHorseRed), nameof(Game.ButtonHorseYellow)];
+
+    private static SceneObject ChoicePanel(World world, HorseRaceArt art, SceneObject camera, SceneObject race)
+    {
+        var panel = SceneKit.Picture(world, "Horse Choice", art.ChoicePanel, new Vector3(0, 4f, 5), 70, camera).SceneObject;
+        // the panel takes presses itself, so none reaches the course behind it
+        panel.AddComponent<BoxCollider>().FitToSprite();
+        SceneKit.Label(world, "Choice Title", "PICK YOUR HORSE", new Vector3(0, 1.95f, -0.1f), 0.6f, 71, Palette.Gold, panel);
+        SceneKit.Label(world, "Choice Payouts", "1st ×10   ·   2nd ×5   ·   3rd ×2   ·   others ×1", new Vector3(0, 1.3f, -0.1f), 0.3f, 71, Palette.Caption, panel);
+        for (int i = 0; i < HorseRaceLooks.Horses.Length; i++)
+        {
+            var looks = HorseRaceLooks.Horses[i];
+            var at = new Vector3(-2.85f + 2.85f * (i % 3), i < 3 ? 0.25f : -1.15f, -0.2f);
+            var button = SceneKit.Picture(world, $"Choose {looks.Name}", art.ButtonUp[i], at, 72, panel).SceneObject;
+            button.AddComponent<BoxCollider>().FitToSprite();
+            Press(button, race, ChoiceOperations[i], art.ButtonUp[i], art.ButtonDown[i]);
+            string caption = looks.Looks.Number.ToString(CultureInfo.InvariantCulture) + "  " + looks.Name.ToUpperInvariant();
+            SceneKit.Label(world, $"Choose {looks.Name} Caption", caption, new Vector3(0, 0.04f, -0.1f), 0.28f, 73, Palette.Text, button);
+        }
+        SceneKit.Label(world, "Choice Hint", "or press 1 to 6", new Vector3(0, -2.15f, -0.1f), 0.24f, 71, Palette.Caption, panel);
+        return panel;
+    }
+
+    private static (SceneObject Panel, TextLabel?[] Rows, SpriteRenderer?[] Chips) ResultsPanel(World world, HorseRaceArt art, SceneObject camera)
+    {
+        const float centreY = 0.9f;
+        var sprite = art.ResultsPanel;
+        var panel = SceneKit.Picture(world, "Results", sprite, new Vector3(0, centreY, 5), 80, camera).SceneObject;
+        panel.AddComponent<BoxCollider>().FitToSprite();
+        // Panel pixels to the panel's local units.
+        Vector3 At(float px, float py) => new((px - sprite.Width / 2f) / HorseRaceArt.X1, (sprite.Height / 2f - py) / HorseRaceArt.X1, -0.1f);
+        SceneKit.Label(world, "Results Title", "RACE RESULTS", At(sprite.Width / 2f, 52), 0.55f, 81, Palette.Gold, panel);
+        var rows = new TextLabel?[7];
+        var chips = new SpriteRenderer?[6];
+        for (int i = 0; i < 6; i++)
+        {
+            var strip = RacePanelPainter.RowStrip(i);
+            var chip = SceneKit.Picture(world, $"Results Chip {i + 1}", art.Chip, At(strip.X + 64, strip.Center.Y), 82, panel);
+            chip.SceneObject.SetActive(false);
+            chips[i] = chip;
+            rows[i] = SceneKit.Label(world, $"Results Row {i + 1}", "", At(strip.X + 84, strip.Center.Y), 0.42f, 82, Palette.Text, panel, TextAlign.MiddleLeft);
+        }
+        float divider = RacePanelPainter.RowStrip(5).YMax + 18;
+        SceneKit.Label(world, "Results Win Caption", "YOUR WIN", At(sprite.Width / 2f, divider + 26), 0.34f, 81, Palette.Caption, panel);
+        SceneKit.Picture(world, "Results Coin", art.Coin, At(150, divider + 78), 82, panel);
+        rows[6] = SceneKit.Label(world, "Results Win", "", At(sprite.Width / 2f + 16, divider + 78), 0.62f, 82, Palette.Gold, panel);
+        panel.SetActive(false);
+        return (panel, rows, chips);
+    }
+}
