@@ -84,4 +84,28 @@ public sealed class DialogTests
         g.Host.RunFor(0.6f);
         Assert.False(m.bigWin.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData("Quit Panel")]
+    [InlineData("Rate Us Panel")]
+    [InlineData("No Internet Panel")]
+    public void A_press_beside_an_open_panel_reaches_nothing_behind_it(string panel)
+    {
+        using var g = new GameHost().Open();
+        var shown = panel switch
+        {
+            "Quit Panel" => g.Machine.QuitPanel!,
+            "Rate Us Panel" => g.Machine.RateUsPanel!,
+            _ => g.Machine.NoInternetPanel!,
+        };
+        shown.SetActive(true);
+        g.Host.Step();
+        g.Host.Click("Spin Button");
+        g.Host.Click("Bet Up");
+        g.Host.RunFor(0.5f);
+        Assert.False(g.Machine.spinning);
+        Assert.Equal(500, g.Profile.coins);
+        Assert.Equal(0f, g.Profile.currentBet);
+        Assert.True(shown.ActiveSelf);
+    }
 }

@@ -151,4 +151,26 @@ public sealed class PanelTests
         Assert.Equal("", g.Machine.displayInfo[3].textObject!.Text);
         Assert.Null(g.Host.Drawn.TextOf("Display WIN"));
     }
+
+    // Which picture and tint each panel button shows.
+    private static List<(string, string?, Color)> PanelLook(GameHost g) =>
+        g.Machine.buttonInfo.Select(b => (b.sprite!.Name, b.sprite.GetComponent<SpriteRenderer>()!.Sprite?.Name, b.sprite.GetComponent<SpriteRenderer>()!.Color)).ToList();
+
+    [Fact]
+    public void A_key_spin_leaves_the_panel_exactly_as_a_click_does()
+    {
+        using var clicked = new GameHost(seed: 3).Open();
+        using var keyed = new GameHost(seed: 3).Open();
+        clicked.Host.Click("Spin Button");
+        keyed.Host.KeyDown(Key.Space);
+        keyed.Host.Step();
+        Assert.Equal(keyed.Machine.buttonInfo[0].buttonDown!.Name, keyed.Machine.buttonInfo[0].sprite!.GetComponent<SpriteRenderer>()!.Sprite!.Name);
+        keyed.Host.Step();   // the key is let go
+        Assert.True(clicked.Machine.spinning && keyed.Machine.spinning);
+        Assert.Equal(PanelLook(clicked), PanelLook(keyed));
+        Assert.Equal(keyed.Machine.buttonInfo[0].buttonUp!.Name, keyed.Machine.buttonInfo[0].sprite!.GetComponent<SpriteRenderer>()!.Sprite!.Name);
+        clicked.Host.RunUntil(() => !clicked.Machine.spinning, 6);
+        keyed.Host.RunUntil(() => !keyed.Machine.spinning, 6);
+        Assert.Equal(PanelLook(clicked), PanelLook(keyed));
+    }
 }

@@ -42,4 +42,23 @@ public sealed class RewardedVideoTests
         g.Host.Step();
         Assert.NotNull(g.Host.Find("Double Payout"));
     }
+
+    [Fact]
+    public void No_key_reaches_the_machine_while_an_advert_plays()
+    {
+        using var g = new GameHost().Open();
+        g.Host.RunFor(HouseAdNetwork.LoadSeconds + 0.1f);
+        g.Profile.ads!.ShowVideo(() => { });
+        Assert.True(g.Profile.ads.Showing);
+        g.Host.KeyDown(Key.Escape);
+        g.Host.Step();
+        g.Host.KeyDown(Key.Space);
+        g.Host.Step();
+        Assert.False(g.Machine.QuitPanel!.ActiveSelf);
+        Assert.False(g.Machine.spinning);
+        g.Host.RunUntil(() => !g.Profile.ads.Showing, HouseAdNetwork.VideoSeconds + 1);
+        g.Host.KeyDown(Key.Escape);
+        g.Host.Step();
+        Assert.True(g.Machine.QuitPanel.ActiveSelf);
+    }
 }

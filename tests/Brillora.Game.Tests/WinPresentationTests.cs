@@ -120,4 +120,20 @@ public sealed class WinPresentationTests
         g.Host.RunUntil(() => !m.spinning, 5);
         Assert.Equal(coins + m.totalPayout, p.coins, 3);
     }
+
+    [Fact]
+    public void The_coin_shower_stops_when_the_count_up_ends_even_after_the_line_count_changed()
+    {
+        using var g = new GameHost().Open();
+        var m = g.Machine;
+        SpinTo(g, [6, 4, 6, 7, 4, 7, 6, 4, 6]);    // a big win, counting up for a while
+        g.Host.Step();
+        Assert.True(m.coinShowerEmission!.Enabled);
+        g.Host.Click("Lines Down");
+        Assert.False(m.displayWinningEffects);
+        Assert.NotEqual(g.Profile.coins, g.Profile.fluxCoins);
+        g.Host.RunUntil(() => g.Profile.fluxCoins == g.Profile.coins, 20);
+        g.Host.Step();
+        Assert.False(m.coinShowerEmission.Enabled);
+    }
 }

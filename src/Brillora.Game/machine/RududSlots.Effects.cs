@@ -11,17 +11,9 @@ public sealed partial class RududSlots
     public const float FreeSpinDelay = 3f;
     public const float FirstFreeSpinDelay = 2f;
 
-    /// <summary>While the win effects last: the coin shower runs exactly while the coins count up, winning lines show.</summary>
+    /// <summary>While the win effects last: the winning lines show.</summary>
     private void WinEffectsStep()
     {
-        if (userData != null && coinShowerEmission != null)
-        {
-            bool counting = userData.fluxCoins != userData.coins;
-            if (counting && !coinShowerEmission.Enabled)
-                coinShowerEmission.Enabled = true;
-            else if (!counting && coinShowerEmission.Enabled)
-                coinShowerEmission.Enabled = false;
-        }
         foreach (var line in linesInfo.lineInfo)
         {
             if (!line.winner)
@@ -35,6 +27,21 @@ public sealed partial class RududSlots
                     effectsTimer = 0;
             }
         }
+    }
+
+    /// <summary>
+    /// Every frame: the coin shower starts while the win effects are on and the coins count up, and stops when the
+    /// count-up ends, even when something ended the win effects meanwhile (a change of the line count).
+    /// </summary>
+    private void CoinShowerStep()
+    {
+        if (userData == null || coinShowerEmission == null)
+            return;
+        bool counting = userData.fluxCoins != userData.coins;
+        if (counting && displayWinningEffects && !coinShowerEmission.Enabled)
+            coinShowerEmission.Enabled = true;
+        else if (!counting && coinShowerEmission.Enabled)
+            coinShowerEmission.Enabled = false;
     }
 
     /// <summary>Shows the big-win banner for 2.5 s.</summary>

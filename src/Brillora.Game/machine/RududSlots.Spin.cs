@@ -75,6 +75,7 @@ public sealed partial class RududSlots
 
         if (displayWinningEffects)
             WinEffectsStep();
+        CoinShowerStep();
 
         if (userData is { scattersLeft: > 0 })
             FreeSpinStep();
@@ -92,11 +93,21 @@ public sealed partial class RududSlots
             }
         }
 
-        if (Input.KeyPressed(Key.Escape))
-            BackKey();
-
-        if (Input.KeyPressed(Key.Space))
-            SpinKey();
+        // an advert covers the machine: no key reaches it, as no press does
+        if (!AdvertShowing)
+        {
+            if (Input.KeyPressed(Key.Escape))
+                BackKey();
+            if (Input.KeyPressed(Key.Space))
+                SpinKey();
+        }
+        // letting go of the key lifts the button, as letting go of the pointer does
+        if (spinKeyHeld && !Input.KeyHeld(Key.Space))
+        {
+            spinKeyHeld = false;
+            if (!mouseButtonDown)
+                ButtonsUp();
+        }
 
         if (doubleWinIdicator != null && userData != null)
             doubleWinIdicator.SetActive(userData.doubleWinPayout);
@@ -115,8 +126,8 @@ public sealed partial class RududSlots
     {
         if (AdvertShowing)
             return;
-        bool offerShown = BonusSpinPanel != null && BonusSpinPanel.ActiveSelf;
-        if (userData is { inBonusGame: false } && !offerShown && !doubleWin)
+        // an open panel is modal: a press beside it reaches nothing behind it
+        if (userData is { inBonusGame: false } && !DialogShown && !doubleWin)
             Click(position);
         if (userData is { inBonusGame: true, inExternalBonusGame: false } && picks > 0)
             ClickBonus(position);
@@ -132,10 +143,14 @@ public sealed partial class RududSlots
             if (b.sprite != null && b.functionType == ButtonInfo.FunctionType.Spin)
             {
                 Press(b);
+                spinKeyHeld = true;
                 return;
             }
         }
     }
+
+    // The space bar pressed the spin button and has not been let go yet.
+    private bool spinKeyHeld;
 
     /// <summary>An advert covers the screen, as the ad network's own screen would on a phone.</summary>
     private bool AdvertShowing => userData?.ads is { Showing: true };
