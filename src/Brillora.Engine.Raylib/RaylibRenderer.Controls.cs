@@ -12,7 +12,8 @@ public sealed partial class RaylibRenderer
             return;
         if (!sprites.TryGet(s.Sprite, out var texture))
         {
-            WarnOnce("sprite", s.Sprite);
+            if (!sprites.IsPending(s.Sprite))
+                WarnOnce("sprite", s.Sprite);
             return;
         }
         float w = MathF.Abs(s.Size.X), h = MathF.Abs(s.Size.Y);

@@ -21,8 +21,12 @@ public sealed partial class RaylibRenderer : IDisposable
     private readonly Action<string> log;
     private readonly HashSet<string> warned = new();
     private readonly CanvasFont? ownedFont;
+    private readonly DrawListChanges changes;
+    private readonly TextLayoutCache layouts = new();
+    private readonly Func<RenderItem, Rect?> bounds;
     private Blend blend;
     private Rect? clip;
+    private Rect? frameClip;
 
     private enum Blend { Default, Premultiplied, Straight }
 
@@ -49,6 +53,8 @@ public sealed partial class RaylibRenderer : IDisposable
         sprites = new SpriteTextures(painter);
         fonts = new RuntimeFonts(fontPath, log);
         meshes = new MeshDrawer(log);
+        changes = new DrawListChanges(width, height);
+        bounds = Bounds;
     }
 
     public int Width { get; }
@@ -62,14 +68,44 @@ public sealed partial class RaylibRenderer : IDisposable
 
     internal SpriteTextures Sprites => sprites;
 
-    /// <summary>Draws one frame's list into the canvas.</summary>
+    /// <summary>Draws one frame's list into the canvas, all of it.</summary>
     public void Draw(RenderList list)
     {
+        DrawItems(list, null);
+        changes.Remember(list, sprites.Version);
+    }
+
+    /// <summary>
+    /// Draws the list only where it differs from the last one drawn (the canvas keeps the rest); false when
+    /// nothing differs, so the window can keep showing what it shows.
+    /// </summary>
+    public bool DrawChanges(RenderList list)
+    {
+        var change = changes.Compare(list, sprites.Version, bounds, out var dirty);
+        if (change == DrawListChanges.Change.None)
+        {
+            layouts.EndFrame();
+            return false;
+        }
+        DrawItems(list, change == DrawListChanges.Change.Part ? dirty : null);
+        changes.Remember(list, sprites.Version);
+        return true;
+    }
+
+    private void DrawItems(RenderList list, Rect? part)
+    {
         RL.BeginTextureMode(canvas);
+        frameClip = part;
+        // within a part, the scissor holds the clear and every item to it
+        SetClip(null);
         RL.ClearBackground(Premultiplied(list.ClearColor));
         Rlgl.DisableBackfaceCulling();
-        foreach (var item in list.Items)
+        var items = list.Items;
+        for (int i = 0; i < items.Count; i++)
         {
+            var item = items[i];
+            if (part is { } p && Bounds(item) is { } b && !Overlaps(b, p))
+                continue;
             if (!SetClip(item.Clip))
                 continue;
             switch (item)
@@ -95,11 +131,50 @@ public sealed partial class RaylibRenderer : IDisposable
                     break;
             }
         }
+        frameClip = null;
         SetClip(null);
         Use(Blend.Default);
         Rlgl.EnableBackfaceCulling();
         meshes.EndFrame();
+        layouts.EndFrame();
         RL.EndTextureMode();
+    }
+
+    private static bool Overlaps(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
+    /// <summary>The part of the canvas an item can touch, or null when that is not known.</summary>
+    private Rect? Bounds(RenderItem item)
+    {
+        Rect? box = item switch
+        {
+            SpriteItem s => DrawListChanges.Quad(s.Center, s.Size, s.Rotation, s.Streak),
+            SlicedSpriteItem n => DrawListChanges.Quad(n.Center, n.Size, n.Rotation, Vector2.Zero),
+            LineItem l => LineBounds(l),
+            RectItem r => new Rect(r.Rect.X - 1, r.Rect.Y - 1, r.Rect.Width + 2, r.Rect.Height + 2),
+            MeshItem m => m.Viewport,
+            TextItem t => TextBounds(t),
+            _ => null,
+        };
+        if (box is { } b && item.Clip is { } c)
+            return b.Intersect(c);
+        return box;
+    }
+
+    private static Rect LineBounds(LineItem l)
+    {
+        float w = MathF.Max(l.FromWidth, l.ToWidth) / 2 + 1.5f;
+        float x0 = MathF.Min(l.From.X, l.To.X), y0 = MathF.Min(l.From.Y, l.To.Y);
+        return new Rect(x0 - w, y0 - w, MathF.Abs(l.To.X - l.From.X) + 2 * w, MathF.Abs(l.To.Y - l.From.Y) + 2 * w);
+    }
+
+    private Rect? TextBounds(TextItem t)
+    {
+        if (t.Rotation != 0 || t.FontSize <= 0 || t.Runs.Count == 0)
+            return t.Rotation != 0 ? null : new Rect(t.Anchor.X, t.Anchor.Y, 0, 0);
+        var layout = Layout(t, out _, out _);
+        float o = t.Outline is { A: > 0 } ? MathF.Max(1, t.FontSize * OutlineWidth) + 1 : 1;
+        var ink = layout.Ink;
+        return new Rect(ink.X - o, ink.Y - o, ink.Width + 2 * o, ink.Height + 2 * o);
     }
 
     /// <summary>Shows the canvas in the window, scaled to fit with black bars.</summary>
@@ -168,23 +243,19 @@ public sealed partial class RaylibRenderer : IDisposable
             Shapes.StrokeRoundedRect(r.Rect, r.Radius, BorderWidth, Premultiplied(border));
     }
 
-    private void DrawText(TextItem t)
+    private unsafe void DrawText(TextItem t)
     {
         if (t.FontSize <= 0 || t.Runs.Count == 0)
             return;
-        var font = fonts.Pick(t.FontSize);
+        var layout = Layout(t, out var font, out float spacing);
         float size = t.FontSize;
-        // the built-in font is a tight bitmap font that needs letter spacing
-        float spacing = fonts.UsingBuiltIn && font.Texture.Id == RL.GetFontDefault().Texture.Id ? size / 10 : 0;
-        float Measure(string s) => RL.MeasureTextEx(font, s, size, spacing).X;
-        var lines = TextLayout.Break(t.Runs, Measure, t.Box is { } box ? box.Width : float.PositiveInfinity);
-        var at = TextLayout.Place(lines, size, t.Align, t.Anchor, t.Box);
         Use(Blend.Straight);
         if (t.Rotation != 0)
         {
-            DrawTurnedText(t, font, size, spacing, lines, at);
+            DrawTurnedText(t, font, size, spacing, layout.Lines, layout.At);
             return;
         }
+        var pieces = layout.Pieces;
         if (t.Outline is { A: > 0 } outline)
         {
             float o = MathF.Max(1, size * OutlineWidth);
@@ -192,15 +263,28 @@ public sealed partial class RaylibRenderer : IDisposable
             for (int k = 0; k < 8; k++)
             {
                 var offset = new Vector2(MathF.Cos(k * MathF.PI / 4), MathF.Sin(k * MathF.PI / 4)) * o;
-                for (int i = 0; i < lines.Count; i++)
-                    foreach (var piece in lines[i].Pieces)
-                        RL.DrawTextEx(font, piece.Text, Snap(at[i] + new Vector2(piece.X, 0)) + offset, size, spacing, color);
+                for (int i = 0; i < pieces.Length; i++)
+                    fixed (byte* text = pieces[i].Utf8)
+                        RL.DrawTextEx(font, (sbyte*)text, pieces[i].At + offset, size, spacing, color);
             }
         }
-        for (int i = 0; i < lines.Count; i++)
-            foreach (var piece in lines[i].Pieces)
-                if (piece.Color.A > 0)
-                    RL.DrawTextEx(font, piece.Text, Snap(at[i] + new Vector2(piece.X, 0)), size, spacing, Straight(piece.Color));
+        for (int i = 0; i < pieces.Length; i++)
+            if (pieces[i].Color.A > 0)
+                fixed (byte* text = pieces[i].Utf8)
+                    RL.DrawTextEx(font, (sbyte*)text, pieces[i].At, size, spacing, Straight(pieces[i].Color));
+    }
+
+    /// <summary>The text's layout, kept while the text stays the same, with the font and spacing it is drawn in.</summary>
+    private TextLayoutCache.Entry Layout(TextItem t, out Font font, out float spacing)
+    {
+        font = fonts.Pick(t.FontSize);
+        float size = t.FontSize;
+        // the built-in font is a tight bitmap font that needs letter spacing
+        spacing = fonts.UsingBuiltIn && font.Texture.Id == RL.GetFontDefault().Texture.Id ? size / 10 : 0;
+        if (layouts.Find(t, size) is { } kept)
+            return kept;
+        var (f, sp) = (font, spacing);
+        return layouts.Add(t, size, s => RL.MeasureTextEx(f, s, size, sp).X);
     }
 
     private void DrawMesh(MeshItem m)
@@ -220,9 +304,11 @@ public sealed partial class RaylibRenderer : IDisposable
 
     private static Vector2 Snap(Vector2 p) => new(MathF.Round(p.X), MathF.Round(p.Y));
 
-    /// <summary>Switches the clip rectangle; false when the item is clipped away entirely.</summary>
+    /// <summary>Switches the clip rectangle (held within the part being redrawn); false when the item is clipped away entirely.</summary>
     private bool SetClip(Rect? wanted)
     {
+        if (frameClip is { } f)
+            wanted = wanted is { } w ? w.Intersect(f) : f;
         if (wanted == clip)
             return clip is not { } c || (c.Width > 0 && c.Height > 0);
         if (clip != null)

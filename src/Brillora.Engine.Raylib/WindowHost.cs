@@ -30,8 +30,14 @@ public sealed class WindowHost
     /// <summary>Opens the window, runs until it closes, the game quits or the frame count is reached. Returns the exit code.</summary>
     public static int Run(World world, WindowOptions options) => new WindowHost(world, options).Run();
 
-    /// <summary>The number of frames presented so far.</summary>
+    /// <summary>The number of frames run so far.</summary>
     public int FramesPresented { get; private set; }
+
+    /// <summary>The number of frames that drew the window; a frame that changed nothing leaves it as it is.</summary>
+    public int FramesShown { get; private set; }
+
+    /// <summary>Seconds after which an unchanged window is drawn again anyway.</summary>
+    private const double ShowAgainAfter = 0.5;
 
     /// <summary>Runs the loop; 0 on a normal end, 1 when no window could be opened or the screenshot could not be written.</summary>
     public int Run()
@@ -71,7 +77,8 @@ public sealed class WindowHost
         {
             RL.SetExitKey(KeyboardKey.Null);    // Escape is the game's back key
             RL.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
-            RL.SetTargetFPS(options.TargetFps);
+            // frames are paced here rather than by raylib, which paces only the frames it presents
+            RL.SetTargetFPS(0);
             PlaceWindow(canvasSize);
             RL.ClearWindowState(ConfigFlags.HiddenWindow);
 
@@ -139,8 +146,10 @@ public sealed class WindowHost
     {
         var log = world.Log;
         var poller = new InputPoller();
+        var pace = new FramePacer(options.TargetFps);
         int? lastFrame = options.Frames ?? (options.ScreenshotPath != null ? WindowOptions.DefaultScreenshotFrames : null);
         bool minimised = false, freshStart = true, framed = true;
+        double lastShown = double.NegativeInfinity;
         int exitCode = 0;
 
         while (!RL.WindowShouldClose() && !world.QuitRequested)
@@ -167,10 +176,11 @@ public sealed class WindowHost
             }
 
             // the time spent minimised (or before the first frame) is not game time
-            float dt = freshStart ? steady : Math.Clamp(RL.GetFrameTime(), 0f, MaxFrameTime);
+            float dt = freshStart ? steady : Math.Clamp((float)pace.SinceLastFrame, 0f, MaxFrameTime);
             if (dt <= 0)
                 dt = steady;
             freshStart = false;
+            pace.BeginFrame();
 
             var letterbox = Letterbox.Fit(new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight()), world.ScreenSize);
             var input = poller.Poll(letterbox);
@@ -185,7 +195,7 @@ public sealed class WindowHost
                 renderer.Sprites.WaitForPainting();
             else
                 renderer.Sprites.Poll(world.Art);
-            renderer.Draw(world.Drawn);
+            bool changed = renderer.DrawChanges(world.Drawn);
 
             if (last && options.ScreenshotPath is { } shot)
             {
@@ -197,13 +207,23 @@ public sealed class WindowHost
                     exitCode = 1;
                 }
             }
-            renderer.Present();
+            // an unchanged frame leaves the window showing the last one; it is shown again now and then in case
+            // the desktop lost it, and at once when the window changes size
+            if (changed || FramesPresented == 0 || RL.IsWindowResized() || pace.Now - lastShown >= ShowAgainAfter)
+            {
+                renderer.Present();
+                lastShown = pace.Now;
+                FramesShown++;
+            }
+            else
+                RL.PollInputEvents();
             FramesPresented++;
             if (FramesPresented == 1)
                 log.Write($"first frame after {MillisecondsSinceStart()} ms");
             options.AfterFrame?.Invoke(FramesPresented);
             if (last)
                 break;
+            pace.Wait();
         }
         world.Quit();
         return exitCode;

@@ -206,6 +206,63 @@ public sealed class WindowTests : IDisposable
         png.AssertColor((int)beside.X, 1024 - (int)beside.Y, 0, 0, 0);
     }
 
+    [WindowFact]
+    public void Redrawing_only_what_changed_gives_the_same_canvas_as_drawing_it_all()
+    {
+        var art = new ArtLibrary();
+        art.Add("ball", 64, 64, c => c.FillCircle(new Vector2(32, 32), 30, Color.Red));
+        art.Add("backdrop", 600, 1024, c => c.FillRect(new Rect(0, 0, 600, 1024), Paint.Linear(Vector2.Zero, new Vector2(0, 1024), Color.Blue, Color.Black)));
+        RenderList Frame(float ballX, string label, Color box)
+        {
+            var list = new RenderList { ClearColor = Color.Black };
+            list.Add(new SpriteItem("backdrop", new Vector2(300, 512), new Vector2(600, 1024), 0, Color.White));
+            list.Add(new SpriteItem("ball", new Vector2(ballX, 200), new Vector2(64, 64), 0, Color.White) { Streak = new Vector2(0, 8) });
+            list.Add(new SpriteItem("ball", new Vector2(450, 300), new Vector2(64, 64), 30, Color.White));
+            list.Add(new RectItem(new Rect(100, 700, 120, 60), box, 10, Color.White));
+            list.Add(new TextItem(new[] { new TextRun(label, Color.White) }, new Vector2(300, 900), null, 48, TextAlign.MiddleCenter, Color.Black));
+            return list;
+        }
+
+        var partly = Path.Combine(folder, "partly.png");
+        var wholly = Path.Combine(folder, "wholly.png");
+        OpenWindow();
+        try
+        {
+            using (var renderer = new RaylibRenderer(600, 1024, null, _ => { }))
+            {
+                renderer.Sync(art);
+                renderer.Draw(Frame(100, "WIN 120", Color.Green));
+                Assert.False(renderer.DrawChanges(Frame(100, "WIN 120", Color.Green)), "the same list again draws nothing");
+                Assert.True(renderer.DrawChanges(Frame(140, "WIN 99", Color.Yellow)));
+                Assert.True(renderer.SaveCanvas(partly));
+            }
+            using (var renderer = new RaylibRenderer(600, 1024, null, _ => { }))
+            {
+                renderer.Sync(art);
+                renderer.Draw(Frame(140, "WIN 99", Color.Yellow));
+                Assert.True(renderer.SaveCanvas(wholly));
+            }
+        }
+        finally
+        {
+            RL.CloseWindow();
+        }
+        using var a = new Png(partly);
+        using var b = new Png(wholly);
+        int differing = 0;
+        for (int y = 0; y < 1024; y++)
+            for (int x = 0; x < 600; x++)
+            {
+                var p = a.Get(x, y);
+                var q = b.Get(x, y);
+                if (Math.Abs(p.R - q.R) > 2 || Math.Abs(p.G - q.G) > 2 || Math.Abs(p.B - q.B) > 2)
+                    differing++;
+            }
+        Assert.Equal(0, differing);
+        b.AssertColor(140, 200, 255, 0, 0);      // the ball moved...
+        b.AssertColor(100 - 25, 200, 0, 0, 205, tolerance: 12);   // ...and nothing of it is left behind
+    }
+
     private static void OpenWindow()
     {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
