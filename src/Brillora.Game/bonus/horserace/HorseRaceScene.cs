@@ -101,6 +101,8 @@ public static class HorseRaceScene
         var pointer = marker.SceneObject.AddComponent<PlayerMarker>();
         pointer.game = game;
         pointer.tint = marker;
+        // under every horse's dust and body, on the turf
+        pointer.ring = SceneKit.Picture(world, "Your Horse Ring", art.Ring, Vector3.Zero, 18, marker.SceneObject);
         marker.SceneObject.SetActive(false);
 
         var choice = ChoicePanel(world, art, cameraObject, raceObject);

@@ -3,13 +3,16 @@ using Brillora.Engine;
 
 namespace Brillora.Game;
 
-/// <summary>The "YOU" pointer over the player's horse, bobbing gently; shown once the race starts.</summary>
+/// <summary>The "YOU" pointer over the player's horse, bobbing gently, and a pulsing ring under it; shown once the race starts.</summary>
 public sealed class PlayerMarker : Behaviour
 {
     public Game? game;
     /// <summary>Where the pointer floats, from the horse's centre.</summary>
     public Vector3 offset = new(0.45f, 1.3f, -0.5f);
     public SpriteRenderer? tint;
+    /// <summary>The ring on the turf under the horse, and where it lies from the horse's centre.</summary>
+    public SpriteRenderer? ring;
+    public Vector3 ringOffset = new(0.05f, -0.78f, 0.1f);
 
     protected override void OnLateUpdate()
     {
@@ -19,5 +22,10 @@ public sealed class PlayerMarker : Behaviour
         Transform.Position = horse.Transform.Position + offset + new Vector3(0, bob, 0);
         if (tint != null)
             tint.Color = horse.MinimapColor;
+        if (ring != null)
+        {
+            ring.Transform.Position = horse.Transform.Position + ringOffset;
+            ring.Color = horse.MinimapColor.WithAlpha(0.55f + 0.2f * MathF.Sin(Time.Time * 6f));
+        }
     }
 }

@@ -88,6 +88,16 @@ internal static class RacePanelPainter
         c.FillRect(new Rect(w / 2 - 24, 18, 48, 7), Color.White.WithAlpha(0.55f));
     }
 
+    /// <summary>A glowing ring on the turf round the player's horse: white, for the scene to tint.</summary>
+    public static void Ring(ICanvas c)
+    {
+        var centre = V(c.Width / 2f, c.Height / 2f);
+        var radii = V(c.Width / 2f - 6, c.Height / 2f - 6);
+        c.FillEllipse(centre, radii + V(4, 4), Color.White.WithAlpha(0.18f));
+        c.FillEllipse(centre, radii, Color.White.WithAlpha(0.75f));
+        c.FillEllipse(centre, radii - V(9, 7), Color.White.WithAlpha(0.25f));
+    }
+
     /// <summary>A white disc with a dark rim, tinted by the scene.</summary>
     public static void Chip(ICanvas c)
     {
