@@ -3,16 +3,34 @@ namespace Brillora.Engine;
 /// <summary>A sound: mono float PCM samples in [-1, 1] at <see cref="SampleRate"/>.</summary>
 public sealed class AudioClip
 {
+    private readonly Task<AudioClip>? making;
+    private readonly string? name;
+    private readonly float[]? samples;
+    private readonly int sampleRate;
+
     public AudioClip(string name, float[] samples, int sampleRate = 44100)
     {
-        Name = name;
-        Samples = samples;
-        SampleRate = sampleRate;
+        this.name = name;
+        this.samples = samples;
+        this.sampleRate = sampleRate;
     }
 
-    public string Name { get; }
-    public float[] Samples { get; }
-    public int SampleRate { get; }
+    private AudioClip(Task<AudioClip> making) => this.making = making;
+
+    /// <summary>
+    /// A clip made on a worker thread, starting now, so that synthesising it keeps no frame waiting;
+    /// reading it before it is made waits for it.
+    /// </summary>
+    public static AudioClip Later(Func<AudioClip> make) => new(Task.Run(make));
+
+    /// <summary>False while the clip is still being made.</summary>
+    public bool IsReady => making == null || making.IsCompleted;
+
+    private AudioClip Made => making == null ? this : making.GetAwaiter().GetResult();
+
+    public string Name => making == null ? name! : Made.Name;
+    public float[] Samples => making == null ? samples! : Made.Samples;
+    public int SampleRate => making == null ? sampleRate : Made.SampleRate;
     public float Length => Samples.Length / (float)SampleRate;
 
     public override string ToString() => Name;

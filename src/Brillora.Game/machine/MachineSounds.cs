@@ -16,21 +16,22 @@ public sealed class MachineSounds
     /// <summary>The scope of the machine's sound names.</summary>
     public const string Part = "machine/";
 
-    // Internal so that tests can synthesise a second, independent set.
+    // Internal so that tests can synthesise a second, independent set. Each sound is synthesised on a
+    // worker thread, so building a scene does not wait for them.
     internal MachineSounds()
     {
-        SpinA = Spin(Part + "spin_a", tickRate: 15, lowCut: 350, highCut: 1400, hum: 98, ping: 2000, seed: 11);
-        SpinB = Spin(Part + "spin_b", tickRate: 18, lowCut: 500, highCut: 2000, hum: 123, ping: 2400, seed: 23);
-        SpinC = Spin(Part + "spin_c", tickRate: 21, lowCut: 250, highCut: 1100, hum: 82, ping: 1700, seed: 37, motor: true);
-        ReelStop = MakeReelStop();
-        Scatter = MakeScatter();
-        BonusAnnounce = MakeBonusAnnounce();
-        PickStart = MakePickStart();
-        PickLoop = MakePickLoop();
-        Pick = MakePick();
-        PickEnd = MakePickEnd();
-        ButtonClick = MakeButtonClick();
-        BigWin = MakeBigWin();
+        SpinA = AudioClip.Later(() => Spin(Part + "spin_a", tickRate: 15, lowCut: 350, highCut: 1400, hum: 98, ping: 2000, seed: 11));
+        SpinB = AudioClip.Later(() => Spin(Part + "spin_b", tickRate: 18, lowCut: 500, highCut: 2000, hum: 123, ping: 2400, seed: 23));
+        SpinC = AudioClip.Later(() => Spin(Part + "spin_c", tickRate: 21, lowCut: 250, highCut: 1100, hum: 82, ping: 1700, seed: 37, motor: true));
+        ReelStop = AudioClip.Later(MakeReelStop);
+        Scatter = AudioClip.Later(MakeScatter);
+        BonusAnnounce = AudioClip.Later(MakeBonusAnnounce);
+        PickStart = AudioClip.Later(MakePickStart);
+        PickLoop = AudioClip.Later(MakePickLoop);
+        Pick = AudioClip.Later(MakePick);
+        PickEnd = AudioClip.Later(MakePickEnd);
+        ButtonClick = AudioClip.Later(MakeButtonClick);
+        BigWin = AudioClip.Later(MakeBigWin);
         All = [SpinA, SpinB, SpinC, ReelStop, Scatter, BonusAnnounce, PickStart, PickLoop, Pick, PickEnd, ButtonClick, BigWin];
     }
 

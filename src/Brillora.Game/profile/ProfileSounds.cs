@@ -9,11 +9,12 @@ public sealed class ProfileSounds
 {
     private static readonly Lazy<ProfileSounds> Shared = new(() => new ProfileSounds());
 
-    // Internal so that tests can synthesise a second, independent set.
+    // Internal so that tests can synthesise a second, independent set. Each sound is synthesised on a
+    // worker thread, so building a scene does not wait for them.
     internal ProfileSounds()
     {
-        CountUpLoop = MakeCountUpLoop();
-        CountUpEnd = MakeCountUpEnd();
+        CountUpLoop = AudioClip.Later(MakeCountUpLoop);
+        CountUpEnd = AudioClip.Later(MakeCountUpEnd);
         All = [CountUpLoop, CountUpEnd];
     }
 
