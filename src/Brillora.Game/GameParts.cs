@@ -36,6 +36,8 @@ public static class GameParts
         }, () => MachineSounds.Create().All),
         new("profile", lib => ProfileArt.Register(lib), () => ProfileSounds.Create().All),
         new("horserace", new Dictionary<string, Action<Scene>> { [HorseRaceScene.Name] = HorseRaceScene.Build }, lib => HorseRaceArt.Register(lib), () => HorseRaceSounds.Create().All),
+        new("memory", new Dictionary<string, Action<Scene>> { [MemoryGameScene.Name] = MemoryGameScene.Build },
+            lib => MemoryArt.Register(lib), () => MemorySounds.Create().All),
     ];
 
     /// <summary>Registers every part's pictures in the library.</summary>

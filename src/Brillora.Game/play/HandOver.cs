@@ -24,6 +24,18 @@ public sealed class WheelScore
 public sealed class MemoryScore
 {
     public static float coins;
+
+    /// <summary>The last value read by <see cref="getCoins"/>.</summary>
+    public float tempCoins;
+
+    /// <summary>Reads the carried coins, keeping a copy in <see cref="tempCoins"/>.</summary>
+    public float getCoins()
+    {
+        tempCoins = coins;
+        return tempCoins;
+    }
+
+    public void setCoins(float coin) => coins = coin;
 }
 
 /// <summary>Coins carried back from the horse race.</summary>

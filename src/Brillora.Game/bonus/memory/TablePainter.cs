@@ -1,0 +1,64 @@
+using System.Numerics;
+using Brillora.Engine;
+using static Brillora.Game.ArtKit;
+
+namespace Brillora.Game;
+
+/// <summary>
+/// The memory game's backdrop, the size of the canvas: the night room, the title, and a green card table in a
+/// gold frame with a shallow bed where each card of the layout lies.
+/// </summary>
+internal static class TablePainter
+{
+    public static readonly Color Felt = new(0.05f, 0.42f, 0.36f);
+    public static readonly Color FeltLight = new(0.16f, 0.62f, 0.52f);
+    public static readonly Color FeltDark = new(0.01f, 0.16f, 0.16f);
+
+    /// <summary>Paints the table for a layout of <paramref name="cards"/> cards.</summary>
+    public static void Paint(ICanvas c, int cards)
+    {
+        float w = c.Width, h = c.Height;
+        c.FillRect(new Rect(0, 0, w, h), Engine.Paint.Radial(V(w / 2, h * 0.5f), h * 0.75f, (0f, Palette.Violet), (0.5f, Palette.DeepViolet), (1f, Palette.Night)));
+        var hash = new Hash(29);
+        for (int i = 0; i < 40; i++)
+        {
+            var at = V(hash.Next() * w, hash.Next() * h);
+            c.FillCircle(at, 1 + 2 * hash.Next(), Palette.GoldLight.WithAlpha(0.15f + 0.25f * hash.Next()));
+        }
+
+        // The table: a frame round the whole layout, half a card's gap outside the outer cards.
+        int rows = MemoryRules.Rows(cards);
+        var first = MemoryRules.Position(0, rows);
+        var last = MemoryRules.Position(MemoryRules.Columns * rows - 1, rows);
+        const float margin = 0.5f + 0.12f;
+        var a = MemoryGameScene.CanvasPoint(first.X - margin, last.Z + margin);
+        var b = MemoryGameScene.CanvasPoint(last.X + margin, first.Z - margin);
+        var table = new Rect(a.X, a.Y, b.X - a.X, b.Y - a.Y);
+        c.FillRoundedRect(table.Offset(0, 10), 34, Color.Black.WithAlpha(0.4f));
+        c.FillRoundedRect(Grow(table, 14), 40, Palette.Ink);
+        c.FillRoundedRect(Grow(table, 11), 38, Gilt(table));
+        c.StrokeRoundedRect(Grow(table, 5), 32, 2, Palette.GoldDeep.WithAlpha(0.8f));
+        c.FillRoundedRect(table, 28, Engine.Paint.Radial(table.Center - V(0, table.Height * 0.2f), table.Height * 0.7f, (0f, FeltLight), (0.55f, Felt), (1f, FeltDark)));
+        c.StrokeRoundedRect(Grow(table, -12), 20, 2, Palette.GoldLight.WithAlpha(0.25f));
+
+        float pixelsPerUnit = MemoryGameScene.CanvasPoint(1, 0).X - MemoryGameScene.CanvasPoint(0, 0).X;
+        for (int j = 0; j < cards; j++)
+        {
+            var p = MemoryRules.Position(j, rows);
+            var centre = MemoryGameScene.CanvasPoint(p.X, p.Z);
+            float s = pixelsPerUnit * 1.04f;
+            var bed = new Rect(centre.X - s / 2, centre.Y - s / 2, s, s);
+            c.FillRoundedRect(bed, s * 0.12f, FeltDark.WithAlpha(0.45f));
+            c.StrokeRoundedRect(bed, s * 0.12f, 1.5f, FeltLight.WithAlpha(0.4f));
+        }
+
+        float titleY = (a.Y - 14) / 2 - 14;
+        c.Text("MEMORY BONUS", V(w / 2, titleY), 54, Vertical(titleY - 27, titleY + 27, Palette.GoldLight, Palette.GoldMid), Palette.Ink, 4);
+        Sparkle(c, V(w / 2 - 205, titleY - 18), 12);
+        Sparkle(c, V(w / 2 + 210, titleY + 14), 9, 0.8f);
+        c.Text("Find three alike and win their coins", V(w / 2, titleY + 44), 24, Palette.Caption, Palette.Outline, 2);
+    }
+
+    private static Engine.Paint Gilt(Rect r) =>
+        Engine.Paint.Linear(V(r.X, r.Y), V(r.XMax, r.YMax), (0f, Palette.GoldLight), (0.45f, Palette.Gold), (1f, Palette.GoldDark));
+}
