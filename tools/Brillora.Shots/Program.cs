@@ -1,5 +1,6 @@
 // Takes the README's screenshots from the real window: every part's scenes at rest ("machine.png", or
-// "part-scene.png" for a part of several scenes), then the machine mid-spin, after a big win and with its offers.
+// "part-scene.png" for a part of several scenes), then the machine mid-spin, after a big win and with its offers,
+// and a finished memory game.
 // Usage: dotnet run --project tools/Brillora.Shots -- [OUTPUT_FOLDER] [WxH]   (under xvfb-run on a server)
 using System.Numerics;
 using Brillora.Engine;
@@ -47,6 +48,13 @@ failures += Shot("advert.png", frames: 200, script: (machine, frame) =>
     if (frame == 150)
         machine.userData!.ads!.ShowVideo(() => { });
 });
+failures += Shot("memory-finished.png", frames: 430, scene: MemoryGameScene.Name, play: (world, frame) =>
+{
+    // a heart, the diamond, a moon, the diamond, a crown, then the third diamond ends the game; the reveal follows
+    int[] turns = [0, 5, 3, 5, 4, 5];
+    if (frame % 20 == 0 && frame / 20 - 1 is var i && i >= 0 && i < turns.Length)
+        world.FindObjectOfType<Shuffle>()?.allMemoryCard.FirstOrDefault(c => c.cardnumber == turns[i] && !c.selected)?.Show();
+});
 failures += RaceShot("race.png", frames: 20 + 420, pick: 2, toResults: false);
 failures += RaceShot("race-results.png", frames: 20 + 420, pick: 4, toResults: true);
 return failures == 0 ? 0 : 1;
@@ -80,7 +88,7 @@ int RaceShot(string name, int frames, int pick, bool toResults)
     return code == 0 ? 0 : 1;
 }
 
-int Shot(string name, int frames, Action<RududSlots, int>? script = null, string scene = DezoruVadScene.Name)
+int Shot(string name, int frames, Action<RududSlots, int>? script = null, string scene = DezoruVadScene.Name, Action<World, int>? play = null)
 {
     string data = Path.Combine(Path.GetTempPath(), "brillora-shots-" + Guid.NewGuid().ToString("N"));
     using var world = new World(new WorldOptions { Scenes = GameScenes.All, DataDirectory = data, Seed = 3 });
@@ -98,6 +106,7 @@ int Shot(string name, int frames, Action<RududSlots, int>? script = null, string
         {
             if (script != null && machine != null)
                 script(machine, frame);
+            play?.Invoke(world, frame);
         },
     });
     Console.WriteLine(code == 0 ? $"wrote {path}" : $"could not take {path}");

@@ -5,11 +5,12 @@ namespace Brillora.Game;
 
 /// <summary>
 /// The memory card's shape: a thin slab with rounded corners lying in the xz plane, its face up (+y).
-/// Sub-mesh 0 is the back (−y), 1 the face, 2 the edge; both pictures fill their side, upright with +z up.
+/// Sub-mesh 0 is the edge, 1 the face, 2 the back (−y); both pictures fill their side, upright with +z up.
+/// They are drawn in that order, so the face hides the back beneath it even when it is dimmed to half alpha.
 /// </summary>
 public static class CardMesh
 {
-    public const int Back = 0, Face = 1, Edge = 2;
+    public const int Edge = 0, Face = 1, Back = 2;
 
     /// <summary>A card <paramref name="size"/> across and along, <paramref name="thickness"/> thick, its corners rounded by <paramref name="radius"/>.</summary>
     public static Mesh Create(float size = 1f, float thickness = 0.03f, float radius = 0.1f, int cornerSegments = 6)

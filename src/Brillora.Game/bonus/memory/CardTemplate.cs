@@ -29,7 +29,7 @@ public static class CardTemplate
             card.Transform.LocalEulerAngles = FaceDown;
             card.AddComponent<MeshFilter>().Mesh = mesh;
             // every card has a face of its own: it gets its own picture and is dimmed on its own
-            card.AddComponent<MeshRenderer>().Materials = [back, new Material("memory card face"), edge];
+            card.AddComponent<MeshRenderer>().Materials = [edge, new Material("memory card face"), back];
             card.AddComponent<BoxCollider>().FitToMesh();
             var animator = card.AddComponent<Animator>();
             animator.Add(flip);

@@ -32,8 +32,16 @@ public sealed class MemoryArt
         }
         Back = lib.Add(Part + "back", FacePainter.Size, FacePainter.Size, FacePainter.Back);
         int cards = Pictures.Length * MemoryRules.CardsPerPicture;
+        Panel = lib.Add(Part + "result_panel", (int)PanelSize.X, (int)PanelSize.Y, TablePainter.ResultPanel);
+        // buttons are painted at twice their size on screen, as the machine's are, so they stay crisp
+        ButtonUp = lib.Add(Part + "button_up", 2 * (int)ButtonSize.X, 2 * (int)ButtonSize.Y, c => PanelPainter.Pill(c, PanelPainter.GoldRimGreen, pressed: false));
+        ButtonLit = lib.Add(Part + "button_lit", 2 * (int)ButtonSize.X, 2 * (int)ButtonSize.Y, c => PanelPainter.Pill(c, PanelPainter.GoldRimGreen, pressed: false, lit: true));
+        ButtonDown = lib.Add(Part + "button_down", 2 * (int)ButtonSize.X, 2 * (int)ButtonSize.Y, c => PanelPainter.Pill(c, PanelPainter.GoldRimGreen, pressed: true));
         Table = lib.Add(Part + "table", (int)MemoryGameScene.Canvas.X, (int)MemoryGameScene.Canvas.Y, c => TablePainter.Paint(c, cards), TablePixelsPerUnit);
     }
+
+    /// <summary>Size of the result panel and of the return button in GUI pixels.</summary>
+    public static readonly System.Numerics.Vector2 PanelSize = new(520, 260), ButtonSize = new(260, 80);
 
     /// <summary>Registers the pictures in the library once and returns them.</summary>
     public static MemoryArt Register(ArtLibrary library) => Registered.GetValue(library, lib => new MemoryArt(lib));
@@ -45,6 +53,11 @@ public sealed class MemoryArt
     public Sprite[] Faces { get; }
 
     public Sprite Back { get; }
+
+    public Sprite Panel { get; }
+    public Sprite ButtonUp { get; }
+    public Sprite ButtonLit { get; }
+    public Sprite ButtonDown { get; }
 
     /// <summary>The backdrop under the cards, the size of the canvas.</summary>
     public Sprite Table { get; }

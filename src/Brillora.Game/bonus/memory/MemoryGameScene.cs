@@ -1,6 +1,8 @@
 using System.Numerics;
 using Brillora.Engine;
+using Brillora.Engine.Controls;
 using Brillora.Engine.Hosting;
+using Brillora.Game.Memory;
 
 namespace Brillora.Game;
 
@@ -55,7 +57,7 @@ public static class MemoryGameScene
         camera.FieldOfView = FieldOfView;
         camera.NearClip = 1;
         camera.FarClip = 60;
-        camera.CullingMask = ~(1 << BackgroundLayer);
+        camera.CullingMask = ~(1 << BackgroundLayer | 1 << UiManager.DefaultLayer);
         cameraObject.AddComponent<AudioSource>();
         cameraObject.AddComponent<ClickController>();
         cameraObject.AddComponent<Logic>().pairSound = sounds.Pair;
@@ -63,5 +65,63 @@ public static class MemoryGameScene
         shuffle.memorycard = CardTemplate.Create(art, sounds);
         shuffle.cards = art.Faces;
         shuffle.value = MemoryArt.Values;
+
+        Gui(scene, art, sounds);
+    }
+
+    /// <summary>"UI Root": the result panel with its text, the winning picture and the return button, all hidden until the end.</summary>
+    private static void Gui(Scene scene, MemoryArt art, MemorySounds sounds)
+    {
+        var ui = UiManager.Create(scene, UiRoot, Canvas);
+        var atlas = new UiAtlas("memory");
+        foreach (var sprite in art.Faces.Append(art.Panel).Append(art.ButtonUp).Append(art.ButtonLit).Append(art.ButtonDown))
+            atlas.Add(sprite);
+        ui.DefaultAtlas = atlas;
+
+        var panel = ui.AddControl<UiSprite>("Result Panel");
+        panel.SpriteName = art.Panel.Name;
+        panel.Size = MemoryArt.PanelSize;
+        panel.RelativePosition = new Vector3((Canvas - MemoryArt.PanelSize) / 2, 0);
+        panel.IsInteractive = false;
+        panel.SceneObject.AddComponent<AudioSource>().Clip = sounds.Win;
+        panel.SceneObject.AddComponent<ClearOfWinners>();
+        var info = panel.SceneObject.AddComponent<MemoryScoreInfo>();
+        info.fadeIn = UiTween.Fade(panel, 1, 0.45f, "Fade In");
+        info.fadeIn.Delay = 0.5f;
+        info.fadeOut = UiTween.Fade(panel, 0, 0.3f, "Fade Out");
+
+        var title = panel.AddControl<UiLabel>("Title");
+        title.Size = new Vector2(MemoryArt.PanelSize.X, 52);
+        title.RelativePosition = new Vector3(0, 16, 0);
+        title.Text = "THREE ALIKE!";
+        title.FontSize = 40;
+        title.Color = Palette.Gold;
+        title.Outline = Palette.Ink;
+
+        var picture = panel.AddControl<UiSprite>("Winning Picture");
+        picture.Size = new Vector2(TablePainter.PictureSlot.Width, TablePainter.PictureSlot.Height);
+        picture.RelativePosition = new Vector3(TablePainter.PictureSlot.X, TablePainter.PictureSlot.Y, 0);
+        picture.IsInteractive = false;
+        picture.SceneObject.AddComponent<WinningPicture>();
+
+        var description = panel.AddControl<UiLabel>(MemoryScoreInfo.Description);
+        description.Size = new Vector2(330, 60);
+        description.RelativePosition = new Vector3(172, 82, 0);
+        description.FontSize = 29;
+        description.Color = Palette.Text;
+        description.Outline = Palette.Outline;
+
+        var button = panel.AddControl<UiButton>("Return Button");
+        button.SpriteName = art.ButtonUp.Name;
+        button.HoverSprite = art.ButtonLit.Name;
+        button.PressedSprite = art.ButtonDown.Name;
+        button.Size = MemoryArt.ButtonSize;
+        button.RelativePosition = new Vector3(206, 150, 0);
+        button.Text = "COLLECT";
+        button.FontSize = 30;
+        button.TextColor = Palette.Text;
+        button.TextOutline = Palette.GreenDark;
+        button.Hide();
+        button.SceneObject.AddComponent<LoadLevelButton>().LevelName = DefData.mainScene;
     }
 }

@@ -6,7 +6,7 @@ namespace Brillora.Game;
 
 /// <summary>
 /// The memory game's backdrop, the size of the canvas: the night room, the title, and a green card table in a
-/// gold frame with a shallow bed where each card of the layout lies.
+/// gold frame with a shallow bed where each card of the layout lies. Also the result panel laid over it at the end.
 /// </summary>
 internal static class TablePainter
 {
@@ -54,9 +54,35 @@ internal static class TablePainter
 
         float titleY = (a.Y - 14) / 2 - 14;
         c.Text("MEMORY BONUS", V(w / 2, titleY), 54, Vertical(titleY - 27, titleY + 27, Palette.GoldLight, Palette.GoldMid), Palette.Ink, 4);
-        Sparkle(c, V(w / 2 - 205, titleY - 18), 12);
-        Sparkle(c, V(w / 2 + 210, titleY + 14), 9, 0.8f);
+        Sparkle(c, V(w / 2 - 250, titleY - 10), 12);
+        Sparkle(c, V(w / 2 + 250, titleY + 12), 9, 0.8f);
         c.Text("Find three alike and win their coins", V(w / 2, titleY + 44), 24, Palette.Caption, Palette.Outline, 2);
+    }
+
+    /// <summary>Where the result panel shows the winning picture, in the panel's pixels.</summary>
+    public static readonly Rect PictureSlot = new(30, 84, 128, 128);
+
+    /// <summary>The result panel: a gold-framed violet plate with a recessed slot for the winning picture.</summary>
+    public static void ResultPanel(ICanvas c)
+    {
+        float w = c.Width, h = c.Height;
+        var r = new Rect(6, 4, w - 12, h - 14);
+        c.FillRoundedRect(r.Offset(0, 7), 30, Color.Black.WithAlpha(0.5f));
+        c.FillRoundedRect(Grow(r, 2), 32, Palette.Ink);
+        c.FillRoundedRect(r, 30, Gilt(r));
+        c.StrokeRoundedRect(Grow(r, -4), 26, 1.5f, Palette.GoldLight.WithAlpha(0.7f));
+        var body = Grow(r, -10);
+        c.FillRoundedRect(Grow(body, 1.5f), 22, Palette.GoldDeep);
+        c.FillRoundedRect(body, 21, Vertical(body.Y, body.YMax, (0f, Palette.Violet), (0.5f, Palette.DeepViolet), (1f, Palette.PanelDark)));
+        c.FillRoundedRect(body, 21, Engine.Paint.Radial(V(body.Center.X, body.Y + 30), body.Width * 0.55f, Palette.VioletLight.WithAlpha(0.35f), Palette.VioletLight.WithAlpha(0)));
+        Gloss(c, new Rect(body.X + 18, body.Y + 3, body.Width - 36, 28), 14, 0.14f);
+        c.FillRect(new Rect(body.X + 40, 72, body.Width - 80, 2), Horizontal(body.X + 40, body.XMax - 40, (0f, Palette.Gold.WithAlpha(0)), (0.5f, Palette.Gold.WithAlpha(0.7f)), (1f, Palette.Gold.WithAlpha(0))));
+
+        var slot = PictureSlot;
+        c.FillRoundedRect(Grow(slot, 7), 18, Palette.Ink.WithAlpha(0.6f));
+        c.FillRoundedRect(Grow(slot, 5), 16, Gilt(slot));
+        c.FillRoundedRect(Grow(slot, 1), 12, Palette.GoldDeep);
+        SoftGlow(c, slot.Center, slot.Width * 0.9f, Palette.Gold, 0.25f);
     }
 
     private static Engine.Paint Gilt(Rect r) =>
