@@ -3,11 +3,13 @@ using Brillora.Engine;
 
 // brillora-bench-window bare [--sprites N] [--seconds S] [--fps F] [--no-msaa]   (--fps 0: no frame limiter)
 // brillora-bench-window host [--scene NAME] [--sprites N] [--seconds S] [--fps F] [--no-msaa]   (NAME: a game scene or bench.sprites)
+// brillora-bench-window stall [--at-start] [--seconds S] [--fps F]   (longest frame while each game scene's pictures are painted)
 string mode = args.Length > 0 ? args[0] : "bare";
 int sprites = 60, fps = 60;
 bool msaa = true;
 double seconds = 10;
 string scene = SpriteScene.Name;
+bool atStart = false;
 for (int i = 1; i < args.Length; i++)
 {
     string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -18,6 +20,7 @@ for (int i = 1; i < args.Length; i++)
         case "--scene": scene = Next(); break;
         case "--fps": fps = int.Parse(Next()); break;
         case "--no-msaa": msaa = false; break;
+        case "--at-start": atStart = true; break;
         default:
             Console.Error.WriteLine($"unknown option {args[i]}");
             return 2;
@@ -30,6 +33,7 @@ return mode switch
 {
     "bare" => BareLoop.Run(sprites, seconds, warmup, fps, msaa),
     "host" => HostLoop.Run(scenes, scene, seconds, warmup, fps, msaa),
+    "stall" => StallLoop.Run(Brillora.Game.GameScenes.All, atStart, Math.Min(seconds, 4), fps),
     _ => Usage(),
 };
 

@@ -46,4 +46,14 @@ public static class GameParts
         foreach (var part in All)
             part.RegisterArt(library);
     }
+
+    /// <summary>
+    /// Synthesises every part's sounds (each part makes its set once), so that a scene opened later finds them
+    /// made. The executable runs it on a worker thread at start.
+    /// </summary>
+    public static void SynthesiseAllSounds()
+    {
+        foreach (var part in All)
+            part.AllSounds();
+    }
 }

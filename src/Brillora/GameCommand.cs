@@ -82,6 +82,8 @@ public static class GameCommand
             // every part's pictures are known from the start: the first frame's are painted while the window opens,
             // the rest on all cores after it, so no scene stalls on its art later; the scene is built meanwhile too
             Brillora.Game.GameParts.RegisterAllArt(world.Art);
+            // and every part's sounds are made on a worker meanwhile, so no scene's first frame waits for them
+            _ = Task.Run(Brillora.Game.GameParts.SynthesiseAllSounds);
             Brillora.Game.GameServices.AddDesktop(world);
             return WindowHost.Run(world, new WindowOptions { Scene = scene, Size = size, Frames = frames, ScreenshotPath = screenshot, Audio = audio });
         }
