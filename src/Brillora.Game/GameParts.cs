@@ -29,6 +29,12 @@ public static class GameParts
 {
     public static IReadOnlyList<GamePart> All { get; } =
     [
+        // The first part's first scene opens when the game starts.
+        new("lobby", new Dictionary<string, Action<Scene>>
+        {
+            [LobbyScenes.LobbyName] = LobbyScenes.BuildLobby,
+            [LobbyScenes.LoadingName] = LobbyScenes.BuildLoading,
+        }, lib => LobbyArt.Register(lib)),
         new("machine", new Dictionary<string, Action<Scene>> { [DezoruVadScene.Name] = DezoruVadScene.Build }, lib =>
         {
             MachineArt.Register(lib);
@@ -38,6 +44,7 @@ public static class GameParts
         new("horserace", new Dictionary<string, Action<Scene>> { [HorseRaceScene.Name] = HorseRaceScene.Build }, lib => HorseRaceArt.Register(lib), () => HorseRaceSounds.Create().All),
         new("memory", new Dictionary<string, Action<Scene>> { [MemoryGameScene.Name] = MemoryGameScene.Build },
             lib => MemoryArt.Register(lib), () => MemorySounds.Create().All),
+        new("leaderboard", new Dictionary<string, Action<Scene>> { [LeaderboardScene.Name] = LeaderboardScene.Build }, lib => LeaderboardArt.Register(lib)),
     ];
 
     /// <summary>Registers every part's pictures in the library.</summary>

@@ -17,7 +17,7 @@ public sealed class GamePartsTests
     {
         Assert.Equal(GameParts.All.Count, GameParts.All.Select(p => p.Name).Distinct().Count());
         Assert.Equal(GameParts.All.Sum(p => p.Scenes.Count), GameScenes.All.Count);
-        Assert.Equal(DezoruVadScene.Name, GameScenes.All.Keys.First());
+        Assert.Equal(LobbyScenes.LobbyName, GameScenes.All.Keys.First());
     }
 
     [Fact]

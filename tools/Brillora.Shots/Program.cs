@@ -14,8 +14,21 @@ Directory.CreateDirectory(output);
 
 int failures = 0;
 foreach (var part in GameParts.All)
-    foreach (var scene in part.Scenes.Keys)
+    foreach (var scene in part.Scenes.Keys.Where(s => s != LeaderboardScene.Name))
         failures += Shot(part.Scenes.Count == 1 ? part.Name + ".png" : $"{part.Name}-{scene}.png", frames: 60, scene: scene);
+// The leaderboard of a returning player, on a board of this computer filled with rivals.
+failures += Shot("leaderboard.png", frames: 90, scene: LeaderboardScene.Name, prepare: world =>
+{
+    var board = new LocalLeaderboardService(Path.Combine(world.DataDirectory, "leaderboard.db"), world.Calendar);
+    string[] rivals = ["LuckyLuna", "SpinDoctor", "Jackpot Joe", "Mira", "GoldRush", "Seven7", "Cherry Pie", "Reelist", "Vera", "BigBet Bo", "Nova", "Kasimir"];
+    for (int i = 0; i < rivals.Length; i++)
+        board.PublishAsync(rivals[i], 98_000 - i * 7_350 + (i * 37 % 11) * 100, null).GetAwaiter().GetResult();
+    var claimed = board.PublishAsync("Ana", 1_000, null).GetAwaiter().GetResult();
+    world.Preferences.SetString(ProfileKeys.PlayerName, "Ana");
+    world.Preferences.SetString(ProfileKeys.LeaderboardToken, claimed.Token!);
+    world.Services.Add<ILeaderboardService>(board);
+    Score.coins = 45_230;
+});
 failures += Shot("spinning.png", frames: 20 + 24 + 30, script: (machine, frame) =>
 {
     if (frame == 20)
@@ -88,11 +101,12 @@ int RaceShot(string name, int frames, int pick, bool toResults)
     return code == 0 ? 0 : 1;
 }
 
-int Shot(string name, int frames, Action<RududSlots, int>? script = null, string scene = DezoruVadScene.Name, Action<World, int>? play = null)
+int Shot(string name, int frames, Action<RududSlots, int>? script = null, string scene = DezoruVadScene.Name, Action<World, int>? play = null, Action<World>? prepare = null)
 {
     string data = Path.Combine(Path.GetTempPath(), "brillora-shots-" + Guid.NewGuid().ToString("N"));
     using var world = new World(new WorldOptions { Scenes = GameScenes.All, DataDirectory = data, Seed = 3 });
     GameParts.RegisterAllArt(world.Art);
+    prepare?.Invoke(world);
     GameServices.AddDesktop(world);
     world.LoadSceneNow(scene);
     var machine = world.FindObjectOfType<RududSlots>();

@@ -145,6 +145,31 @@ public sealed class Gui
         return clicked;
     }
 
+    /// <summary>A button showing a picture over its style's background; listed in <see cref="Buttons"/> under the picture's name.</summary>
+    public bool Button(Rect rect, Sprite image, GuiStyle? style = null)
+    {
+        style ??= Skin.Button;
+        int id = ++nextId;
+        var c = ToCanvas(rect);
+        bool inside = PointerIn(c);
+        var input = world.Input;
+        if (input.PointerPressed && inside)
+            hotControl = id;
+        bool pressed = hotControl == id && input.PointerHeld;
+        bool clicked = input.PointerReleased && hotControl == id && inside;
+        Background(c, style, pressed);
+        float pad = style.Padding * Scale;
+        var inner = new Rect(c.X + pad, c.Y + pad, MathF.Max(0, c.Width - 2 * pad), MathF.Max(0, c.Height - 2 * pad));
+        // a held button sinks a little, as a pressed picture would
+        Add(new SpriteItem(image.Name, inner.Center + (pressed ? new Vector2(0, 2 * Scale) : Vector2.Zero), new Vector2(inner.Width, inner.Height), 0,
+            Tint(pressed ? new Color(0.85f, 0.85f, 0.85f) : Color.White, BackgroundColor)));
+        buttons.Add((image.Name, c));
+        return clicked;
+    }
+
+    /// <summary>Whether the pointer is inside a GUI rectangle (and the open group's clip).</summary>
+    public bool IsPointerOver(Rect rect) => PointerIn(ToCanvas(rect));
+
     public void DrawTexture(Rect rect, Sprite? sprite, Color? tint = null)
     {
         if (sprite == null)

@@ -9,13 +9,33 @@ public static class GameServices
     /// Registers the desktop's service for every interface that has none yet: a host registers its fakes
     /// first (tests through their options) and this fills in the rest.
     /// </summary>
-    public static void AddDesktop(World world)
+    public static void AddDesktop(World world, BuildSettings? settings = null)
     {
         var services = world.Services;
         var log = world.Log;
+        if (!services.Has<BuildSettings>())
+            services.Add(settings ?? BuildSettings.Load(log.Write));
+        settings = services.Get<BuildSettings>();
+        if (!services.Has<ILeaderboardService>())
+            services.Add(Leaderboard(settings, world));
         if (!services.Has<IAdNetwork>())
             services.Add<IAdNetwork>(new HouseAdNetwork(log.Write));
         if (!services.Has<INotificationService>())
             services.Add<INotificationService>(new LoggedNotifications(log.Write));
+    }
+
+    /// <summary>Address of the game's own server when it runs on this computer.</summary>
+    public const string LoopbackServer = "http://127.0.0.1:5080";
+
+    // A configured server is the only board; without one the game tries its server on loopback and falls back to
+    // a board in the data folder, so the leaderboard works on one machine with no set-up.
+    private static ILeaderboardService Leaderboard(BuildSettings settings, World world)
+    {
+        var server = new HttpLeaderboardService(settings.Get("LeaderboardUrl", LoopbackServer),
+            settings.Get("LeaderboardPublicCode"), settings.Get("LeaderboardPrivateCode"));
+        if (settings.Has("LeaderboardUrl"))
+            return server;
+        var local = new LocalLeaderboardService(Path.Combine(world.DataDirectory, "leaderboard.db"), world.Calendar);
+        return new DesktopLeaderboardService(server, local, world.Log.Write);
     }
 }

@@ -38,10 +38,13 @@ public sealed class MemoryScore
     public void setCoins(float coin) => coins = coin;
 }
 
-/// <summary>Coins carried back from the horse race.</summary>
+/// <summary>Coins carried back from the horse race, and the total the leaderboard publishes.</summary>
 public sealed class Score
 {
     public static float coins;
+
+    /// <summary>The whole-number total the leaderboard screen last took from <see cref="coins"/>.</summary>
+    public float tempCoins;
 }
 
 /// <summary>Names shared by every scene.</summary>

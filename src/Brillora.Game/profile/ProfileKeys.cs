@@ -28,4 +28,9 @@ public static class ProfileKeys
     public const string TempScatterFrequency = "TempScatterFrequency";
     public const string MoreScatterTimer = "MoreScatterTimer";
     public const string SoundMuted = "SoundMuted";
+
+    /// <summary>The name under which this device publishes on the leaderboard.</summary>
+    public const string PlayerName = "playerName";
+    /// <summary>The leaderboard's proof that <see cref="PlayerName"/> is this device's.</summary>
+    public const string LeaderboardToken = "LeaderboardToken";
 }

@@ -1,0 +1,204 @@
+using System.Globalization;
+using System.Numerics;
+using Brillora.Engine;
+
+namespace Brillora.Game;
+
+/// <summary>
+/// The leaderboard screen: publishes the coin total the machine handed over under the player's name and shows
+/// the top list, all in the GUI pass on a 350 × 584 canvas scaled to the screen.
+/// </summary>
+public sealed class LeaderBoardSample : Behaviour
+{
+    public enum gameState
+    {
+        waiting = 0,
+        running = 1,
+        enterscore = 2,
+        leaderboard = 3,
+    }
+
+    public const int MaxRows = 18;
+    public const float NameWidth = 190, ScoreWidth = 110, RankWidth = 40;
+    public static readonly Color OwnRowColor = new(1, 0.92156863f, 0.015686275f, 1);
+
+    public string playerName = "";
+    public int totalScore;
+    public bool exist;
+    public bool isButtonSave;
+    public Score score = new();
+    public gameState gs;
+    public float native_width = 350;
+    public float native_height = 584;
+    public Sprite? backGroundImage;
+    public LeaderboardClient? dl;
+    public LeaderboardEntry currentScore = new();
+    public IReadOnlyList<LeaderboardEntry>? scoreList;
+
+    /// <summary>The screen's skin: the label, button and text-field styles and "header" for the list's header row.</summary>
+    public GuiSkin skin = new();
+
+    protected override void OnStart()
+    {
+        dl = World.FindObjectOfType<LeaderboardClient>();
+        gs = gameState.enterscore;
+        if (dl == null)
+        {
+            Log.Write("leaderboard: the scene has no leaderboard client");
+            return;
+        }
+        if (!Preferences.HasKey(ProfileKeys.PlayerName))
+        {
+            dl.LoadScores();
+            dl.GetSingleScore("");
+            return;
+        }
+        playerName = Preferences.GetString(ProfileKeys.PlayerName);
+        gs = gameState.leaderboard;
+        TakeTotal();
+        Publish();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (Input.KeyPressed(Key.Escape))
+            Leave();
+    }
+
+    /// <summary>The whole part of a coin amount as a board score; amounts that are not finite count as 0.</summary>
+    public static int WholeCoins(float coins) =>
+        float.IsFinite(coins) ? (int)Math.Clamp(MathF.Truncate(coins), int.MinValue, int.MaxValue) : 0;
+
+    private void TakeTotal()
+    {
+        totalScore = WholeCoins(Score.coins);
+        score.tempCoins = totalScore;
+    }
+
+    // The Part's client only refreshes the list after publishing; the own row needs the name looked up again once
+    // the publish has landed, or a returning player would wait on "(loading...)" for ever.
+    private void Publish() => dl!.AddScore(playerName, totalScore, () => dl.GetSingleScore(playerName));
+
+    private void Leave() => World.LoadScene(DezoruVadScene.Name);
+
+    protected override void OnGui()
+    {
+        Gui.Skin = skin;
+        Gui.Matrix = Matrix3x2.CreateScale(World.ScreenSize.X / native_width, World.ScreenSize.Y / native_height);
+        var canvas = new Rect(0, 0, native_width, native_height);
+        Gui.DrawTexture(canvas, backGroundImage);
+        var layout = Gui.Layout;
+        layout.BeginArea(canvas);
+        layout.BeginVertical();
+
+        TakeTotal();
+        scoreList = dl?.ToListHighToLow();
+        if (dl != null)
+        {
+            if (gs == gameState.enterscore)
+                EnterScore(layout, dl);
+            else if (gs == gameState.leaderboard && dl.singleScoreLoaded)
+                OwnRow(layout, dl);
+            TopList(layout, dl);
+        }
+
+        layout.EndVertical();
+        layout.EndArea();
+        if (Gui.Button(new Rect(320, 2, 28, 20), "X", skin["close"]))
+            Leave();
+    }
+
+    private void EnterScore(GuiLayout layout, LeaderboardClient client)
+    {
+        layout.Label("Total Score: " + totalScore.ToString(CultureInfo.InvariantCulture), style: skin["title"]);
+        // A first look-up that failed says so at once, not only after a save.
+        if (client.singleScoreLoaded && client.singleScore.error)
+            currentScore = client.singleScore;
+        if (currentScore.error)
+        {
+            layout.Label("Please check internet connection");
+            return;
+        }
+        layout.BeginHorizontal();
+        layout.Label("Your Name: ", 90);
+        playerName = layout.TextField(playerName, Brillora.Leaderboard.ScoreRules.MaxNameLength, 100);
+        layout.Label("", 10);
+        if (layout.Button("Save Score", 80) && playerName.Length > 0)
+        {
+            if (!isButtonSave)
+                client.GetSingleScore(playerName);
+            isButtonSave = true;
+            if (client.publicCode.Length == 0)
+                Log.Write("You forgot to set the publicCode variable");
+            if (client.privateCode.Length == 0)
+                Log.Write("You forgot to set the privateCode variable");
+            exist = false;
+        }
+        if (isButtonSave && client.singleScoreLoaded)
+        {
+            currentScore = client.singleScore;
+            if (!currentScore.error)
+            {
+                if (currentScore.playerName.Length == 0)
+                {
+                    Publish();
+                    Preferences.SetString(ProfileKeys.PlayerName, playerName);
+                    gs = gameState.leaderboard;
+                }
+                else
+                    exist = true;
+            }
+            isButtonSave = false;
+        }
+        layout.Label("", 30);
+        layout.EndHorizontal();
+        if (exist)
+            layout.Label("Player name alredy exist", style: skin["warning"]);
+    }
+
+    private void OwnRow(GuiLayout layout, LeaderboardClient client)
+    {
+        currentScore = client.singleScore;
+        if (currentScore.error)
+        {
+            layout.Label("");
+            layout.Label("Please check internet connection");
+            return;
+        }
+        if (playerName.Length == 0)
+            return;
+        layout.Label("Your position", style: skin["title"]);
+        Gui.ContentColor = OwnRowColor;
+        Row(layout, currentScore.position.ToString(CultureInfo.InvariantCulture), currentScore.playerName, currentScore.score);
+        Gui.ContentColor = Color.White;
+    }
+
+    private void TopList(GuiLayout layout, LeaderboardClient client)
+    {
+        if (scoreList == null || !client.singleScoreLoaded)
+        {
+            layout.Label("(loading...)");
+            return;
+        }
+        Gui.ContentColor = Color.Black;
+        var header = skin["header"];
+        layout.BeginHorizontal();
+        layout.Label("RANK", RankWidth, style: header);
+        layout.Label("NAME", NameWidth, style: header);
+        layout.Label("SCORE", ScoreWidth, style: header);
+        layout.EndHorizontal();
+        Gui.ContentColor = Color.White;
+        for (int i = 0; i < scoreList.Count && i < MaxRows; i++)
+            Row(layout, (i + 1).ToString(CultureInfo.InvariantCulture), scoreList[i].playerName, scoreList[i].score);
+    }
+
+    private void Row(GuiLayout layout, string rank, string name, int points)
+    {
+        var row = skin["row"];
+        layout.BeginHorizontal();
+        layout.Label(rank, RankWidth, style: row);
+        layout.Label(name, NameWidth, style: row);
+        layout.Label(points.ToString("N0", CultureInfo.InvariantCulture), ScoreWidth, style: row);
+        layout.EndHorizontal();
+    }
+}

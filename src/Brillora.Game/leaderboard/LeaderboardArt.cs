@@ -1,0 +1,43 @@
+using System.Runtime.CompilerServices;
+using Brillora.Engine;
+using static Brillora.Game.ArtKit;
+
+namespace Brillora.Game;
+
+/// <summary>The leaderboard screen's backdrop: a dark board in a gold frame with a trophy banner at the foot.</summary>
+public sealed class LeaderboardArt
+{
+    public const string Part = "leaderboard/";
+
+    private static readonly ConditionalWeakTable<ArtLibrary, LeaderboardArt> Registered = new();
+
+    private LeaderboardArt(ArtLibrary lib) => Background = lib.Add(Part + "background", 600, 1024, Paint, MachineArt.X1);
+
+    public static LeaderboardArt Register(ArtLibrary library) => Registered.GetValue(library, lib => new LeaderboardArt(lib));
+
+    public Sprite Background { get; }
+
+    private static void Paint(ICanvas c)
+    {
+        float w = c.Width, h = c.Height;
+        c.FillRect(new Rect(0, 0, w, h), Engine.Paint.Radial(V(w / 2, h * 0.4f), h * 0.8f, (0f, Palette.Violet), (0.5f, Palette.DeepViolet), (1f, Palette.Midnight)));
+        var board = new Rect(10, 10, w - 20, h - 120);
+        c.FillRoundedRect(Grow(board, 4), 26, Vertical(board.Y, board.YMax, Palette.GoldLight, Palette.GoldDark));
+        c.FillRoundedRect(board, 22, Vertical(board.Y, board.YMax, Palette.PanelDark.WithAlpha(0.96f), Palette.Ink));
+        c.StrokeRoundedRect(Grow(board, -8), 16, 1.5f, Palette.Gold.WithAlpha(0.35f));
+
+        // The trophy banner.
+        var banner = new Rect(60, h - 96, w - 120, 70);
+        c.FillRoundedRect(banner.Offset(0, 6), 35, Color.Black.WithAlpha(0.45f));
+        c.FillRoundedRect(Grow(banner, 3), 38, Vertical(banner.Y, banner.YMax, Palette.GoldLight, Palette.GoldDark));
+        c.FillRoundedRect(banner, 35, Vertical(banner.Y, banner.YMax, Palette.RedLight, Palette.RedDark));
+        c.Text("LEADERBOARD", banner.Center + V(20, 0), 36, Palette.GoldLight, Palette.Outline, 2.5f);
+        var cup = V(banner.X + 52, banner.Center.Y);
+        c.FillPolygon([cup + V(-22, -22), cup + V(22, -22), cup + V(14, 8), cup + V(-14, 8)], Vertical(cup.Y - 22, cup.Y + 8, Palette.GoldLight, Palette.GoldMid));
+        c.StrokeCircle(cup + V(-22, -10), 8, 4, Palette.Gold);
+        c.StrokeCircle(cup + V(22, -10), 8, 4, Palette.Gold);
+        c.FillRect(new Rect(cup.X - 4, cup.Y + 8, 8, 10), Palette.GoldMid);
+        c.FillRoundedRect(new Rect(cup.X - 14, cup.Y + 16, 28, 7), 3, Palette.GoldDark);
+        Sparkle(c, cup + V(12, -18), 7);
+    }
+}

@@ -1,0 +1,215 @@
+using System.Net.Http.Json;
+using Brillora.Engine;
+using Brillora.Server;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.Extensions.DependencyInjection;
+
+namespace Brillora.Game.Tests;
+
+/// <summary>The leaderboard screen against the real server on a free loopback port.</summary>
+[Collection(HandOverCollection.Name)]
+public sealed class LeaderBoardSampleTests : IAsyncLifetime
+{
+    private const string PublicCode = "screen-public", PrivateCode = "screen-private";
+    private WebApplication server = null!;
+    private string address = "";
+
+    public async Task InitializeAsync()
+    {
+        HandOverCollection.Reset();
+        string database = Path.Combine(Path.GetTempPath(), "brillora-screen-" + Guid.NewGuid().ToString("N") + ".db");
+        server = ServerApp.Create(["--urls", "http://127.0.0.1:0", "--Logging:LogLevel:Default=Warning"], s =>
+        {
+            s.PublicCode = PublicCode;
+            s.PrivateCode = PrivateCode;
+            s.Database = database;
+            s.ReadsPerMinute = s.WritesPerMinute = 100_000;
+        });
+        await ServerApp.InitialiseAsync(server);
+        await server.StartAsync();
+        address = server.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+    }
+
+    public async Task DisposeAsync()
+    {
+        HandOverCollection.Reset();
+        await server.StopAsync();
+        await server.DisposeAsync();
+    }
+
+    private GameHost Screen(string? dataDirectory = null, string? boardAddress = null)
+    {
+        var settings = new BuildSettings(new Dictionary<string, string> { ["LeaderboardPublicCode"] = PublicCode, ["LeaderboardPrivateCode"] = PrivateCode });
+        var services = new Services()
+            .Add(settings)
+            .Add<ILeaderboardService>(new HttpLeaderboardService(boardAddress ?? address, PublicCode, PrivateCode));
+        var game = new GameHost(dataDirectory: dataDirectory, services: services).Open(LeaderboardScene.Name);
+        return game;
+    }
+
+    /// <summary>Runs frames until the condition holds, waiting for the board's answers between them (at most 200 frames).</summary>
+    private static void Settle(GameHost game, Func<bool> until)
+    {
+        for (int i = 0; i < 200 && !until(); i++)
+        {
+            if (Client(game).NextAnswer is { } answer)
+                Assert.True(answer.Wait(TimeSpan.FromSeconds(20)), "the board did not answer");
+            game.Host.Step();
+        }
+        Assert.True(until(), "the condition was not met within 200 frames");
+        game.Host.Step();
+    }
+
+    private static LeaderBoardSample Sample(GameHost game) => game.Host.Get<LeaderBoardSample>();
+    private static LeaderboardClient Client(GameHost game) => game.Host.Get<LeaderboardClient>();
+    private static bool Shows(GameHost game, string text) => game.Host.Drawn.Texts.Any(t => t.Text == text);
+
+    private static void TypeName(GameHost game, string name)
+    {
+        Sample(game).playerName = name;
+        game.Host.Step();
+    }
+
+    private async Task Publish(string name, int score)
+    {
+        using var http = new HttpClient { BaseAddress = new Uri(address) };
+        http.DefaultRequestHeaders.Add("X-Public-Code", PublicCode);
+        http.DefaultRequestHeaders.Add("X-Private-Code", PrivateCode);
+        (await http.PostAsJsonAsync("/leaderboard/scores", new { name, score })).EnsureSuccessStatusCode();
+    }
+
+    [Fact]
+    public void A_first_visit_publishes_the_whole_total_under_a_free_name_and_shows_the_own_row_in_yellow()
+    {
+        Score.coins = 250.7f;
+        using var game = Screen();
+        Settle(game, () => Client(game).singleScoreLoaded && Client(game).ToListHighToLow() != null);
+        Assert.True(Shows(game, "Total Score: 250"));
+
+        TypeName(game, "Ana");
+        game.Host.ClickButton("Save Score");
+        Settle(game, () => Sample(game).gs == LeaderBoardSample.gameState.leaderboard && !Client(game).Busy && Client(game).singleScore.playerName == "Ana");
+
+        Assert.Equal("Ana", game.Host.Preferences.GetString(ProfileKeys.PlayerName));
+        Assert.True(game.Host.Preferences.HasKey(ProfileKeys.LeaderboardToken));
+        var own = game.Host.Drawn.Texts.Where(t => t.Text == "Ana").ToList();
+        Assert.Contains(own, t => t.Runs[0].Color.Equals(LeaderBoardSample.OwnRowColor * Palette.Text));
+        Assert.True(Shows(game, "Your position"));
+        Assert.Equal(250, Client(game).singleScore.score);
+        Assert.Equal(1, Client(game).singleScore.position);
+    }
+
+    [Fact]
+    public void Saving_with_an_empty_name_does_nothing()
+    {
+        Score.coins = 40;
+        using var game = Screen();
+        Settle(game, () => Client(game).singleScoreLoaded);
+
+        game.Host.ClickButton("Save Score");
+        game.Host.RunFor(0.2f);
+
+        Assert.False(Sample(game).isButtonSave);
+        Assert.Equal(LeaderBoardSample.gameState.enterscore, Sample(game).gs);
+        Assert.False(game.Host.Preferences.HasKey(ProfileKeys.PlayerName));
+    }
+
+    [Fact]
+    public async Task A_taken_name_shows_the_message_and_the_screen_stays_for_another_name()
+    {
+        await Publish("Bob", 900);
+        Score.coins = 10;
+        using var game = Screen();
+        Settle(game, () => Client(game).singleScoreLoaded);
+
+        TypeName(game, "bob");
+        game.Host.ClickButton("Save Score");
+        Settle(game, () => Sample(game).exist);
+
+        Assert.True(Shows(game, "Player name alredy exist"));
+        Assert.Equal(LeaderBoardSample.gameState.enterscore, Sample(game).gs);
+        Assert.False(game.Host.Preferences.HasKey(ProfileKeys.PlayerName));
+    }
+
+    [Fact]
+    public void A_second_visit_republishes_the_new_total_at_start_without_the_name_row()
+    {
+        string folder = GameHost.NewFolder();
+        try
+        {
+            Score.coins = 100;
+            using (var first = Screen(folder))
+            {
+                Settle(first, () => Client(first).singleScoreLoaded);
+                TypeName(first, "Cleo");
+                first.Host.ClickButton("Save Score");
+                Settle(first, () => !Client(first).Busy && Client(first).singleScore.playerName == "Cleo");
+            }
+
+            Score.coins = 777.9f;
+            using var second = Screen(folder);
+            Settle(second, () => !Client(second).Busy && Client(second).singleScore.score == 777);
+
+            Assert.Equal(LeaderBoardSample.gameState.leaderboard, Sample(second).gs);
+            Assert.False(Shows(second, "Your Name: "));
+            Assert.True(Shows(second, "Your position"));
+            Assert.Contains(Client(second).ToListHighToLow()!, e => e.playerName == "Cleo" && e.score == 777);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public async Task A_board_of_thirty_shows_ranks_one_to_eighteen()
+    {
+        for (int i = 1; i <= 30; i++)
+            await Publish($"P{i:00}", i * 10);
+        using var game = Screen();
+        Settle(game, () => Client(game).singleScoreLoaded && Client(game).ToListHighToLow()?.Count == 30);
+
+        var texts = game.Host.Drawn.Texts.Select(t => t.Text).ToHashSet();
+        for (int rank = 1; rank <= 18; rank++)
+            Assert.Contains(rank.ToString(System.Globalization.CultureInfo.InvariantCulture), texts);
+        Assert.DoesNotContain("19", texts);
+        Assert.Contains("P30", texts);
+        Assert.Contains("P13", texts);
+        Assert.DoesNotContain("P12", texts);
+    }
+
+    [Fact]
+    public void A_board_that_is_down_shows_the_connection_message()
+    {
+        using var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        probe.Start();
+        int closed = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        using var game = Screen(boardAddress: $"http://127.0.0.1:{closed}");
+
+        Settle(game, () => Client(game).singleScoreLoaded);
+
+        Assert.True(Shows(game, "Please check internet connection"));
+        Assert.True(Client(game).singleScore.error);
+    }
+
+    [Fact]
+    public void The_close_button_and_escape_go_back_to_the_machine()
+    {
+        using (var game = Screen())
+        {
+            game.Host.ClickButton("X");
+            game.Host.Step();
+            Assert.Equal(DezoruVadScene.Name, game.Host.World.Scenes.ActiveName);
+        }
+        using (var game = Screen())
+        {
+            game.Host.KeyDown(Key.Escape);
+            game.Host.Step();
+            game.Host.Step();
+            Assert.Equal(DezoruVadScene.Name, game.Host.World.Scenes.ActiveName);
+        }
+    }
+}
