@@ -54,10 +54,11 @@ public sealed class WindowHost
             log.Write($"window: cannot open a window: {why}");
             return 1;
         }
-        // none of this needs a window, so it runs while the window opens: the font, the scene, its first
-        // frame and that frame's pictures (from the cache, else painted over all cores); the rest is painted later
+        // the font, the scene, its first frame and that frame's pictures (from the cache, else painted over all
+        // cores) are made before the window opens; the rest is painted later. Doing this while the window opened
+        // corrupted the native heap now and then (one test run in eight crashed under Mesa), so the two stay apart.
         float steady = 1f / Math.Max(options.TargetFps, 1);
-        var early = Task.Run(() => Prepare(steady));
+        var early = Task.FromResult(Prepare(steady));
 
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.AlwaysRunWindow | ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
