@@ -1,13 +1,23 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Brillora.Engine;
 
-/// <summary>A box in its object's local space that pointer presses and ray casts can hit.</summary>
-public sealed class BoxCollider : Component
+/// <summary>A box in its object's local space.</summary>
+public sealed class BoxCollider : Collider
 {
-    public bool Enabled { get; set; } = true;
-    public Vector3 Center { get; set; }
-    public Vector3 Size { get; set; } = Vector3.One;
+    private Vector3 size = Vector3.One;
+
+    public Vector3 Size
+    {
+        get => size;
+        set
+        {
+            size = value;
+            ShapeChanged();
+        }
+    }
 
     /// <summary>Sizes the box to the object's sprite (thin in depth).</summary>
     public BoxCollider FitToSprite(float depth = 0.2f)
@@ -32,8 +42,8 @@ public sealed class BoxCollider : Component
     /// <summary>Centre of the box in world space.</summary>
     public Vector3 WorldCenter => Transform.TransformPoint(Center);
 
-    /// <summary>Distance along the ray to the box, or null when it misses.</summary>
-    public float? Intersect(Ray ray)
+    /// <inheritdoc/>
+    public override float? Intersect(Ray ray)
     {
         var toLocal = Transform.WorldToLocal;
         var o = Vector3.Transform(ray.Origin, toLocal);
@@ -65,7 +75,10 @@ public sealed class BoxCollider : Component
         // Local t equals world t because the direction was carried through the same transform.
         return MathF.Max(tmin, 0);
     }
-}
 
-/// <summary>A ray cast's nearest hit.</summary>
-public readonly record struct RaycastHit(SceneObject SceneObject, BoxCollider Collider, Vector3 Point, float Distance);
+    internal override RigidBodyShape CreateShape(Vector3 scale)
+    {
+        var box = new BoxShape(PhysicsMath.ToJ(Vector3.Abs(Size * scale)));
+        return Center == Vector3.Zero ? box : new TransformedShape(box, PhysicsMath.ToJ(Center * scale));
+    }
+}
