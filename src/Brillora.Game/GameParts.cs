@@ -45,6 +45,7 @@ public static class GameParts
         new("memory", new Dictionary<string, Action<Scene>> { [MemoryGameScene.Name] = MemoryGameScene.Build },
             lib => MemoryArt.Register(lib), () => MemorySounds.Create().All),
         new("leaderboard", new Dictionary<string, Action<Scene>> { [LeaderboardScene.Name] = LeaderboardScene.Build }, lib => LeaderboardArt.Register(lib)),
+        new("dice", new Dictionary<string, Action<Scene>> { [DiceScene.Name] = DiceScene.Build }, lib => DiceArt.Register(lib), () => DiceSounds.Create().All),
     ];
 
     /// <summary>Registers every part's pictures in the library.</summary>
