@@ -148,6 +148,21 @@ public sealed class MemoryGameTests : IDisposable
     }
 
     [Fact]
+    public void The_face_down_card_under_the_mouse_rises_and_settles_when_the_mouse_leaves()
+    {
+        Open();
+        var card = Cards[4];
+        var root = card.SceneObject.Parent!.Transform;
+        Host.MoveTo(Host.ScreenPointOf(card.SceneObject.GetComponent<BoxCollider>()!)!.Value);
+        Host.RunFor(0.5f);
+        Assert.Equal(new CardHover().raisedScale, root.LocalScale.X, 3);
+        Assert.All(Cards.Where(c => c != card), c => Assert.Equal(1, c.SceneObject.Parent!.Transform.LocalScale.X));
+        Tap(card);
+        Host.RunFor(0.5f);
+        Assert.Equal(1, root.LocalScale.X);
+    }
+
+    [Fact]
     public void A_tap_beside_the_cards_turns_nothing()
     {
         Open();
@@ -202,8 +217,10 @@ public sealed class MemoryGameTests : IDisposable
         Assert.Equal(3, Logic.cardsOpen);
     }
 
-    [Fact]
-    public void The_result_panel_fades_in_with_the_win_and_its_button_returns_to_the_machine()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_result_panel_fades_in_with_the_win_and_its_button_returns_to_the_machine(bool byKey)
     {
         Open();
         var panel = Host.Control<UiSprite>("Result Panel");
@@ -219,7 +236,16 @@ public sealed class MemoryGameTests : IDisposable
         Assert.True(Host.Drawn.HasText(" You win 1200 coins"));
         Assert.Equal(Shuffle.cards[4].Name, Host.Control<UiSprite>("Winning Picture").SpriteName);
 
-        Host.ClickControl("Return Button");
+        Assert.True(button.HasFocus);
+        if (byKey)
+        {
+            Host.KeyDown(Key.Enter);
+            Host.Step();
+        }
+        else
+        {
+            Host.ClickControl("Return Button");
+        }
         Assert.Equal(DezoruVadScene.Name, Host.World.Scenes.ActiveName);
         Assert.Equal(1200, MemoryScore.coins);
     }

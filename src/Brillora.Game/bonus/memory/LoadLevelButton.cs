@@ -1,3 +1,4 @@
+using System.Collections;
 using Brillora.Engine;
 using Brillora.Engine.Controls;
 
@@ -11,7 +12,21 @@ public sealed class LoadLevelButton : Behaviour
     /// <summary>When <see cref="LevelName"/> is empty, the scene named like this control's object is loaded.</summary>
     public UiControl? SelectedControl;
 
-    public void GameFinished() => SceneObject.GetComponent<UiControl>()?.Show();
+    public void GameFinished()
+    {
+        if (SceneObject.GetComponent<UiControl>() is not { } control)
+            return;
+        control.Show();
+        StartRoutine(FocusAfter(control));
+    }
+
+    // With the focus, Enter or Space presses the button as a click would. It is given a frame later: the tap that
+    // ended the game is still being handed to the GUI, and a press beside every control takes the focus away.
+    private static IEnumerator FocusAfter(UiControl control)
+    {
+        yield return Wait.Frame;
+        control.Focus();
+    }
 
     public void OnClick()
     {

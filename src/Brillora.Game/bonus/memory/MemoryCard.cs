@@ -41,8 +41,13 @@ public sealed class MemoryCard : Behaviour
         logic?.CheckCards(this);
     }
 
-    /// <summary>Plays the turn, without counting it (the reveal at the end).</summary>
-    public void Flip() => SceneObject.GetComponent<Animator>()?.Play(FlipShow);
+    /// <summary>Plays the turn without counting it (the reveal at the end), with its sound at <paramref name="volume"/>.</summary>
+    public void Flip(float volume = 0)
+    {
+        SceneObject.GetComponent<Animator>()?.Play(FlipShow);
+        if (volume > 0 && SceneObject.GetComponent<AudioSource>() is { } audio)
+            audio.PlayOneShot(audio.Clip, volume);
+    }
 
     /// <summary>Lifts a card of the winning triple towards the player.</summary>
     public void Celebrate() => SceneObject.GetComponent<Animator>()?.Play(WinShow);

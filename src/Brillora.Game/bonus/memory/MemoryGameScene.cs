@@ -60,6 +60,7 @@ public static class MemoryGameScene
         camera.CullingMask = ~(1 << BackgroundLayer | 1 << UiManager.DefaultLayer);
         cameraObject.AddComponent<AudioSource>();
         cameraObject.AddComponent<ClickController>();
+        cameraObject.AddComponent<CardHover>();
         cameraObject.AddComponent<Logic>().pairSound = sounds.Pair;
         var shuffle = cameraObject.AddComponent<Shuffle>();
         shuffle.memorycard = CardTemplate.Create(art, sounds);

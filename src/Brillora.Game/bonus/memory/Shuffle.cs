@@ -16,6 +16,9 @@ public sealed class Shuffle : Behaviour
     /// <summary>Time between two cards turned by the reveal.</summary>
     public const float RevealStep = 0.3f;
 
+    /// <summary>The cards the reveal turns are heard softer than the player's own.</summary>
+    public const float RevealVolume = 0.45f;
+
     /// <summary>The dimmed look of every face outside the winning triple.</summary>
     public static readonly Color Dimmed = new(0.5f, 0.5f, 0.5f, 0.5f);
 
@@ -99,7 +102,7 @@ public sealed class Shuffle : Behaviour
         {
             if (card.selected)
                 continue;
-            card.Flip();
+            card.Flip(RevealVolume);
             yield return Wait.Seconds(RevealStep);
         }
     }
