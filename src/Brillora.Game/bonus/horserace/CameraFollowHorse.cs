@@ -16,6 +16,8 @@ public sealed class CameraFollowHorse : Behaviour
     public float cameraSpeedChange;
     public float currentSpeedChange;
 
+    private SceneObject? finishLine;
+
     // After the horses have moved this frame, so the camera never trails a frame behind.
     protected override void OnLateUpdate()
     {
@@ -41,7 +43,8 @@ public sealed class CameraFollowHorse : Behaviour
             startFollowing = true;
             Transform.Position = tmpVec with { X = horseX };
         }
-        if (World.FindWithTag(RaceTags.FinishLine) is { } finish && Transform.Position.X >= finish.Transform.Position.X)
+        finishLine ??= World.FindWithTag(RaceTags.FinishLine);
+        if (finishLine is { } finish && Transform.Position.X >= finish.Transform.Position.X)
         {
             Transform.Position = Transform.Position with { X = finish.Transform.Position.X };
             Enabled = false;
