@@ -63,6 +63,7 @@ public sealed class HorseRaceArt
         CollectDown = Add("collect_down", 340, 130, c => PanelPainter.Pill(c, PanelPainter.GoldRimGreen, pressed: true), X2);
         Marker = Add("marker", 96, 96, RacePanelPainter.Marker, X2);
         Ring = Add("ring", 300, 72, RacePanelPainter.Ring, X2);
+        LaneGlow = Add("lane_glow", 64, 80, RacePanelPainter.LaneGlow, X1);
         Chip = Add("chip", 48, 48, RacePanelPainter.Chip, X2);
         Coin = Add("coin", 96, 96, PanelPainter.Coin, X2);
         Dust = Add("dust", 64, 64, RacePanelPainter.Dust, X2);
@@ -91,6 +92,7 @@ public sealed class HorseRaceArt
     public Sprite CollectDown { get; }
     public Sprite Marker { get; }
     public Sprite Ring { get; }
+    public Sprite LaneGlow { get; }
     public Sprite Chip { get; }
     public Sprite Coin { get; }
     public Sprite Dust { get; }

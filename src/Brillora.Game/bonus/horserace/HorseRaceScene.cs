@@ -103,6 +103,11 @@ public static class HorseRaceScene
         pointer.tint = marker;
         // under every horse's dust and body, on the turf
         pointer.ring = SceneKit.Picture(world, "Your Horse Ring", art.Ring, Vector3.Zero, 18, marker.SceneObject);
+        // over the turf and its lines, under the lines across it and everything on it
+        var lane = SceneKit.Picture(world, "Your Lane", art.LaneGlow, Vector3.Zero, 6, marker.SceneObject);
+        lane.Transform.LocalScale = new Vector3(2 * ViewHalfWidth / art.LaneGlow.WorldSize.X + 0.1f, 1, 1);
+        pointer.lane = lane;
+        pointer.view = cameraObject.Transform;
         marker.SceneObject.SetActive(false);
 
         var choice = ChoicePanel(world, art, cameraObject, raceObject);

@@ -3,16 +3,23 @@ using Brillora.Engine;
 
 namespace Brillora.Game;
 
-/// <summary>The "YOU" pointer over the player's horse, bobbing gently, and a pulsing ring under it; shown once the race starts.</summary>
+/// <summary>
+/// The "YOU" pointer over the player's horse, bobbing gently, a pulsing ring under it and a light along its lane;
+/// shown once the race starts.
+/// </summary>
 public sealed class PlayerMarker : Behaviour
 {
     public Game? game;
     /// <summary>Where the pointer floats, from the horse's centre.</summary>
-    public Vector3 offset = new(0.45f, 1.3f, -0.5f);
+    public Vector3 offset = new(0.45f, 1.15f, -0.5f);
     public SpriteRenderer? tint;
     /// <summary>The ring on the turf under the horse, and where it lies from the horse's centre.</summary>
     public SpriteRenderer? ring;
     public Vector3 ringOffset = new(0.05f, -0.78f, 0.1f);
+    /// <summary>The light along the player's lane across the view, and where the lane's middle lies from the horse's centre.</summary>
+    public SpriteRenderer? lane;
+    public float laneOffset = -0.47f;
+    public Transform? view;
 
     protected override void OnLateUpdate()
     {
@@ -25,7 +32,12 @@ public sealed class PlayerMarker : Behaviour
         if (ring != null)
         {
             ring.Transform.Position = horse.Transform.Position + ringOffset;
-            ring.Color = horse.MinimapColor.WithAlpha(0.55f + 0.2f * MathF.Sin(Time.Time * 6f));
+            ring.Color = Color.Lerp(horse.MinimapColor, Color.White, 0.35f).WithAlpha(0.7f + 0.25f * MathF.Sin(Time.Time * 6f));
+        }
+        if (lane != null && view != null)
+        {
+            lane.Transform.Position = new Vector3(view.Position.X, horse.Transform.Position.Y + laneOffset, 0.2f);
+            lane.Color = Color.Lerp(horse.MinimapColor, Color.White, 0.55f).WithAlpha(0.45f);
         }
     }
 }

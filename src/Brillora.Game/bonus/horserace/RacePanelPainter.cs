@@ -98,6 +98,13 @@ internal static class RacePanelPainter
         c.FillEllipse(centre, radii - V(9, 7), Color.White.WithAlpha(0.25f));
     }
 
+    /// <summary>A lane's light: white, brightest along the middle of the lane, soft at its edges; tinted by the scene.</summary>
+    public static void LaneGlow(ICanvas c)
+    {
+        float h = c.Height;
+        c.FillRect(new Rect(0, 0, c.Width, h), Vertical(0, h, (0f, Color.White.WithAlpha(0)), (0.3f, Color.White.WithAlpha(0.7f)), (0.5f, Color.White.WithAlpha(1f)), (0.7f, Color.White.WithAlpha(0.7f)), (1f, Color.White.WithAlpha(0))));
+    }
+
     /// <summary>A white disc with a dark rim, tinted by the scene.</summary>
     public static void Chip(ICanvas c)
     {
