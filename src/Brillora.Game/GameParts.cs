@@ -46,6 +46,8 @@ public static class GameParts
             lib => MemoryArt.Register(lib), () => MemorySounds.Create().All),
         new("leaderboard", new Dictionary<string, Action<Scene>> { [LeaderboardScene.Name] = LeaderboardScene.Build }, lib => LeaderboardArt.Register(lib)),
         new("dice", new Dictionary<string, Action<Scene>> { [DiceScene.Name] = DiceScene.Build }, lib => DiceArt.Register(lib), () => DiceSounds.Create().All),
+        new("wheel", new Dictionary<string, Action<Scene>> { [WheelOfFortuneScene.Name] = WheelOfFortuneScene.Build },
+            lib => WheelArt.Register(lib), () => WheelSounds.Create().All),
     ];
 
     /// <summary>Registers every part's pictures in the library.</summary>

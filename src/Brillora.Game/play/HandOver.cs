@@ -18,6 +18,17 @@ public sealed class BetScore
 public sealed class WheelScore
 {
     public static float coins;
+
+    public float tempCoins;
+
+    /// <summary>The carried coins, also kept in <see cref="tempCoins"/>.</summary>
+    public float getCoins()
+    {
+        tempCoins = coins;
+        return tempCoins;
+    }
+
+    public void setCoins(float coin) => coins = coin;
 }
 
 /// <summary>Coins carried back from the memory and dice bonuses.</summary>

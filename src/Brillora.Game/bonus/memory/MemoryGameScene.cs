@@ -123,6 +123,6 @@ public static class MemoryGameScene
         button.TextColor = Palette.Text;
         button.TextOutline = Palette.GreenDark;
         button.Hide();
-        button.SceneObject.AddComponent<LoadLevelButton>().LevelName = DefData.mainScene;
+        button.SceneObject.AddComponent<Memory.LoadLevelButton>().LevelName = DefData.mainScene;
     }
 }

@@ -1,0 +1,18 @@
+using Brillora.Engine;
+using Brillora.Engine.Controls;
+
+namespace Brillora.Game;
+
+/// <summary>Arms the wheel for one more flick and hides itself.</summary>
+public sealed class SpinAgainButton : Behaviour
+{
+    public VortaWheel? wheelControl;
+
+    public void OnClick()
+    {
+        if (wheelControl == null)
+            return;
+        wheelControl.ResetOneShot();
+        SceneObject.GetComponent<UiControl>()?.Hide();
+    }
+}

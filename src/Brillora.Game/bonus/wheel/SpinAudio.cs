@@ -1,0 +1,9 @@
+using Brillora.Engine;
+
+namespace Brillora.Game;
+
+/// <summary>A sound played only when asked (the scene binds it to the wheel).</summary>
+public sealed class SpinAudio : Behaviour
+{
+    public void Play() => SceneObject.GetComponent<AudioSource>()?.Play();
+}

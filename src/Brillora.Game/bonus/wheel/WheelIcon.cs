@@ -1,0 +1,11 @@
+using Brillora.Engine;
+
+namespace Brillora.Game;
+
+/// <summary>A prize segment of the wheel: its caption and its coins.</summary>
+public sealed class WheelIcon : Behaviour
+{
+    /// <summary>Prize caption shown before " you win ".</summary>
+    public string Description = "";
+    public int Value;
+}
