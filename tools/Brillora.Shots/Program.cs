@@ -29,6 +29,16 @@ failures += Shot("leaderboard.png", frames: 90, scene: LeaderboardScene.Name, pr
     world.Services.Add<ILeaderboardService>(board);
     Score.coins = 45_230;
 });
+failures += Shot("wheel-spinning.png", frames: 20 + 40, scene: WheelOfFortuneScene.Name, play: (world, frame) =>
+{
+    if (frame == 20)
+        world.FindObjectOfType<VortaWheel>()?.Fling(24);
+});
+failures += Shot("wheel-prize.png", frames: 20 + 420, scene: WheelOfFortuneScene.Name, play: (world, frame) =>
+{
+    if (frame == 20)
+        world.FindObjectOfType<VortaWheel>()?.Fling(14);
+});
 failures += Shot("spinning.png", frames: 20 + 24 + 30, script: (machine, frame) =>
 {
     if (frame == 20)

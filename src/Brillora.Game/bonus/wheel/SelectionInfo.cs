@@ -43,6 +43,7 @@ public sealed class SelectionInfo : Behaviour
             return;
         }
         wheelScore.setCoins(prize.Value);
+        Log.Write($"wheel: settled on {child}, {prize.Description}, {prize.Value} coins");
         var description = SceneObject.FindChild(DescriptionName)?.GetComponent<UiLabel>();
         if (description != null)
             description.Text = prize.Description + " you win " + prize.Value.ToString(CultureInfo.InvariantCulture) + " coins";

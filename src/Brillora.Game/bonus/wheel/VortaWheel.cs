@@ -839,6 +839,25 @@ public class VortaWheel : UiControl
     protected override void OnMouseUp(UiMouseEventArgs e)
     {
         base.OnMouseUp(e);
+        Release();
+    }
+
+    /// <summary>Lets the wheel go as a drag released with this momentum would (degrees per 1/60 s); for tools and demos.</summary>
+    public void Fling(float momentum)
+    {
+        if (!oneShotSpinEnable)
+            return;
+        scrollMomentum = momentum;
+        if (MathF.Abs(momentum) > snapSpeedThreshold && snapControl != null)
+        {
+            OnControlDeselected(snapControl);
+            snapControl = null;
+        }
+        Release();
+    }
+
+    private void Release()
+    {
         isMouseDown = false;
         if (!oneShotSpinEnable)
             return;

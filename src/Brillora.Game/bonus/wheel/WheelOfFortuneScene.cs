@@ -91,7 +91,7 @@ public static class WheelOfFortuneScene
 
         var arrow = Sprite(ui.AddControl<UiSprite>("Swipe Hint"), art.Swipe, 440, 470);
         arrow.IsInteractive = false;
-        var hint = Label(ui.AddControl<UiLabel>("Hint"), "", 30, 800, 540, 80, 36, Palette.Text);
+        var hint = Label(ui.AddControl<UiLabel>("Hint"), "", 30, 800, 540, 80, 36, Palette.GoldLight);
         hint.Outline = Palette.Outline;
         hint.IsInteractive = false;
 

@@ -177,7 +177,6 @@ internal static class WheelPainter
     public static void Title(ICanvas c)
     {
         float w = c.Width, h = c.Height;
-        SoftGlow(c, V(w / 2, h / 2), w * 0.45f, Palette.Gold, 0.25f);
         c.Text("PRIZE WHEEL", V(w / 2, h / 2 + 4), 66, Vertical(h / 2 - 30, h / 2 + 34, (0f, Palette.GoldLight), (0.5f, Palette.Gold), (1f, Palette.GoldMid)), Palette.Outline, 7);
         Sparkle(c, V(w * 0.1f, h * 0.3f), 10);
         Sparkle(c, V(w * 0.92f, h * 0.62f), 12);

@@ -108,7 +108,7 @@ public sealed class WheelPrompt : Behaviour
             wasHeld = wheel.isMouseDown;
         }
         if (hint is { IsVisible: true })
-            hint.Opacity = 0.75f + 0.25f * MathF.Sin(clock * 5);
+            hint.Opacity = 0.85f + 0.15f * MathF.Sin(clock * 5);
         if (arrow is { IsVisible: true } && !spun)
         {
             float t = clock * 1.4f % 1;
