@@ -153,9 +153,12 @@ public sealed class HorseRaceTests
         Assert.Equal("", r.Text(5));
         Assert.True(r.Host.Drawn.HasText("COLLECT"));
 
-        // the sixth horse still gets its row on the panel
+        // the sixth horse still gets its row on the panel, and the finish banner stays away from the results
         r.FinishInOrder(5);
         Assert.Equal("6th Sunny", r.Text(5));
+        r.Host.RunFor(7);
+        Assert.False(r.Game.TextOn.ActiveSelf);
+        Assert.True(r.Game.youWinText.ActiveSelf);
     }
 
     [Theory]

@@ -100,7 +100,9 @@ public sealed class Game : Behaviour
                 continue;
             horse.Place = tmp;
             tmp += 1;
-            TextOn?.SetActive(true);
+            // the finish banner belongs to the finishing; once the results are up a late horse only gets its row
+            if (youWinText is not { ActiveSelf: true })
+                TextOn?.SetActive(true);
             IsEnded = true;
             // The win is settled before the results routine runs, so the row it writes already shows it.
             if (horse == playerHorse)
