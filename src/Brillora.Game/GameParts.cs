@@ -48,6 +48,8 @@ public static class GameParts
         new("dice", new Dictionary<string, Action<Scene>> { [DiceScene.Name] = DiceScene.Build }, lib => DiceArt.Register(lib), () => DiceSounds.Create().All),
         new("wheel", new Dictionary<string, Action<Scene>> { [WheelOfFortuneScene.Name] = WheelOfFortuneScene.Build },
             lib => WheelArt.Register(lib), () => WheelSounds.Create().All),
+        new("cards", new Dictionary<string, Action<Scene>> { [BlackjackScene.Name] = BlackjackScene.Build }, lib => CardArt.Register(lib),
+            () => CardSounds.Create().All),
     ];
 
     /// <summary>Registers every part's pictures in the library.</summary>

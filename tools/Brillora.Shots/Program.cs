@@ -1,7 +1,8 @@
 // Takes the README's screenshots from the real window: every part's scenes at rest ("machine.png", or
 // "part-scene.png" for a part of several scenes), then the machine mid-spin, after a big win and with its offers,
-// and a finished memory game.
-// Usage: dotnet run --project tools/Brillora.Shots -- [OUTPUT_FOLDER] [WxH]   (under xvfb-run on a server)
+// a finished memory game, a row of dealt cards and a lost card game.
+// Usage: dotnet run --project tools/Brillora.Shots -- [OUTPUT_FOLDER] [WxH] [ONLY]   (under xvfb-run on a server;
+// ONLY takes just the shots whose file names start with it)
 using System.Numerics;
 using Brillora.Engine;
 using Brillora.Engine.Hosting;
@@ -10,6 +11,7 @@ using Brillora.Game;
 
 string output = args.Length > 0 ? args[0] : "docs/screenshots";
 (int, int)? size = args.Length > 1 && args[1].Split('x') is [var w, var h] ? (int.Parse(w), int.Parse(h)) : null;
+string only = args.Length > 2 ? args[2] : "";
 Directory.CreateDirectory(output);
 
 int failures = 0;
@@ -80,12 +82,47 @@ failures += Shot("memory-finished.png", frames: 430, scene: MemoryGameScene.Name
 });
 failures += RaceShot("race.png", frames: 20 + 420, pick: 2, toResults: false);
 failures += RaceShot("race-results.png", frames: 20 + 420, pick: 4, toResults: true);
+// The card game after five right guesses: an ace, pips, a queen and a king in the row.
+(string Text, string Suit, string Guess)[] row = [("A", "Spade", "pik"), ("10", "Club", "black"), ("7", "Heart", "red"), ("Q", "Diamond", "karon"), ("K", "Heart", "red")];
+failures += Shot("cards-row.png", frames: 40 + 36 * row.Length + 30, scene: BlackjackScene.Name, play: (world, frame) =>
+{
+    var game = world.FindObjectOfType<CardGame>()!;
+    if (frame == 30)
+    {
+        game.coins = 50;
+        game.UpdateText();
+        // deal from a pile laid out for the shot instead of the shuffled one
+        game.Deck!.Reset();
+        game.Deck.m_cards.RemoveAll(d => row.Any(r => r.Text == d.Text && r.Suit == d.Symbol));
+        foreach (var card in Enumerable.Reverse(row))
+            game.Deck.m_cards.Add(game.Deck.m_itemList.Select(i => i.Card).First(d => d.Text == card.Text && d.Symbol == card.Suit));
+        game.m_state = CardGame.GameState.Started;
+    }
+    int k = (frame - 40) / 36;
+    if (frame >= 40 && (frame - 40) % 36 == 0 && k < row.Length)
+        game.OnButton(row[k].Guess);
+});
+failures += Shot("cards-lost.png", frames: 60, scene: BlackjackScene.Name, play: (world, frame) =>
+{
+    var game = world.FindObjectOfType<CardGame>()!;
+    if (frame == 20)
+    {
+        game.coins = 50;
+        game.UpdateText();
+        game.Deck!.Reset();
+        game.Deck.m_cards.Add(game.Deck.m_itemList.Select(i => i.Card).First(d => d.Text == "9" && d.Symbol == "Club"));
+        game.m_state = CardGame.GameState.Started;
+        game.OnButton("red");
+    }
+});
 return failures == 0 ? 0 : 1;
 
 // The race from the choice of a horse; on the way to the results it runs five times faster between the window's
 // frames until the end panel is up.
 int RaceShot(string name, int frames, int pick, bool toResults)
 {
+    if (!name.StartsWith(only, StringComparison.Ordinal))
+        return 0;
     string data = Path.Combine(Path.GetTempPath(), "brillora-shots-" + Guid.NewGuid().ToString("N"));
     using var world = new World(new WorldOptions { Scenes = GameScenes.All, DataDirectory = data, Seed = 5 });
     GameParts.RegisterAllArt(world.Art);
@@ -113,6 +150,8 @@ int RaceShot(string name, int frames, int pick, bool toResults)
 
 int Shot(string name, int frames, Action<RududSlots, int>? script = null, string scene = DezoruVadScene.Name, Action<World, int>? play = null, Action<World>? prepare = null)
 {
+    if (!name.StartsWith(only, StringComparison.Ordinal))
+        return 0;
     string data = Path.Combine(Path.GetTempPath(), "brillora-shots-" + Guid.NewGuid().ToString("N"));
     using var world = new World(new WorldOptions { Scenes = GameScenes.All, DataDirectory = data, Seed = 3 });
     GameParts.RegisterAllArt(world.Art);

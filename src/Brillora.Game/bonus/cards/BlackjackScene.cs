@@ -1,0 +1,137 @@
+using System.Numerics;
+using Brillora.Engine;
+using Brillora.Engine.Hosting;
+
+namespace Brillora.Game;
+
+/// <summary>
+/// The double-win card game's scene "Blackjack": a perspective camera over a felt table, the deck with its atlas and
+/// stock, the stake and result messages, the guess buttons and the game controller with its designer values.
+/// World units; the camera sees 5 units across the table, which lies in the plane z = 0.
+/// </summary>
+public static class BlackjackScene
+{
+    public const string Name = "Blackjack";
+
+    // The camera: 10 units in front of the table, seeing 5 × 8.53 units of it.
+    private static readonly Vector3 CameraPosition = new(-0.35f, 0.235f, -10);
+    private const float ViewHeight = 5 / CameraRatio.Ratio;
+    private static readonly float FieldOfView = 2 * MathF.Atan(ViewHeight / 2 / 10) * MathUtil.Rad2Deg;
+
+    /// <summary>Screen pixels per unit of the table plane (600 pixels over 5 units).</summary>
+    public const float TablePixelsPerScreenUnit = 120f;
+
+    /// <summary>The table picture lies 0.5 behind the cards and fills the view there.</summary>
+    public const float TableDepth = 0.5f;
+    public const float TablePixelsPerUnit = 600 / (5 * (10 + TableDepth) / 10);
+
+    // The card stock: poker proportions, small rounded corners, a margin for the corner indices.
+    public static readonly Vector2 CardSize = new(1.25f, 1.75f);
+    public const float CornerSize = 0.09f;
+    private static readonly Vector2 CardBorder = new(0.19f, 0.2f);
+    private const int CornerSegments = 5;
+
+    /// <summary>The scale of the deck's plane, which every dealt card takes; thin in depth so the print stays close to its paper.</summary>
+    public const float CardScale = 1.1f;
+    private static readonly Vector3 DeckScale = new(CardScale, CardScale, 0.4f);
+
+    /// <summary>Where the deck lies; dealt cards fly to the row at <see cref="RowY"/> (the game's own rule).</summary>
+    public static readonly Vector3 DeckPosition = new(-1.75f, -0.05f, 0);
+    public const float RowY = 2f;
+    public static readonly Vector2 HintPosition = new(0.95f, -0.05f);
+
+    private const int TableOrder = 0, CardOrder = 10, TextOrder = 20, ButtonOrder = 20;
+
+    /// <summary>The table picture's pixel for a point of the table plane.</summary>
+    public static Vector2 TablePixel(float x, float y) =>
+        new(300 + (x - CameraPosition.X) * TablePixelsPerScreenUnit, 512 - (y - CameraPosition.Y) * TablePixelsPerScreenUnit);
+
+    public static void Build(Scene scene)
+    {
+        var world = scene.World;
+        var art = CardArt.Register(scene.Art);
+        var sounds = CardSounds.Create();
+
+        var eye = scene.Create("Main Camera", position: CameraPosition);
+        var camera = eye.AddComponent<Camera>();
+        camera.Orthographic = false;
+        camera.FieldOfView = FieldOfView;
+        camera.NearClip = 1;
+        camera.FarClip = 50;
+        camera.ClearColor = Palette.Night;
+        eye.AddComponent<CameraRatio>();
+        eye.AddComponent<DepthSort>();
+
+        SceneKit.Picture(world, "Table", art.Table, new Vector3(CameraPosition.X, CameraPosition.Y, TableDepth), TableOrder);
+
+        // The atlas, the stock and the deck.
+        var atlas = scene.Create("Cards Atlas").AddComponent<CardAtlas>();
+        atlas.ShapeList = art.Shapes;
+        var stock = scene.Create("Card Stock").AddComponent<CardStock>();
+        stock.Paper = "Paper";
+        stock.Back = "Back";
+        stock.Size = CardSize;
+        stock.CornerSize = CornerSize;
+        stock.Border = CardBorder;
+        stock.Smooth = CornerSegments;
+        stock.DefaultMaterial = new Material("Card");
+        var deckObject = scene.Create("Deck");
+        var deck = deckObject.AddComponent<DeckStandard>();
+        deck.Atlas = atlas;
+        deck.Stock = stock;
+        deckObject.AddComponent<AudioSource>().Clip = sounds.Deal;
+
+        // The game and its children.
+        var gameObject = scene.Create("Game");
+        var game = gameObject.AddComponent<CardGame>();
+        game.Deck = deck;
+        var music = gameObject.AddComponent<AudioSource>();
+        music.Clip = sounds.Ambience;
+        music.Loop = true;
+        music.Volume = 0.6f;
+
+        var plane = scene.Create("Deck-Plane", gameObject);
+        plane.Transform.LocalPosition = DeckPosition;
+        plane.Transform.LocalScale = DeckScale;
+        var pile = plane.AddComponent<DeckPile>();
+        pile.Game = game;
+        pile.Atlas = atlas;
+        pile.Stock = stock;
+        var frame = SceneKit.Picture(world, "DefOkvir", art.Frame, DeckPosition + new Vector3(0, 0, -0.002f), CardOrder, gameObject);
+        frame.Transform.LocalScale = DeckScale;
+        pile.TopFrame = frame.SceneObject;
+
+        SceneKit.Label(world, "Title", "DOUBLE UP", new Vector3(CameraPosition.X, 4.02f, 0), 0.56f, TextOrder, Palette.Gold);
+        var stake = SceneKit.Label(world, "MessagePlayerWins", "YOUR WIN: ", new Vector3(CameraPosition.X, 3.4f, 0), 0.46f, TextOrder, Palette.Text, gameObject);
+        stake.SceneObject.AddComponent<AudioSource>().Clip = sounds.Win;
+        var lost = SceneKit.Label(world, "MessageDealerWins", "NO LUCK THIS TIME", new Vector3(CameraPosition.X, 3.4f, 0), 0.4f, TextOrder, Palette.Caption, gameObject);
+        lost.SceneObject.AddComponent<AudioSource>().Clip = sounds.Loss;
+        SceneKit.Label(world, "MessageTie", "A TIE", new Vector3(CameraPosition.X, 3.4f, 0), 0.46f, TextOrder, Palette.Text, gameObject);
+
+        SceneKit.Label(world, "Hint", "GUESS THE NEXT CARD", new Vector3(HintPosition.X, HintPosition.Y + 0.45f, 0), 0.19f, TextOrder, Palette.GoldLight);
+        SceneKit.Label(world, "Hint Colour", "colour pays ×2", new Vector3(HintPosition.X, HintPosition.Y, 0), 0.24f, TextOrder, Palette.Text);
+        SceneKit.Label(world, "Hint Suit", "suit pays ×4", new Vector3(HintPosition.X, HintPosition.Y - 0.36f, 0), 0.24f, TextOrder, Palette.Text);
+
+        // The guess buttons: the colours, the suits, and collecting.
+        Button(world, gameObject, "Button1", art.Red, new Vector3(-1.6f, -1.55f, 0), "red", Key.R, sounds);
+        Button(world, gameObject, "Button2", art.Black, new Vector3(0.9f, -1.55f, 0), "black", Key.B, sounds);
+        (string Suit, string Message, Key Key)[] suits = [("Heart", "herc", Key.H), ("Diamond", "karon", Key.D), ("Club", "tref", Key.C), ("Spade", "pik", Key.S)];
+        for (int i = 0; i < suits.Length; i++)
+            Button(world, gameObject, "Button " + suits[i].Suit, art.Suits[suits[i].Suit], new Vector3(CameraPosition.X - 1.8f + 1.2f * i, -2.55f, 0), suits[i].Message, suits[i].Key, sounds);
+        Button(world, gameObject, "Button3", art.Collect, new Vector3(CameraPosition.X, -3.5f, 0), "collect", Key.Escape, sounds);
+    }
+
+    private static void Button(World world, SceneObject game, string name, (Sprite Up, Sprite Down) pictures, Vector3 position, string message, Key key, CardSounds sounds)
+    {
+        var picture = SceneKit.Picture(world, name, pictures.Up, position, ButtonOrder, game);
+        var o = picture.SceneObject;
+        o.AddComponent<BoxCollider>().FitToSprite();
+        o.AddComponent<AudioSource>();
+        var button = o.AddComponent<GameButton>();
+        button.Message = message;
+        button.Up = pictures.Up;
+        button.Down = pictures.Down;
+        button.Shortcut = key;
+        button.ClickSound = sounds.Click;
+    }
+}

@@ -1,0 +1,20 @@
+using Brillora.Engine;
+
+namespace Brillora.Game;
+
+/// <summary>The shapes cards are made of, by id.</summary>
+public sealed class CardAtlas : Component
+{
+    public CardShape[] ShapeList = [];
+
+    /// <summary>The first shape with that id; none for a null or empty id.</summary>
+    public CardShape? FindById(string? id)
+    {
+        if (string.IsNullOrEmpty(id))
+            return null;
+        foreach (var shape in ShapeList)
+            if (shape.Id == id)
+                return shape;
+        return null;
+    }
+}

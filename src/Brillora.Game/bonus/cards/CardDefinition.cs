@@ -1,0 +1,9 @@
+using Brillora.Engine;
+
+namespace Brillora.Game;
+
+/// <summary>Holds a card definition on a scene object, for designers.</summary>
+public sealed class CardDefinition : Component
+{
+    public CardDef? Data;
+}

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Brillora.Engine;
+
+namespace Brillora.Game;
+
+/// <summary>Shows the deck as a pile of face-down cards on its object, lower as the pile is dealt.</summary>
+public sealed class DeckPile : Behaviour
+{
+    /// <summary>Layers of a full pile.</summary>
+    public const int FullLayers = 5;
+
+    public CardGame? Game;
+    public CardAtlas? Atlas;
+    public CardStock? Stock;
+    /// <summary>The frame over the top card, hidden with the last card.</summary>
+    public SceneObject? TopFrame;
+
+    private int shown = -1;
+
+    /// <summary>Layers for a pile of <paramref name="cards"/> out of <paramref name="full"/>: a whole pile shows all, an empty one none.</summary>
+    public static int LayersFor(int cards, int full) => full <= 0 || cards <= 0 ? 0 : Math.Max(1, (int)MathF.Ceiling(FullLayers * cards / (float)full));
+
+    protected override void OnLateUpdate()
+    {
+        int layers = FullLayers;
+        if (Game is { m_state: not CardGame.GameState.Invalid, Deck: { } deck })
+            layers = LayersFor(deck.m_cards.Count, deck.m_itemList.Sum(i => i.Count));
+        if (layers == shown)
+            return;
+        shown = layers;
+        Show(layers);
+    }
+
+    private void Show(int layers)
+    {
+        TopFrame?.SetActive(layers > 0);
+        if (Stock == null || Atlas?.FindById(Stock.Back) is not { } back || Stock.DefaultMaterial == null)
+            return;
+        var builder = new CardMeshBuilder();
+        // the top card lies in front; the ones under it peek out below and to the right
+        for (int i = layers - 1; i >= 0; i--)
+        {
+            int first = builder.VertexCount;
+            builder.RoundedFace(back, Stock.Size, Stock.CornerSize, Stock.Smooth, 0.01f + i * 0.01f);
+            builder.Offset(first, new Vector2(i * 0.018f, -i * 0.022f));
+        }
+        var filter = SceneObject.GetComponent<MeshFilter>() ?? SceneObject.AddComponent<MeshFilter>();
+        var renderer = SceneObject.GetComponent<MeshRenderer>() ?? SceneObject.AddComponent<MeshRenderer>();
+        filter.Mesh = builder.Build("deck pile");
+        renderer.Materials = [.. builder.Textures.Select(t => new Material(Stock.DefaultMaterial) { MainTexture = t })];
+    }
+}

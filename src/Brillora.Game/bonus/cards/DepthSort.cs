@@ -1,0 +1,13 @@
+using Brillora.Engine;
+
+namespace Brillora.Game;
+
+/// <summary>Makes its camera sort what it draws by depth along the view, as soon as the object is made.</summary>
+public sealed class DepthSort : Behaviour
+{
+    protected override void OnCreate()
+    {
+        if (SceneObject.GetComponent<Camera>() is { } camera)
+            camera.TransparencySortMode = TransparencySortMode.Orthographic;
+    }
+}
