@@ -200,7 +200,7 @@ public sealed class CardGameTests
     {
         using var g = new CardGameHost(1);
         var camera = g.Host.Find("Main Camera")!.GetComponent<Camera>()!;
-        Assert.Equal(CameraRatio.Ratio, camera.Aspect);
+        Assert.Equal(CameraRatio.Aspect, camera.Aspect);
         Assert.Equal(TransparencySortMode.Orthographic, camera.TransparencySortMode);
         Assert.False(camera.Orthographic);
         Assert.Equal(3, g.Cards.Buttons.Count(b => b != null));

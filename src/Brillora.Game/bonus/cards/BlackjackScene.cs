@@ -15,7 +15,7 @@ public static class BlackjackScene
 
     // The camera: 10 units in front of the table, seeing 5 × 8.53 units of it.
     private static readonly Vector3 CameraPosition = new(-0.35f, 0.235f, -10);
-    private const float ViewHeight = 5 / CameraRatio.Ratio;
+    private const float ViewHeight = 5 / CameraRatio.Aspect;
     private static readonly float FieldOfView = 2 * MathF.Atan(ViewHeight / 2 / 10) * MathUtil.Rad2Deg;
 
     /// <summary>Screen pixels per unit of the table plane (600 pixels over 5 units).</summary>
