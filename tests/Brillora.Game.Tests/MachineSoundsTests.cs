@@ -6,6 +6,7 @@ public sealed class MachineSoundsTests
 {
     private static readonly MachineSounds Sounds = MachineSounds.Create();
     private static readonly ProfileSounds ProfileSet = ProfileSounds.Create();
+    private static readonly MemorySounds MemorySet = MemorySounds.Create();
 
     // Every clip with the length it should have, and whether it loops.
     public static TheoryData<string, float, float, bool> Clips => new()
@@ -24,13 +25,18 @@ public sealed class MachineSoundsTests
         { nameof(ProfileSounds.CountUpEnd), 0.3f, 1.5f, false },
         { nameof(MachineSounds.ButtonClick), 0.01f, 0.15f, false },
         { nameof(MachineSounds.BigWin), 2f, 4f, false },
+        { nameof(MemorySounds.Flip), 0.15f, 0.4f, false },
+        { nameof(MemorySounds.Pair), 0.3f, 1f, false },
+        { nameof(MemorySounds.Win), 1.5f, 3f, false },
     };
 
-    private static AudioClip Get(string property) => Get(property, Sounds, ProfileSet);
+    private static AudioClip Get(string property) => Get(property, Sounds, ProfileSet, MemorySet);
 
-    // A clip by its property name, from whichever of the two sets has it.
-    private static AudioClip Get(string property, MachineSounds machine, ProfileSounds profile) =>
-        (AudioClip)(typeof(MachineSounds).GetProperty(property)?.GetValue(machine) ?? typeof(ProfileSounds).GetProperty(property)!.GetValue(profile)!);
+    // A clip by its property name, from whichever of the sets has it.
+    private static AudioClip Get(string property, MachineSounds machine, ProfileSounds profile, MemorySounds memory) =>
+        (AudioClip)(typeof(MachineSounds).GetProperty(property)?.GetValue(machine)
+            ?? typeof(ProfileSounds).GetProperty(property)?.GetValue(profile)
+            ?? typeof(MemorySounds).GetProperty(property)!.GetValue(memory)!);
 
     [Theory]
     [MemberData(nameof(Clips))]
@@ -81,9 +87,10 @@ public sealed class MachineSoundsTests
     {
         var again = new MachineSounds();
         var profileAgain = new ProfileSounds();
+        var memoryAgain = new MemorySounds();
         foreach (var (property, _, _, _) in Clips.Select(row => ((string)row[0], 0, 0, 0)))
         {
-            var clip = Get(property, again, profileAgain);
+            var clip = Get(property, again, profileAgain, memoryAgain);
             Assert.Equal(Get(property).Samples, clip.Samples);
         }
     }

@@ -9,7 +9,8 @@ public sealed class MemorySounds
 {
     private static readonly Lazy<MemorySounds> Shared = new(() => new MemorySounds());
 
-    private MemorySounds()
+    // Internal so that tests can synthesise a second, independent set.
+    internal MemorySounds()
     {
         Flip = MakeFlip();
         Pair = MakePair();
