@@ -1,6 +1,6 @@
 // Takes the README's screenshots from the real window: every part's scenes at rest ("machine.png", or
 // "part-scene.png" for a part of several scenes), then the machine mid-spin, after a big win and with its offers,
-// a finished memory game, a row of dealt cards and a lost card game.
+// a finished memory game, a row of dealt cards and a lost card game, the dice in flight and at rest.
 // Usage: dotnet run --project tools/Brillora.Shots -- [OUTPUT_FOLDER] [WxH] [ONLY]   (under xvfb-run on a server;
 // ONLY takes just the shots whose file names start with it)
 using System.Numerics;
@@ -80,6 +80,8 @@ failures += Shot("memory-finished.png", frames: 430, scene: MemoryGameScene.Name
     if (frame % 20 == 0 && frame / 20 - 1 is var i && i >= 0 && i < turns.Length)
         world.FindObjectOfType<Shuffle>()?.allMemoryCard.FirstOrDefault(c => c.cardnumber == turns[i] && !c.selected)?.Show();
 });
+failures += DiceShot("dice-flight.png", frames: 20 + 34);
+failures += DiceShot("dice-rest.png", frames: 20 + 200);
 failures += RaceShot("race.png", frames: 20 + 420, pick: 2, toResults: false);
 failures += RaceShot("race-results.png", frames: 20 + 420, pick: 4, toResults: true);
 // The card game after five right guesses: an ace, pips, a queen and a king in the row.
@@ -147,6 +149,13 @@ int RaceShot(string name, int frames, int pick, bool toResults)
     try { Directory.Delete(data, true); } catch (IOException) { }
     return code == 0 ? 0 : 1;
 }
+
+// The dice thrown at frame 20: in flight, or at rest with the total shown.
+int DiceShot(string name, int frames) => Shot(name, frames, scene: DiceScene.Name, play: (world, frame) =>
+{
+    if (frame == 20)
+        world.FindObjectOfType<AppDemo>()?.Throw();
+});
 
 int Shot(string name, int frames, Action<RududSlots, int>? script = null, string scene = DezoruVadScene.Name, Action<World, int>? play = null, Action<World>? prepare = null)
 {

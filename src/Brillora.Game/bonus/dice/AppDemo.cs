@@ -53,13 +53,17 @@ public sealed class AppDemo : Behaviour
             return;
         spawnPoint = World.Find("spawnPoint");
         if (Input.PointerPressed && InsideArea(PointerInGui()) && !Dice.rolling)
-        {
-            diceRolledFlag = true;
-            canPlayWinAudio = true;
-            Dice.Clear();
-            Dice.Roll("2d6", DieType, spawnPoint?.Transform.Position ?? Vector3.Zero, Force());
-            RollAudio?.Play();
-        }
+            Throw();
+    }
+
+    /// <summary>The one throw of the visit: two dice from the spawn point with a fresh push.</summary>
+    public void Throw()
+    {
+        diceRolledFlag = true;
+        canPlayWinAudio = true;
+        Dice.Clear();
+        Dice.Roll("2d6", DieType, spawnPoint?.Transform.Position ?? Vector3.Zero, Force());
+        RollAudio?.Play();
     }
 
     /// <summary>Inside the tap area, edges included.</summary>

@@ -37,7 +37,7 @@ public static class DiceScene
         var art = DiceArt.Register(scene.Art);
         var sounds = DiceSounds.Create();
 
-        var cameraObject = scene.Create("Main Camera", position: new Vector3(0, 37, -21.5f));
+        var cameraObject = scene.Create("Main Camera", position: new Vector3(0, 46.5f, -29f));
         cameraObject.Transform.Rotation = MathUtil.FromEuler(new Vector3(60, 0, 0));
         var camera = cameraObject.AddComponent<Camera>();
         camera.Orthographic = false;
@@ -125,7 +125,7 @@ public static class DiceScene
     private static GuiSkin Skin(DiceArt art)
     {
         var skin = new GuiSkin();
-        skin["diceDesc"] = new GuiStyle { BackgroundSprite = art.Description, FixedHeight = 75 };
+        skin["diceDesc"] = new GuiStyle { BackgroundSprite = art.Description, FixedHeight = 62 };
         skin["startBtn"] = new GuiStyle { BackgroundSprite = art.StartButton, FixedHeight = 80 };
         skin["winLabel"] = new GuiStyle
         {
