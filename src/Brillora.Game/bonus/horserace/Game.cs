@@ -5,12 +5,6 @@ using Brillora.Engine;
 
 namespace Brillora.Game;
 
-/// <summary>One horse of the race as the designer lists it.</summary>
-public sealed class HorseInfo
-{
-    public Horse? HorseScripts;
-}
-
 /// <summary>
 /// The horse race: the player picks one of six horses, the race starts at once, horses are placed as their fronts cross
 /// the finish line, and the player's horse's place decides the win handed back to the machine through <see cref="BetScore"/>.

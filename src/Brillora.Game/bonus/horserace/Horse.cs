@@ -89,10 +89,3 @@ public sealed class Horse : Behaviour
             trackCompletionPercentage = RaceRules.Completion(x, collisionSphere.Radius, startX, finishX);
     }
 }
-
-/// <summary>The tags of the race's two lines; their x positions set the race's length.</summary>
-public static class RaceTags
-{
-    public const string StartLine = "StartLine";
-    public const string FinishLine = "FinishLine";
-}

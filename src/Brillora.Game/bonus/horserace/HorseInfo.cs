@@ -1,0 +1,7 @@
+namespace Brillora.Game;
+
+/// <summary>One horse of the race as the designer lists it.</summary>
+public sealed class HorseInfo
+{
+    public Horse? HorseScripts;
+}
