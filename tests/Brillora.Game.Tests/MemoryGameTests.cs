@@ -117,6 +117,19 @@ public sealed class MemoryGameTests : IDisposable
     }
 
     [Fact]
+    public void With_one_picture_the_last_card_on_the_table_ends_the_game_and_the_reveal_has_nothing_to_turn()
+    {
+        Open(s => (s.cards, s.value) = (s.cards[..1], s.value[..1]));
+        Assert.Equal(3, Cards.Count);
+        Turn(0, 0, 0);
+        Assert.True(Logic.Ended);
+        Assert.All(Cards, c => Assert.True(c.winner));
+        Host.RunFor(Shuffle.RevealDelay + 0.5f);
+        Assert.All(Cards, c => Assert.Equal(Color.White, c.Face!.Color));
+        Assert.Equal(MemoryArt.Values[0], MemoryScore.coins);
+    }
+
+    [Fact]
     public void Two_of_every_picture_can_lie_face_up_before_any_picture_is_complete()
     {
         Open();
