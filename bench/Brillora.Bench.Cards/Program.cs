@@ -1,0 +1,82 @@
+// Headless cost of the card game scene: CPU time per frame over many frames with a guess every second (cards
+// flying, then lying in the row), and the bytes allocated per guess (a dealt card's mesh and its render items).
+using System.Diagnostics;
+using System.Globalization;
+using Brillora.Engine.Hosting;
+using Brillora.Game;
+
+int frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 10_000;
+const float Frame = 1f / 60;
+string dir = Path.Combine(Path.GetTempPath(), "brillora-bench-" + Guid.NewGuid().ToString("N"));
+using var host = new HeadlessHost(GameScenes.All, new HeadlessOptions { DataDirectory = dir, Seed = 1 });
+GameServices.AddDesktop(host.World);
+int guesses = 0, visits = 0;
+long dealBytes = 0;
+Open();
+
+// warm-up: JIT and first-use caches
+for (int i = 0; i < 600; i++)
+    Tick(i);
+
+// the resting baseline: a row of cards lying still, nothing flying
+Open();
+for (int i = 0; i < 6; i++)
+    Guess();
+for (int i = 0; i < 60; i++)
+    host.Step(Frame);
+long idle0 = GC.GetAllocatedBytesForCurrentThread();
+const int IdleFrames = 2000;
+for (int i = 0; i < IdleFrames; i++)
+    host.Step(Frame);
+double idlePerFrame = (GC.GetAllocatedBytesForCurrentThread() - idle0) / (double)IdleFrames;
+
+Open();
+guesses = 0;
+visits = 0;
+dealBytes = 0;
+var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
+var wall = Stopwatch.StartNew();
+long alloc0 = GC.GetAllocatedBytesForCurrentThread();
+for (int i = 0; i < frames; i++)
+    Tick(i);
+long allocated = GC.GetAllocatedBytesForCurrentThread() - alloc0;
+wall.Stop();
+var cpu = Process.GetCurrentProcess().TotalProcessorTime - cpu0;
+
+Console.WriteLine($"frames            {frames}");
+Console.WriteLine($"guesses           {guesses} in {visits} visits");
+Console.WriteLine($"cpu per frame     {cpu.TotalMilliseconds * 1000 / frames:F1} µs (process), wall {wall.Elapsed.TotalMilliseconds * 1000 / frames:F1} µs");
+Console.WriteLine($"allocated / frame {idlePerFrame:N0} bytes with six cards at rest, {allocated / frames:N0} bytes on average (scene loads included)");
+Console.WriteLine($"allocated / deal  {dealBytes / Math.Max(1, guesses):N0} bytes (the card object, its mesh and its build)");
+try { Directory.Delete(dir, true); } catch (IOException) { }
+
+void Open()
+{
+    BetScore.coins = 100;
+    host.LoadScene(BlackjackScene.Name);
+    host.RunFor(0.25f, Frame);
+    visits++;
+}
+
+// a right guess of the next card's colour, so the row grows; a fresh visit after eight cards
+void Guess()
+{
+    var game = host.Get<CardGame>();
+    string colour = game.m_state == CardGame.GameState.Invalid ? "red" : game.Deck!.m_cards[^1].Color;
+    long before = GC.GetAllocatedBytesForCurrentThread();
+    game.OnButton(colour);
+    dealBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+    guesses++;
+}
+
+void Tick(int i)
+{
+    if (i % 60 == 0)
+    {
+        var game = host.World.FindObjectOfType<CardGame>();
+        if (game == null || game.lose || game.m_dealer.Count >= 8)
+            Open();
+        Guess();
+    }
+    host.Step(Frame);
+}
