@@ -64,6 +64,25 @@ public sealed class DiceGameTests
     }
 
     [Fact]
+    public void The_throw_rattles_the_dice_knock_as_they_land_and_the_jingle_plays_once_at_rest()
+    {
+        using var g = Open();
+        var host = g.Host;
+        var demo = host.Get<AppDemo>();
+        Assert.False(demo.RollAudio!.IsPlaying);
+        host.ClickAt(Middle(host));
+        Assert.True(demo.RollAudio.IsPlaying);
+        host.RunUntil(() =>
+        {
+            Assert.True(!demo.WinAudio!.IsPlaying || !Dice.rolling);
+            return !Dice.rolling;
+        }, 10);
+        Assert.True(demo.WinAudio!.IsPlaying);
+        Assert.False(demo.canPlayWinAudio);
+        Assert.All(Dice.AllDice, d => Assert.InRange(d.gameObject.GetComponent<DieKnock>()!.knocks, 1, 40));
+    }
+
+    [Fact]
     public void The_same_seed_throws_the_same_dice()
     {
         (int[] Values, Vector3[] Places) Throw()

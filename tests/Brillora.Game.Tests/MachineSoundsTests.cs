@@ -28,13 +28,21 @@ public sealed class MachineSoundsTests
         { nameof(MemorySounds.Flip), 0.15f, 0.4f, false },
         { nameof(MemorySounds.Pair), 0.3f, 1f, false },
         { nameof(MemorySounds.Win), 1.5f, 3f, false },
+        { DicePrefix + nameof(DiceSounds.Throw), 0.4f, 1f, false },
+        { DicePrefix + nameof(DiceSounds.Bounce), 0.05f, 0.4f, false },
+        { DicePrefix + nameof(DiceSounds.Win), 1f, 2f, false },
     };
 
-    private static AudioClip Get(string property) => Get(property, Sounds, ProfileSet, MemorySet);
+    // The dice game's clips share names with other sets, so the table names them with this prefix.
+    private const string DicePrefix = "dice.";
+
+    private static AudioClip Get(string property) => Get(property, Sounds, ProfileSet, MemorySet, DiceSounds.Create());
 
     // A clip by its property name, from whichever of the sets has it.
-    private static AudioClip Get(string property, MachineSounds machine, ProfileSounds profile, MemorySounds memory) =>
-        (AudioClip)(typeof(MachineSounds).GetProperty(property)?.GetValue(machine)
+    private static AudioClip Get(string property, MachineSounds machine, ProfileSounds profile, MemorySounds memory, DiceSounds dice) =>
+        property.StartsWith(DicePrefix, StringComparison.Ordinal)
+        ? (AudioClip)typeof(DiceSounds).GetProperty(property[DicePrefix.Length..])!.GetValue(dice)!
+        : (AudioClip)(typeof(MachineSounds).GetProperty(property)?.GetValue(machine)
             ?? typeof(ProfileSounds).GetProperty(property)?.GetValue(profile)
             ?? typeof(MemorySounds).GetProperty(property)!.GetValue(memory)!);
 
@@ -88,9 +96,10 @@ public sealed class MachineSoundsTests
         var again = new MachineSounds();
         var profileAgain = new ProfileSounds();
         var memoryAgain = new MemorySounds();
+        var diceAgain = new DiceSounds();
         foreach (var (property, _, _, _) in Clips.Select(row => ((string)row[0], 0, 0, 0)))
         {
-            var clip = Get(property, again, profileAgain, memoryAgain);
+            var clip = Get(property, again, profileAgain, memoryAgain, diceAgain);
             Assert.Equal(Get(property).Samples, clip.Samples);
         }
     }

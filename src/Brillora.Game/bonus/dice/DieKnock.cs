@@ -9,6 +9,9 @@ public sealed class DieKnock : Behaviour
     /// <summary>Change of speed within a frame (units per second) that sounds as a knock.</summary>
     public float threshold = 4f;
 
+    /// <summary>Knocks played since the die was made.</summary>
+    public int knocks;
+
     private Rigidbody? body;
     private AudioSource? source;
     private Vector3 last;
@@ -31,7 +34,10 @@ public sealed class DieKnock : Behaviour
         var expected = last + World.Physics.Gravity * Time.DeltaTime;
         float jolt = (v - expected).Length();
         if (seen && jolt > threshold)
+        {
+            knocks++;
             source?.PlayOneShot(DiceSounds.Create().Bounce, Math.Clamp(jolt / 25f, 0.15f, 1f));
+        }
         last = v;
         seen = true;
     }
