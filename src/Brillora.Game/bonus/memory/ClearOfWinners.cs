@@ -10,7 +10,7 @@ namespace Brillora.Game;
 public sealed class ClearOfWinners : Behaviour
 {
     /// <summary>The panel's centre heights tried in turn, in GUI pixels from the top.</summary>
-    public float[] centres = [539, 258, 820];
+    public float[] centres = [];
 
     /// <summary>Half a card's height on screen, in GUI pixels.</summary>
     public float cardHalfHeight = 62;

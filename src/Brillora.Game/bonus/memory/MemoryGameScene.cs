@@ -2,7 +2,6 @@ using System.Numerics;
 using Brillora.Engine;
 using Brillora.Engine.Controls;
 using Brillora.Engine.Hosting;
-using Brillora.Game.Memory;
 
 namespace Brillora.Game;
 
@@ -22,6 +21,9 @@ public static class MemoryGameScene
 
     /// <summary>Where the main camera looks down: the middle of the cards, set off so the field sits below the title.</summary>
     public static readonly Vector2 CameraOver = new(-0.01f, 0.125f);
+
+    /// <summary>Rows of the layout the camera and the table are set for.</summary>
+    private static readonly int Rows = MemoryRules.Rows(MemoryArt.Pictures.Length * MemoryRules.CardsPerPicture);
 
     /// <summary>Canvas size the table is painted for.</summary>
     public static readonly Vector2 Canvas = new(600, 1024);
@@ -85,7 +87,9 @@ public static class MemoryGameScene
         panel.RelativePosition = new Vector3((Canvas - MemoryArt.PanelSize) / 2, 0);
         panel.IsInteractive = false;
         panel.SceneObject.AddComponent<AudioSource>().Clip = sounds.Win;
-        panel.SceneObject.AddComponent<ClearOfWinners>();
+        // the panel covers two rows: the middle two if it can, else the top or the bottom two
+        float Band(int row) => CanvasPoint(0, MemoryRules.Position(row * MemoryRules.Columns, Rows).Z + MemoryRules.GridStep / 2).Y;
+        panel.SceneObject.AddComponent<ClearOfWinners>().centres = [Band(Rows / 2 - 1), Band(Rows - 2), Band(0)];
         var info = panel.SceneObject.AddComponent<MemoryScoreInfo>();
         info.fadeIn = UiTween.Fade(panel, 1, 0.45f, "Fade In");
         info.fadeIn.Delay = 0.5f;
