@@ -13,6 +13,8 @@ public sealed class UiManager : Behaviour
     public const int DefaultLayer = 5;
 
     internal readonly List<UiControl> RootControls = new();
+    /// <summary>Tweens under way on this GUI's controls, so a new one can stop another of the same property.</summary>
+    internal readonly List<UiTween> PlayingTweens = new();
     private UiControl? hover;
     private UiControl? pressed;
     private bool dragging;

@@ -12,7 +12,6 @@ public enum UiEasing { Linear, EaseIn, EaseOut, EaseInOut }
 /// </summary>
 public sealed class UiTween : Behaviour
 {
-    private static readonly List<UiTween> Playing = new();
     private PropertyInfo? property;
     private float elapsed;
 
@@ -54,13 +53,14 @@ public sealed class UiTween : Behaviour
     {
         if (Target == null || Resolve() is not { } p)
             return;
-        lock (Playing)
+        var playing = Target.Manager?.PlayingTweens;
+        if (playing != null)
         {
-            foreach (var other in Playing.ToArray())
-                if (other != this && other.Target == Target && other.Property == Property && other.World == World)
+            foreach (var other in playing.ToArray())
+                if (other != this && other.Target == Target && other.Property == Property)
                     other.Stop();
-            if (!Playing.Contains(this))
-                Playing.Add(this);
+            if (!playing.Contains(this))
+                playing.Add(this);
         }
         from = StartFromCurrent ? (float)p.GetValue(Target)! : StartValue;
         elapsed = 0;
@@ -73,8 +73,7 @@ public sealed class UiTween : Behaviour
     public void Stop()
     {
         IsPlaying = false;
-        lock (Playing)
-            Playing.Remove(this);
+        Target?.Manager?.PlayingTweens.Remove(this);
     }
 
     /// <summary>Stops and puts the property back at the start value.</summary>

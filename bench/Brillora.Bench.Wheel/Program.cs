@@ -1,0 +1,61 @@
+// Headless cost of the wheel scene: CPU time and bytes allocated per frame with the wheel at rest and while it
+// spins (a fling every time it settles), and how long spins of several strengths take in frame time.
+using System.Diagnostics;
+using System.Globalization;
+using Brillora.Engine.Hosting;
+using Brillora.Game;
+
+int frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 10_000;
+const float Frame = 1f / 60;
+string dir = Path.Combine(Path.GetTempPath(), "brillora-bench-" + Guid.NewGuid().ToString("N"));
+using var host = new HeadlessHost(GameScenes.All, new HeadlessOptions { DataDirectory = dir, Seed = 1 });
+GameServices.AddDesktop(host.World);
+host.LoadScene(WheelOfFortuneScene.Name);
+var wheel = host.Get<VortaWheel>();
+
+// warm-up: JIT and first-use caches, one spin included
+wheel.Fling(20);
+for (int i = 0; i < 600; i++)
+    host.Step(Frame);
+wheel.ResetOneShot();
+
+var (spinCpu, spinBytes) = Measure(frames, spin: true);
+host.RunUntil(() => !wheel.oneShotSpinStarted, 30);
+var (restCpu, restBytes) = Measure(2000, spin: false);
+Console.WriteLine($"frames             {frames} spinning, 2000 at rest");
+Console.WriteLine($"cpu per frame      {restCpu:F1} µs at rest, {spinCpu:F1} µs spinning (process)");
+Console.WriteLine($"allocated / frame  {restBytes:N0} bytes at rest, {spinBytes:N0} bytes spinning");
+Console.WriteLine("spin length by release momentum (degrees a 1/60 s frame):");
+wheel.Reset();
+foreach (float momentum in new[] { 10f, 15f, 20f, 30f, 45f, 60f })
+{
+    wheel.ResetOneShot();
+    wheel.Fling(momentum);
+    int n = 0;
+    while (wheel.oneShotSpinStarted && n < 60 * 30)
+    {
+        host.Step(Frame);
+        n++;
+    }
+    Console.WriteLine($"  {momentum,4:F0}  {n / 60f,5:F2} s, {wheel.fieldCounter,4} ticks, settled on {wheel.SelectedControl}");
+    wheel.Reset();
+}
+try { Directory.Delete(dir, true); } catch (IOException) { }
+
+(double Cpu, double Bytes) Measure(int count, bool spin)
+{
+    var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
+    long alloc0 = GC.GetAllocatedBytesForCurrentThread();
+    for (int i = 0; i < count; i++)
+    {
+        if (spin && !wheel.oneShotSpinStarted)
+        {
+            wheel.ResetOneShot();
+            wheel.Fling(25);
+        }
+        host.Step(Frame);
+    }
+    long bytes = GC.GetAllocatedBytesForCurrentThread() - alloc0;
+    var cpu = Process.GetCurrentProcess().TotalProcessorTime - cpu0;
+    return (cpu.TotalMilliseconds * 1000 / count, bytes / (double)count);
+}
