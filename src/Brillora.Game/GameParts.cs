@@ -60,8 +60,8 @@ public static class GameParts
     }
 
     /// <summary>
-    /// Synthesises every part's sounds (each part makes its set once), so that a scene opened later finds them
-    /// made. The executable runs it on a worker thread at start.
+    /// Makes every part's set of sounds (each part makes its set once, some on workers of their own), so that a
+    /// scene opened later finds them made. The executable runs it on a worker thread at start.
     /// </summary>
     public static void SynthesiseAllSounds()
     {

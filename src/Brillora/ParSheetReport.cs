@@ -42,8 +42,6 @@ internal sealed class ParSheetReport
 
     private double Speed => seconds > 0 && sim != null ? sim.Spins / seconds : 0;
 
-    // ---- content ---------------------------------------------------------------------------------
-
     private Section Machine()
     {
         var rows = new List<string[]>();
@@ -168,8 +166,6 @@ internal sealed class ParSheetReport
             notes.Add("Simulated: not run (--spins 0).");
         return notes;
     }
-
-    // ---- writers ---------------------------------------------------------------------------------
 
     public void Write(IAnsiConsole console)
     {
@@ -303,8 +299,6 @@ internal sealed class ParSheetReport
         };
         return JsonSerializer.Serialize(document, new JsonSerializerOptions { WriteIndented = true, DefaultIgnoreCondition = JsonIgnoreCondition.Never });
     }
-
-    // ---- formatting ------------------------------------------------------------------------------
 
     private static double? Finite(double x) => double.IsFinite(x) ? x : null;
 

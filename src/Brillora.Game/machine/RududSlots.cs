@@ -211,8 +211,6 @@ public sealed partial class RududSlots : Behaviour
             cam.Rect = new Rect(0, 0.05f, 1, 1);
     }
 
-    // ---- reel build ----------------------------------------------------------------------------
-
     /// <summary>Full rebuild of every reel and strip and the new face icons: this alone decides a spin.</summary>
     public void GenerateNewReels()
     {

@@ -18,13 +18,13 @@ public sealed partial class RududSlots
     /// <summary>Advances the bonus cycle and starts the bonus it points to.</summary>
     public void CallBonus()
     {
-        // The bonus cycle and its games are completed with the bonus subsystem.
+        // no bonus game is wired to the machine: there is nothing to start
     }
 
     /// <summary>A press during the pick bonus.</summary>
     public void ClickBonus(Vector3 position)
     {
-        // The pick bonus is completed with the bonus subsystem.
+        // no pick bonus is wired to the machine: there are no chests to press
     }
 
     /// <summary>Accepts the bonus-spin offer.</summary>
@@ -87,10 +87,8 @@ public sealed partial class RududSlots
     /// <summary>The pay-table button: the double-win card game after a win, the leaderboard otherwise.</summary>
     public void PayTable()
     {
-        // The card game and the leaderboard are completed with their subsystems.
+        // neither the card game nor the leaderboard is wired to the machine: the press does nothing
     }
-
-
 
     /// <summary>Called when the profile has handed over to another scene before; it restores nothing.</summary>
     public void GetSavedData()
@@ -100,9 +98,6 @@ public sealed partial class RududSlots
     /// <summary>Credits what the bonus games handed back.</summary>
     private void ReturnFromBonusGames()
     {
-        // The returns from the bonus games are completed with the hand-over subsystem.
+        // no bonus game is wired to the machine: nothing comes back
     }
-
-
-
 }

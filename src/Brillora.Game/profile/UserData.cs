@@ -287,8 +287,6 @@ public sealed class UserData : Behaviour
         Log.Write("DoubleWinPayout reset");
     }
 
-    // ---- saved state ---------------------------------------------------------------------------
-
     public void SavePrefs()
     {
         var p = Preferences;
