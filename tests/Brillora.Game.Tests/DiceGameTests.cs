@@ -171,6 +171,12 @@ public sealed class DiceGameTests
         Assert.True(host.Drawn.HasSprite(DiceArt.Part + "win_plate"));
         Assert.True(host.Drawn.HasSprite(DiceArt.Part + "description"));
         Assert.Equal(2, host.Drawn.Meshes.Count(m => m.Mesh == DieMeshes.D6));
+        // each die has its shadow on the felt under it
+        foreach (var rd in Dice.AllDice)
+        {
+            var p = rd.gameObject.Transform.Position;
+            Assert.Contains(host.Drawn.Meshes, m => m.Parts[0].Texture == DiceArt.Part + "shadow" && MathF.Abs(m.World.Translation.X - p.X) < 0.5f && m.World.Translation.Y < 0.1f);
+        }
     }
 
     public static TheoryData<string, int, string> Throws => new()

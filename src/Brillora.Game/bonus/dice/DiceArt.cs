@@ -12,6 +12,9 @@ public sealed class DiceArt
     /// <summary>Pixels of one die face in its texture.</summary>
     public const int FaceTile = 192;
 
+    /// <summary>Pixels across a die's shadow.</summary>
+    public const int ShadowSize = 128;
+
     private static readonly ConditionalWeakTable<ArtLibrary, DiceArt> Registered = new();
 
     private DiceArt(ArtLibrary lib)
@@ -22,6 +25,7 @@ public sealed class DiceArt
         Felt = lib.Add(Part + "felt", 640, 1024, DicePainter.Felt);
         Wood = lib.Add(Part + "wood", 6 * 128, 128, DicePainter.Wood);
         Carpet = lib.Add(Part + "carpet", 512, 512, DicePainter.Carpet);
+        Shadow = lib.Add(Part + "shadow", ShadowSize, ShadowSize, DicePainter.Shadow);
         Description = lib.Add(Part + "description", 720, 150, DicePainter.DescriptionPanel);
         StartButton = lib.Add(Part + "start", 720, 160, DicePainter.StartButton);
         WinPlate = lib.Add(Part + "win_plate", 720, 180, DicePainter.WinPlate);
@@ -36,6 +40,7 @@ public sealed class DiceArt
     public Sprite Felt { get; }
     public Sprite Wood { get; }
     public Sprite Carpet { get; }
+    public Sprite Shadow { get; }
     public Sprite Description { get; }
     public Sprite StartButton { get; }
     public Sprite WinPlate { get; }

@@ -156,6 +156,13 @@ internal static class DicePainter
         }
     }
 
+    /// <summary>A die's shadow: a dark disc that fades out towards its rim.</summary>
+    public static void Shadow(ICanvas c)
+    {
+        float r = c.Width / 2f;
+        c.FillCircle(V(r, r), r, Paint.Radial(V(r, r), r, (0f, Color.Black.WithAlpha(0.8f)), (0.3f, Color.Black.WithAlpha(0.6f)), (0.65f, Color.Black.WithAlpha(0.2f)), (1f, Color.Black.WithAlpha(0))));
+    }
+
     /// <summary>The description panel: what the throw pays.</summary>
     public static void DescriptionPanel(ICanvas c)
     {

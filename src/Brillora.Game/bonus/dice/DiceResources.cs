@@ -62,5 +62,6 @@ public static class DiceResources
         root.AddComponent<TDie>();
         root.AddComponent<AudioSource>();
         root.AddComponent<DieKnock>();
+        root.AddComponent<DieShadow>().picture = new Sprite(DiceArt.Part + "shadow", DiceArt.ShadowSize, DiceArt.ShadowSize);
     }
 }
