@@ -162,6 +162,27 @@ public sealed class HorseRaceTests
     }
 
     [Theory]
+    [InlineData(1, true)]
+    [InlineData(3, true)]
+    [InlineData(4, false)]
+    public void Coins_rain_over_the_results_for_a_place_in_the_first_three(int place, bool rain)
+    {
+        using var r = new RaceHost();
+        r.Game.StartRace(0);
+        var order = new List<int> { 1, 2, 3, 4, 5 };
+        order.Insert(place - 1, 0);
+        r.FinishInOrder(order.Take(5).ToArray());
+        var coins = r.Host.World.FindObjectsOfType<ParticleEmitter>().Single(e => e.SceneObject.Name == "Coin Shower");
+        Assert.False(coins.Emission.Enabled);
+        r.Host.RunUntil(() => r.Game.youWinText!.ActiveSelf, 4);
+        r.Host.RunFor(0.5f);
+        Assert.Equal(rain, coins.Emission.Enabled);
+        Assert.Equal(rain, coins.ParticleCount > 0);
+        r.Host.RunFor(2.5f);
+        Assert.False(coins.Emission.Enabled);
+    }
+
+    [Theory]
     [InlineData(false, 0f, 1000f)]
     [InlineData(true, 250f, 0f)]
     public void Collecting_while_the_players_horse_still_runs_pays_its_last_place(bool staked, float stake, float win)

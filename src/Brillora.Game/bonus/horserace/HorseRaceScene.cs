@@ -120,6 +120,21 @@ public static class HorseRaceScene
         Press(collect.SceneObject, raceObject, nameof(Game.Back), art.CollectUp, art.CollectDown);
         collect.SceneObject.SetActive(false);
 
+        // Coins over the results when the player's horse made the first three.
+        var shower = scene.Create("Coin Shower", cameraObject, new Vector3(0, 8.6f, 4)).AddComponent<ParticleEmitter>();
+        shower.Sprite = art.Coin;
+        shower.SortingOrder = 90;
+        shower.SpawnBox = new Vector3(9, 0.5f, 0);
+        shower.Direction = -System.Numerics.Vector3.UnitY;
+        shower.Spread = 12;
+        shower.Speed = new Vector2(1.5f, 4);
+        shower.Gravity = new Vector3(0, -7, 0);
+        shower.Lifetime = 2.6f;
+        shower.Rate = 22;
+        shower.Size = new Vector2(0.45f, 0.7f);
+        var rain = raceObject.AddComponent<WinShower>();
+        (rain.game, rain.coins) = (game, shower);
+
         AudioSource Sound(string name, AudioClip clip, float volume, bool loop = false, bool playNow = false)
         {
             var source = scene.Create(name, raceObject).AddComponent<AudioSource>();
