@@ -53,6 +53,7 @@ public sealed class WheelOfFortuneTests
         Assert.True(drawn.HasSprite(WheelArt.Part + "face"));
         Assert.True(drawn.HasSprite(WheelArt.Part + "needle"));
         Assert.True(drawn.HasText(WheelPrompt.FirstHint));
+        Assert.False(drawn.HasSprite(WheelArt.Part + "winner"));
         Assert.Equal(WheelPrizes.All.Count, drawn.Sprites.Count(s => s.Sprite.StartsWith(WheelArt.Part + "prize_", StringComparison.Ordinal)));
         Assert.Equal(0, g.Host.Control<UiControl>("Prize Panel").Opacity);
         Assert.False(g.Host.Control<UiButton>("Spin Again").IsVisible);
@@ -77,6 +78,7 @@ public sealed class WheelOfFortuneTests
         Assert.Equal(((UiSprite)segment).SpriteName, g.Host.Control<UiSprite>(SelectionInfo.IconName).SpriteName);
         Assert.True(g.Host.Control<UiButton>("Spin Again").IsVisible);
         Assert.Equal("COLLECT", g.Host.Control<UiButton>("Collect").Text);
+        Assert.True(g.Host.Drawn.HasSprite(WheelArt.Part + "winner"));
     }
 
     [Fact]

@@ -26,6 +26,7 @@ public sealed class WheelArt
         LightsB = Add("lights_b", WheelSize, WheelSize, c => WheelPainter.Lights(c, 1));
         Face = Add("face", WheelSize, WheelSize, c => WheelPainter.Face(c, WheelPrizes.All));
         Hub = Add("hub", 120, 120, WheelPainter.Hub);
+        Winner = Add("winner", WheelSize, WheelSize, c => WheelPainter.Winner(c, WheelPrizes.All.Count));
         Needle = Add("needle", 76, 104, WheelPainter.Needle);
         Title = Add("title", 560, 130, WheelPainter.Title);
         Swipe = Add("swipe", 150, 150, WheelPainter.Swipe);
@@ -50,6 +51,8 @@ public sealed class WheelArt
     public UiAtlasSprite LightsB { get; }
     public UiAtlasSprite Face { get; }
     public UiAtlasSprite Hub { get; }
+    /// <summary>The glow round the segment under the needle once it is won.</summary>
+    public UiAtlasSprite Winner { get; }
     public UiAtlasSprite Needle { get; }
     public UiAtlasSprite Title { get; }
     public UiAtlasSprite Swipe { get; }

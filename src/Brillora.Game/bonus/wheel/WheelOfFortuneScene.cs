@@ -85,6 +85,10 @@ public static class WheelOfFortuneScene
         var hub = Sprite(wheel.AddControl<UiSprite>("Wheel Hub"), art.Hub, (WheelArt.WheelSize - art.Hub.Size.X) / 2, (WheelArt.WheelSize - art.Hub.Size.Y) / 2);
         hub.IsInteractive = false;
 
+        var winner = Sprite(ui.AddControl<UiSprite>("Winner Glow"), art.Winner, WheelLeft, WheelTop);
+        winner.IsInteractive = false;
+        winner.Hide();
+
         // The needle's tip reaches into the face's bottom edge, under the wheel's centre.
         var needle = Sprite(ui.AddControl<UiSprite>("Needle"), art.Needle, WheelLeft + WheelArt.WheelSize / 2 - art.Needle.Size.X / 2, WheelTop + WheelArt.WheelSize / 2 + WheelPainter.FaceRadius - 18);
         needle.IsInteractive = false;
@@ -128,6 +132,7 @@ public static class WheelOfFortuneScene
         prompt.wheel = wheel;
         prompt.hint = hint;
         prompt.arrow = arrow;
+        prompt.winnerGlow = winner;
         prompt.spinAgain = again;
         prompt.leave = leave;
         prompt.leaveAction = load;

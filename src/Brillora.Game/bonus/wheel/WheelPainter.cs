@@ -113,6 +113,20 @@ internal static class WheelPainter
         c.FillCircle(Mid, 58, Paint.Radial(Mid, 58, Palette.Violet, Palette.PanelDark));
     }
 
+    /// <summary>A glowing gold outline round the wedge under the needle, for the prize just won.</summary>
+    public static void Winner(ICanvas c, int segments)
+    {
+        float half = 180f / segments;
+        var edge = new List<Vector2> { Mid + Along(-half) * 60 };
+        for (int k = 0; k <= 16; k++)
+            edge.Add(Mid + Along(-half + 2 * half * k / 16) * (FaceRadius - 2));
+        edge.Add(Mid + Along(half) * 60);
+        c.FillPolygon(edge, Paint.Radial(Mid, FaceRadius, (0f, Palette.GoldLight.WithAlpha(0)), (0.5f, Palette.GoldLight.WithAlpha(0.08f)), (1f, Palette.GoldLight.WithAlpha(0.35f))));
+        c.StrokePolyline(edge, 16, Palette.Gold.WithAlpha(0.25f), closed: true);
+        c.StrokePolyline(edge, 9, Palette.GoldLight.WithAlpha(0.55f), closed: true);
+        c.StrokePolyline(edge, 4, Color.White.WithAlpha(0.95f), closed: true);
+    }
+
     /// <summary>A prize: its gem and its coins, upright when the segment is under the needle.</summary>
     public static void Prize(ICanvas c, WheelPrize p)
     {

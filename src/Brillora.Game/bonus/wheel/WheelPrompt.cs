@@ -18,6 +18,8 @@ public sealed class WheelPrompt : Behaviour
     public VortaWheel? wheel;
     public UiLabel? hint;
     public UiSprite? arrow;
+    /// <summary>Pulses round the segment under the needle while its prize stands.</summary>
+    public UiSprite? winnerGlow;
     public UiButton? spinAgain;
     public UiButton? leave;
     public LoadLevelButton? leaveAction;
@@ -60,12 +62,14 @@ public sealed class WheelPrompt : Behaviour
         spun = true;
         arrow?.Hide();
         hint?.Hide();
+        winnerGlow?.Hide();
         if (leave != null)
             leave.IsEnabled = false;
     }
 
     private void Settled()
     {
+        winnerGlow?.Show();
         if (leave != null)
         {
             leave.IsEnabled = true;
@@ -107,6 +111,8 @@ public sealed class WheelPrompt : Behaviour
             }
             wasHeld = wheel.isMouseDown;
         }
+        if (winnerGlow is { IsVisible: true })
+            winnerGlow.Opacity = 0.65f + 0.35f * MathF.Sin(clock * 6);
         if (hint is { IsVisible: true })
             hint.Opacity = 0.85f + 0.15f * MathF.Sin(clock * 5);
         if (arrow is { IsVisible: true } && !spun)
