@@ -10,13 +10,35 @@ internal sealed class GameHost : IDisposable
 {
     public static readonly DateTimeOffset Start = new(2026, 12, 23, 10, 0, 0, TimeSpan.Zero);
 
-    public GameHost(int seed = 7, string? dataDirectory = null, FakeTimeProvider? clock = null, bool online = true, Services? services = null)
+    public GameHost(int seed = 7, string? dataDirectory = null, FakeTimeProvider? clock = null, bool online = true, Services? services = null, HttpMessageHandler? http = null)
     {
         Clock = clock ?? new FakeTimeProvider(Start);
         ownsFolder = dataDirectory == null;
         DataDirectory = dataDirectory ?? NewFolder();
-        Host = new HeadlessHost(GameScenes.All, new HeadlessOptions { DataDirectory = DataDirectory, Seed = seed, Time = Clock, Reachability = () => online, Services = services });
+        services ??= new Services();
+        // the ad networks report at once on the main thread, so a test's frames see them in order
+        if (!services.Has<AdScreen>())
+            services.Add(new AdScreen(AdArt.Register(new ArtLibrary()), dispatch: a => a()));
+        Host = new HeadlessHost(GameScenes.All, new HeadlessOptions
+        {
+            DataDirectory = DataDirectory, Seed = seed, Time = Clock, Reachability = () => online, Services = services,
+            Http = http ?? new OfflineHandler(),
+        });
         GameServices.AddDesktop(Host.World);
+    }
+
+    /// <summary>No network: every request fails at once, as with the cable pulled.</summary>
+    public sealed class OfflineHandler : HttpMessageHandler
+    {
+        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken) =>
+            Task.FromException<HttpResponseMessage>(new HttpRequestException("no network"));
+    }
+
+    /// <summary>Runs until the adverts have set up and a rewarded video is loaded.</summary>
+    public void AdsReady()
+    {
+        Host.RunUntil(() => Profile.ads is { webPageLoaded: true } ads && ads.IsVideoLoaded(), 10);
+        Host.Step();    // a banner that loaded with the video shows in the frame after
     }
 
     private readonly bool ownsFolder;

@@ -117,7 +117,7 @@ public sealed class OverlayTests
         g.Host.Click("Rate Us Panel RATE NOW");
         Assert.False(g.Machine.RateUsPanel.ActiveSelf);
         Assert.Equal(11, g.Host.Preferences.GetInt("rateUsCounter"));
-        Assert.Single(g.Host.World.Platform.OpenedUrls, u => u.Contains("details?id=com.brillora.slots"));
+        Assert.Single(g.Host.World.Platform.OpenedUrls, u => u.EndsWith("details?id=" + DataKey.rateUsId, StringComparison.Ordinal) && DataKey.rateUsId.Length > 0);
     }
 
     [Theory]

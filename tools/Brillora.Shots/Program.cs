@@ -68,6 +68,13 @@ failures += Shot("out-of-money.png", frames: 40, script: (machine, frame) =>
     if (frame == 20)
         machine.isOutOfMoney = true;
 });
+// The adverts of the desktop networks: the banner once it has loaded, an interstitial, a rewarded video playing.
+failures += Shot("banner.png", frames: 150);
+failures += Shot("interstitial.png", frames: 170, script: (machine, frame) =>
+{
+    if (frame == 150)
+        machine.userData!.ads!.ShowInterstitial();
+});
 failures += Shot("advert.png", frames: 200, script: (machine, frame) =>
 {
     if (frame == 150)

@@ -1,11 +1,10 @@
 namespace Brillora.Game;
 
-/// <summary>Build settings of the maker's services.</summary>
+/// <summary>Build settings of the maker's pages: the privacy policy and the game's identifier in the store.</summary>
 public static class DataKey
 {
-    // Read from the build settings file with the ads subsystem.
-    public static string rateUsId = "com.brillora.slots";
-    public static string privacyPolicyURL = "https://brillora.example/privacy";
+    public static string rateUsId = "";
+    public static string privacyPolicyURL = "";
 
     /// <summary>The game's page in the store, as a web address (the desktop has no store app).</summary>
     public static string StorePage => "https://play.google.com/store/apps/details?id=" + Uri.EscapeDataString(rateUsId);

@@ -18,8 +18,17 @@ public static class GameServices
         settings = services.Get<BuildSettings>();
         if (!services.Has<ILeaderboardService>())
             services.Add(Leaderboard(settings, world));
-        if (!services.Has<IAdNetwork>())
-            services.Add<IAdNetwork>(new HouseAdNetwork(log.Write));
+        // the settings holders are the process's: filled once from the build's own file and environment
+        AdSettings.Apply(() => BuildSettings.Load(log.Write));
+        if (!services.Has<AdScreen>())
+            services.Add(new AdScreen(AdArt.Register(world.Art)));
+        var screen = services.Get<AdScreen>();
+        // the networks' fill draws have a source of their own, so adverts never move the game's random numbers
+        var adSettings = DesktopAdSettings.From(settings, seed: 0x2545F491);
+        if (!services.Has<IMobileAdsSdk>())
+            services.Add<IMobileAdsSdk>(new DesktopMobileAds(screen, adSettings));
+        if (!services.Has<IAppodealSdk>())
+            services.Add<IAppodealSdk>(new DesktopAppodeal(screen, adSettings));
         if (!services.Has<INotificationService>())
             services.Add<INotificationService>(new LoggedNotifications(log.Write));
     }

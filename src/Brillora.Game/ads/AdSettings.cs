@@ -1,0 +1,40 @@
+namespace Brillora.Game;
+
+/// <summary>Fills the settings holders of the adverts and the maker's pages from the build settings, once per process.</summary>
+public static class AdSettings
+{
+    private static readonly object Gate = new();
+    private static bool applied;
+
+    public static void Apply(Func<BuildSettings> settings)
+    {
+        lock (Gate)
+        {
+            if (applied)
+                return;
+            applied = true;
+            Fill(settings());
+        }
+    }
+
+    private static void Fill(BuildSettings s)
+    {
+        AdsKey.URL = s.Get("AdsUrl");
+        AdsKey.bundle = s.Get("Bundle");
+        AdsKey.androidVungleKey = s.Get("VungleKey");
+        DataKey.privacyPolicyURL = s.Get("PrivacyPolicyUrl");
+        DataKey.rateUsId = s.Get("RateUsId", AdsKey.bundle);
+        ConsentKey.countryCodeURL = s.Get("CountryCodeUrl");
+        AdsMobKeys.androidBannerKey = s.Get("AdmobBannerKey");
+        AdsMobKeys.androidInterstitialKey = s.Get("AdmobInterstitialKey");
+        AdsMobKeys.androidRewardVideoKey = s.Get("AdmobRewardVideoKey");
+        AdsMobKeys.androidAppID = s.Get("AdmobAppId");
+        AdsMobKeys.androidBannerKeyIOS = s.Get("AdmobBannerKeyIos");
+        AdsMobKeys.androidInterstitialKeyIOS = s.Get("AdmobInterstitialKeyIos");
+        AdsMobKeys.androidRewardVideoKeyIOS = s.Get("AdmobRewardVideoKeyIos");
+        AdsMobKeys.androidAppIDIOS = s.Get("AdmobAppIdIos");
+        AdsMobKeys.testDevice = s.Get("AdmobTestDevice");
+        AppodealKey.appodealKey = s.Get("AppodealKey");
+        AppodealKey.appodealKeyIOS = s.Get("AppodealKeyIos");
+    }
+}

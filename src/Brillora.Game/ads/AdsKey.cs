@@ -1,0 +1,9 @@
+namespace Brillora.Game;
+
+/// <summary>Build settings of the remote ad settings: the script's address, the package identifier, a third network's key.</summary>
+public static class AdsKey
+{
+    public static string URL = "";
+    public static string bundle = "";
+    public static string androidVungleKey = "";
+}

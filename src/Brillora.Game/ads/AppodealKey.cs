@@ -1,0 +1,8 @@
+namespace Brillora.Game;
+
+/// <summary>The mediation SDK's application keys (build settings).</summary>
+public static class AppodealKey
+{
+    public static string appodealKey = "";
+    public static string appodealKeyIOS = "";
+}
