@@ -128,6 +128,25 @@ public sealed class PhysicsTests
         Assert.InRange(cube.Transform.Position.X, -5.01f, -4.9f);
     }
 
+    [Theory]
+    [InlineData(1 / 30f)]
+    [InlineData(1 / 144f)]
+    [InlineData(1 / 20f)]
+    public void Bodies_move_by_the_fixed_step_whatever_the_frame_length(float frame)
+    {
+        (Vector3 Place, long Steps) After(float frameLength, long steps)
+        {
+            using var host = Open(FloorAndCube(height: 6, edge: 3, euler: new Vector3(33, 12, 71)));
+            host.Find("Cube")!.GetComponent<Rigidbody>()!.ApplyImpulse(new Vector3(4, 0, 2));
+            long start = host.World.Physics.StepCount;
+            while (host.World.Physics.StepCount - start < steps)
+                host.Step(frameLength);
+            return (host.Find("Cube")!.Transform.Position, host.World.Physics.StepCount - start);
+        }
+        var (place, steps) = After(frame, 96);
+        Assert.Equal(After(1 / 60f, steps), (place, steps));
+    }
+
     [Fact]
     public void The_same_seeded_run_ends_in_the_same_place()
     {

@@ -9,14 +9,9 @@ namespace Brillora.Engine;
 /// </summary>
 public abstract class Collider : Component
 {
-    private bool enabled = true;
     private Vector3 center;
 
-    public bool Enabled
-    {
-        get => enabled;
-        set => enabled = value;
-    }
+    public bool Enabled { get; set; } = true;
 
     /// <summary>Centre of the shape in the object's local space.</summary>
     public Vector3 Center

@@ -117,11 +117,13 @@ internal sealed class RigidBodyWorld : IDisposable
         rb.ShapeVersion = version;
     }
 
+    // checked every step, so it walks the components without allocating
     private static int ShapeVersionOf(Rigidbody rb)
     {
         int version = 0;
-        foreach (var c in rb.SceneObject.GetComponents<Collider>())
-            if (!c.IsDestroyed && c.Enabled)
+        var components = rb.SceneObject.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Collider { IsDestroyed: false, Enabled: true } c)
                 version += c.Version + 1;
         return version;
     }
