@@ -196,6 +196,32 @@ public sealed class CardGameTests
     }
 
     [Fact]
+    public void A_long_row_stays_on_screen_the_camera_stepping_back_as_it_grows()
+    {
+        using var g = new CardGameHost(1).Ready();
+        var camera = g.Host.Find("Main Camera")!.GetComponent<Camera>()!;
+        string[] suits = ["Heart", "Spade"];
+        g.Rig([.. Enumerable.Range(0, 12).Select(i => ((i + 2).ToString(System.Globalization.CultureInfo.InvariantCulture) is var t && i < 9 ? t : "A", suits[i % 2]))]);
+        for (int n = 0; n < 12; n++)
+        {
+            g.Press(n % 2 == 0 ? "red" : "black");
+            g.Host.RunFor(1.5f);
+            if (n < 5)
+                Assert.Equal(-10, camera.Transform.Position.Z, 3);        // a short row leaves the camera where it is
+            foreach (var card in g.Cards.m_dealer)
+            {
+                var b = card.SceneObject.GetComponent<MeshRenderer>()!.WorldBounds;
+                foreach (var x in new[] { b.Min.X, b.Max.X })
+                    Assert.InRange(camera.WorldToScreenPoint(new Vector3(x, b.Center.Y, b.Center.Z)).X, 0, 600);
+            }
+        }
+        Assert.True(camera.Transform.Position.Z < -12, "stepped back for twelve cards");
+        // the buttons are seen by a camera of their own and still take presses
+        g.Press("collect");
+        Assert.Equal(DezoruVadScene.Name, g.Scene);
+    }
+
+    [Fact]
     public void The_scene_keeps_the_portrait_aspect_and_sorts_by_depth()
     {
         using var g = new CardGameHost(1);

@@ -111,6 +111,24 @@ failures += Shot("cards-row.png", frames: 40 + 36 * row.Length + 30, scene: Blac
     if (frame >= 40 && (frame - 40) % 36 == 0 && k < row.Length)
         game.OnButton(row[k].Guess);
 });
+// A lucky run: ten right colours in a row, the table camera stepped back to keep every card in view.
+(string Text, string Suit, string Guess)[] longRow = [.. Enumerable.Range(0, 10).Select(i => (new[] { "2", "J", "5", "Q", "8", "K", "3", "A", "9", "10" }[i], i % 2 == 0 ? "Diamond" : "Club", i % 2 == 0 ? "red" : "black"))];
+failures += Shot("cards-long-row.png", frames: 40 + 30 * longRow.Length + 60, scene: BlackjackScene.Name, play: (world, frame) =>
+{
+    var game = world.FindObjectOfType<CardGame>()!;
+    if (frame == 30)
+    {
+        game.coins = 5;
+        game.Deck!.Reset();
+        game.Deck.m_cards.RemoveAll(d => longRow.Any(r => r.Text == d.Text && r.Suit == d.Symbol));
+        foreach (var card in Enumerable.Reverse(longRow))
+            game.Deck.m_cards.Add(game.Deck.m_itemList.Select(i => i.Card).First(d => d.Text == card.Text && d.Symbol == card.Suit));
+        game.m_state = CardGame.GameState.Started;
+    }
+    int k = (frame - 40) / 30;
+    if (frame >= 40 && (frame - 40) % 30 == 0 && k < longRow.Length)
+        game.OnButton(longRow[k].Guess);
+});
 failures += Shot("cards-lost.png", frames: 60, scene: BlackjackScene.Name, play: (world, frame) =>
 {
     var game = world.FindObjectOfType<CardGame>()!;

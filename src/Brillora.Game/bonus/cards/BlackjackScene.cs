@@ -21,9 +21,8 @@ public static class BlackjackScene
     /// <summary>Screen pixels per unit of the table plane (600 pixels over 5 units).</summary>
     public const float TablePixelsPerScreenUnit = 120f;
 
-    /// <summary>The table picture lies 0.5 behind the cards and fills the view there.</summary>
-    public const float TableDepth = 0.5f;
-    public const float TablePixelsPerUnit = 600 / (5 * (10 + TableDepth) / 10);
+    /// <summary>The table picture fills the backdrop camera's view.</summary>
+    public const float TablePixelsPerUnit = TablePixelsPerScreenUnit;
 
     // The card stock: poker proportions, small rounded corners, a margin for the corner indices.
     public static readonly Vector2 CardSize = new(1.25f, 1.75f);
@@ -41,6 +40,7 @@ public static class BlackjackScene
     public static readonly Vector2 HintPosition = new(0.95f, -0.05f);
 
     private const int TableOrder = 0, CardOrder = 10, TextOrder = 20, ButtonOrder = 20;
+    public const int BackdropLayer = 1, UiLayer = 5;
 
     /// <summary>The table picture's pixel for a point of the table plane.</summary>
     public static Vector2 TablePixel(float x, float y) =>
@@ -52,17 +52,24 @@ public static class BlackjackScene
         var art = CardArt.Register(scene.Art);
         var sounds = CardSounds.Create();
 
+        // Three cameras: the felt behind everything, the table with the deck and the cards (it steps back when
+        // the row grows wider than the view), and the messages and buttons in front. At the table plane the three
+        // see the same 5 × 8.53 units.
+        var backdrop = Camera(scene, "Backdrop Camera", -1, 1 << BackdropLayer);
+        backdrop.ClearColor = Palette.Night;
         var eye = scene.Create("Main Camera", position: CameraPosition);
         var camera = eye.AddComponent<Camera>();
         camera.Orthographic = false;
         camera.FieldOfView = FieldOfView;
         camera.NearClip = 1;
         camera.FarClip = 50;
-        camera.ClearColor = Palette.Night;
+        camera.CullingMask = ~(1 << BackdropLayer | 1 << UiLayer);
         eye.AddComponent<CameraRatio>();
         eye.AddComponent<DepthSort>();
+        var fit = eye.AddComponent<TableFit>();
+        Camera(scene, "UI Camera", 1, 1 << UiLayer);
 
-        SceneKit.Picture(world, "Table", art.Table, new Vector3(CameraPosition.X, CameraPosition.Y, TableDepth), TableOrder);
+        SceneKit.Picture(world, "Table", art.Table, new Vector3(CameraPosition.X, CameraPosition.Y, 0), TableOrder).SceneObject.Layer = BackdropLayer;
 
         // The atlas, the stock and the deck.
         var atlas = scene.Create("Cards Atlas").AddComponent<CardAtlas>();
@@ -85,6 +92,7 @@ public static class BlackjackScene
         var gameObject = scene.Create("Game");
         var game = gameObject.AddComponent<CardGame>();
         game.Deck = deck;
+        fit.Game = game;
         var music = gameObject.AddComponent<AudioSource>();
         music.Clip = sounds.Ambience;
         music.Loop = true;
@@ -97,20 +105,22 @@ public static class BlackjackScene
         pile.Game = game;
         pile.Atlas = atlas;
         pile.Stock = stock;
+        pile.SortingOrder = CardOrder;
+        SceneKit.Picture(world, "Deck Mat", art.DeckMat, DeckPosition + new Vector3(0.06f, -0.06f, 0.05f), TableOrder + 1);
         var frame = SceneKit.Picture(world, "DefOkvir", art.Frame, DeckPosition + new Vector3(0, 0, -0.002f), CardOrder, gameObject);
         frame.Transform.LocalScale = DeckScale;
         pile.TopFrame = frame.SceneObject;
 
-        SceneKit.Label(world, "Title", "DOUBLE UP", new Vector3(CameraPosition.X, 4.02f, 0), 0.56f, TextOrder, Palette.Gold);
-        var stake = SceneKit.Label(world, "MessagePlayerWins", "YOUR WIN: ", new Vector3(CameraPosition.X, 3.4f, 0), 0.46f, TextOrder, Palette.Text, gameObject);
+        Ui(SceneKit.Label(world, "Title", "DOUBLE UP", new Vector3(CameraPosition.X, 4.02f, 0), 0.56f, TextOrder, Palette.Gold));
+        var stake = Ui(SceneKit.Label(world, "MessagePlayerWins", "YOUR WIN: ", new Vector3(CameraPosition.X, 3.4f, 0), 0.46f, TextOrder, Palette.Text, gameObject));
         stake.SceneObject.AddComponent<AudioSource>().Clip = sounds.Win;
-        var lost = SceneKit.Label(world, "MessageDealerWins", "NO LUCK THIS TIME", new Vector3(CameraPosition.X, 3.4f, 0), 0.4f, TextOrder, Palette.Caption, gameObject);
+        var lost = Ui(SceneKit.Label(world, "MessageDealerWins", "NO LUCK THIS TIME", new Vector3(CameraPosition.X, 3.4f, 0), 0.4f, TextOrder, Palette.Caption, gameObject));
         lost.SceneObject.AddComponent<AudioSource>().Clip = sounds.Loss;
-        SceneKit.Label(world, "MessageTie", "A TIE", new Vector3(CameraPosition.X, 3.4f, 0), 0.46f, TextOrder, Palette.Text, gameObject);
+        Ui(SceneKit.Label(world, "MessageTie", "A TIE", new Vector3(CameraPosition.X, 3.4f, 0), 0.46f, TextOrder, Palette.Text, gameObject));
 
-        SceneKit.Label(world, "Hint", "GUESS THE NEXT CARD", new Vector3(HintPosition.X, HintPosition.Y + 0.45f, 0), 0.19f, TextOrder, Palette.GoldLight);
-        SceneKit.Label(world, "Hint Colour", "colour pays ×2", new Vector3(HintPosition.X, HintPosition.Y, 0), 0.24f, TextOrder, Palette.Text);
-        SceneKit.Label(world, "Hint Suit", "suit pays ×4", new Vector3(HintPosition.X, HintPosition.Y - 0.36f, 0), 0.24f, TextOrder, Palette.Text);
+        Ui(SceneKit.Label(world, "Hint", "GUESS THE NEXT CARD", new Vector3(HintPosition.X, HintPosition.Y + 0.45f, 0), 0.19f, TextOrder, Palette.GoldLight));
+        Ui(SceneKit.Label(world, "Hint Colour", "colour pays ×2", new Vector3(HintPosition.X, HintPosition.Y, 0), 0.24f, TextOrder, Palette.Text));
+        Ui(SceneKit.Label(world, "Hint Suit", "suit pays ×4", new Vector3(HintPosition.X, HintPosition.Y - 0.36f, 0), 0.24f, TextOrder, Palette.Text));
 
         // The guess buttons: the colours, the suits, and collecting.
         Button(world, gameObject, "Button1", art.Red, new Vector3(-1.6f, -1.55f, 0), "red", Key.R, sounds);
@@ -121,10 +131,28 @@ public static class BlackjackScene
         Button(world, gameObject, "Button3", art.Collect, new Vector3(CameraPosition.X, -3.5f, 0), "collect", Key.Escape, sounds);
     }
 
+    private static TextLabel Ui(TextLabel label)
+    {
+        label.SceneObject.Layer = UiLayer;
+        return label;
+    }
+
+    private static Camera Camera(Scene scene, string name, float depth, int mask)
+    {
+        var o = scene.Create(name, position: CameraPosition);
+        var camera = o.AddComponent<Camera>();
+        camera.OrthographicSize = ViewHeight / 2;
+        camera.Depth = depth;
+        camera.CullingMask = mask;
+        o.AddComponent<CameraRatio>();
+        return camera;
+    }
+
     private static void Button(World world, SceneObject game, string name, (Sprite Up, Sprite Down) pictures, Vector3 position, string message, Key key, CardSounds sounds)
     {
         var picture = SceneKit.Picture(world, name, pictures.Up, position, ButtonOrder, game);
         var o = picture.SceneObject;
+        o.Layer = UiLayer;
         o.AddComponent<BoxCollider>().FitToSprite();
         o.AddComponent<AudioSource>();
         var button = o.AddComponent<GameButton>();

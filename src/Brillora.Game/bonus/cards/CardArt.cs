@@ -38,6 +38,7 @@ public sealed class CardArt
         Atlas = lib.Add(Part + "atlas", AtlasWidth, AtlasHeight, CardPainter.Atlas);
         Frame = lib.Add(Part + "frame", 320, 448, CardPainter.Frame, FramePixelsPerUnit);
         Table = lib.Add(Part + "table", 600, 1024, CardPainter.Table, BlackjackScene.TablePixelsPerUnit);
+        DeckMat = lib.Add(Part + "deck_mat", 400, 530, CardPainter.DeckMat, 2 * BlackjackScene.TablePixelsPerScreenUnit);
         Red = Pill(lib, "red", "RED  ×2", ButtonScheme.Red);
         Black = Pill(lib, "black", "BLACK  ×2", ButtonScheme.Black);
         Collect = Pill(lib, "collect", "COLLECT", ButtonScheme.Collect, wide: true);
@@ -55,6 +56,8 @@ public sealed class CardArt
     public Sprite Atlas { get; }
     public Sprite Frame { get; }
     public Sprite Table { get; }
+    /// <summary>The outline on the felt where the deck lies.</summary>
+    public Sprite DeckMat { get; }
     public (Sprite Up, Sprite Down) Red { get; }
     public (Sprite Up, Sprite Down) Black { get; }
     public (Sprite Up, Sprite Down) Collect { get; }

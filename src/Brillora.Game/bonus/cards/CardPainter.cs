@@ -247,15 +247,18 @@ internal static class CardPainter
         var cloth = Grow(felt, -10);
         c.FillRoundedRect(cloth, 38, Paint.Radial(V(w / 2, cloth.Y + cloth.Height * 0.42f), cloth.Height * 0.75f, Felt, FeltDark));
         c.StrokeRoundedRect(Grow(cloth, -12), 28, 2, Palette.GoldLight.WithAlpha(0.28f));
-        // the deck's place
-        var deck = BlackjackScene.TablePixel(BlackjackScene.DeckPosition.X, BlackjackScene.DeckPosition.Y);
-        float dw = BlackjackScene.CardSize.X * BlackjackScene.CardScale * BlackjackScene.TablePixelsPerScreenUnit + 22;
-        float dh = BlackjackScene.CardSize.Y * BlackjackScene.CardScale * BlackjackScene.TablePixelsPerScreenUnit + 22;
-        c.StrokeRoundedRect(new Rect(deck.X - dw / 2, deck.Y - dh / 2, dw, dh), 16, 3, Palette.GoldLight.WithAlpha(0.35f));
         // a dark panel under the buttons
         var panel = new Rect(10, felt.YMax + 26, w - 20, h - felt.YMax - 36);
         c.FillRoundedRect(panel, 30, Palette.PanelDark.WithAlpha(0.7f));
         c.StrokeRoundedRect(panel, 30, 2, Palette.Gold.WithAlpha(0.35f));
+    }
+
+    /// <summary>A faint gold outline on the felt, a little bigger than a card, where the deck lies.</summary>
+    public static void DeckMat(ICanvas c)
+    {
+        var r = new Rect(6, 6, c.Width - 12, c.Height - 12);
+        c.FillRoundedRect(r, 30, FeltDark.WithAlpha(0.35f));
+        c.StrokeRoundedRect(r, 30, 5, Palette.GoldLight.WithAlpha(0.35f));
     }
 
     /// <summary>A pill button with its caption: red or black for a colour guess, gold for collecting.</summary>

@@ -14,6 +14,8 @@ public sealed class DeckPile : Behaviour
     public CardStock? Stock;
     /// <summary>The frame over the top card, hidden with the last card.</summary>
     public SceneObject? TopFrame;
+    /// <summary>The drawing order of the pile among the scene's pictures.</summary>
+    public int SortingOrder;
 
     private int shown = -1;
 
@@ -46,6 +48,7 @@ public sealed class DeckPile : Behaviour
         }
         var filter = SceneObject.GetComponent<MeshFilter>() ?? SceneObject.AddComponent<MeshFilter>();
         var renderer = SceneObject.GetComponent<MeshRenderer>() ?? SceneObject.AddComponent<MeshRenderer>();
+        renderer.SortingOrder = SortingOrder;
         filter.Mesh = builder.Build("deck pile");
         renderer.Materials = [.. builder.Textures.Select(t => new Material(Stock.DefaultMaterial) { MainTexture = t })];
     }
