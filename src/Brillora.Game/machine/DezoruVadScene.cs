@@ -12,6 +12,9 @@ namespace Brillora.Game;
 public static class DezoruVadScene
 {
     public const string Name = "DezoruVad";
+
+    /// <summary>The machine camera object, which carries the machine controller.</summary>
+    public const string SlotCameraName = "SlotCamera";
     public const int BackgroundLayer = 1;
 
     private static readonly Vector3 CameraPosition = new(3.2f, 0, -20);
@@ -59,7 +62,7 @@ public static class DezoruVadScene
             var background = SceneKit.Picture(world, "Background", art.Background, new Vector3(3.2f, 0, 5), 0);
             background.SceneObject.Layer = BackgroundLayer;
 
-            slotCameraObject = scene.Create("SlotCamera", position: CameraPosition);
+            slotCameraObject = scene.Create(SlotCameraName, position: CameraPosition);
             var slotCamera = slotCameraObject.AddComponent<Camera>();
             slotCamera.OrthographicSize = 25;
             slotCamera.CullingMask = ~(1 << BackgroundLayer);

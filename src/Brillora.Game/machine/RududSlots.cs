@@ -183,7 +183,7 @@ public sealed partial class RududSlots : Behaviour
 
         ReturnFromBonusGames();
 
-        slotCamera = World.Find("SlotCamera");
+        slotCamera = World.Find(DezoruVadScene.SlotCameraName);
         // The desktop has no screen-sleep timer to hold off.
 
         if (userData is { isMoreBonus: true })

@@ -186,7 +186,7 @@ public sealed class UserData : Behaviour
                 if (elapsed > freeBonusPeriod)
                 {
                     freeBonusActive = true;
-                    World.Find("SlotCamera")?.SendMessage(nameof(RududSlots.ShowCollectBonus));
+                    World.Find(DezoruVadScene.SlotCameraName)?.SendMessage(nameof(RududSlots.ShowCollectBonus));
                 }
             }
         }
