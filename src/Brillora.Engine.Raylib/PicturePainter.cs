@@ -10,6 +10,7 @@ internal sealed class PicturePainter
     public const int MaxSide = 8192;
 
     private readonly CanvasFont? font;
+    private BuiltInGlyphs? bitmapFont;
     private readonly PictureCache? cache;
     private readonly Action<string> log;
 
@@ -31,17 +32,20 @@ internal sealed class PicturePainter
         }
         if (cache?.TryRead(sprite) is { } kept)
             return kept;
-        var picture = Paint(art, font, log);
+        var picture = Paint(art, font, log, bitmapFont);
         if (picture != null)
             cache?.Write(sprite, picture);
         return picture;
     }
 
+    /// <summary>Without a font, texts are painted from these glyphs from now on (set before any picture with text is asked for).</summary>
+    public void UseBitmapFont(BuiltInGlyphs glyphs) => bitmapFont = glyphs;
+
     /// <summary>Paints <paramref name="art"/> and its mipmaps; null when the painter throws (logged).</summary>
-    public static PaintedPicture? Paint(SpriteArt art, CanvasFont? font, Action<string> log)
+    public static PaintedPicture? Paint(SpriteArt art, CanvasFont? font, Action<string> log, BuiltInGlyphs? bitmapFont = null)
     {
         var sprite = art.Sprite;
-        using var canvas = new SkiaCanvas(sprite.Width, sprite.Height, font);
+        using var canvas = new SkiaCanvas(sprite.Width, sprite.Height, font, bitmapFont);
         try
         {
             art.Paint(canvas);

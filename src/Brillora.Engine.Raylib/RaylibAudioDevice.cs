@@ -23,11 +23,14 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         public required bool Loop;
     }
 
-    /// <summary>Opens the default sound device.</summary>
+    /// <summary>Opens the default sound device, when the system has a place to play sound.</summary>
     public RaylibAudioDevice()
     {
+        // Asking ALSA for a card that is not there prints a screenful of errors on the terminal;
+        // the world reports a missing device itself, in one line.
+        if (!PlaybackDevices.Present())
+            return;
         RL.InitAudioDevice();
-        // the world reports a missing device itself, once
         Available = RL.IsAudioDeviceReady();
     }
 

@@ -55,10 +55,11 @@ internal sealed class RuntimeFonts : IDisposable
                 return font;
             }
         }
-        if (!warned)
+        // without any font file the host has said so already
+        if (!warned && path != null)
         {
             warned = true;
-            log(path == null ? "text: no system font found, using the built-in font" : $"text: cannot load {path}, using the built-in font");
+            log($"text: cannot load {path}, using the built-in font");
         }
         UsingBuiltIn = true;
         return RL.GetFontDefault();

@@ -12,11 +12,16 @@ public sealed class SkiaCanvas : ICanvas, IDisposable
     private readonly SKBitmap bitmap;
     private readonly SKCanvas canvas;
     private readonly CanvasFont? font;
+    private readonly BuiltInGlyphs? bitmapFont;
     private readonly SKPaint paint = new() { IsAntialias = true };
 
-    /// <summary>A canvas of that size; text is drawn with <paramref name="font"/> (none when null).</summary>
-    public SkiaCanvas(int width, int height, CanvasFont? font = null)
+    /// <summary>
+    /// A canvas of that size; text is drawn with <paramref name="font"/>, else with the glyph bitmaps of
+    /// <paramref name="bitmapFont"/> (the built-in font on a system without font files), else not at all.
+    /// </summary>
+    public SkiaCanvas(int width, int height, CanvasFont? font = null, BuiltInGlyphs? bitmapFont = null)
     {
+        this.bitmapFont = bitmapFont;
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
         Width = width;
@@ -148,8 +153,14 @@ public sealed class SkiaCanvas : ICanvas, IDisposable
     public void Text(string text, Vector2 center, float size, Paint fill, Color? outline = null, float outlineWidth = 0)
     {
         ArgumentNullException.ThrowIfNull(fill);
-        if (font == null || string.IsNullOrEmpty(text) || !IsFinite(center) || !Positive(size))
+        if (string.IsNullOrEmpty(text) || !IsFinite(center) || !Positive(size))
             return;
+        if (font == null)
+        {
+            if (bitmapFont != null)
+                BitmapText(bitmapFont, text, center, size, fill, outline, outlineWidth);
+            return;
+        }
         var lines = font.Layout(text, size);
         if (lines.Count == 0)
             return;
@@ -171,10 +182,69 @@ public sealed class SkiaCanvas : ICanvas, IDisposable
             font.Draw(canvas, lines[i], center.X - lines[i].Width / 2, top + i * lineHeight, size, paint);
     }
 
+    /// <summary>Text from glyph bitmaps: the outline stamped around each glyph, then the fill through its coverage.</summary>
+    private void BitmapText(BuiltInGlyphs glyphs, string text, Vector2 center, float size, Paint fill, Color? outline, float outlineWidth)
+    {
+        int px = Math.Clamp((int)MathF.Round(size), 1, 1024);
+        var lines = text.Replace("\r", "", StringComparison.Ordinal).Split('\n');
+        float top = center.Y - lines.Length * size / 2;
+        using var mask = new SKBitmap(new SKImageInfo(Width, Height, SKColorType.Alpha8, SKAlphaType.Premul));
+        mask.Erase(SKColors.Transparent);
+        using (var stamp = new SKCanvas(mask))
+        {
+            for (int i = 0; i < lines.Length; i++)
+            {
+                float width = 0;
+                foreach (var c in lines[i])
+                    width += glyphs.Get(c, px)?.Advance ?? 0;
+                float x = center.X - width / 2, y = top + i * size;
+                foreach (var c in lines[i])
+                {
+                    if (glyphs.Get(c, px) is not { } g)
+                        continue;
+                    if (g.Width > 0 && g.Height > 0)
+                    {
+                        using var glyph = new SKBitmap(new SKImageInfo(g.Width, g.Height, SKColorType.Alpha8, SKAlphaType.Premul));
+                        g.Alpha.CopyTo(glyph.GetPixelSpan());
+                        using var image = SKImage.FromBitmap(glyph);
+                        stamp.DrawImage(image, x + g.OffsetX, y + g.OffsetY, SKSamplingOptions.Default, null);
+                    }
+                    x += g.Advance;
+                }
+            }
+        }
+        using var coverage = SKImage.FromBitmap(mask);
+        if (outline is { } o && Positive(outlineWidth) && o.A > 0)
+        {
+            Use(new SolidPaint(o), SKPaintStyle.Fill);
+            using var grown = SKImageFilter.CreateDilate(outlineWidth, outlineWidth);
+            paint.ImageFilter = grown;
+            canvas.DrawImage(coverage, 0, 0, SKSamplingOptions.Default, paint);
+            paint.ImageFilter = null;
+        }
+        if (!Use(fill, SKPaintStyle.Fill))
+            return;
+        // the fill's colours show only where the glyphs cover
+        canvas.SaveLayer();
+        canvas.DrawImage(coverage, 0, 0, SKSamplingOptions.Default, null);
+        paint.BlendMode = SKBlendMode.SrcIn;
+        canvas.DrawRect(new SKRect(0, 0, Width, Height), paint);
+        paint.BlendMode = SKBlendMode.SrcOver;
+        canvas.Restore();
+    }
+
     public Vector2 MeasureText(string text, float size)
     {
-        if (font == null || string.IsNullOrEmpty(text) || !Positive(size))
+        if (string.IsNullOrEmpty(text) || !Positive(size))
             return Vector2.Zero;
+        if (font == null)
+        {
+            if (bitmapFont == null)
+                return Vector2.Zero;
+            int px = Math.Clamp((int)MathF.Round(size), 1, 1024);
+            var rows = text.Replace("\r", "", StringComparison.Ordinal).Split('\n');
+            return new Vector2(rows.Max(r => r.Sum(c => bitmapFont.Get(c, px)?.Advance ?? 0)), rows.Length * size);
+        }
         var lines = font.Layout(text, size);
         float width = 0;
         foreach (var line in lines)

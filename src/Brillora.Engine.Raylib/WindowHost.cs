@@ -84,9 +84,20 @@ public sealed class WindowHost
             RL.ClearWindowState(ConfigFlags.HiddenWindow);
 
             prepared = early.GetAwaiter().GetResult();
+            // the built-in font lives in a texture, so without a font file the pictures wait for the window
+            if (prepared.Font == null)
+                prepared.Painter.UseBitmapFont(BuiltInGlyphs.Load());
             renderer = new RaylibRenderer(canvasW, canvasH, prepared.Painter, prepared.Font?.Path, log.Write);
             renderer.Sprites.Adopt(world.Art, prepared.First);
             options.Audio?.SetLog(log.Write);
+            if (options.SaveWhenXFails)
+            {
+                XConnectionWatch.Install(why =>
+                {
+                    log.Write($"window: {why}; saving before the end");
+                    world.Quit();
+                }, log.Write);
+            }
             return Loop(renderer, steady);
         }
         finally
@@ -94,6 +105,7 @@ public sealed class WindowHost
             renderer?.Dispose();
             prepared?.Dispose();
             RL.CloseWindow();
+            XConnectionWatch.Disarm();
         }
     }
 
@@ -116,14 +128,14 @@ public sealed class WindowHost
     private Prepared Prepare(float steady)
     {
         var log = world.Log;
-        var font = CanvasFont.Load();
+        var font = options.SystemFont ? CanvasFont.Load() : null;
         if (font == null)
-            log.Write("art: no system font found; pictures are painted without text");
+            log.Write("text: no system font found, using the built-in font");
         if (options.Scene is { } scene)
             world.LoadSceneNow(scene);
         world.Frame(steady, new InputFrame());
         var cache = options.KeepPictures
-            ? PictureCache.Open(Path.Combine(world.DataDirectory, "pictures"), world.Art.All, font?.Path, log.Write)
+            ? PictureCache.Open(Path.Combine(world.DataDirectory, "pictures"), world.Art.All, font?.Path ?? BuiltInGlyphs.Name, log.Write)
             : null;
         var painter = new PicturePainter(font, cache, log.Write);
         var wanted = new HashSet<string>(StringComparer.Ordinal);
@@ -138,7 +150,8 @@ public sealed class WindowHost
                         wanted.Add(part.Texture);
             }
         }
-        var arts = world.Art.All.Where(a => wanted.Contains(a.Sprite.Name)).ToList();
+        // without a font the built-in one, which needs the window, paints them later
+        var arts = font == null ? [] : world.Art.All.Where(a => wanted.Contains(a.Sprite.Name)).ToList();
         var pictures = painter.GetAll(arts);
         return new Prepared(font, painter, arts.Select((a, i) => (a, pictures[i])).ToList());
     }
@@ -226,6 +239,7 @@ public sealed class WindowHost
                 break;
             pace.Wait();
         }
+        XConnectionWatch.Disarm();
         world.Quit();
         return exitCode;
     }

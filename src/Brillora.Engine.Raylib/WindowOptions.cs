@@ -25,6 +25,13 @@ public sealed class WindowOptions
     /// only smooths the canvas's outer edge; under software GL it costs about 27 ms of CPU per frame.
     /// </summary>
     public bool Multisample { get; init; }
+    /// <summary>False paints and draws every text with the built-in font, as on a system without font files (tests).</summary>
+    public bool SystemFont { get; init; } = true;
+    /// <summary>
+    /// Replaces Xlib's fatal error handlers for the rest of the process, so that a lost X server or a
+    /// window destroyed from outside saves the game before the end. For the game's own process only.
+    /// </summary>
+    public bool SaveWhenXFails { get; init; }
     /// <summary>Called after each presented frame with the number of frames so far (benchmarks).</summary>
     public Action<int>? AfterFrame { get; init; }
 }

@@ -12,6 +12,18 @@ public static class GameCommand
 {
     public static IReadOnlyDictionary<string, Action<Scene>> Scenes => Brillora.Game.GameScenes.All;
 
+    /// <summary>Parses and runs a command line; a bad one gets one line per error on stderr and exit code 1.</summary>
+    public static int Run(string[] args, TextWriter? errors = null)
+    {
+        var parse = Create().Parse(args);
+        if (parse.Errors.Count == 0)
+            return parse.Invoke();
+        errors ??= Console.Error;
+        foreach (var error in parse.Errors)
+            errors.WriteLine($"brillora: {error.Message} (see brillora --help)");
+        return 1;
+    }
+
     public static RootCommand Create()
     {
         var data = new Option<string?>("--data")
@@ -19,6 +31,7 @@ public static class GameCommand
             Description = "Data folder (store and log); default $BRILLORA_DATA, else $XDG_DATA_HOME/brillora, else ~/.local/share/brillora",
             HelpName = "DIR",
         };
+        data.Require(d => !string.IsNullOrWhiteSpace(d), "--data needs a folder; leave the option out for the default one");
         var scene = new Option<string>("--scene")
         {
             Description = "Scene to start in",
@@ -31,16 +44,12 @@ public static class GameCommand
             Description = $"Save the canvas of the last frame as a PNG and exit (after {WindowOptions.DefaultScreenshotFrames} frames unless --frames says otherwise)",
             HelpName = "FILE",
         };
-        var frames = new Option<int?>("--frames")
+        var frames = new Option<int>("--frames")
         {
             Description = "Run this many frames, then exit",
             HelpName = "N",
         };
-        frames.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<int?>() is < 1)
-                r.AddError("--frames must be at least 1");
-        });
+        frames.Require(n => n >= 1, "--frames must be at least 1");
         var size = new Option<(int Width, int Height)?>("--size")
         {
             Description = $"Window size, at least {WindowHost.MinWindowWidth}x{WindowHost.MinWindowHeight}; default: fit the monitor",
@@ -51,7 +60,7 @@ public static class GameCommand
         var root = new RootCommand("Brillora, a slot-machine game") { data, scene, screenshot, frames, size };
         root.Add(ParSheetCommand.Create());
         root.SetAction(r => RunGame(
-            r.GetValue(data), r.GetValue(scene)!, r.GetValue(screenshot), r.GetValue(frames), r.GetValue(size)));
+            r.GetValue(data), r.GetValue(scene)!, r.GetValue(screenshot), r.GetResult(frames) != null ? r.GetValue(frames) : null, r.GetValue(size)));
         return root;
     }
 
@@ -85,7 +94,7 @@ public static class GameCommand
             // and every part's sounds are made on a worker meanwhile, so no scene's first frame waits for them
             _ = Task.Run(Brillora.Game.GameParts.SynthesiseAllSounds);
             Brillora.Game.GameServices.AddDesktop(world);
-            return WindowHost.Run(world, new WindowOptions { Scene = scene, Size = size, Frames = frames, ScreenshotPath = screenshot, Audio = audio });
+            return WindowHost.Run(world, new WindowOptions { Scene = scene, Size = size, Frames = frames, ScreenshotPath = screenshot, Audio = audio, SaveWhenXFails = true });
         }
     }
 

@@ -22,11 +22,7 @@ public static class ParSheetCommand
             Description = "Spins to simulate; 0 for the exact sheet alone",
             DefaultValueFactory = _ => 5_000_000,
         };
-        spins.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<long>() < 0)
-                r.AddError("--spins must be 0 or more");
-        });
+        spins.Require(n => n >= 0, "--spins must be 0 or more");
         var seed = new Option<int>("--seed")
         {
             Description = "Seed of the simulation; the same seed, spins and workers give the same figures",
@@ -37,12 +33,7 @@ public static class ParSheetCommand
             Description = "Simulation threads, each with a random source of its own (default: one per core)",
             DefaultValueFactory = _ => Environment.ProcessorCount,
         };
-        workers.Validators.Add(r =>
-        {
-            int n = r.GetValueOrDefault<int>();
-            if (n < 1 || n > 1024)
-                r.AddError("--workers must be between 1 and 1024");
-        });
+        workers.Require(n => n is >= 1 and <= 1024, "--workers must be between 1 and 1024");
         var lines = new Option<int?>("--lines")
         {
             Description = "Active paylines, 1 to the machine's count (default: all)",

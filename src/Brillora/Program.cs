@@ -1,3 +1,3 @@
 using Brillora;
 
-return GameCommand.Create().Parse(args).Invoke();
+return GameCommand.Run(args);

@@ -95,28 +95,54 @@ public sealed class PreferencesTests : IDisposable
 
     public enum ValueKind { Int, Float, Text }
 
-    public static TheoryData<ValueKind> Kinds => new(ValueKind.Int, ValueKind.Float, ValueKind.Text);
-
-    /// <summary>A key read as another type than it was written with reads as the default given, but still exists.</summary>
+    /// <summary>Numbers read across int and float where the value is the same number; text never reads as a number, nor a number as text.</summary>
     [Theory]
-    [MemberData(nameof(Kinds))]
-    public void ReadingAsAnotherTypeGivesTheDefault(ValueKind written)
+    [InlineData(ValueKind.Int, "7", 7, 7f, "none")]
+    [InlineData(ValueKind.Int, "-16777217", -16777217, -16777216f, "none")]
+    [InlineData(ValueKind.Float, "7", 7, 7f, "none")]
+    [InlineData(ValueKind.Float, "7.5", -1, 7.5f, "none")]
+    [InlineData(ValueKind.Float, "3e9", -1, 3e9f, "none")]
+    [InlineData(ValueKind.Float, "NaN", -1, float.NaN, "none")]
+    [InlineData(ValueKind.Text, "7", -1, -1f, "7")]
+    public void NumbersReadAcrossIntAndFloat(ValueKind written, string text, int asInt, float asFloat, string asText)
     {
         using (var store = Open())
         {
             switch (written)
             {
-                case ValueKind.Int: store.SetInt("key", 7); break;
-                case ValueKind.Float: store.SetFloat("key", 7.5f); break;
-                default: store.SetString("key", "7"); break;
+                case ValueKind.Int: store.SetInt("key", int.Parse(text, CultureInfo.InvariantCulture)); break;
+                case ValueKind.Float: store.SetFloat("key", float.Parse(text, CultureInfo.InvariantCulture)); break;
+                default: store.SetString("key", text); break;
             }
         }
 
         using var reopened = Open();
         Assert.True(reopened.HasKey("key"));
-        Assert.Equal(written == ValueKind.Int ? 7 : -1, reopened.GetInt("key", -1));
-        Assert.Equal(written == ValueKind.Float ? 7.5f : -1f, reopened.GetFloat("key", -1f));
-        Assert.Equal(written == ValueKind.Text ? "7" : "none", reopened.GetString("key", "none"));
+        Assert.Equal(asInt, reopened.GetInt("key", -1));
+        Assert.Equal(asFloat, reopened.GetFloat("key", -1f));
+        Assert.Equal(asText, reopened.GetString("key", "none"));
+        Assert.Equal(asInt != -1, reopened.TryGetInt("key", out _));
+    }
+
+    /// <summary>A row no type can hold is a present key that reads as the default, not a missing one.</summary>
+    [Theory]
+    [InlineData("an int beyond 32 bits", "'big', 1, 5000000000")]
+    [InlineData("a float kind holding text", "'big', 2, 'lots'")]
+    [InlineData("text kind holding a number", "'big', 3, 12")]
+    [InlineData("an unknown kind", "'big', 9, 1")]
+    public void AnUnreadableValueIsPresentAndReadsAsTheDefault(string what, string row)
+    {
+        Directory.CreateDirectory(folder);
+        WriteRealStore(StorePath);
+        RunSql(StorePath, "INSERT INTO prefs (key, kind, value) VALUES (" + row + ")");
+
+        using var store = Open();
+        Assert.True(store.HasKey("big"), what);
+        Assert.False(store.TryGetFloat("big", out _));
+        Assert.False(store.TryGetInt("big", out _));
+        Assert.Equal(-1f, store.GetFloat("big", -1f));
+        Assert.Equal(100, store.GetInt("coins"));
+        Assert.Contains("unreadable", Assert.Single(log.Lines));
     }
 
     [Fact]
@@ -389,8 +415,112 @@ public sealed class PreferencesTests : IDisposable
             Assert.Equal(7, store.GetInt("coins"));
         }
 
-        Assert.Contains("memory only", Assert.Single(log.Lines));
+        Assert.Contains("memory", Assert.Single(log.Lines));
         Assert.Empty(Directory.GetFileSystemEntries(folder, "*damaged*"));
+    }
+
+    /// <summary>Ways a healthy store cannot be opened for writing; none of them is damage.</summary>
+    private static readonly Dictionary<string, Action<string>> OpenFailures = new()
+    {
+        ["the journal is a folder"] = path => Directory.CreateDirectory(path + "-wal"),
+    };
+
+    public static TheoryData<string> OpenFailureCases => new(OpenFailures.Keys);
+
+    [Theory]
+    [MemberData(nameof(OpenFailureCases))]
+    public void AFileThatCannotBeWrittenIsLeftUntouchedAndItsValuesAreUsed(string failure)
+    {
+        Directory.CreateDirectory(folder);
+        WriteRealStore(StorePath);
+        var original = File.ReadAllBytes(StorePath);
+        OpenFailures[failure](StorePath);
+
+        using (var store = Open())
+        {
+            Assert.Equal(100, store.GetInt("coins"));
+            Assert.Equal(new string('a', 100), store.GetString("note0"));
+            Assert.NotNull(store.Problem);
+            Assert.Contains(log.Lines, l => l.Contains("cannot be written", StringComparison.Ordinal));
+            store.SetInt("coins", 90);
+            Assert.Equal(90, store.GetInt("coins"));
+            Assert.False(store.Save());
+        }
+
+        Assert.Equal(original, File.ReadAllBytes(StorePath));
+        Assert.Empty(Directory.GetFileSystemEntries(folder, "*damaged*"));
+        Assert.DoesNotContain(log.Lines, l => l.Contains("damaged", StringComparison.Ordinal));
+
+        // Once the obstacle is gone, the next start finds the file as it was.
+        foreach (var obstacle in Directory.GetDirectories(folder))
+            Directory.Delete(obstacle, recursive: true);
+        using var reopened = Open();
+        Assert.Null(reopened.Problem);
+        Assert.Equal(100, reopened.GetInt("coins"));
+    }
+
+    [Fact]
+    public void RefusedWritesAreReportedOnceAndAllWrittenWhenTheDiskTakesThemAgain()
+    {
+        bool full = false;
+        using (var store = Open())
+        {
+            store.RefuseWrites = () => full;
+            store.SetInt("coins", 100);
+            store.SetString("name", "Ada");
+            Assert.True(store.Save());
+            Assert.Null(store.Problem);
+
+            full = true;
+            store.SetInt("coins", 80);
+            store.SetFloat("timer", 12.5f);
+            store.DeleteKey("name");
+            Assert.False(store.Save());
+            Assert.Equal("the disk is full", store.Problem);
+            Assert.Equal(80, store.GetInt("coins"));
+            Assert.Single(log.Lines, l => l.Contains("failed", StringComparison.Ordinal));
+            Assert.Equal(100, ReadRaw("coins"));
+
+            full = false;
+            store.SetInt("level", 2);   // any write that the disk takes carries the earlier ones with it
+            Assert.Null(store.Problem);
+            Assert.Equal(80, ReadRaw("coins"));
+            Assert.True(store.Save());
+        }
+
+        using var reopened = Open();
+        Assert.Equal(80, reopened.GetInt("coins"));
+        Assert.Equal(12.5f, reopened.GetFloat("timer"));
+        Assert.Equal(2, reopened.GetInt("level"));
+        Assert.False(reopened.HasKey("name"));
+    }
+
+    [Fact]
+    public void ABatchReachesTheDiskWhole()
+    {
+        using var store = Open();
+        store.SetInt("coins", 100);
+        using (store.Batch())
+        {
+            store.SetInt("coins", 90);
+            using (store.Batch())
+                store.SetFloat("win", 30);
+            Assert.Equal(100, ReadRaw("coins"));
+            Assert.Null(ReadRaw("win"));
+        }
+        Assert.Equal(90, ReadRaw("coins"));
+        Assert.Equal(BitConverter.SingleToInt32Bits(30f), ReadRaw("win"));
+    }
+
+    /// <summary>The value column of a key as another connection sees it in the file; null when absent.</summary>
+    private long? ReadRaw(string key)
+    {
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = StorePath, Pooling = false, Mode = SqliteOpenMode.ReadOnly }.ToString());
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT value FROM prefs WHERE key = $key";
+        command.Parameters.AddWithValue("$key", key);
+        return command.ExecuteScalar() as long?;
     }
 
     private static string WriteRealStore(string path)

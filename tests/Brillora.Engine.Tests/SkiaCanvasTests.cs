@@ -248,6 +248,38 @@ public class SkiaCanvasTests
         AssertColor(Color.Blue, canvas.GetPixel(5, 5), 0.1f);
     }
 
+    /// <summary>Without any font file, texts are painted from the built-in bitmap font, scaled and outlined, instead of staying blank.</summary>
+    [Fact]
+    public void Without_a_font_text_is_painted_from_the_bitmap_font()
+    {
+        // a 10-pixel font whose 'I' is a bar two pixels wide and whose '?' is a dot
+        var bar = Enumerable.Range(0, 4 * 10).Select(i => (byte)(i % 4 is 1 or 2 ? 255 : 0)).ToArray();
+        var dot = new byte[4 * 10];
+        dot[4 * 8 + 1] = 255;
+        var glyphs = new BuiltInGlyphs(10, new Dictionary<int, BuiltInGlyphs.Glyph>
+        {
+            ['I'] = new(4, 10, bar, 0, 0, 5),
+            ['?'] = new(4, 10, dot, 0, 0, 5),
+        });
+
+        using var canvas = new SkiaCanvas(200, 100, font: null, bitmapFont: glyphs);
+        canvas.Text("II", new Vector2(100, 50), 50, Color.White, outline: Color.Black, outlineWidth: 3);
+        int lit = 0, outlined = 0;
+        for (int y = 0; y < 100; y++)
+            for (int x = 0; x < 200; x++)
+            {
+                var c = canvas.GetPixel(x, y);
+                if (c.A > 0.8f && c.R > 0.8f)
+                    lit++;
+                else if (c.A > 0.8f && c.R < 0.2f)
+                    outlined++;
+            }
+        Assert.InRange(lit, 2 * 10 * 50 - 100, 2 * 10 * 50 + 100);    // two bars five times as large
+        Assert.True(outlined > 400, $"with their outline ({outlined} pixels)");
+        Assert.Equal(new Vector2(50, 50), canvas.MeasureText("II", 50));
+        Assert.Equal(glyphs.Get('?', 30)!.Alpha, glyphs.Get(0x4E2D, 30)!.Alpha);   // a character the font lacks shows as '?'
+    }
+
     [FontFact]
     public void Text_is_centred_on_its_point_and_one_size_from_ascent_to_descent()
     {

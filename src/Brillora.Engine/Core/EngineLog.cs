@@ -23,6 +23,7 @@ public sealed class EngineLog : IDisposable
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
+                file = null;
                 Console.Error.WriteLine($"log file {filePath} cannot be opened: {e.Message}");
             }
         }
@@ -49,7 +50,32 @@ public sealed class EngineLog : IDisposable
                 lines.RemoveRange(0, 5000);
             if (ToStderr)
                 Console.Error.WriteLine(line);
-            file?.WriteLine(line);
+            WriteToFile(line);
+        }
+    }
+
+    // A full disk or a failing file ends the file log, never the game; stderr and Lines go on.
+    private void WriteToFile(string line)
+    {
+        if (file == null)
+            return;
+        try
+        {
+            file.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            var failed = file;
+            file = null;
+            try
+            {
+                failed.Dispose();
+            }
+            catch (IOException)
+            {
+                // its buffer cannot be written either
+            }
+            Console.Error.WriteLine($"log file cannot be written any more: {e.Message}");
         }
     }
 
@@ -57,7 +83,14 @@ public sealed class EngineLog : IDisposable
     {
         lock (gate)
         {
-            file?.Dispose();
+            try
+            {
+                file?.Dispose();
+            }
+            catch (IOException)
+            {
+                // a full disk refuses the last buffer; nothing else is lost
+            }
             file = null;
         }
     }

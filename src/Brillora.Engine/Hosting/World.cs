@@ -46,8 +46,8 @@ public sealed partial class World : IDisposable
     public World(WorldOptions options)
     {
         this.options = options;
-        Directory.CreateDirectory(options.DataDirectory);
         DataDirectory = options.DataDirectory;
+        // the log and the store each say why when the folder cannot be made (a full disk, a read-only parent); the game still runs
         Log = new EngineLog(Path.Combine(options.DataDirectory, "brillora.log"), options.LogToStderr);
         Random = new RandomSource(options.Seed);
         Calendar = options.Time;

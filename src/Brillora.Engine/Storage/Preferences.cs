@@ -4,12 +4,17 @@ namespace Brillora.Engine;
 
 /// <summary>
 /// The persistent typed key/value store (32-bit int, 32-bit float, string) in one SQLite file.
-/// Every write is on disk when it returns.
+/// Every write is on disk when it returns, unless the disk refuses it.
 /// </summary>
 /// <remarks>
-/// Each key remembers the type it was last written with; reading it as another type returns the default.
-/// Reads come from a cache loaded at open. All members are safe to call from any thread.
-/// A write the disk refuses is logged, not thrown, and the value is kept for the rest of the session.
+/// Each key remembers the type it was last written with. A whole number reads as a float and a whole
+/// float as an int; text never reads as a number. Reads come from a cache loaded at open. All members
+/// are safe to call from any thread.
+/// A write the disk refuses (full, read-only, failing) is kept in the cache and written again, with
+/// everything else not yet on disk, at the next write or <see cref="Save"/> that the disk takes;
+/// <see cref="Problem"/> says why in plain words meanwhile. Only a file SQLite reports as corrupt or
+/// not a database (or a database that is not a store) is moved aside; any other failure at open leaves
+/// the file untouched and the values that could be read are used.
 /// </remarks>
 public sealed class Preferences : IDisposable
 {
@@ -19,6 +24,8 @@ public sealed class Preferences : IDisposable
 
     private enum Kind : long
     {
+        // A value found in the file that none of the types can hold; never written.
+        Unreadable = 0,
         Int = 1,
         Float = 2,
         Text = 3,
@@ -28,15 +35,24 @@ public sealed class Preferences : IDisposable
 
     private readonly object gate = new();
     private readonly Dictionary<string, Entry> cache = new(StringComparer.Ordinal);
+    // Keys whose value (or deletion) is in the cache but not yet on disk.
+    private readonly HashSet<string> pending = new(StringComparer.Ordinal);
     private readonly string path;
     private readonly EngineLog log;
     private SqliteConnection? connection;
     private SqliteCommand? upsert;
     private SqliteCommand? delete;
+    // False when a file exists that could not be read: writing this session's values would overwrite it.
+    private bool mayWrite = true;
+    private int batchDepth;
+    private string? problem;
     private bool disposed;
 
     /// <summary>Opens (or creates) the store file; a damaged file is moved aside and an empty store is used.</summary>
-    /// <remarks>If the file cannot be used at all (say the folder is read-only) the store keeps values in memory only and logs why.</remarks>
+    /// <remarks>
+    /// A file that cannot be opened for writing (full disk, read-only file or folder, I/O error) is read
+    /// if it can be and left as it is; its values are used and <see cref="Problem"/> says why nothing can be written.
+    /// </remarks>
     public Preferences(string path, EngineLog log)
     {
         ArgumentNullException.ThrowIfNull(path);
@@ -46,25 +62,69 @@ public sealed class Preferences : IDisposable
         Open();
     }
 
-    /// <summary>The int stored under <paramref name="key"/>; the default when the key is missing or holds another type.</summary>
-    public int GetInt(string key, int defaultValue = 0)
+    /// <summary>Why some values are not on disk, in words a player understands ("the disk is full"); null while every value is written.</summary>
+    public string? Problem
     {
-        var entry = Find(key, Kind.Int);
-        return entry is { } e ? (int)e.Number : defaultValue;
+        get { lock (gate) return problem; }
     }
 
-    /// <summary>The float stored under <paramref name="key"/>, bit for bit; the default when the key is missing or holds another type.</summary>
-    public float GetFloat(string key, float defaultValue = 0f)
-    {
-        var entry = Find(key, Kind.Float);
-        return entry is { } e ? BitConverter.Int32BitsToSingle((int)e.Number) : defaultValue;
-    }
+    /// <summary>Makes writes fail as on a full disk while it returns true; for tests of what the game does then.</summary>
+    internal Func<bool>? RefuseWrites { get; set; }
+
+    /// <summary>The int stored under <paramref name="key"/> (a whole float counts); the default when the key is missing or holds something else.</summary>
+    public int GetInt(string key, int defaultValue = 0) => TryGetInt(key, out int value) ? value : defaultValue;
+
+    /// <summary>The float stored under <paramref name="key"/>, bit for bit (an int counts); the default when the key is missing or holds something else.</summary>
+    public float GetFloat(string key, float defaultValue = 0f) => TryGetFloat(key, out float value) ? value : defaultValue;
 
     /// <summary>The string stored under <paramref name="key"/>; the default when the key is missing or holds another type.</summary>
-    public string GetString(string key, string defaultValue = "")
+    public string GetString(string key, string defaultValue = "") => TryGetString(key, out var value) ? value : defaultValue;
+
+    /// <summary>False when the key is missing or holds neither an int nor a whole float within the int range.</summary>
+    public bool TryGetInt(string key, out int value)
     {
-        var entry = Find(key, Kind.Text);
-        return entry is { } e ? e.Text! : defaultValue;
+        value = 0;
+        switch (Find(key))
+        {
+            case { Kind: Kind.Int } e:
+                value = (int)e.Number;
+                return true;
+            case { Kind: Kind.Float } e:
+                float f = BitConverter.Int32BitsToSingle((int)e.Number);
+                if (!(f >= int.MinValue && f < 2147483648f) || MathF.Truncate(f) != f)
+                    return false;
+                value = (int)f;
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>False when the key is missing or holds neither a float nor an int.</summary>
+    public bool TryGetFloat(string key, out float value)
+    {
+        value = 0;
+        switch (Find(key))
+        {
+            case { Kind: Kind.Float } e:
+                value = BitConverter.Int32BitsToSingle((int)e.Number);
+                return true;
+            case { Kind: Kind.Int } e:
+                value = e.Number;
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>False when the key is missing or does not hold a string.</summary>
+    public bool TryGetString(string key, out string value)
+    {
+        value = "";
+        if (Find(key) is not { Kind: Kind.Text } e)
+            return false;
+        value = e.Text!;
+        return true;
     }
 
     public void SetInt(string key, int value) => Store(key, new Entry(Kind.Int, value, null));
@@ -78,7 +138,7 @@ public sealed class Preferences : IDisposable
         Store(key, new Entry(Kind.Text, 0, value));
     }
 
-    /// <summary>True when the key holds a value of any type.</summary>
+    /// <summary>True when the key holds a value, readable or not.</summary>
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -95,46 +155,99 @@ public sealed class Preferences : IDisposable
         lock (gate)
         {
             ObjectDisposedException.ThrowIf(disposed, this);
-            if (!cache.Remove(key) || delete == null)
+            if (!cache.Remove(key))
                 return;
-            delete.Parameters["$key"].Value = key;
-            Execute(delete, $"deleting \"{key}\"");
+            pending.Add(key);
+            if (batchDepth == 0)
+                Flush();
         }
     }
 
-    /// <summary>Flushes; writes are already durable, so this only checkpoints.</summary>
-    public void Save()
+    /// <summary>
+    /// Writes made until the returned object is disposed reach the disk together, in one transaction:
+    /// a crash leaves all of them or none. Batches may nest; the outermost one writes.
+    /// </summary>
+    public IDisposable Batch()
     {
         lock (gate)
         {
             ObjectDisposedException.ThrowIf(disposed, this);
-            if (connection == null)
+            batchDepth++;
+        }
+        return new BatchScope(this);
+    }
+
+    private sealed class BatchScope(Preferences store) : IDisposable
+    {
+        private bool ended;
+
+        public void Dispose()
+        {
+            if (ended)
                 return;
-            using var checkpoint = connection.CreateCommand();
-            checkpoint.CommandText = "PRAGMA wal_checkpoint(TRUNCATE)";
-            Execute(checkpoint, "checkpointing");
+            ended = true;
+            store.EndBatch();
         }
     }
 
-    /// <summary>Closes the file; it may be moved or deleted once this returns.</summary>
+    private void EndBatch()
+    {
+        lock (gate)
+        {
+            if (--batchDepth == 0 && !disposed)
+                Flush();
+        }
+    }
+
+    /// <summary>
+    /// Writes whatever an earlier write could not and checkpoints. True when every value is on disk;
+    /// false (and <see cref="Problem"/> says why) when some are still only in memory.
+    /// </summary>
+    public bool Save()
+    {
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            if (!Flush())
+                return false;
+            if (connection == null)
+                return true;
+            using var checkpoint = connection.CreateCommand();
+            checkpoint.CommandText = "PRAGMA wal_checkpoint(TRUNCATE)";
+            try
+            {
+                checkpoint.ExecuteNonQuery();
+            }
+            catch (SqliteException e)
+            {
+                // the values are durable in the journal already; only its folding into the file waits
+                log.Write($"preferences: checkpointing {path} failed: {e.Message}");
+            }
+            return true;
+        }
+    }
+
+    /// <summary>Writes what is not yet on disk, if the disk takes it, and closes the file; it may be moved or deleted once this returns.</summary>
     public void Dispose()
     {
         lock (gate)
         {
             if (disposed)
                 return;
+            batchDepth = 0;
+            Flush();
             disposed = true;
             CloseConnection();
         }
     }
 
-    private Entry? Find(string key, Kind kind)
+    private Entry? Find(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (gate)
         {
             ObjectDisposedException.ThrowIf(disposed, this);
-            return cache.TryGetValue(key, out var entry) && entry.Kind == kind ? entry : null;
+            return cache.TryGetValue(key, out var entry) ? entry : null;
         }
     }
 
@@ -146,26 +259,125 @@ public sealed class Preferences : IDisposable
             ObjectDisposedException.ThrowIf(disposed, this);
             // The cache takes the value even if the disk refuses it, so the session stays consistent.
             cache[key] = entry;
-            if (upsert == null)
-                return;
-            upsert.Parameters["$key"].Value = key;
-            upsert.Parameters["$kind"].Value = (long)entry.Kind;
-            upsert.Parameters["$value"].Value = entry.Kind == Kind.Text ? entry.Text! : entry.Number;
-            Execute(upsert, $"writing \"{key}\"");
+            pending.Add(key);
+            if (batchDepth == 0)
+                Flush();
         }
     }
 
-    // A failed write is logged rather than thrown: losing one preference must not stop the game.
-    private void Execute(SqliteCommand command, string what)
+    /// <summary>Writes every pending key in one transaction; true when nothing is left pending.</summary>
+    private bool Flush()
     {
+        if (pending.Count == 0)
+            return true;
+        if (!mayWrite)
+            return false;
+        if (connection == null && !Reconnect())
+            return false;
         try
         {
-            command.ExecuteNonQuery();
+            if (RefuseWrites?.Invoke() == true)
+                throw new SqliteException("database or disk is full", SQLitePCL.raw.SQLITE_FULL);
+            using (var transaction = connection!.BeginTransaction())
+            {
+                upsert!.Transaction = transaction;
+                delete!.Transaction = transaction;
+                foreach (var key in pending)
+                {
+                    if (cache.TryGetValue(key, out var entry))
+                    {
+                        upsert.Parameters["$key"].Value = key;
+                        upsert.Parameters["$kind"].Value = (long)entry.Kind;
+                        upsert.Parameters["$value"].Value = entry.Kind == Kind.Text ? entry.Text! : entry.Number;
+                        upsert.ExecuteNonQuery();
+                    }
+                    else
+                    {
+                        delete.Parameters["$key"].Value = key;
+                        delete.ExecuteNonQuery();
+                    }
+                }
+                transaction.Commit();
+            }
+            upsert.Transaction = null;
+            delete.Transaction = null;
         }
         catch (SqliteException e)
         {
-            log.Write($"preferences: {what} in {path} failed: {e.Message}");
+            if (upsert != null)
+                upsert.Transaction = null;
+            if (delete != null)
+                delete.Transaction = null;
+            WriteFailed(e);
+            return false;
         }
+        pending.Clear();
+        if (problem != null)
+        {
+            problem = null;
+            log.Write($"preferences: {path} takes writes again; every value is on disk");
+        }
+        return true;
+    }
+
+    // Logged once per kind of failure, not per write: a full disk must not flood the log.
+    private void WriteFailed(SqliteException e)
+    {
+        var reason = Describe(e);
+        if (reason != problem)
+            log.Write($"preferences: writing {path} failed ({e.Message}); {pending.Count} value(s) are kept and written when the disk takes them");
+        problem = reason;
+        // A read-only or failing handle stays so; a fresh one sees a mended disk. A full disk only needs room.
+        if ((e.SqliteErrorCode & 0xFF) != SQLitePCL.raw.SQLITE_FULL)
+            CloseConnection();
+    }
+
+    /// <summary>Opens the file again for writing after a failure, keeping the values in memory.</summary>
+    private bool Reconnect()
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            var damage = TryOpen(loadCache: false);
+            if (damage == null)
+                return true;
+            // found damaged mid-session: leave it for the next start to move aside
+            CloseConnection();
+            mayWrite = false;
+            log.Write($"preferences: {path} is found damaged ({damage}); this session's values are kept in memory only");
+            problem = "the save file is damaged";
+            return false;
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            CloseConnection();
+            problem ??= Describe(e);
+            return false;
+        }
+    }
+
+    /// <summary>Why a store failure stops the saving, in words for the player.</summary>
+    private static string Describe(Exception e)
+    {
+        if (e is SqliteException s)
+        {
+            return (s.SqliteErrorCode & 0xFF) switch
+            {
+                SQLitePCL.raw.SQLITE_FULL => "the disk is full",
+                SQLitePCL.raw.SQLITE_READONLY or SQLitePCL.raw.SQLITE_PERM or SQLitePCL.raw.SQLITE_AUTH => "the save file or its folder is read-only",
+                SQLitePCL.raw.SQLITE_BUSY or SQLitePCL.raw.SQLITE_LOCKED => "another program is using the save file",
+                SQLitePCL.raw.SQLITE_CANTOPEN => "the save file cannot be opened",
+                SQLitePCL.raw.SQLITE_IOERR => "the disk reports a read or write error",
+                SQLitePCL.raw.SQLITE_NOMEM => "the computer is out of memory",
+                _ => s.Message,
+            };
+        }
+        return e switch
+        {
+            IOException io when (io.HResult & 0xFFFF) == 28 => "the disk is full",  // ENOSPC
+            UnauthorizedAccessException => "the save folder is read-only",
+            _ => "the save folder cannot be used",
+        };
     }
 
     private void Open()
@@ -176,14 +388,15 @@ public sealed class Preferences : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Write($"preferences: folder of {path} cannot be created ({e.Message}); values are kept in memory only");
+            problem = Describe(e);
+            log.Write($"preferences: folder of {path} cannot be created ({e.Message}); values are kept in memory until it can");
             return;
         }
 
         string? damage;
         try
         {
-            damage = TryOpen();
+            damage = TryOpen(loadCache: true);
         }
         catch (SqliteException e) when (IsDamage(e))
         {
@@ -193,7 +406,7 @@ public sealed class Preferences : IDisposable
         {
             CloseConnection();
             cache.Clear();
-            log.Write($"preferences: {path} cannot be opened ({e.Message}); values are kept in memory only");
+            ReadWithoutWriting(e);
             return;
         }
         if (damage == null)
@@ -203,7 +416,8 @@ public sealed class Preferences : IDisposable
         cache.Clear();
         if (!File.Exists(path))
         {
-            log.Write($"preferences: {path} cannot be opened ({damage}); values are kept in memory only");
+            problem = "the save file cannot be opened";
+            log.Write($"preferences: {path} cannot be opened ({damage}); values are kept in memory until it can");
             return;
         }
         var aside = MoveAside();
@@ -214,7 +428,7 @@ public sealed class Preferences : IDisposable
         string? failure;
         try
         {
-            failure = TryOpen();
+            failure = TryOpen(loadCache: true);
         }
         catch (SqliteException e)
         {
@@ -224,12 +438,71 @@ public sealed class Preferences : IDisposable
         {
             CloseConnection();
             cache.Clear();
-            log.Write($"preferences: a new store at {path} cannot be created ({failure}); values are kept in memory only");
+            problem = "the save file cannot be created";
+            log.Write($"preferences: a new store at {path} cannot be created ({failure}); values are kept in memory until it can");
+        }
+    }
+
+    /// <summary>
+    /// The file cannot be opened for writing: its values are read without changing it, and written
+    /// back once the disk takes writes. A file that cannot even be read is never written this session.
+    /// </summary>
+    private void ReadWithoutWriting(SqliteException failure)
+    {
+        problem = Describe(failure);
+        if (!File.Exists(path))
+        {
+            log.Write($"preferences: {path} cannot be created ({failure.Message}); values are kept in memory until it can");
+            return;
+        }
+        // Without a journal beside it the file alone holds every value, so it can be read as unchanging
+        // even where SQLite could not create its shared-memory file.
+        bool journal = File.Exists(path + "-wal") && new FileInfo(path + "-wal").Length > 0;
+        string? why = TryRead(immutable: false);
+        if (why != null && !journal)
+            why = TryRead(immutable: true);
+        if (why == null)
+        {
+            log.Write($"preferences: {path} cannot be written ({failure.Message}); playing on the {cache.Count} value(s) read from it, written back when the disk takes them");
+            return;
+        }
+        cache.Clear();
+        mayWrite = false;
+        log.Write($"preferences: {path} cannot be opened ({failure.Message}) nor read ({why}); it is left untouched and values are kept in memory only");
+    }
+
+    /// <summary>Fills the cache from the file opened read-only; null on success, else why not.</summary>
+    private string? TryRead(bool immutable)
+    {
+        var builder = new SqliteConnectionStringBuilder
+        {
+            DataSource = immutable ? "file:" + Uri.EscapeDataString(path).Replace("%2F", "/", StringComparison.Ordinal) + "?immutable=1" : path,
+            Mode = SqliteOpenMode.ReadOnly,
+            Pooling = false,
+        };
+        try
+        {
+            connection = new SqliteConnection(builder.ToString());
+            connection.Open();
+            if (Scalar("PRAGMA quick_check") as string is var check && check != "ok")
+                return $"integrity check: {check}";
+            if ((long)Scalar("PRAGMA application_id")! != ApplicationId || !HasExpectedColumns())
+                return "not a preferences store";
+            LoadCache();
+            return null;
+        }
+        catch (SqliteException e)
+        {
+            return e.Message;
+        }
+        finally
+        {
+            CloseConnection();
         }
     }
 
     /// <summary>Opens the file and fills the cache; returns why the file is unusable, or null when it is fine.</summary>
-    private string? TryOpen()
+    private string? TryOpen(bool loadCache)
     {
         var builder = new SqliteConnectionStringBuilder
         {
@@ -270,7 +543,8 @@ public sealed class Preferences : IDisposable
         if (fresh)
             CreateSchema();
 
-        LoadCache();
+        if (loadCache)
+            LoadCache();
         SetCheckpointOnClose(true);
         upsert = Prepare(
             "INSERT INTO prefs (key, kind, value) VALUES ($key, $kind, $value) " +
@@ -323,13 +597,13 @@ public sealed class Preferences : IDisposable
                 (Kind.Text, string s) => new Entry(kind, 0, s),
                 _ => null,
             };
-            if (entry is { } e)
-                cache[key] = e;
-            else
+            if (entry == null)
                 skipped++;
+            // kept as present: a key that exists but cannot be read is not a key that was never written
+            cache[key] = entry ?? new Entry(Kind.Unreadable, 0, null);
         }
         if (skipped > 0)
-            log.Write($"preferences: {path} has {skipped} unreadable value(s); those keys read as missing");
+            log.Write($"preferences: {path} has {skipped} unreadable value(s); those keys read as their defaults");
     }
 
     private void SetCheckpointOnClose(bool on)
@@ -368,10 +642,9 @@ public sealed class Preferences : IDisposable
         }
     }
 
-    // Only errors that say the file itself is bad; a busy or read-only file is left where it is.
+    // Only errors that say the file itself is bad; a full disk, an I/O error or a read-only file leaves it where it is.
     private static bool IsDamage(SqliteException e) =>
-        (e.SqliteErrorCode & 0xFF) is SQLitePCL.raw.SQLITE_NOTADB or SQLitePCL.raw.SQLITE_CORRUPT or SQLitePCL.raw.SQLITE_IOERR
-            or SQLitePCL.raw.SQLITE_CANTOPEN or SQLitePCL.raw.SQLITE_FORMAT;
+        (e.SqliteErrorCode & 0xFF) is SQLitePCL.raw.SQLITE_NOTADB or SQLitePCL.raw.SQLITE_CORRUPT;
 
     /// <summary>Renames the file (and its journal) to the first free "*.damaged-N"; null (and logged) when that fails.</summary>
     private string? MoveAside()

@@ -1,0 +1,79 @@
+using System.Diagnostics;
+
+namespace Brillora.Game.Tests;
+
+/// <summary>The executable itself, run as a child process: a bad command line gets one clear line and exit code 1.</summary>
+public sealed class CommandLineTests : IDisposable
+{
+    private readonly string folder = GameHost.NewFolder();
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder))
+            Directory.Delete(folder, recursive: true);
+    }
+
+    [Theory]
+    [InlineData("--frames abc", "'abc'")]
+    [InlineData("--frames 99999999999", "'99999999999'")]
+    [InlineData("--frames 0", "--frames must be at least 1")]
+    [InlineData("rtp --spins abc", "'abc'")]
+    [InlineData("rtp --spins 1e3", "'1e3'")]
+    [InlineData("rtp --spins -5", "--spins must be 0 or more")]
+    [InlineData("rtp --workers abc", "'abc'")]
+    [InlineData("rtp --workers 2.5", "'2.5'")]
+    [InlineData("rtp --workers 0", "--workers must be between 1 and 1024")]
+    [InlineData("--data", "--data")]
+    [InlineData("--size 10x10", "--size")]
+    public void ABadValueGetsOneLineAndExitCodeOne(string line, string mentioned)
+    {
+        var (code, output, errors) = Run(line.Split(' '));
+
+        Assert.Equal(1, code);
+        Assert.Equal("", output);
+        var message = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(mentioned, message);
+        Assert.DoesNotContain("Exception", message);
+    }
+
+    [Fact]
+    public void AnEmptyDataFolderIsAnErrorNotTheDefault()
+    {
+        var (code, _, errors) = Run(["--data", ""]);
+
+        Assert.Equal(1, code);
+        Assert.Contains("--data needs a folder", Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.False(Directory.Exists(folder), "nothing was written to the default folder");
+    }
+
+    private (int Code, string Output, string Errors) Run(string[] args)
+    {
+        var executable = Path.Combine(AppContext.BaseDirectory, "Executable", "brillora.dll");
+        Assert.True(File.Exists(executable), $"{executable} is missing; the test project copies it there when it builds");
+        var start = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(executable);
+        foreach (var a in args)
+            start.ArgumentList.Add(a);
+        // the default folder, should anything fall back to it
+        start.Environment["BRILLORA_DATA"] = folder;
+        using var child = Process.Start(start)!;
+        var output = child.StandardOutput.ReadToEndAsync();
+        var errors = child.StandardError.ReadToEndAsync();
+        if (!child.WaitForExit(60_000))
+            child.Kill(entireProcessTree: true);
+        return (child.ExitCode, output.Result, errors.Result);
+    }
+
+    private static string DotnetHost()
+    {
+        if (Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host))
+            return host;
+        var self = Environment.ProcessPath;
+        return self != null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
+    }
+}
