@@ -91,6 +91,7 @@ failures += DiceShot("dice-flight.png", frames: 20 + 34);
 failures += DiceShot("dice-rest.png", frames: 20 + 200);
 failures += RaceShot("race.png", frames: 20 + 420, pick: 2, toResults: false);
 failures += RaceShot("race-results.png", frames: 20 + 420, pick: 4, toResults: true);
+failures += RaceShot("race-win.png", frames: 20 + 260, pick: 0, toResults: true, pickWins: true);
 // The card game after five right guesses: an ace, pips, a queen and a king in the row.
 (string Text, string Suit, string Guess)[] row = [("A", "Spade", "pik"), ("10", "Club", "black"), ("7", "Heart", "red"), ("Q", "Diamond", "karon"), ("K", "Heart", "red")];
 failures += Shot("cards-row.png", frames: 40 + 36 * row.Length + 30, scene: BlackjackScene.Name, play: (world, frame) =>
@@ -145,8 +146,8 @@ failures += Shot("cards-lost.png", frames: 60, scene: BlackjackScene.Name, play:
 return failures == 0 ? 0 : 1;
 
 // The race from the choice of a horse; on the way to the results it runs five times faster between the window's
-// frames until the end panel is up.
-int RaceShot(string name, int frames, int pick, bool toResults)
+// frames until the end panel is up. With pickWins the horses are brought home by script, the picked one first.
+int RaceShot(string name, int frames, int pick, bool toResults, bool pickWins = false)
 {
     if (!name.StartsWith(only, StringComparison.Ordinal))
         return 0;
@@ -166,6 +167,12 @@ int RaceShot(string name, int frames, int pick, bool toResults)
         {
             if (frame == 20)
                 game.StartRace(pick);
+            if (pickWins && frame >= 30 && frame < 60 && frame % 5 == 0)
+            {
+                var horses = game.HorsesInfo.Select(h => h.HorseScripts!).OrderBy(h => h == game.playerHorse ? 0 : 1).ToArray();
+                var next = horses[(frame - 30) / 5];
+                next.newPos.X = HorseRaceScene.FinishX - next.collisionSphere.Radius;
+            }
             for (int i = 0; i < 4 && frame > 20 && toResults && game.youWinText is { ActiveSelf: false }; i++)
                 world.Frame(1f / 60, new InputFrame());
         },
