@@ -83,6 +83,29 @@ public sealed class DiceGameTests
     }
 
     [Fact]
+    public void A_second_visit_after_the_machine_throws_fresh_dice_and_pays_them()
+    {
+        using var g = Open();
+        var host = g.Host;
+        var paid = new List<float>();
+        for (int visit = 0; visit < 2; visit++)
+        {
+            if (visit > 0)
+                host.LoadScene(DiceScene.Name);
+            Assert.Equal(AppDemo.ThrowGravity, host.World.Physics.Gravity);
+            host.RunFor(0.2f);
+            Assert.True(host.Drawn.HasSprite(DiceArt.Part + "start"));
+            host.ClickAt(Middle(host));
+            Assert.Equal(2, Dice.AllDice.Count);
+            Assert.All(Dice.AllDice, d => Assert.False(d.gameObject.IsDestroyed));
+            host.RunUntil(() => host.World.Scenes.ActiveName == DezoruVadScene.Name, 12);
+            paid.Add(MemoryScore.coins);
+            Assert.Equal(1000f * Dice.AllDice.Sum(d => d.value), MemoryScore.coins);
+        }
+        Assert.All(paid, p => Assert.InRange(p, 2000, 12000));
+    }
+
+    [Fact]
     public void The_same_seed_throws_the_same_dice()
     {
         (int[] Values, Vector3[] Places) Throw()
