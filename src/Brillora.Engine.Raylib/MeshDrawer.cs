@@ -114,8 +114,10 @@ internal sealed unsafe class MeshDrawer : IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(item.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(item.View));
         Rlgl.EnableDepthTest();
+        // an item without a light direction is lit from straight ahead of a default camera
+        var light = item.Light.LengthSquared() > 1e-12f ? Vector3.Normalize(item.Light) : -Vector3.UnitZ;
         if (lightLoc >= 0)
-            RL.SetShaderValue(material.Shader, lightLoc, Vector3.Normalize(item.Light), ShaderUniformDataType.Vec3);
+            RL.SetShaderValue(material.Shader, lightLoc, light, ShaderUniformDataType.Vec3);
         var world = Matrix4x4.Transpose(item.World);
         foreach (var part in item.Parts)
         {

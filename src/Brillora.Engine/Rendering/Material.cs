@@ -15,6 +15,7 @@ public enum Shading
 /// </summary>
 public sealed class Material
 {
+    /// <summary>A material of plain white, lit, with no texture.</summary>
     public Material(string name = "") => Name = name;
 
     /// <summary>A copy of <paramref name="source"/>; changing one leaves the other as it is.</summary>
@@ -27,11 +28,13 @@ public sealed class Material
         Shading = source.Shading;
     }
 
+    /// <summary>A name for logs and diagnostics.</summary>
     public string Name { get; set; } = "";
     /// <summary>Tint, alpha included.</summary>
     public Color Color { get; set; } = Color.White;
     /// <summary>The picture drawn on the mesh; null for plain colour.</summary>
     public Sprite? MainTexture { get; set; }
+    /// <summary>Lit by the scene's light or drawn flat.</summary>
     public Shading Shading { get; set; } = Shading.Lit;
 
     public override string ToString() => Name;

@@ -25,6 +25,7 @@ public sealed class Mesh
     private Vector3[] normals = [];
     private readonly List<int[]> subMeshes = [[]];
 
+    /// <summary>A name for logs and diagnostics.</summary>
     public string Name { get; set; } = "";
 
     /// <summary>Vertex positions; setting them leaves the bounds and normals to be recomputed.</summary>

@@ -48,7 +48,8 @@ public readonly record struct MeshPart(int SubMesh, string? Texture, Color Color
 /// A mesh seen through a camera, its parts drawn in order with depth testing. Matrices in System.Numerics' row-vector
 /// form: <see cref="View"/> into GL camera space (looking down −z), <see cref="Projection"/> to clip space;
 /// <see cref="Viewport"/> in canvas pixels; <see cref="Light"/> points towards the light, in world space. The mesh is
-/// the live object: a backend reads it while drawing the frame.
+/// the live object: a backend reads it while drawing the frame. The depth buffer is cleared once a frame, so meshes
+/// of cameras that overlap on screen test against each other's depth.
 /// </summary>
 public sealed record MeshItem(Mesh Mesh, IReadOnlyList<MeshPart> Parts, Matrix4x4 World, Matrix4x4 View, Matrix4x4 Projection, Rect Viewport, Vector3 Light) : RenderItem;
 
