@@ -20,7 +20,7 @@ public static class HorseRaceScene
     /// <summary>The horse's front, from its centre: the painted nose.</summary>
     public const float HorseRadius = 1.12f;
 
-    private const float ViewHalfWidth = 8f * 600 / 1024;
+    private const float ViewHalfWidth = 8f * CameraRatio.Aspect;
     private static readonly Vector3 CameraStart = new(ViewHalfWidth, 0, -10);
 
     /// <summary>The world y of a tile's pixel row (tiles hang from y 4.5, 64 pixels a unit).</summary>
@@ -40,6 +40,7 @@ public static class HorseRaceScene
         var camera = cameraObject.AddComponent<Camera>();
         camera.OrthographicSize = 8;
         camera.ClearColor = Palette.Midnight;
+        cameraObject.AddComponent<CameraRatio>();
         var follower = cameraObject.AddComponent<CameraFollowHorse>();
 
         var sky = SceneKit.Picture(world, "Background", art.Sky, Vector3.Zero, 0, cameraObject);
