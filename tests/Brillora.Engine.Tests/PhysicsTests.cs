@@ -89,6 +89,37 @@ public sealed class PhysicsTests
     }
 
     [Fact]
+    public void Forces_and_torques_act_over_the_steps_and_gravity_only_on_bodies_that_use_it()
+    {
+        using var host = Open(FloorAndCube(height: 50, edge: 3, mass: 5));
+        var body = host.Find("Cube")!.GetComponent<Rigidbody>()!;
+        body.UseGravity = false;
+        body.LinearDamping = 0;
+        body.AngularDamping = 0;
+        host.Step();
+        var v0 = body.Velocity;
+        for (int i = 0; i < 60; i++)
+        {
+            body.AddForce(new Vector3(10, 0, 0));
+            body.AddTorque(new Vector3(0, 7.5f, 0));
+            host.Step();
+        }
+        // a force acts from the step after it is added: 59 or 60 steps of F / m = 2 per second
+        Assert.InRange(body.Velocity.X - v0.X, 2 * 59 / 60f - 0.01f, 2f + 0.01f);
+        Assert.Equal(v0.Y, body.Velocity.Y, 3);
+        // torque / inertia = 7.5 / 7.5 = 1 rad/s per second
+        Assert.InRange(body.AngularVelocity.Y, 59 / 60f - 0.01f, 1.01f);
+
+        body.IsKinematic = true;
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
+        body.UseGravity = true;
+        var at = host.Find("Cube")!.Transform.Position;
+        host.RunFor(0.5f);
+        Assert.Equal(at, host.Find("Cube")!.Transform.Position);
+    }
+
+    [Fact]
     public void A_body_woken_in_the_step_it_would_sleep_still_moves()
     {
         // Relaunch a resting cube at many moments around the time it would be sent to sleep; it must always fly.
