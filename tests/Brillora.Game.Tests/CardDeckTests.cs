@@ -107,6 +107,16 @@ public sealed class CardDeckTests
     }
 
     [Theory]
+    [InlineData(52, 5)]
+    [InlineData(51, 5)]
+    [InlineData(42, 5)]
+    [InlineData(41, 4)]
+    [InlineData(20, 2)]
+    [InlineData(1, 1)]
+    [InlineData(0, 0)]
+    public void The_pile_shows_fewer_layers_as_it_is_dealt(int cards, int layers) => Assert.Equal(layers, DeckPile.LayersFor(cards, 52));
+
+    [Theory]
     [InlineData(-3, 1f, 1.4f, 0.1f, 0, 1f, 1.4f, 0.1f)]                 // no negative smoothing
     [InlineData(2, 0f, 0.005f, 0.1f, 2, 0.01f, 0.01f, 0.0025f)]         // a least size, and corners at most a quarter of it
     [InlineData(4, 1f, 1.4f, 0.5f, 4, 1f, 1.4f, 0.25f)]                 // corners at most a quarter of the narrower side

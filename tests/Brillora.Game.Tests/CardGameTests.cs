@@ -155,6 +155,8 @@ public sealed class CardGameTests
             g.Press(g.Cards.Deck.m_cards[^1].Color);
         var dealt = g.Cards.m_dealer.Select(c => c.Definition!).ToList();
         Assert.Equal(52, dealt.Distinct().Count());
+        g.Host.Step();
+        Assert.False(g.Host.World.FindObjectOfType<DeckPile>()!.TopFrame!.ActiveSelf, "no frame over an empty pile");
         Assert.False(g.Cards.lose);
 
         var last = g.Cards.lastCard!;
