@@ -33,7 +33,7 @@ public sealed class RaceWindowTests
             if (id == null)
                 return "xdotool found no window";
             // the third choice button, Clover, on the canvas that fills the 600 x 1024 window
-            if (Tool.Run("xdotool", ["mousemove", "--window", id, "482", "240", "mousedown", "1", "sleep", "0.1", "mouseup", "1"]) == null)
+            if (Tool.Run("xdotool", ["mousemove", "--window", id, "482", "205", "mousedown", "1", "sleep", "0.1", "mouseup", "1"]) == null)
                 return "xdotool could not click the choice";
             if (!resultsUp.Wait(TimeSpan.FromSeconds(30)))
                 return "the results never came up";

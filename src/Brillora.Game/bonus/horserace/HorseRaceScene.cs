@@ -195,7 +195,7 @@ public static class HorseRaceScene
 
     private static SceneObject ChoicePanel(World world, HorseRaceArt art, SceneObject camera, SceneObject race)
     {
-        var panel = SceneKit.Picture(world, "Horse Choice", art.ChoicePanel, new Vector3(0, 4f, 5), 70, camera).SceneObject;
+        var panel = SceneKit.Picture(world, "Horse Choice", art.ChoicePanel, new Vector3(0, 4.55f, 5), 70, camera).SceneObject;
         // the panel takes presses itself, so none reaches the course behind it
         panel.AddComponent<BoxCollider>().FitToSprite();
         SceneKit.Label(world, "Choice Title", "PICK YOUR HORSE", new Vector3(0, 1.95f, -0.1f), 0.6f, 71, Palette.Gold, panel);
