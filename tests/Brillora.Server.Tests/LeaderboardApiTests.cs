@@ -144,15 +144,19 @@ public sealed class LeaderboardApiTests
     public async Task Two_servers_on_one_database_see_each_others_writes()
     {
         string database = TestPostgres.NewDatabase();
-        await using var a = await TestServer.StartAsync(postgres: database);
-        await using var b = await TestServer.StartAsync(postgres: database);
+        using var a = await ServerProcess.StartAsync("unused-a.db", database);
+        using var b = await ServerProcess.StartAsync("unused-b.db", database);
+        using var clientA = a.NewClient();
+        using var clientB = b.NewClient();
 
-        var claimed = await a.Client.Publish("Ana", 10);
-        Assert.Equal(HttpStatusCode.Conflict, (await b.Client.Publish("Ana", 20)).StatusCode);
-        using var owner = b.NewClient(token: await Api.TokenOf(claimed));
+        var claimed = await clientA.Publish("Ana", 10);
+        Assert.Equal(HttpStatusCode.Conflict, (await clientB.Publish("Ana", 20)).StatusCode);
+        using var owner = b.NewClient();
+        owner.DefaultRequestHeaders.Add("X-Device-Token", await Api.TokenOf(claimed));
         Assert.Equal(HttpStatusCode.OK, (await owner.Publish("Ana", 50)).StatusCode);
-        await b.Client.Publish("Bob", 40);
+        await clientB.Publish("Bob", 40);
+        await Task.Delay(600); // the other server's top list is kept for half a second
 
-        Assert.Equal([("Ana", 50, 1L), ("Bob", 40, 2L)], await a.Client.Top());
+        Assert.Equal([("Ana", 50, 1L), ("Bob", 40, 2L)], await clientA.Top());
     }
 }
