@@ -106,6 +106,27 @@ public sealed class DiceGameTests
     }
 
     [Fact]
+    public void The_push_is_90_to_160_strong_from_a_point_above_and_behind_the_spawn_point_towards_the_middle()
+    {
+        using var g = Open();
+        var host = g.Host;
+        var demo = host.Get<AppDemo>();
+        host.Step();
+        var p = DiceScene.SpawnPoint;
+        for (int i = 0; i < 200; i++)
+        {
+            var f = demo.Force();
+            Assert.InRange(f.Length(), 90 - 1e-3f, 160 + 1e-3f);
+            // T = λ·(−f / |f|) for some λ > 0 with T − p = (0, 0.75…48.75, −14…−6)
+            var d = -Vector3.Normalize(f);
+            Assert.Equal(0, d.X, 5);
+            float loY = (p.Y + 0.75f) / d.Y, hiY = (p.Y + 48.75f) / d.Y;
+            float loZ = (p.Z - 6) / d.Z, hiZ = (p.Z - 14) / d.Z;
+            Assert.True(MathF.Max(loY, loZ) <= MathF.Min(hiY, hiZ) + 1e-3f, $"no point T gives the push {f}");
+        }
+    }
+
+    [Fact]
     public void The_same_seed_throws_the_same_dice()
     {
         (int[] Values, Vector3[] Places) Throw()
