@@ -46,7 +46,7 @@ public sealed class Game : Behaviour
     protected override void OnStart()
     {
         PlayerCredits = BetScore.isBetGame ? betScore.getCoins() : BonusCredits;
-        // The desktop never dims a running game's window, so nothing is needed to keep the screen on.
+        // A race lasts well under a minute, shorter than any screen saver's delay, so the desktop needs nothing to keep the screen on.
     }
 
     public void ButtonHorseBlue() => StartRace(0);
