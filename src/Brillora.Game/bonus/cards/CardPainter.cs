@@ -130,6 +130,17 @@ internal static class CardPainter
         robePoints.AddRange(Bezier(P(34, cell.Height), P(40, 168), P(52, 146), P(84, 138), 10));
         robePoints.AddRange(Bezier(P(172, 138), P(204, 146), P(216, 168), P(222, cell.Height), 10));
         c.FillPolygon(robePoints, Vertical(Y(136), cell.YMax, (0f, Shade(robe, 0.2f)), (1f, robeDark)));
+        // sleeves in the other colour, edged in gold, and a scatter of gold dots on the robe
+        var sleeve = jack ? main : second;
+        var left = new List<Vector2>();
+        left.AddRange(Bezier(P(34, cell.Height), P(40, 168), P(52, 146), P(80, 139), 10));
+        left.AddRange(Bezier(P(84, 150), P(76, 166), P(74, 184), P(78, cell.Height), 8));
+        c.FillPolygon(left, Vertical(Y(140), cell.YMax, Shade(sleeve, 0.15f), Shade(sleeve, -0.35f)));
+        c.FillPolygon(left.Select(p => V(2 * (cell.X + 128) - p.X, p.Y)).ToList(), Vertical(Y(140), cell.YMax, Shade(sleeve, 0.15f), Shade(sleeve, -0.35f)));
+        c.StrokePolyline(Bezier(P(84, 150), P(76, 166), P(74, 184), P(78, cell.Height), 8), 2.5f, Palette.GoldMid);
+        c.StrokePolyline(Bezier(P(172, 150), P(180, 166), P(182, 184), P(178, cell.Height), 8), 2.5f, Palette.GoldMid);
+        foreach (var (dx, dy) in new[] { (94f, 170f), (100f, 188f), (162f, 170f), (156f, 188f), (88f, 156f), (168f, 156f) })
+            c.FillCircle(P(dx, dy), 2.6f * zoom, Palette.GoldLight.WithAlpha(0.85f));
         // the gold band down the front and the trim along the shoulders
         c.FillPolygon([P(116, 146), P(140, 146), P(146, cell.Height), P(110, cell.Height)], Vertical(Y(146), cell.YMax, Palette.GoldLight, Palette.GoldMid));
         for (float y = 156; y < cell.Height - 6; y += 14)
