@@ -152,7 +152,7 @@ public sealed class AdsTests
     public void A_reward_with_no_callback_registered_does_nothing()
     {
         using var g = Run();
-        float coins = g.Profile.coins;
+        double coins = g.Profile.coins;
         AdsOf(g).RewardFromVideo();
         g.Host.Step();
         Assert.False(AdsOf(g).rewardFromVideo);

@@ -130,7 +130,7 @@ public sealed class SavedStateTests : IDisposable
     [Fact]
     public void Everything_comes_back_after_quitting_and_starting_again()
     {
-        float coins;
+        double coins;
         using (var g = new GameHost(seed: 9, dataDirectory: dir).Open())
         {
             g.Host.Click("Bet Up");

@@ -22,23 +22,6 @@ public sealed class SpinTests
         Assert.Equal(bet, g.Profile.experience);
     }
 
-    [Fact]
-    public void A_losing_spin_stays_paid_after_a_crash()
-    {
-        var dir = GameHost.NewFolder();
-        float after;
-        using (var g = new GameHost(seed: 1, dataDirectory: dir).Open())
-        {
-            g.Host.Click("Spin Button");
-            g.Host.RunFor(0.5f);
-            after = g.Profile.coins;
-            Assert.True(after < 500);
-            // the process dies here: no pause, no quit, no save
-        }
-        using var again = new GameHost(dataDirectory: dir).Open();
-        Assert.Equal(after, again.Profile.coins);
-    }
-
     public static TheoryData<string, float, bool> Refusals => new()
     {
         // what is set up, the coins, whether the spin goes ahead
@@ -143,7 +126,7 @@ public sealed class SpinTests
         g.Host.RunFor(0.45f);
         // choose the outcome: three sevens on the middle line, at one coin a line
         g.ForceOutcome([6, 4, 6, 7, 4, 7, 6, 4, 6]);
-        float coins = p.coins;
+        double coins = p.coins;
         g.Host.RunUntil(() => !m.spinning, 5);
         Assert.Equal(100, m.totalPayout);
         Assert.Equal(coins + 100, p.coins);

@@ -111,7 +111,7 @@ public sealed class WinPresentationTests
         Assert.True(m.scatterObject!.ActiveSelf);
         Assert.Equal("2", g.Host.Drawn.TextOf("Free Spins Count"));
         g.Host.RunUntil(() => !m.spinning, 5);
-        float coins = p.coins;
+        double coins = p.coins;
         float ended = g.Host.Time;
         g.Host.RunUntil(() => m.spinning, 3.5f);
         Assert.InRange(g.Host.Time - ended, 2.9f, 3.1f);

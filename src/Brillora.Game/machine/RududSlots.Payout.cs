@@ -84,6 +84,12 @@ public sealed partial class RududSlots
             reel.targetPosition = RestHeight(r);
         }
         CalculatePayout();
+        // a spin under way owes what the new outcome pays
+        if (spinning && userData != null && userData.DecidedWin != TotalLineWin())
+        {
+            userData.DecideWin(TotalLineWin());
+            Log.Write(FormattableString.Invariant($"spin: outcome replaced, win {TotalLineWin()}"));
+        }
     }
 
     public void UpdateTotalWin(TextLabel label) =>

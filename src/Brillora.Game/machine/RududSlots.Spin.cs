@@ -93,6 +93,10 @@ public sealed partial class RududSlots
             }
         }
 
+        // messages wait for the panels and adverts before them
+        if (userData != null && !DialogShown && !AdvertShowing && userData.TakeNotice() is { } notice)
+            ShowMessagePanel(notice);
+
         // an advert covers the machine: no key reaches it, as no press does
         if (!AdvertShowing)
         {
@@ -231,10 +235,18 @@ public sealed partial class RududSlots
 
         yield return Engine.Wait.Seconds(0.4f);
 
-        profile.TakeBet(Deduction);
-        AddExperience(BetPerLine * lineCount);
+        // The outcome is decided first; then the bet, the experience and the win now owed reach the store
+        // in one write, so whatever ends the run from here on, the next start pays the win exactly once.
         GenerateNewReels();
         CalculatePayout();
+        float win = TotalLineWin();
+        using (Preferences.Batch())
+        {
+            profile.TakeBet(Deduction);
+            AddExperience(BetPerLine * lineCount);
+            profile.DecideWin(win);
+        }
+        Log.Write(FormattableString.Invariant($"spin: bet {Deduction}, win {win}, coins {profile.coins:f0}"));
 
         foreach (var reel in reelInfo)
         {
@@ -264,11 +276,9 @@ public sealed partial class RududSlots
         curSpinSpeed = 0;
         OwnAudio?.Stop();
 
-        float totalWin = 0;
+        float totalWin = TotalLineWin();
         foreach (var line in linesInfo.lineInfo)
         {
-            if (line.winningValue > 0)
-                totalWin += line.winningValue;
             if (line.winningValue == 0 && userData != null && userData.counterBonus >= userData.nextBonus && BonusGamesReady)
                 BonusSpinPanel?.SetActive(true);
             if (!line.winner)
@@ -290,9 +300,15 @@ public sealed partial class RududSlots
         if (BetPerLine > 0 && totalWin / BetPerLine > BigWinLineBets)
             displayWinningEffects = true;
 
+        // the credit and the end of the debt are one write
+        using (Preferences.Batch())
+        {
+            if (totalWin > 0)
+                AddCoins(totalWin, true);
+            userData?.SettleDecidedWin();
+        }
         if (totalWin > 0)
         {
-            AddCoins(totalWin, true);
             if (userData != null)
                 userData.winDoubleBet = true;
             if (buttonInfo.Length > 5)
@@ -334,6 +350,16 @@ public sealed partial class RududSlots
         }
 
         UpdateText();
+    }
+
+    /// <summary>What the evaluated lines pay together.</summary>
+    private float TotalLineWin()
+    {
+        float total = 0;
+        foreach (var line in linesInfo.lineInfo)
+            if (line.winningValue > 0)
+                total += line.winningValue;
+        return total;
     }
 
     /// <summary>A running reel's cells blur along its motion.</summary>

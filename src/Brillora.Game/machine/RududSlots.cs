@@ -186,6 +186,9 @@ public sealed partial class RududSlots : Behaviour
         slotCamera = World.Find(DezoruVadScene.SlotCameraName);
         // The desktop has no screen-sleep timer to hold off.
 
+        // a stored frequency that could not be used gives way to the bonus symbol's own, still set here
+        if (userData != null && !Enum.IsDefined((IconInfo.Frequency)userData.tempBonusFrequency) && iconInfo.Length > LinePays.Bonus)
+            userData.tempBonusFrequency = (int)iconInfo[LinePays.Bonus].frequency;
         if (userData is { isMoreBonus: true })
             SetBonusFrequency();
         if (userData is { freeBonusActive: true })

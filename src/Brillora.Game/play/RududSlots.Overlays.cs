@@ -6,7 +6,7 @@ namespace Brillora.Game;
 
 public sealed partial class RududSlots
 {
-    public const float MoreBonusSeconds = 120;
+    public const float MoreBonusSeconds = UserData.MoreBonusSeconds;
     public const string NoInternetText = "YOU NO HAVE INTERNET CONNECTION!";
     public const string NoVideoText = "Video not available, please try again later!";
 
@@ -189,6 +189,7 @@ public sealed partial class RududSlots
         userData.isMoreBonus = true;
         bonusTimerObject?.SetActive(true);
         userData.moreBonusTimer = MoreBonusSeconds;
+        userData.SaveBoosts();
     }
 
     /// <summary>The bonus symbol appears as often as the most common symbols.</summary>
@@ -207,6 +208,7 @@ public sealed partial class RududSlots
             iconInfo[LinePays.Bonus].frequency = (IconInfo.Frequency)userData.tempBonusFrequency;
         userData.isMoreBonus = false;
         bonusTimerObject?.SetActive(false);
+        userData.SaveBoosts();
     }
 
     /// <summary>Writes a countdown as mm:ss.</summary>

@@ -28,6 +28,10 @@ public static class ProfileKeys
     public const string TempScatterFrequency = "TempScatterFrequency";
     public const string MoreScatterTimer = "MoreScatterTimer";
     public const string SoundMuted = "SoundMuted";
+    /// <summary>The exact balance as decimal text beside the float "Coins", which cannot hold every whole number above 2^24.</summary>
+    public const string CoinsExact = "CoinsExact";
+    /// <summary>The win of the spin under way, decided with its bet and paid when its reels stop (or at the next start).</summary>
+    public const string PendingWin = "PendingWin";
 
     /// <summary>The name under which this device publishes on the leaderboard.</summary>
     public const string PlayerName = "playerName";

@@ -10,10 +10,14 @@ namespace Brillora.Game;
 public sealed class UserData : Behaviour
 {
     public const float FirstRunCoins = 500;
+    public const int FirstRunBonusGame = 4;
     public const float FirstLevelThreshold = 1000;
     public const float ExperienceBarLength = 148.5f;
     public const float DoublePayoutSeconds = 300;
     public const float FreeBonusCheckSeconds = 5;
+    /// <summary>How often a running boost's timer is stored, so that a crash loses at most this much of it.</summary>
+    public const float BoostSaveSeconds = 2;
+    public const float MoreBonusSeconds = 120;
 
     public TextLabel? coinText;
     public TextLabel? levelText;
@@ -21,8 +25,9 @@ public sealed class UserData : Behaviour
     public SpriteRenderer? expBar;
     /// <summary>0: the looping count-up sound; 1: the sound at the end of a count-up.</summary>
     public AudioInfo[] audioInfo = [];
-    public float coins;
-    public float fluxCoins;
+    /// <summary>The balance, held exactly (a float cannot count single coins above 2^24); stored as the float "Coins" and its exact text.</summary>
+    public double coins;
+    public double fluxCoins;
     public int level;
     public float experience;
     public float lastLevelExperience;
@@ -99,7 +104,7 @@ public sealed class UserData : Behaviour
             Preferences.SetFloat(ProfileKeys.LastLevelExperience, 0);
             Preferences.SetFloat(ProfileKeys.ExperienceToLevel, FirstLevelThreshold);
             Preferences.SetInt(ProfileKeys.ReviewCounter, 1);
-            Preferences.SetInt(ProfileKeys.BonusGame, 4);
+            Preferences.SetInt(ProfileKeys.BonusGame, FirstRunBonusGame);
             Preferences.SetInt(ProfileKeys.InterstitialCounter, 0);
         }
 
@@ -107,8 +112,8 @@ public sealed class UserData : Behaviour
         intervalTimer = 4.6f;
         lastFreeBonusDate = GetTimePrefs(ProfileKeys.LastFreeBonus);
 
-        reviewCounter = Preferences.GetInt(ProfileKeys.ReviewCounter);
-        counterrateUs = Preferences.GetInt(ProfileKeys.RateUsCounter, 0);
+        reviewCounter = ReadInt(ProfileKeys.ReviewCounter, 1);
+        counterrateUs = ReadInt(ProfileKeys.RateUsCounter, 0);
         if (!rateusactive)
         {
             counterrateUs += 1;
@@ -125,11 +130,12 @@ public sealed class UserData : Behaviour
         Preferences.SetInt(ProfileKeys.RateUsCounter, counterrateUs);
         Preferences.SetInt(ProfileKeys.ReviewCounter, reviewCounter);
 
-        level = Preferences.GetInt(ProfileKeys.Level);
-        experience = Preferences.GetFloat(ProfileKeys.Experience);
-        lastLevelExperience = Preferences.GetFloat(ProfileKeys.LastLevelExperience);
-        experienceToLevel = Preferences.GetFloat(ProfileKeys.ExperienceToLevel);
+        level = ReadInt(ProfileKeys.Level, 1, l => l >= 1);
+        experience = ReadFloat(ProfileKeys.Experience, 0);
+        lastLevelExperience = ReadFloat(ProfileKeys.LastLevelExperience, 0);
+        experienceToLevel = ReadFloat(ProfileKeys.ExperienceToLevel, FirstLevelThreshold);
         fluxCoins = coins;
+        CreditPendingWin();
 
         UpdateExperienceBar();
         UpdateUserInfo();
@@ -151,7 +157,7 @@ public sealed class UserData : Behaviour
         var source = Audio;
         if (fluxCoins < coins)
         {
-            fluxCoins = MathUtil.MoveTowards(fluxCoins, coins, dt * incrementMuliplier);
+            fluxCoins = Math.Min(fluxCoins + (double)dt * incrementMuliplier, coins);
             incrementMuliplier = (int)(incrementMuliplier + fluxInc);
             if (coinText != null)
                 coinText.Text = fluxCoins.ToString("f0", CultureInfo.InvariantCulture);
@@ -197,6 +203,56 @@ public sealed class UserData : Behaviour
             if (doubleWinPayoutTimer <= 0)
                 ResetDoubleWinPayout();
         }
+
+        // a running boost's time reaches the store every few seconds, not only at pause and quit
+        if (doubleWinPayout || isMoreBonus)
+        {
+            boostSaveTimer += dt;
+            if (boostSaveTimer >= BoostSaveSeconds)
+                SaveBoosts();
+        }
+
+        WatchStore();
+    }
+
+    private readonly Queue<string> notices = new();
+    private string? toldProblem;
+    private float boostSaveTimer;
+
+    /// <summary>Queues a short message for the player; the machine shows it as soon as nothing else is open.</summary>
+    public void Notify(string text) => notices.Enqueue(text);
+
+    /// <summary>The oldest message not yet shown, taken off the queue; null when there is none.</summary>
+    public string? TakeNotice() => notices.Count > 0 ? notices.Dequeue() : null;
+
+    /// <summary>Tells the player once when the store stops taking writes, and once when it takes them again.</summary>
+    private void WatchStore()
+    {
+        var problem = Preferences.Problem;
+        if (problem != null && toldProblem == null)
+        {
+            toldProblem = problem;
+            Notify($"Your progress cannot be saved: {problem}.");
+        }
+        else if (problem == null && toldProblem != null)
+        {
+            toldProblem = null;
+            Notify("Your progress is saved again.");
+        }
+    }
+
+    /// <summary>Stores both boosts, their timers and the bonus symbol's own frequency, in one write.</summary>
+    public void SaveBoosts()
+    {
+        boostSaveTimer = 0;
+        using (Preferences.Batch())
+        {
+            SetBoolPrefs(ProfileKeys.DoubleWinPayout, doubleWinPayout);
+            Preferences.SetFloat(ProfileKeys.DoubleWinPayoutTimer, doubleWinPayoutTimer);
+            SetBoolPrefs(ProfileKeys.IsMoreBonus, isMoreBonus);
+            Preferences.SetInt(ProfileKeys.TempBonusFrequency, tempBonusFrequency);
+            Preferences.SetFloat(ProfileKeys.MoreBonusTimer, moreBonusTimer);
+        }
     }
 
     private void PlayEndSound(AudioSource source)
@@ -214,7 +270,7 @@ public sealed class UserData : Behaviour
     public void AddCoins(float amount, bool increment, int speed)
     {
         coins += amount;
-        Preferences.SetFloat(ProfileKeys.Coins, coins);
+        StoreCoins();
         fluxInc = amount / 500 + 4;
         incrementMuliplier = speed * 10;
         if (amount >= 0 && !increment)
@@ -231,8 +287,71 @@ public sealed class UserData : Behaviour
     {
         coins -= deduction;
         fluxCoins = coins;
-        Preferences.SetFloat(ProfileKeys.Coins, coins);
+        StoreCoins();
         UpdateUserInfo();
+    }
+
+    /// <summary>The win of the spin under way, decided with its bet; 0 between spins.</summary>
+    public float DecidedWin { get; private set; }
+
+    /// <summary>A win that an earlier run decided but never showed, added to the balance at this start; 0 when none.</summary>
+    public float RecoveredWin { get; private set; }
+
+    /// <summary>
+    /// Stores the win a spin's outcome has decided. Written in the same batch as the bet, so that however
+    /// the run ends from here on, the next start finds the bet taken and the win owed.
+    /// </summary>
+    public void DecideWin(float win)
+    {
+        DecidedWin = win;
+        Preferences.SetFloat(ProfileKeys.PendingWin, win);
+    }
+
+    /// <summary>The spin's win is credited: it is no longer owed. Call it in the same batch as the credit.</summary>
+    public void SettleDecidedWin()
+    {
+        DecidedWin = 0;
+        Preferences.SetFloat(ProfileKeys.PendingWin, 0);
+    }
+
+    /// <summary>Both forms of the balance in one write: the float older files know and the exact text.</summary>
+    private void StoreCoins()
+    {
+        using (Preferences.Batch())
+        {
+            Preferences.SetFloat(ProfileKeys.Coins, (float)coins);
+            Preferences.SetString(ProfileKeys.CoinsExact, coins.ToString("R", CultureInfo.InvariantCulture));
+        }
+    }
+
+    /// <summary>The exact balance when its text agrees with the float beside it (a build that knows only the float may have written that since).</summary>
+    private double ReadCoins(float stored)
+    {
+        if (Preferences.TryGetString(ProfileKeys.CoinsExact, out var text)
+            && double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double exact)
+            && double.IsFinite(exact) && (float)exact == stored)
+            return exact;
+        return stored;
+    }
+
+    /// <summary>A win decided before the last run ended and never paid is paid now, once.</summary>
+    private void CreditPendingWin()
+    {
+        if (!Preferences.HasKey(ProfileKeys.PendingWin))
+            return;
+        float owed = ReadFloat(ProfileKeys.PendingWin, 0, w => w >= 0 && w < 1e9f);
+        if (owed == 0)
+            return;
+        coins += owed;
+        fluxCoins = coins;
+        using (Preferences.Batch())
+        {
+            StoreCoins();
+            Preferences.SetFloat(ProfileKeys.PendingWin, 0);
+        }
+        RecoveredWin = owed;
+        Log.Write($"the last spin's win of {owed.ToString("f0", CultureInfo.InvariantCulture)} coins was added; coins {coins.ToString("f0", CultureInfo.InvariantCulture)}");
+        Notify($"Your last spin's win of {owed.ToString("N0", CultureInfo.InvariantCulture)} coins was added.");
     }
 
     /// <summary>Adds experience with at most one level-up, storing the changed values.</summary>
@@ -279,18 +398,31 @@ public sealed class UserData : Behaviour
         doubleWinPayout = true;
         Log.Write("DoubleWinPayout set");
         doubleWinPayoutTimer = DoublePayoutSeconds;
+        SaveBoosts();
     }
 
     public void ResetDoubleWinPayout()
     {
         doubleWinPayout = false;
         Log.Write("DoubleWinPayout reset");
+        SaveBoosts();
     }
 
+    /// <summary>The full save, in one write; it reports success only when everything is on disk.</summary>
     public void SavePrefs()
     {
         var p = Preferences;
-        p.SetFloat(ProfileKeys.Coins, coins);
+        using (p.Batch())
+            WriteAll(p);
+        if (p.Save())
+            Log.Write("User prefs saved");
+        else
+            Log.Write($"User prefs not saved: {p.Problem}; they are kept and written when the disk takes them");
+    }
+
+    private void WriteAll(Preferences p)
+    {
+        StoreCoins();
         p.SetFloat(ProfileKeys.CurrentBet, currentBet);
         p.SetInt(ProfileKeys.BonusGame, bonusGame);
         p.SetInt(ProfileKeys.LoadingScreenbr, loadingScreenbr);
@@ -305,34 +437,68 @@ public sealed class UserData : Behaviour
         SetBoolPrefs(ProfileKeys.IsMoreScatter, isMoreScatter);
         p.SetInt(ProfileKeys.TempScatterFrequency, tempScatterFrequency);
         p.SetFloat(ProfileKeys.MoreScatterTimer, moreScatterTimer);
-        p.Save();
-        Log.Write("User prefs saved");
     }
 
+    /// <summary>Marks a bonus frequency that could not be read; the machine puts its bonus symbol's own frequency there.</summary>
+    public const int UnknownFrequency = -1;
+
+    /// <summary>
+    /// The full load. A value that cannot be read, or cannot be right (a balance or timer that is not a
+    /// number, a timer beyond its boost's length, a frequency no symbol can have), gives that key alone its
+    /// first-run value, with one log line naming it; nothing else is reset.
+    /// </summary>
     public void LoadPrefs()
     {
-        var p = Preferences;
-        coins = p.GetFloat(ProfileKeys.Coins);
-        currentBet = p.GetFloat(ProfileKeys.CurrentBet);
-        bonusGame = p.GetInt(ProfileKeys.BonusGame);
-        interstitialCounter = p.GetInt(ProfileKeys.InterstitialCounter);
-        interstitialBonusCounter = p.GetInt(ProfileKeys.InterstitialBonusCounter);
+        coins = ReadCoins(ReadFloat(ProfileKeys.Coins, FirstRunCoins, float.IsFinite));
+        currentBet = ReadFloat(ProfileKeys.CurrentBet, 0, float.IsFinite);
+        bonusGame = ReadInt(ProfileKeys.BonusGame, FirstRunBonusGame);
+        interstitialCounter = ReadInt(ProfileKeys.InterstitialCounter, 0);
+        interstitialBonusCounter = ReadInt(ProfileKeys.InterstitialBonusCounter, 0);
         freeBonusActive = GetBoolPrefs(ProfileKeys.FreeBonusActive);
-        doubleWinPayoutTimer = p.GetFloat(ProfileKeys.DoubleWinPayoutTimer);
+        doubleWinPayoutTimer = ReadFloat(ProfileKeys.DoubleWinPayoutTimer, 0, t => t is >= 0 and <= DoublePayoutSeconds);
         doubleWinPayout = GetBoolPrefs(ProfileKeys.DoubleWinPayout);
         isMoreBonus = GetBoolPrefs(ProfileKeys.IsMoreBonus);
-        tempBonusFrequency = p.GetInt(ProfileKeys.TempBonusFrequency);
-        moreBonusTimer = p.GetFloat(ProfileKeys.MoreBonusTimer);
+        tempBonusFrequency = ReadInt(ProfileKeys.TempBonusFrequency, UnknownFrequency, f => Enum.IsDefined((IconInfo.Frequency)f));
+        moreBonusTimer = ReadFloat(ProfileKeys.MoreBonusTimer, 0, t => t is >= 0 and <= MoreBonusSeconds);
         isMoreScatter = GetBoolPrefs(ProfileKeys.IsMoreScatter);
-        tempScatterFrequency = p.GetInt(ProfileKeys.TempScatterFrequency);
-        moreScatterTimer = p.GetFloat(ProfileKeys.MoreScatterTimer);
+        tempScatterFrequency = ReadInt(ProfileKeys.TempScatterFrequency, 0);
+        moreScatterTimer = ReadFloat(ProfileKeys.MoreScatterTimer, 0, t => t >= 0 && float.IsFinite(t));
         Log.Write("User prefs loaded");
+    }
+
+    /// <summary>
+    /// The float under <paramref name="key"/>: 0 when the key is missing; <paramref name="firstRun"/>, with
+    /// one log line, when it holds something unreadable or that fails <paramref name="valid"/>.
+    /// </summary>
+    private float ReadFloat(string key, float firstRun, Func<float, bool>? valid = null)
+    {
+        if (!Preferences.HasKey(key))
+            return 0;
+        if (Preferences.TryGetFloat(key, out float value) && (valid == null || valid(value)))
+            return value;
+        Log.Write(Preferences.TryGetFloat(key, out value)
+            ? $"{key} holds {value.ToString(CultureInfo.InvariantCulture)}, which cannot be right; using {firstRun.ToString(CultureInfo.InvariantCulture)}"
+            : $"{key} holds a value that cannot be read; using {firstRun.ToString(CultureInfo.InvariantCulture)}");
+        return firstRun;
+    }
+
+    /// <summary>The int under <paramref name="key"/>, as <see cref="ReadFloat"/> reads a float.</summary>
+    private int ReadInt(string key, int firstRun, Func<int, bool>? valid = null)
+    {
+        if (!Preferences.HasKey(key))
+            return 0;
+        if (Preferences.TryGetInt(key, out int value) && (valid == null || valid(value)))
+            return value;
+        Log.Write(Preferences.TryGetInt(key, out value)
+            ? $"{key} holds {value.ToString(CultureInfo.InvariantCulture)}, which cannot be right; using {firstRun.ToString(CultureInfo.InvariantCulture)}"
+            : $"{key} holds a value that cannot be read; using {firstRun.ToString(CultureInfo.InvariantCulture)}");
+        return firstRun;
     }
 
     public void SetBoolPrefs(string key, bool value) => Preferences.SetInt(key, value ? 1 : 0);
 
     /// <summary>True only when the stored integer is exactly 1.</summary>
-    public bool GetBoolPrefs(string key) => Preferences.GetInt(key) == 1;
+    public bool GetBoolPrefs(string key) => ReadInt(key, 0) == 1;
 
     /// <summary>Stores a date-time as the decimal text of its 64-bit binary form, keeping the text in <see cref="lastFreeBonus"/>.</summary>
     public void SetTimePrefs(string key, DateTime value)
@@ -341,15 +507,24 @@ public sealed class UserData : Behaviour
         Preferences.SetString(key, lastFreeBonus);
     }
 
-    /// <summary>Reads a stored date-time; a missing or unreadable value becomes the current time, which is stored.</summary>
+    /// <summary>
+    /// Reads a stored date-time; a missing or unreadable value becomes the current time, which is stored,
+    /// and so does a time after now (a clock moved back), which would otherwise lock the free bonus until then.
+    /// </summary>
     public DateTime GetTimePrefs(string key)
     {
         lastFreeBonus = Preferences.GetString(key);
-        if (lastFreeBonus.Length > 0 && TryDecode(lastFreeBonus, out var stored))
-            return stored;
-        if (lastFreeBonus.Length > 0)
-            Log.Write($"{key} holds \"{lastFreeBonus}\", not a stored time; using the current time");
         var now = LocalNow();
+        if (lastFreeBonus.Length > 0 && TryDecode(lastFreeBonus, out var stored))
+        {
+            if (stored.ToUniversalTime() <= now.ToUniversalTime())
+                return stored;
+            Log.Write($"{key} holds {stored.ToUniversalTime().ToString("u", CultureInfo.InvariantCulture)}, after now; using the current time");
+        }
+        else if (lastFreeBonus.Length > 0)
+        {
+            Log.Write($"{key} holds \"{lastFreeBonus}\", not a stored time; using the current time");
+        }
         SetTimePrefs(key, now);
         return now;
     }
