@@ -188,7 +188,7 @@ internal static class DicePainter
         var inner = Grow(r, -7);
         c.FillRoundedRect(inner, h * 0.26f, Vertical(inner.Y, inner.YMax, new Color(0.2f, 0.75f, 0.4f), new Color(0.03f, 0.33f, 0.16f)));
         Gloss(c, inner, h * 0.26f, 0.35f);
-        c.Text("TAP TO THROW", V(w / 2 + h * 0.2f, h / 2), h * 0.34f, Palette.Text, Palette.Outline, 4);
+        c.Text("CLICK TO THROW", V(w / 2 + h * 0.25f, h / 2), h * 0.32f, Palette.Text, Palette.Outline, 4);
         MiniDie(c, V(h * 0.62f, h * 0.5f), h * 0.34f, -0.25f);
     }
 
