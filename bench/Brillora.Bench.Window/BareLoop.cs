@@ -6,69 +6,152 @@ using RL = Raylib_cs.Raylib;
 
 namespace Brillora.Bench.Window;
 
-/// <summary>Raylib alone: N rotating textured quads and two lines of text into the canvas, letterboxed, at a steady frame rate.</summary>
-internal static class BareLoop
+/// <summary>
+/// Raylib alone replaying the game's recorded draw lists: the same pictures (count, sizes, textures with
+/// their mipmaps), the same window and canvas, no MSAA, premultiplied blending, redrawn in full every frame
+/// at the same frame rate.
+/// </summary>
+internal static unsafe class BareLoop
 {
-    public static int Run(int sprites, double seconds, int warmup, int fps, bool msaa)
+    public static int Run(string folder, bool spin, double seconds, int warmup, int fps)
     {
         var wall = Stopwatch.StartNew();
+        // the recording is read while the window opens, as the game reads its pictures
+        var loading = Task.Run(() =>
+        {
+            var r = Recording.Load(folder);
+            var pixels = r.Textures.AsParallel().AsOrdered().Select(File.ReadAllBytes).ToArray();
+            return (r, pixels);
+        });
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.AlwaysRunWindow | ConfigFlags.ResizableWindow;
-        RL.SetConfigFlags(msaa ? flags | ConfigFlags.Msaa4xHint : flags);
-        RL.InitWindow(525, 896, "Brillora bench");
+        RL.SetConfigFlags(ConfigFlags.AlwaysRunWindow | ConfigFlags.ResizableWindow);
+        RL.InitWindow(Program.WindowWidth, Program.WindowHeight, "Brillora bench");
         if (!RL.IsWindowReady())
             return 1;
         RL.SetTargetFPS(fps);
         var canvas = RL.LoadRenderTexture(600, 1024);
         RL.SetTextureFilter(canvas.Texture, TextureFilter.Bilinear);
-        var image = RL.GenImageGradientRadial(128, 128, 0.1f, new Color(255, 230, 120, 255), new Color(200, 40, 30, 255));
-        var texture = RL.LoadTextureFromImage(image);
-        RL.UnloadImage(image);
-        RL.SetTextureFilter(texture, TextureFilter.Bilinear);
+        var (recording, files) = loading.Result;
+        var textures = files.Select(Upload).ToArray();
         var path = FontFiles.FindBoldSans();
-        var font = path != null ? RL.LoadFontEx(path, 48, null, 0) : RL.GetFontDefault();
+        int[] sizes = [16, 24, 32, 48, 64, 96, 128];
+        var fonts = new Dictionary<int, Font>();
+        Font FontFor(float size)
+        {
+            int s = sizes.FirstOrDefault(x => x >= size, sizes[^1]);
+            if (!fonts.TryGetValue(s, out var f))
+            {
+                f = path != null ? RL.LoadFontEx(path, s, null, 0) : RL.GetFontDefault();
+                RL.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+                fonts[s] = f;
+            }
+            return f;
+        }
+        var clear = Premultiplied(recording.Clear);
 
-        CpuSample start = default;
-        int frame = 0, measured = 0;
+        var sample = new Sampler(wall, warmup);
+        int frame = 0;
         while (!RL.WindowShouldClose())
         {
-            float t = (float)RL.GetTime();
+            var items = spin ? recording.Spin[frame % recording.Spin.Count] : recording.Idle;
             RL.BeginTextureMode(canvas);
-            RL.ClearBackground(new Color(42, 18, 64, 255));
-            for (int i = 0; i < sprites; i++)
+            RL.ClearBackground(clear);
+            RL.BeginBlendMode(BlendMode.AlphaPremultiply);
+            foreach (var item in items)
             {
-                var at = new Vector2(60 + i % 6 * 96, 80 + i / 6 % 10 * 96);
-                RL.DrawTexturePro(texture, new Rectangle(0, 0, 128, 128), new Rectangle(at.X, at.Y, 80, 80), new Vector2(40, 40), t * 90 + i * 7, Color.White);
+                if (item.Clip is { } c)
+                    RL.BeginScissorMode((int)c.X, (int)c.Y, (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
+                Draw(item, textures, FontFor);
+                if (item.Clip != null)
+                    RL.EndScissorMode();
             }
-            RL.DrawTextEx(font, "BIG WIN 1,250", new Vector2(40, 960), 48, 0, Color.Gold);
-            RL.DrawTextEx(font, $"frame {frame}", new Vector2(40, 20), 32, 0, Color.White);
+            RL.EndBlendMode();
             RL.EndTextureMode();
 
             var box = Letterbox.Fit(new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight()), new Vector2(600, 1024)).Destination;
             RL.BeginDrawing();
             RL.ClearBackground(Color.Black);
+            RL.BeginBlendMode(BlendMode.AlphaPremultiply);
             RL.DrawTexturePro(canvas.Texture, new Rectangle(0, 0, 600, -1024), new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0, Color.White);
+            RL.EndBlendMode();
             RL.EndDrawing();
 
             frame++;
-            if (frame == 1)
-                Console.WriteLine($"first frame after {CpuSample.SinceStart()} ms");
-            if (frame == warmup)
-                start = CpuSample.Take(wall);
-            else if (frame > warmup)
-            {
-                measured++;
-                if ((wall.Elapsed - start.Wall).TotalSeconds >= seconds)
-                    break;
-            }
+            if (sample.AfterFrame(frame, seconds))
+                break;
         }
-        var end = CpuSample.Take(wall);
-        CpuSample.Report(start, end, measured);
-        RL.UnloadTexture(texture);
+        sample.Report();
+        foreach (var t in textures)
+            RL.UnloadTexture(t);
         RL.UnloadRenderTexture(canvas);
-        if (path != null)
-            RL.UnloadFont(font);
         RL.CloseWindow();
         return 0;
+    }
+
+    private static void Draw(Recording.Item item, Texture2D[] textures, Func<float, Font> fontFor)
+    {
+        switch (item.Kind)
+        {
+            case Recording.Sprite:
+            {
+                var t = textures[item.Texture];
+                float w = MathF.Abs(item.B.X), h = MathF.Abs(item.B.Y);
+                var source = new Rectangle(0, 0, t.Width * MathF.Sign(item.B.X), t.Height * MathF.Sign(item.B.Y));
+                if (item.Streak != Vector2.Zero)
+                {
+                    var ghost = Premultiplied(item.Color with { A = item.Color.A * 0.3f });
+                    RL.DrawTexturePro(t, source, new Rectangle(item.A.X - item.Streak.X, item.A.Y - item.Streak.Y, w, h), new Vector2(w / 2, h / 2), item.Rotation, ghost);
+                    RL.DrawTexturePro(t, source, new Rectangle(item.A.X + item.Streak.X, item.A.Y + item.Streak.Y, w, h), new Vector2(w / 2, h / 2), item.Rotation, ghost);
+                }
+                RL.DrawTexturePro(t, source, new Rectangle(item.A.X, item.A.Y, w, h), new Vector2(w / 2, h / 2), item.Rotation, Premultiplied(item.Color));
+                break;
+            }
+            case Recording.Text:
+            {
+                var font = fontFor(item.Size);
+                var size = RL.MeasureTextEx(font, item.Text, item.Size, 0);
+                var at = item.A - size / 2;
+                if (item.Outline is { } o)
+                {
+                    float d = MathF.Max(1, item.Size / 14);
+                    for (int k = 0; k < 8; k++)
+                        RL.DrawTextEx(font, item.Text, at + new Vector2(MathF.Cos(k * MathF.PI / 4), MathF.Sin(k * MathF.PI / 4)) * d, item.Size, 0, Premultiplied(o));
+                }
+                RL.DrawTextEx(font, item.Text, at, item.Size, 0, Premultiplied(item.Color));
+                break;
+            }
+            case Recording.Rect:
+            {
+                var r = new Rectangle(item.A.X, item.A.Y, item.B.X, item.B.Y);
+                float round = item.Radius > 0 ? MathF.Min(1, 2 * item.Radius / MathF.Max(1, MathF.Min(r.Width, r.Height))) : 0;
+                if (item.Color.A > 0)
+                    RL.DrawRectangleRounded(r, round, 8, Premultiplied(item.Color));
+                if (item.Outline is { } border)
+                    RL.DrawRectangleRoundedLinesEx(r, round, 8, 2, Premultiplied(border));
+                break;
+            }
+            case Recording.Line:
+                RL.DrawLineEx(item.A, item.B, item.Size, Premultiplied(item.Color));
+                break;
+        }
+    }
+
+    private static Texture2D Upload(byte[] file)
+    {
+        int w = BitConverter.ToInt32(file, 0), h = BitConverter.ToInt32(file, 4), levels = BitConverter.ToInt32(file, 8);
+        uint id;
+        fixed (byte* p = file)
+            id = Rlgl.LoadTexture(p + 12, w, h, PixelFormat.UncompressedR8G8B8A8, levels);
+        var texture = new Texture2D { Id = id, Width = w, Height = h, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+        RL.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Rlgl.TextureParameters(texture.Id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR_MIP_NEAREST);
+        RL.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
+    }
+
+    private static Color Premultiplied(Brillora.Engine.Color c)
+    {
+        float a = Math.Clamp(c.A, 0, 1);
+        return new Color((byte)(Math.Clamp(c.R * a, 0, 1) * 255 + 0.5f), (byte)(Math.Clamp(c.G * a, 0, 1) * 255 + 0.5f), (byte)(Math.Clamp(c.B * a, 0, 1) * 255 + 0.5f), (byte)(a * 255 + 0.5f));
     }
 }

@@ -2,56 +2,53 @@ using System.Diagnostics;
 using Brillora.Engine;
 using Brillora.Engine.Hosting;
 using Brillora.Engine.Raylib;
+using Brillora.Game;
 
 namespace Brillora.Bench.Window;
 
-/// <summary>The real window host running a scene of the game (or the bench's own sprite scene).</summary>
+/// <summary>
+/// The game as its executable runs it (every part's pictures, the desktop services, the machine scene built
+/// while the window opens), idle or spinning every two seconds; the double-win offer a spin opens is closed.
+/// </summary>
 internal static class HostLoop
 {
-    public static int Run(IReadOnlyDictionary<string, Action<Scene>> scenes, string scene, double seconds, int warmup, int fps, bool msaa)
+    public static int Run(string data, bool spin, double seconds, int warmup, int fps)
     {
-        if (!scenes.ContainsKey(scene))
-        {
-            Console.Error.WriteLine($"no scene named {scene}; scenes: {string.Join(", ", scenes.Keys)}");
-            return 2;
-        }
         var wall = Stopwatch.StartNew();
-        var folder = Path.Combine(Path.GetTempPath(), "brillora-bench-" + Guid.NewGuid().ToString("N"));
         using var audio = new RaylibAudioDevice();
-        using var world = new World(new WorldOptions { Scenes = scenes, DataDirectory = folder, Audio = audio });
-        Brillora.Game.GameParts.RegisterAllArt(world.Art);
-        Brillora.Game.GameServices.AddDesktop(world);
-        world.LoadSceneNow(scene);
-        CpuSample start = default, end = default;
-        int measured = 0;
+        using var world = new World(new WorldOptions { Scenes = GameScenes.All, DataDirectory = data, Audio = audio, LogToStderr = false });
+        GameParts.RegisterAllArt(world.Art);
+        GameServices.AddDesktop(world);
+        var sample = new Sampler(wall, warmup);
+        RududSlots? machine = null;
+        int nextSpin = warmup;
         var options = new WindowOptions
         {
             Audio = audio,
-            Size = (525, 896),
+            Scene = DezoruVadScene.Name,
+            Size = (Program.WindowWidth, Program.WindowHeight),
             TargetFps = fps,
-            Multisample = msaa,
             AfterFrame = frame =>
             {
-                if (frame == warmup)
-                    start = CpuSample.Take(wall);
-                else if (frame > warmup)
+                machine ??= world.FindObjectOfType<RududSlots>();
+                if (machine != null)
                 {
-                    measured++;
-                    end = CpuSample.Take(wall);
-                    if ((end.Wall - start.Wall).TotalSeconds >= seconds)
-                        world.Platform.Quit();
+                    // the tenth press raises the double-win offer instead of spinning: turn it down, as a player would
+                    machine.doubleWin = false;
+                    if (spin && frame >= nextSpin && !machine.spinning)
+                    {
+                        nextSpin = frame + 120;
+                        if (machine.userData is { } profile && profile.coins < 100)
+                            profile.AddCoins(1000, false, 0);
+                        machine.StartRoutine(machine.Spin(machine.BetPerLine * machine.lineCount));
+                    }
                 }
+                if (sample.AfterFrame(frame, seconds))
+                    world.Platform.Quit();
             },
         };
         int code = WindowHost.Run(world, options);
-        CpuSample.Report(start, end, measured);
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        sample.Report();
         return code;
     }
 }

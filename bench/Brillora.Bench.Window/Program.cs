@@ -1,44 +1,125 @@
+using System.Diagnostics;
+using System.Globalization;
 using Brillora.Bench.Window;
-using Brillora.Engine;
 
-// brillora-bench-window bare [--sprites N] [--seconds S] [--fps F] [--no-msaa]   (--fps 0: no frame limiter)
-// brillora-bench-window host [--scene NAME] [--sprites N] [--seconds S] [--fps F] [--no-msaa]   (NAME: a game scene or bench.sprites)
+// brillora-bench-window [--seconds S] [--rounds R] [--fps F]
+//   records the game's idle frame and one spin headless, then runs, side by side in each round, the game and a
+//   bare Raylib loop replaying those lists, idle and spinning, each in a fresh process; prints the figures and
+//   their ratios. The game starts with its picture cache filled by an earlier start (as every start after the
+//   first does); the first round also times a start with an empty cache.
 // brillora-bench-window stall [--at-start] [--seconds S] [--fps F]   (longest frame while each game scene's pictures are painted)
-string mode = args.Length > 0 ? args[0] : "bare";
-int sprites = 60, fps = 60;
-bool msaa = true;
+// brillora-bench-window child game|bare idle|spin FOLDER SECONDS FPS   (one measured run; prints a RESULT line)
+var v = CultureInfo.InvariantCulture;
+if (args.Length >= 6 && args[0] == "child")
+{
+    const int warm = 60;
+    bool spin = args[2] == "spin";
+    double s = double.Parse(args[4], v);
+    int f = int.Parse(args[5], v);
+    return args[1] == "game" ? HostLoop.Run(args[3], spin, s, warm, f) : BareLoop.Run(args[3], spin, s, warm, f);
+}
+
+bool stall = args.Length > 0 && args[0] == "stall", atStart = false;
 double seconds = 10;
-string scene = SpriteScene.Name;
-bool atStart = false;
-for (int i = 1; i < args.Length; i++)
+int rounds = 1, fps = 60;
+for (int i = stall ? 1 : 0; i < args.Length; i++)
 {
     string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
     switch (args[i])
     {
-        case "--sprites": sprites = int.Parse(Next()); break;
-        case "--seconds": seconds = double.Parse(Next(), System.Globalization.CultureInfo.InvariantCulture); break;
-        case "--scene": scene = Next(); break;
-        case "--fps": fps = int.Parse(Next()); break;
-        case "--no-msaa": msaa = false; break;
-        case "--at-start": atStart = true; break;
+        case "--seconds": seconds = double.Parse(Next(), v); break;
+        case "--rounds": rounds = int.Parse(Next(), v); break;
+        case "--fps": fps = int.Parse(Next(), v); break;
+        case "--at-start" when stall: atStart = true; break;
         default:
-            Console.Error.WriteLine($"unknown option {args[i]}");
+            Console.Error.WriteLine($"unknown option {args[i]}; usage: [--seconds S] [--rounds R] [--fps F] | stall [--at-start] [--seconds S] [--fps F]");
             return 2;
     }
 }
-const int warmup = 60;
-Console.WriteLine($"mode {mode}, {(mode == "bare" || scene == SpriteScene.Name ? $"{sprites} sprites, " : $"scene {scene}, ")}{seconds} s measured after {warmup} frames, {(msaa ? "4x MSAA window" : "no MSAA")}, LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "(unset)"}");
-var scenes = new Dictionary<string, Action<Scene>>(Brillora.Game.GameScenes.All) { [SpriteScene.Name] = SpriteScene.Build(sprites) };
-return mode switch
-{
-    "bare" => BareLoop.Run(sprites, seconds, warmup, fps, msaa),
-    "host" => HostLoop.Run(scenes, scene, seconds, warmup, fps, msaa),
-    "stall" => StallLoop.Run(Brillora.Game.GameScenes.All, atStart, Math.Min(seconds, 4), fps),
-    _ => Usage(),
-};
+if (stall)
+    return StallLoop.Run(Brillora.Game.GameScenes.All, atStart, Math.Min(seconds, 4), fps);
 
-static int Usage()
+var root = Path.Combine(Path.GetTempPath(), "brillora-bench-window-" + Guid.NewGuid().ToString("N"));
+var lists = Path.Combine(root, "lists");
+var data = Path.Combine(root, "data");
+try
 {
-    Console.Error.WriteLine("usage: bare [--sprites N] [--seconds S] [--fps F] [--no-msaa] | host [--scene NAME] [--sprites N] [--seconds S] [--fps F] [--no-msaa]");
-    return 2;
+    var recording = Recording.Take();
+    recording.Save(lists);
+    int sprites = recording.Idle.Count(i => i.Kind == Recording.Sprite);
+    Console.WriteLine($"the game's idle frame: {recording.Idle.Count} items, {sprites} sprites of {recording.Idle.Where(i => i.Kind == Recording.Sprite).Select(i => i.Texture).Distinct().Count()} pictures; " +
+        $"a spin: {recording.Spin.Count} frames; window {Program.WindowWidth}x{Program.WindowHeight}, no MSAA (as the game), {fps} fps, {seconds} s measured after 60 frames; " +
+        $"LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "(unset)"}; load {File.ReadAllText("/proc/loadavg").Trim()}");
+
+    var cold = Child("game", "idle", data, 2);
+    Console.WriteLine($"start with an empty picture cache: game {cold["first_ms"]:F0} ms");
+    for (int round = 1; round <= rounds; round++)
+    {
+        var bareIdle = Child("bare", "idle", lists, seconds);
+        var gameIdle = Child("game", "idle", data, seconds);
+        var bareSpin = Child("bare", "spin", lists, seconds);
+        var gameSpin = Child("game", "spin", data, seconds);
+        Console.WriteLine();
+        Console.WriteLine($"round {round} of {rounds}                        game       bare loop   game / bare");
+        Row("idle: process CPU per frame (ms)", gameIdle["cpu_ms"], bareIdle["cpu_ms"]);
+        Row("idle: main thread CPU per frame (ms)", gameIdle["thread_ms"], bareIdle["thread_ms"]);
+        Row("spinning: process CPU per frame (ms)", gameSpin["cpu_ms"], bareSpin["cpu_ms"]);
+        Row("start to first frame (ms)", gameIdle["first_ms"], bareIdle["first_ms"]);
+        Row("resident memory, idle (MB)", gameIdle["rss_mb"], bareIdle["rss_mb"]);
+        Console.WriteLine($"  frame rate idle / spinning               {gameIdle["fps"],8:F1} / {gameSpin["fps"],-6:F1} {bareIdle["fps"],6:F1} / {bareSpin["fps"],-6:F1}");
+        Console.WriteLine($"  window: bytes allocated per idle frame   {gameIdle["alloc_b"],8:F0}      (per spinning frame {gameSpin["alloc_b"]:F0}; collections gen0/1/2 idle {gameIdle.Gc}, spinning {gameSpin.Gc})");
+    }
+    return 0;
+}
+finally
+{
+    try
+    {
+        Directory.Delete(root, recursive: true);
+    }
+    catch (IOException)
+    {
+    }
+}
+
+void Row(string name, double game, double bare) =>
+    Console.WriteLine(string.Create(v, $"  {name,-40} {game,8:F2}    {bare,8:F2}    {(bare > 0 ? game / bare : double.NaN),8:F2} x"));
+
+Result Child(string who, string phase, string folder, double secs)
+{
+    var self = Environment.ProcessPath!;
+    var info = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+    if (Path.GetFileNameWithoutExtension(self) == "dotnet")
+        info.ArgumentList.Add(typeof(Program).Assembly.Location);
+    foreach (var a in new[] { "child", who, phase, folder, secs.ToString(v), fps.ToString(v) })
+        info.ArgumentList.Add(a);
+    using var p = Process.Start(info)!;
+    p.ErrorDataReceived += (_, _) => { };
+    p.BeginErrorReadLine();
+    string? line = null;
+    while (p.StandardOutput.ReadLine() is { } l)
+        if (l.StartsWith("RESULT ", StringComparison.Ordinal))
+            line = l;
+    p.WaitForExit();
+    if (line == null)
+        throw new InvalidOperationException($"the {who} {phase} run printed no figures (exit code {p.ExitCode})");
+    return new Result(line);
+}
+
+internal sealed class Result
+{
+    private readonly Dictionary<string, string> fields;
+
+    public Result(string line) =>
+        fields = line["RESULT ".Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(f => f.Split('=', 2)).ToDictionary(f => f[0], f => f[1]);
+
+    public double this[string key] => double.Parse(fields[key], CultureInfo.InvariantCulture);
+
+    public string Gc => fields["gc"];
+}
+
+internal static partial class Program
+{
+    /// <summary>The window the game opens on a 1280 x 1024 screen (the canvas at 7/8).</summary>
+    public const int WindowWidth = 525, WindowHeight = 896;
 }
