@@ -9,7 +9,7 @@ using SkiaSharp;
 
 string output = args.Length > 0 ? args[0] : Path.Combine(Environment.CurrentDirectory, "artpreview");
 Directory.CreateDirectory(output);
-using var font = CanvasFont.Load();
+var font = CanvasFont.Load();
 Console.WriteLine(font is null ? "no font: text is left out" : "font: " + font.Path);
 
 var warm = new ArtLibrary();

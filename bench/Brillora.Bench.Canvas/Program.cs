@@ -10,7 +10,7 @@ int sets = args.Length > 0 && int.TryParse(args[0], out var n) && n > 0 ? n : 5;
 var library = new ArtLibrary();
 GameParts.RegisterAllArt(library);
 var arts = library.All.ToList();
-using var font = CanvasFont.Load();
+var font = CanvasFont.Load();
 Action<string> log = Console.Error.WriteLine;
 var plain = new PicturePainter(font, null, log);
 long pixels = arts.Sum(a => (long)a.Sprite.Width * a.Sprite.Height);

@@ -85,7 +85,7 @@ internal sealed class Recording
         Directory.CreateDirectory(folder);
         var library = new ArtLibrary();
         GameParts.RegisterAllArt(library);
-        using var font = CanvasFont.Load();
+        var font = CanvasFont.Load();
         var painter = new PicturePainter(font, null, _ => { });
         var arts = Textures.Select(n => library.TryGet(n, out var a) ? a : throw new InvalidOperationException($"no picture {n}")).ToList();
         var pictures = painter.GetAll(arts);

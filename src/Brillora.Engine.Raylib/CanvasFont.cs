@@ -4,11 +4,14 @@ using SkiaSharp.HarfBuzz;
 namespace Brillora.Engine.Raylib;
 
 /// <summary>
-/// The typeface pictures are painted with, text shaped by HarfBuzz (kerning, ligatures). Safe to share
-/// between painting threads: each thread shapes with its own shaper.
+/// The typeface pictures are painted with, text shaped by HarfBuzz (kerning, ligatures). One per font file
+/// for the whole process, never released: Skia hands out one native typeface per file, so two owners could
+/// free it under each other. Safe to share between painting threads: each thread shapes with its own shaper.
 /// </summary>
-public sealed class CanvasFont : IDisposable
+public sealed class CanvasFont
 {
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<CanvasFont?>> Loaded = new();
+
     private readonly SKTypeface typeface;
     private readonly ThreadLocal<SKShaper> shapers;
     // Skia sizes are em sizes; the canvas sizes a line from ascent to descent.
@@ -19,7 +22,7 @@ public sealed class CanvasFont : IDisposable
     {
         this.typeface = typeface;
         Path = path;
-        shapers = new ThreadLocal<SKShaper>(() => new SKShaper(typeface), trackAllValues: true);
+        shapers = new ThreadLocal<SKShaper>(() => new SKShaper(typeface));
         using var probe = new SKFont(typeface, 100);
         var m = probe.Metrics;
         float line = m.Descent - m.Ascent;
@@ -36,8 +39,8 @@ public sealed class CanvasFont : IDisposable
         path ??= FontFiles.FindBoldSans();
         if (path == null)
             return null;
-        var typeface = SKTypeface.FromFile(path);
-        return typeface == null ? null : new CanvasFont(typeface, path);
+        return Loaded.GetOrAdd(System.IO.Path.GetFullPath(path), full => new Lazy<CanvasFont?>(() =>
+            SKTypeface.FromFile(full) is { } typeface ? new CanvasFont(typeface, full) : null)).Value;
     }
 
     /// <summary>One line of text and its advance width at a size.</summary>
@@ -66,12 +69,4 @@ public sealed class CanvasFont : IDisposable
     }
 
     private SKFont Font(float size) => new(typeface, size * emPerLine) { Edging = SKFontEdging.Antialias, Subpixel = true };
-
-    public void Dispose()
-    {
-        foreach (var shaper in shapers.Values)
-            shaper.Dispose();
-        shapers.Dispose();
-        typeface.Dispose();
-    }
 }

@@ -8,8 +8,12 @@ public static class FontFiles
     public const string Pattern = "sans:bold";
     public const string Fallback = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
 
-    /// <summary>The file of a bold sans font from fontconfig, else the DejaVu fallback, else null.</summary>
-    public static string? FindBoldSans()
+    private static readonly Lazy<string?> BoldSans = new(Find);
+
+    /// <summary>The file of a bold sans font from fontconfig, else the DejaVu fallback, else null; asked once a run.</summary>
+    public static string? FindBoldSans() => BoldSans.Value;
+
+    private static string? Find()
     {
         var found = Match(Pattern);
         if (found != null)

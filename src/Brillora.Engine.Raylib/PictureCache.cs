@@ -127,8 +127,15 @@ internal sealed class PictureCache
         }
     }
 
-    /// <summary>Keeps a painted picture; written beside and moved in place, so a crash never leaves half a file.</summary>
-    public void Write(Sprite sprite, PaintedPicture picture)
+    /// <summary>True when a file of the right length is kept for the picture (its checksum is checked when it is read).</summary>
+    public bool Holds(Sprite sprite)
+    {
+        var info = new FileInfo(FileOf(sprite));
+        return info.Exists && info.Length == HeaderBytes + PaintedPicture.Chain(sprite.Width, sprite.Height).Bytes;
+    }
+
+    /// <summary>Keeps a painted picture; written beside and moved in place, so a crash never leaves half a file. False when it could not be written.</summary>
+    public bool Write(Sprite sprite, PaintedPicture picture)
     {
         var path = FileOf(sprite);
         var temporary = path + "." + Environment.CurrentManagedThreadId + ".tmp";
@@ -147,6 +154,7 @@ internal sealed class PictureCache
                 RandomAccess.Write(file, picture.Bytes, HeaderBytes);
             }
             File.Move(temporary, path, overwrite: true);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -157,6 +165,7 @@ internal sealed class PictureCache
             catch (Exception again) when (again is IOException or UnauthorizedAccessException)
             {
             }
+            return false;
         }
     }
 

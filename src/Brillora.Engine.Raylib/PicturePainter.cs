@@ -41,6 +41,32 @@ internal sealed class PicturePainter
     /// <summary>Without a font, texts are painted from these glyphs from now on (set before any picture with text is asked for).</summary>
     public void UseBitmapFont(BuiltInGlyphs glyphs) => bitmapFont = glyphs;
 
+    /// <summary>
+    /// Makes sure the picture of <paramref name="art"/> can be had later: true with a null picture when the
+    /// cache holds it (read back by <see cref="Get"/> when it is wanted), true with the picture when there is
+    /// no cache to keep it in, false when it cannot be painted (logged).
+    /// </summary>
+    public bool Prepare(SpriteArt art, out PaintedPicture? picture)
+    {
+        picture = null;
+        if (cache != null && cache.Holds(art.Sprite))
+            return true;
+        var sprite = art.Sprite;
+        if (sprite.Width <= 0 || sprite.Height <= 0 || sprite.Width > MaxSide || sprite.Height > MaxSide)
+        {
+            log($"art: sprite {sprite.Name} has an unusable size {sprite.Width}x{sprite.Height}");
+            return false;
+        }
+        var painted = Paint(art, font, log, bitmapFont);
+        if (painted == null)
+            return false;
+        if (cache != null && cache.Write(sprite, painted))
+            painted.Dispose();
+        else
+            picture = painted;
+        return true;
+    }
+
     /// <summary>Paints <paramref name="art"/> and its mipmaps; null when the painter throws (logged).</summary>
     public static PaintedPicture? Paint(SpriteArt art, CanvasFont? font, Action<string> log, BuiltInGlyphs? bitmapFont = null)
     {

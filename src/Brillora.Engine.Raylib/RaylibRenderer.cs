@@ -20,7 +20,6 @@ public sealed partial class RaylibRenderer : IDisposable
     private readonly MeshDrawer meshes;
     private readonly Action<string> log;
     private readonly HashSet<string> warned = new();
-    private readonly CanvasFont? ownedFont;
     private readonly DrawListChanges changes;
     private readonly TextLayoutCache layouts = new();
     private readonly Func<RenderItem, Rect?> bounds;
@@ -32,15 +31,8 @@ public sealed partial class RaylibRenderer : IDisposable
 
     /// <summary>A renderer whose pictures are painted with <paramref name="font"/> (the system font when null) and not kept between runs.</summary>
     public RaylibRenderer(int width, int height, CanvasFont? font, Action<string> log)
-        : this(width, height, font ?? CanvasFont.Load(), log, owned: font == null)
+        : this(width, height, new PicturePainter(font ??= CanvasFont.Load(), null, log), font?.Path, log)
     {
-    }
-
-    private RaylibRenderer(int width, int height, CanvasFont? font, Action<string> log, bool owned)
-        : this(width, height, new PicturePainter(font, null, log), font?.Path, log)
-    {
-        if (owned)
-            ownedFont = font;
     }
 
     internal RaylibRenderer(int width, int height, PicturePainter painter, string? fontPath, Action<string> log)
@@ -71,6 +63,7 @@ public sealed partial class RaylibRenderer : IDisposable
     /// <summary>Draws one frame's list into the canvas, all of it.</summary>
     public void Draw(RenderList list)
     {
+        sprites.Ensure(list.Items);
         DrawItems(list, null);
         changes.Remember(list, sprites.Version);
     }
@@ -81,6 +74,8 @@ public sealed partial class RaylibRenderer : IDisposable
     /// </summary>
     public bool DrawChanges(RenderList list)
     {
+        // a picture uploaded now changes the textures' version, so the frame is drawn
+        sprites.Ensure(list.Items);
         var change = changes.Compare(list, sprites.Version, bounds, out var dirty);
         if (change == DrawListChanges.Change.None)
         {
@@ -366,7 +361,6 @@ public sealed partial class RaylibRenderer : IDisposable
         meshes.Dispose();
         fonts.Dispose();
         sprites.Dispose();
-        ownedFont?.Dispose();
         RL.UnloadRenderTexture(canvas);
     }
 }

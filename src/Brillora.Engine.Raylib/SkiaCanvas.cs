@@ -14,6 +14,9 @@ public sealed class SkiaCanvas : ICanvas, IDisposable
     private readonly CanvasFont? font;
     private readonly BuiltInGlyphs? bitmapFont;
     private readonly SKPaint paint = new() { IsAntialias = true };
+    // kept here rather than read back from the paint: SkiaSharp's getters hand out wrappers of their own
+    private SKShader? shader;
+    private SKMaskFilter? mask;
 
     /// <summary>
     /// A canvas of that size; text is drawn with <paramref name="font"/>, else with the glyph bitmaps of
@@ -269,10 +272,7 @@ public sealed class SkiaCanvas : ICanvas, IDisposable
         paint.StrokeWidth = strokeWidth;
         paint.StrokeJoin = SKStrokeJoin.Round;
         paint.StrokeCap = SKStrokeCap.Round;
-        paint.Shader?.Dispose();
-        paint.Shader = null;
-        paint.MaskFilter?.Dispose();
-        paint.MaskFilter = null;
+        ReleaseEffects();
         paint.Color = SKColors.White;
         var inner = fill;
         if (fill is BlurredPaint blurred)
@@ -281,7 +281,10 @@ public sealed class SkiaCanvas : ICanvas, IDisposable
             while (inner is BlurredPaint nested)
                 inner = nested.Inner;
             if (Positive(blurred.Radius))
-                paint.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, blurred.Radius / 3);
+            {
+                mask = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, blurred.Radius / 3);
+                paint.MaskFilter = mask;
+            }
         }
         switch (inner)
         {
@@ -317,7 +320,7 @@ public sealed class SkiaCanvas : ICanvas, IDisposable
         var (at, colors) = GradientStops.Normalise(stops);
         if (colors.All(c => !(c.A > 0)))
             return false;
-        var shader = make(colors.Select(ToSk).ToArray(), at);
+        shader = make(colors.Select(ToSk).ToArray(), at);
         if (shader == null)
         {
             paint.Color = ToSk(colors[^1]);
@@ -396,10 +399,25 @@ public sealed class SkiaCanvas : ICanvas, IDisposable
         return true;
     }
 
+    private void ReleaseEffects()
+    {
+        if (shader != null)
+        {
+            paint.Shader = null;
+            shader.Dispose();
+            shader = null;
+        }
+        if (mask != null)
+        {
+            paint.MaskFilter = null;
+            mask.Dispose();
+            mask = null;
+        }
+    }
+
     public void Dispose()
     {
-        paint.Shader?.Dispose();
-        paint.MaskFilter?.Dispose();
+        ReleaseEffects();
         paint.Dispose();
         canvas.Dispose();
         bitmap.Dispose();

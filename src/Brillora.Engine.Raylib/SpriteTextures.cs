@@ -5,17 +5,17 @@ namespace Brillora.Engine.Raylib;
 
 /// <summary>
 /// The textures of the art library's pictures (premultiplied alpha, mipmapped). Pictures are painted
-/// off the main thread (or read from the cache) and uploaded as they become ready; <see cref="Sync"/>
-/// does it all at once for callers that want every picture before they draw.
+/// off the main thread into the cache and uploaded when a frame first draws them, so only the pictures
+/// of the scenes shown take memory; <see cref="Sync"/> uploads every picture at once for callers that
+/// want them all before they draw.
 /// </summary>
 internal sealed unsafe class SpriteTextures : IDisposable
 {
-    /// <summary>Bytes uploaded per frame at most while pictures arrive, so the frames after the first stay smooth.</summary>
-    private const int UploadBudget = 12 << 20;
-
     private readonly Dictionary<string, (SpriteArt Art, Texture2D Texture)> textures = new();
     private readonly HashSet<string> pending = new();
-    private readonly ConcurrentQueue<(SpriteArt Art, PaintedPicture? Picture)> ready = new();
+    // painted and waiting to be drawn: in the cache (no picture) or, without a cache, in memory
+    private readonly Dictionary<string, (SpriteArt Art, PaintedPicture? Picture)> available = new();
+    private readonly ConcurrentQueue<(SpriteArt Art, bool Ok, PaintedPicture? Picture)> ready = new();
     private readonly List<Task> painting = new();
     private readonly PicturePainter painter;
     private bool synced;
@@ -46,12 +46,45 @@ internal sealed unsafe class SpriteTextures : IDisposable
     }
 
     /// <summary>True when the picture is still being painted (not drawn yet, and no warning due).</summary>
-    public bool IsPending(string name) => pending.Contains(name);
+    public bool IsPending(string name) => pending.Contains(name) || available.ContainsKey(name);
+
+    /// <summary>Uploads the pictures a frame draws that are painted but have no texture yet.</summary>
+    public void Ensure(IReadOnlyList<RenderItem> items)
+    {
+        if (available.Count == 0)
+            return;
+        for (int i = 0; i < items.Count; i++)
+        {
+            switch (items[i])
+            {
+                case SpriteItem s:
+                    Ensure(s.Sprite);
+                    break;
+                case SlicedSpriteItem n:
+                    Ensure(n.Sprite);
+                    break;
+                case MeshItem m:
+                    for (int k = 0; k < m.Parts.Count; k++)
+                        if (m.Parts[k].Texture is { } t)
+                            Ensure(t);
+                    break;
+            }
+        }
+    }
+
+    private void Ensure(string name)
+    {
+        if (!available.Remove(name, out var entry))
+            return;
+        Install(entry.Art, entry.Picture ?? painter.Get(entry.Art));
+    }
 
     /// <summary>Paints and uploads, at once, every picture of the library that has no texture yet.</summary>
     public void Sync(ArtLibrary art)
     {
         WaitForPainting();
+        foreach (var name in available.Keys.ToArray())
+            Ensure(name);
         if (synced && !art.Changed)
             return;
         var missing = Missing(art);
@@ -79,12 +112,8 @@ internal sealed unsafe class SpriteTextures : IDisposable
     /// </summary>
     public void Poll(ArtLibrary art)
     {
-        int budget = UploadBudget;
-        while (budget > 0 && ready.TryDequeue(out var done))
-        {
-            budget -= done.Picture?.Length ?? 0;
-            Install(done.Art, done.Picture);
-        }
+        while (ready.TryDequeue(out var done))
+            Arrive(done);
         if (art.Changed)
         {
             art.Changed = false;
@@ -101,7 +130,21 @@ internal sealed unsafe class SpriteTextures : IDisposable
             painting.Clear();
         }
         while (ready.TryDequeue(out var done))
-            Install(done.Art, done.Picture);
+            Arrive(done);
+    }
+
+    private void Arrive((SpriteArt Art, bool Ok, PaintedPicture? Picture) done)
+    {
+        var name = done.Art.Sprite.Name;
+        pending.Remove(name);
+        if (disposed || !done.Ok)
+        {
+            done.Picture?.Dispose();
+            return;
+        }
+        if (available.Remove(name, out var old))
+            old.Picture?.Dispose();
+        available[name] = (done.Art, done.Picture);
     }
 
     private List<SpriteArt> Missing(ArtLibrary art)
@@ -110,7 +153,8 @@ internal sealed unsafe class SpriteTextures : IDisposable
         foreach (var entry in art.All)
         {
             var name = entry.Sprite.Name;
-            if (pending.Contains(name) || (textures.TryGetValue(name, out var have) && ReferenceEquals(have.Art, entry)))
+            if (pending.Contains(name) || (available.TryGetValue(name, out var waiting) && ReferenceEquals(waiting.Art, entry))
+                || (textures.TryGetValue(name, out var have) && ReferenceEquals(have.Art, entry)))
                 continue;
             missing.Add(entry);
         }
@@ -126,7 +170,11 @@ internal sealed unsafe class SpriteTextures : IDisposable
         painting.RemoveAll(t => t.IsCompleted);
         // the first frame is up: the rest go over the cores, the biggest first
         var order = arts.OrderByDescending(a => (long)a.Sprite.Width * a.Sprite.Height).ToArray();
-        painting.Add(Task.Run(() => Parallel.ForEach(order, a => ready.Enqueue((a, painter.Get(a))))));
+        painting.Add(Task.Run(() => Parallel.ForEach(order, a =>
+        {
+            bool ok = painter.Prepare(a, out var picture);
+            ready.Enqueue((a, ok, picture));
+        })));
     }
 
     private void Install(SpriteArt art, PaintedPicture? picture)
@@ -168,6 +216,9 @@ internal sealed unsafe class SpriteTextures : IDisposable
             Task.WaitAll(painting.ToArray());
         while (ready.TryDequeue(out var done))
             done.Picture?.Dispose();
+        foreach (var (_, picture) in available.Values)
+            picture?.Dispose();
+        available.Clear();
         disposed = true;
         foreach (var (_, texture) in textures.Values)
             RL.UnloadTexture(texture);

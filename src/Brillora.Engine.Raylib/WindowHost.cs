@@ -54,11 +54,16 @@ public sealed class WindowHost
             log.Write($"window: cannot open a window: {why}");
             return 1;
         }
-        // the font, the scene, its first frame and that frame's pictures (from the cache, else painted over all
-        // cores) are made before the window opens; the rest is painted later. Doing this while the window opened
-        // corrupted the native heap now and then (one test run in eight crashed under Mesa), so the two stay apart.
+        // none of this needs a window, so it runs while the window opens: the scene, its first frame and that
+        // frame's pictures read from the cache; pictures missing from the cache are painted (over all cores)
+        // once the window is open, and the rest after the first frame.
         float steady = 1f / Math.Max(options.TargetFps, 1);
-        var early = Task.FromResult(Prepare(steady));
+        NativeHeap.ReturnLargeBuffers();
+        // fontconfig is asked (a child process) before any other thread starts: a fork while the window's
+        // GL context is being made crashed raylib's start now and then
+        var fontPath = options.SystemFont ? FontFiles.FindBoldSans() : null;
+        StartWorkers();
+        var early = Task.Run(() => Prepare(steady, fontPath));
 
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.AlwaysRunWindow | ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
@@ -84,10 +89,19 @@ public sealed class WindowHost
             RL.ClearWindowState(ConfigFlags.HiddenWindow);
 
             prepared = early.GetAwaiter().GetResult();
-            // the built-in font lives in a texture, so without a font file the pictures wait for the window
-            if (prepared.Font == null)
-                prepared.Painter.UseBitmapFont(BuiltInGlyphs.Load());
-            renderer = new RaylibRenderer(canvasW, canvasH, prepared.Painter, prepared.Font?.Path, log.Write);
+            var font = options.SystemFont ? CanvasFont.Load(fontPath) : null;
+            if (font == null)
+                log.Write("text: no system font found, using the built-in font");
+            // pictures kept for a font that will not load now are read, but nothing painted without it is kept
+            var cache = font?.Path == fontPath ? prepared.Cache : null;
+            var painter = new PicturePainter(font, cache, log.Write);
+            // the built-in font lives in a texture, so without a font file pictures are painted once the window is open
+            if (font == null)
+                painter.UseBitmapFont(BuiltInGlyphs.Load());
+            var painted = painter.GetAll(prepared.Missing);
+            for (int i = 0; i < painted.Length; i++)
+                prepared.First.Add((prepared.Missing[i], painted[i]));
+            renderer = new RaylibRenderer(canvasW, canvasH, painter, font?.Path, log.Write);
             renderer.Sprites.Adopt(world.Art, prepared.First);
             options.Audio?.SetLog(log.Write);
             if (options.SaveWhenXFails)
@@ -109,40 +123,37 @@ public sealed class WindowHost
         }
     }
 
-    /// <summary>What is ready when the window is: the painter, and the first frame built with its pictures.</summary>
-    private sealed class Prepared(CanvasFont? font, PicturePainter painter, List<(SpriteArt, PaintedPicture?)> first) : IDisposable
+    /// <summary>What is ready when the window is: the first frame built, the pictures it shows that the cache held, and those it did not.</summary>
+    private sealed class Prepared(PictureCache? cache, List<(SpriteArt, PaintedPicture?)> first, List<SpriteArt> missing) : IDisposable
     {
-        public CanvasFont? Font { get; } = font;
-        public PicturePainter Painter { get; } = painter;
+        public PictureCache? Cache { get; } = cache;
         public List<(SpriteArt Art, PaintedPicture? Picture)> First { get; } = first;
+        public List<SpriteArt> Missing { get; } = missing;
 
         public void Dispose()
         {
             foreach (var (_, picture) in First)
                 picture?.Dispose();
             First.Clear();
-            Font?.Dispose();
         }
     }
 
-    private Prepared Prepare(float steady)
+    private Prepared Prepare(float steady, string? fontPath)
     {
         var log = world.Log;
-        var font = options.SystemFont ? CanvasFont.Load() : null;
-        if (font == null)
-            log.Write("text: no system font found, using the built-in font");
         if (options.Scene is { } scene)
             world.LoadSceneNow(scene);
         world.Frame(steady, new InputFrame());
         var cache = options.KeepPictures
-            ? PictureCache.Open(Path.Combine(world.DataDirectory, "pictures"), world.Art.All, font?.Path ?? BuiltInGlyphs.Name, log.Write)
+            ? PictureCache.Open(Path.Combine(world.DataDirectory, "pictures"), world.Art.All, fontPath ?? BuiltInGlyphs.Name, log.Write)
             : null;
-        var painter = new PicturePainter(font, cache, log.Write);
         var wanted = new HashSet<string>(StringComparer.Ordinal);
         foreach (var item in world.Drawn.Items)
         {
             if (item is SpriteItem s)
                 wanted.Add(s.Sprite);
+            else if (item is SlicedSpriteItem n)
+                wanted.Add(n.Sprite);
             else if (item is MeshItem m)
             {
                 foreach (var part in m.Parts)
@@ -150,10 +161,20 @@ public sealed class WindowHost
                         wanted.Add(part.Texture);
             }
         }
-        // without a font the built-in one, which needs the window, paints them later
-        var arts = font == null ? [] : world.Art.All.Where(a => wanted.Contains(a.Sprite.Name)).ToList();
-        var pictures = painter.GetAll(arts);
-        return new Prepared(font, painter, arts.Select((a, i) => (a, pictures[i])).ToList());
+        var arts = world.Art.All.Where(a => wanted.Contains(a.Sprite.Name)).ToList();
+        var kept = new PaintedPicture?[arts.Count];
+        if (cache != null)
+            Parallel.For(0, arts.Count, i => kept[i] = cache.TryRead(arts[i].Sprite));
+        var first = new List<(SpriteArt, PaintedPicture?)>();
+        var missing = new List<SpriteArt>();
+        for (int i = 0; i < arts.Count; i++)
+        {
+            if (kept[i] != null)
+                first.Add((arts[i], kept[i]));
+            else
+                missing.Add(arts[i]);
+        }
+        return new Prepared(cache, first, missing);
     }
 
     private int Loop(RaylibRenderer renderer, float steady)
@@ -243,6 +264,13 @@ public sealed class WindowHost
         world.Quit();
         return exitCode;
     }
+
+    /// <summary>
+    /// Starts the thread pool's workers now. A thread started while raylib makes the window's GL context
+    /// crashed that start now and then (a null GL entry point in raylib's set-up, under Mesa), so the work
+    /// that runs meanwhile finds its workers already running.
+    /// </summary>
+    private static void StartWorkers() => Parallel.For(0, 2 * Environment.ProcessorCount, _ => Thread.Sleep(1));
 
     /// <summary>Sets the start size (the option, else the canvas scaled to fit the monitor) and centres the window.</summary>
     private void PlaceWindow(Vector2 canvas)

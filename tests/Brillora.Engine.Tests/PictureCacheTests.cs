@@ -2,6 +2,7 @@ using Brillora.Engine.Raylib;
 
 namespace Brillora.Engine.Tests;
 
+[Collection(NativeCollection.Name)]
 public sealed class PictureCacheTests : IDisposable
 {
     private readonly string root = Path.Combine(Path.GetTempPath(), "brillora-pictures-" + Guid.NewGuid().ToString("N"));

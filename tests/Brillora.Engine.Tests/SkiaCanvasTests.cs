@@ -3,6 +3,7 @@ using Brillora.Engine.Raylib;
 
 namespace Brillora.Engine.Tests;
 
+[Collection(NativeCollection.Name)]
 public class SkiaCanvasTests
 {
     private const float Tolerance = 0.03f;
@@ -283,7 +284,7 @@ public class SkiaCanvasTests
     [FontFact]
     public void Text_is_centred_on_its_point_and_one_size_from_ascent_to_descent()
     {
-        using var font = CanvasFont.Load()!;
+        var font = CanvasFont.Load()!;
         using var canvas = new SkiaCanvas(200, 120, font);
         canvas.Text("HOH", new Vector2(100, 60), 40, Color.White);
         var (x0, y0, x1, y1) = Ink(canvas, a => a > 0.5f);
@@ -300,7 +301,7 @@ public class SkiaCanvasTests
     [FontFact]
     public void An_outline_surrounds_the_glyphs_and_the_fill_lies_over_it()
     {
-        using var font = CanvasFont.Load()!;
+        var font = CanvasFont.Load()!;
         using var plain = new SkiaCanvas(100, 100, font);
         using var outlined = new SkiaCanvas(100, 100, font);
         plain.Text("I", new Vector2(50, 50), 60, Color.White);
@@ -317,7 +318,7 @@ public class SkiaCanvasTests
     [FontFact]
     public void Lines_of_text_are_stacked_and_each_centred()
     {
-        using var font = CanvasFont.Load()!;
+        var font = CanvasFont.Load()!;
         using var canvas = new SkiaCanvas(200, 200, font);
         canvas.Text("HHHH\nH", new Vector2(100, 100), 40, Color.White);
         Assert.Equal(new Vector2(canvas.MeasureText("HHHH", 40).X, 80), canvas.MeasureText("HHHH\nH", 40));

@@ -7,6 +7,7 @@ using RL = Raylib_cs.Raylib;
 namespace Brillora.Engine.Tests;
 
 /// <summary>The real backend under a display: what it draws, read back from the saved canvas.</summary>
+[Collection(NativeCollection.Name)]
 public sealed class WindowTests : IDisposable
 {
     private static readonly Color Backdrop = new(0, 0, 1);

@@ -12,7 +12,7 @@ public sealed partial class MachineArtTests
         var art = MachineArt.Register(library);
         var profile = ProfileArt.Register(library);
         var painted = new Dictionary<string, Picture>();
-        using var font = CanvasFont.Load();
+        var font = CanvasFont.Load();
         foreach (var a in library.All)
         {
             using var canvas = new SkiaCanvas(a.Sprite.Width, a.Sprite.Height, font);

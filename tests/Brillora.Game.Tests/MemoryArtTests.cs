@@ -14,7 +14,7 @@ public sealed class MemoryArtTests
     /// <summary>Per picture: which pixels of the area the picture covers, where its outlines and inner lines run, and its mean colour.</summary>
     private static readonly Lazy<(bool[] Mask, bool[] Edges, Color Mean)[]> Pictures = new(() =>
     {
-        using var font = CanvasFont.Load();
+        var font = CanvasFont.Load();
         var ground = Paint(c => FacePainter.Face(c, (_, _) => { }, 0), font);
         return MemoryArt.Pictures.Select(p =>
         {
