@@ -68,39 +68,36 @@ public sealed class SqliteLeaderboardStorage : ILeaderboardStorage
         return await r.ReadAsync(cancel) ? new ClaimedName(r.GetString(0), (byte[])r[1], r.GetInt32(2)) : null;
     }
 
-    public async Task<bool> TryClaimAsync(string nameKey, string name, byte[] tokenHash, int score, long unixMillis, CancellationToken cancel = default)
-    {
-        await writer.WaitAsync(cancel);
-        try
+    public Task<bool> TryClaimAsync(string nameKey, string name, byte[] tokenHash, int score, long unixMillis, CancellationToken cancel = default) =>
+        WriteAsync(cmd =>
         {
-            await using var c = await OpenAsync(cancel);
-            using var cmd = c.CreateCommand();
             cmd.CommandText = "INSERT INTO board (name_key, name, token_hash, score, updated) VALUES ($k, $n, $t, $s, $u) ON CONFLICT (name_key) DO NOTHING";
             cmd.Parameters.AddWithValue("$k", nameKey);
             cmd.Parameters.AddWithValue("$n", name);
             cmd.Parameters.AddWithValue("$t", tokenHash);
             cmd.Parameters.AddWithValue("$s", score);
             cmd.Parameters.AddWithValue("$u", unixMillis);
-            return await cmd.ExecuteNonQueryAsync(cancel) == 1;
-        }
-        finally
-        {
-            writer.Release();
-        }
-    }
+        }, cancel).ContinueWith(t => t.Result == 1, cancel, TaskContinuationOptions.OnlyOnRanToCompletion | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
 
-    public async Task RaiseAsync(string nameKey, int score, long unixMillis, CancellationToken cancel = default)
+    public Task RaiseAsync(string nameKey, int score, long unixMillis, CancellationToken cancel = default) =>
+        WriteAsync(cmd =>
+        {
+            cmd.CommandText = "UPDATE board SET score = $s, updated = $u WHERE name_key = $k AND score < $s";
+            cmd.Parameters.AddWithValue("$k", nameKey);
+            cmd.Parameters.AddWithValue("$s", score);
+            cmd.Parameters.AddWithValue("$u", unixMillis);
+        }, cancel);
+
+    // One writer at a time; the rows it changed.
+    private async Task<int> WriteAsync(Action<SqliteCommand> prepare, CancellationToken cancel)
     {
         await writer.WaitAsync(cancel);
         try
         {
             await using var c = await OpenAsync(cancel);
             using var cmd = c.CreateCommand();
-            cmd.CommandText = "UPDATE board SET score = $s, updated = $u WHERE name_key = $k AND score < $s";
-            cmd.Parameters.AddWithValue("$k", nameKey);
-            cmd.Parameters.AddWithValue("$s", score);
-            cmd.Parameters.AddWithValue("$u", unixMillis);
-            await cmd.ExecuteNonQueryAsync(cancel);
+            prepare(cmd);
+            return await cmd.ExecuteNonQueryAsync(cancel);
         }
         finally
         {

@@ -131,14 +131,7 @@ public sealed class Gui
     public bool Button(Rect rect, string text, GuiStyle? style = null)
     {
         style ??= Skin.Button;
-        int id = ++nextId;
-        var c = ToCanvas(rect);
-        bool inside = PointerIn(c);
-        var input = world.Input;
-        if (input.PointerPressed && inside)
-            hotControl = id;
-        bool pressed = hotControl == id && input.PointerHeld;
-        bool clicked = input.PointerReleased && hotControl == id && inside;
+        var (c, inside, pressed, clicked) = Press(rect);
         Background(c, style, pressed);
         Text(c, text, style, inside && style.HoverTextColor is { } h ? h : null);
         buttons.Add((text, c));
@@ -149,14 +142,7 @@ public sealed class Gui
     public bool Button(Rect rect, Sprite image, GuiStyle? style = null)
     {
         style ??= Skin.Button;
-        int id = ++nextId;
-        var c = ToCanvas(rect);
-        bool inside = PointerIn(c);
-        var input = world.Input;
-        if (input.PointerPressed && inside)
-            hotControl = id;
-        bool pressed = hotControl == id && input.PointerHeld;
-        bool clicked = input.PointerReleased && hotControl == id && inside;
+        var (c, _, pressed, clicked) = Press(rect);
         Background(c, style, pressed);
         float pad = style.Padding * Scale;
         var inner = new Rect(c.X + pad, c.Y + pad, MathF.Max(0, c.Width - 2 * pad), MathF.Max(0, c.Height - 2 * pad));
@@ -165,6 +151,18 @@ public sealed class Gui
             Tint(pressed ? new Color(0.85f, 0.85f, 0.85f) : Color.White, BackgroundColor)));
         buttons.Add((image.Name, c));
         return clicked;
+    }
+
+    // A button's pointer state: pressed on it and held, or released on it after being pressed on it.
+    private (Rect Canvas, bool Inside, bool Pressed, bool Clicked) Press(Rect rect)
+    {
+        int id = ++nextId;
+        var c = ToCanvas(rect);
+        bool inside = PointerIn(c);
+        var input = world.Input;
+        if (input.PointerPressed && inside)
+            hotControl = id;
+        return (c, inside, hotControl == id && input.PointerHeld, input.PointerReleased && hotControl == id && inside);
     }
 
     /// <summary>Whether the pointer is inside a GUI rectangle (and the open group's clip).</summary>
