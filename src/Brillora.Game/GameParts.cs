@@ -39,6 +39,7 @@ public static class GameParts
         {
             MachineArt.Register(lib);
             OfferArt.Register(lib);
+            BonusArt.Register(lib);
         }, () => MachineSounds.Create().All),
         new("profile", lib => ProfileArt.Register(lib), () => ProfileSounds.Create().All),
         new("ads", lib => AdArt.Register(lib)),

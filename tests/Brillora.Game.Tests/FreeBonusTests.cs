@@ -5,22 +5,9 @@ namespace Brillora.Game.Tests;
 public sealed class FreeBonusTests
 {
     [Fact]
-    public void A_ready_free_bonus_is_kept_until_the_bonus_games_exist_and_the_player_is_told()
-    {
-        using var g = new GameHost().Open();
-        g.Clock.Advance(TimeSpan.FromHours(3.1));
-        g.Host.RunFor(5.1f);
-        g.Host.Click("Collect Bonus");
-        Assert.True(g.Profile.freeBonusActive);
-        Assert.Equal(RududSlots.BonusKeptText, g.Host.Drawn.TextOf("No Internet Panel Message"));
-        Assert.True(g.Machine.buttonInfo[8].sprite!.ActiveSelf);
-    }
-
-    [Fact]
     public void Collecting_the_free_bonus_marks_the_time_and_hides_the_button()
     {
         using var g = new GameHost().Open();
-        g.Machine.BonusGamesReady = true;
         g.Clock.Advance(TimeSpan.FromHours(3.1));
         g.Host.RunFor(5.1f);
         g.Host.Click("Collect Bonus");

@@ -81,12 +81,7 @@ public sealed class OverlayTests
         g.Profile.counterBonus = 29;
         g.Profile.doubleWinEnabled = false;
         g.SpinAndSettle();
-        // no bonus game exists yet, so the offer waits and its count goes on
-        Assert.False(g.Machine.BonusSpinPanel!.ActiveSelf);
-        Assert.Equal(30, g.Profile.counterBonus);
-        g.Machine.BonusGamesReady = true;
-        g.SpinAndSettle();
-        Assert.True(g.Machine.BonusSpinPanel.ActiveSelf);
+        Assert.True(g.Machine.BonusSpinPanel!.ActiveSelf);
         g.Host.Click("Bet Up");
         Assert.Equal(0f, g.Profile.currentBet);
         g.Host.Click("Bonus Spin Panel TAKE IT");

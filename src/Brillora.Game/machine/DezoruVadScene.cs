@@ -19,6 +19,8 @@ public static class DezoruVadScene
 
     private static readonly Vector3 CameraPosition = new(3.2f, 0, -20);
     private static readonly Vector3 WindowCentre = new(3.2f, 4, 0);
+    /// <summary>The pick bonus's stage stands far to the side, seen only by its own camera.</summary>
+    private static readonly Vector3 StageCentre = new(103.2f, 0, 0);
 
     public static void Build(Scene scene)
     {
@@ -29,6 +31,7 @@ public static class DezoruVadScene
         build.Panel();
         build.Effects();
         build.Dialogs();
+        build.BonusStage();
         build.Machine();
     }
 
@@ -47,6 +50,10 @@ public static class DezoruVadScene
         private TextLabel freeSpinCount = null!;
         private AudioSource specialAudio = null!;
         private SceneObject quitPanel = null!, rateUsPanel = null!, noInternetPanel = null!, bonusSpinPanel = null!;
+        private SpriteRenderer reelBackdrop = null!, reelGlass = null!, cabinet = null!;
+        private BonusInfo bonus = new();
+        private Camera bonusCamera = null!;
+        private BonusArt bonusArt = null!;
 
         /// <summary>The backdrop camera and the machine camera "SlotCamera", which carries the machine.</summary>
         public void Cameras()
@@ -72,9 +79,9 @@ public static class DezoruVadScene
         /// <summary>The reel window: backdrop behind the cells, glass and cabinet over them.</summary>
         public void ReelWindow()
         {
-            SceneKit.Picture(world, "Reel Backdrop", art.ReelBackdrop, WindowCentre with { Z = 1 }, -10);
-            SceneKit.Picture(world, "Reel Glass", art.ReelGlass, WindowCentre with { Z = -0.2f }, 5);
-            SceneKit.Picture(world, "Cabinet", art.Cabinet, new Vector3(3.2f, 0, -0.3f), 10);
+            reelBackdrop = SceneKit.Picture(world, "Reel Backdrop", art.ReelBackdrop, WindowCentre with { Z = 1 }, -10);
+            reelGlass = SceneKit.Picture(world, "Reel Glass", art.ReelGlass, WindowCentre with { Z = -0.2f }, 5);
+            cabinet = SceneKit.Picture(world, "Cabinet", art.Cabinet, new Vector3(3.2f, 0, -0.3f), 10);
         }
 
         /// <summary>The three rows and the two diagonals, boxes left and right of the window.</summary>
@@ -184,6 +191,88 @@ public static class DezoruVadScene
             bonusSpinPanel = Dialog(2, "Bonus Spin Panel", "Bonus spin!", "30 spins played: a bonus is yours.", ("TAKE IT", nameof(RududSlots.BonusSpinWin)));
         }
 
+        /// <summary>
+        /// The announcement over the reels, and the pick bonus's stage with its camera: the vault, five chests, the
+        /// picks plate and the music.
+        /// </summary>
+        public void BonusStage()
+        {
+            bonusArt = BonusArt.Register(scene.Art);
+            var word = SceneKit.Picture(world, "Bonus Word", bonusArt.Word, WindowCentre with { Z = -4 }, 75);
+            word.Color = word.Color.WithAlpha(0);
+            var show = new AnimationClip("ShowBonusWord");
+            show.Alpha.Add(new(0f, 0f));
+            show.Alpha.Add(new(0.25f, 1f));
+            show.Alpha.Add(new(2.7f, 1f));
+            show.Alpha.Add(new(3.1f, 0f));
+            show.Scale.Add(new(0f, new Vector3(0.2f, 0.2f, 1)));
+            show.Scale.Add(new(0.3f, new Vector3(1.15f, 1.15f, 1)));
+            show.Scale.Add(new(0.45f, Vector3.One));
+            show.Scale.Add(new(1.6f, new Vector3(1.06f, 1.06f, 1)));
+            show.Scale.Add(new(2.7f, Vector3.One));
+            show.Scale.Add(new(3.1f, new Vector3(1.4f, 1.4f, 1)));
+            word.SceneObject.AddComponent<Animator>().Add(show);
+
+            var cameraObject = scene.Create("BonusCamera", position: StageCentre with { Z = -20 });
+            bonusCamera = cameraObject.AddComponent<Camera>();
+            bonusCamera.OrthographicSize = 25;
+            bonusCamera.Depth = 1;
+            bonusCamera.ClearColor = Palette.Night;
+            bonusCamera.CullingMask = ~(1 << BackgroundLayer);
+            bonusCamera.Enabled = false;
+            cameraObject.AddComponent<AudioSource>();
+
+            var background = SceneKit.Picture(world, "Bonus Background", bonusArt.Stage, StageCentre with { Z = 5 }, -20);
+            var music = background.SceneObject.AddComponent<AudioSource>();
+            music.Volume = 0;
+            var animator = background.SceneObject.AddComponent<Animator>();
+            var start = new AnimationClip("BonusStart");
+            start.Scale.Add(new(0f, new Vector3(1.12f, 1.12f, 1)));
+            start.Scale.Add(new(1.2f, Vector3.One));
+            start.Alpha.Add(new(0f, 0.2f));
+            start.Alpha.Add(new(0.8f, 1f));
+            animator.Add(start);
+            var end = new AnimationClip("BonusEnd");
+            end.Alpha.Add(new(0f, 1f));
+            end.Alpha.Add(new(0.3f, 0.35f));
+            end.Scale.Add(new(0f, Vector3.One));
+            end.Scale.Add(new(0.3f, new Vector3(1.05f, 1.05f, 1)));
+            animator.Add(end);
+
+            // three chests above, two between them below
+            Vector3[] seats = [new(-9.4f, 6, -1), new(0, 7, -1), new(9.4f, 6, -1), new(-4.8f, -4.5f, -1), new(4.8f, -4.5f, -1)];
+            var chests = new BonusItemInfo[seats.Length];
+            for (int i = 0; i < seats.Length; i++)
+            {
+                var chest = SceneKit.Picture(world, $"Chest {i + 1}", bonusArt.ChestClosed, StageCentre + seats[i], 10 + i);
+                chest.Enabled = false;
+                chest.SceneObject.Tag = "Item";
+                var collider = chest.SceneObject.AddComponent<BoxCollider>();
+                collider.FitToSprite();
+                collider.Enabled = false;
+                chest.SceneObject.AddComponent<BonusObjectValue>();
+                chests[i] = new BonusItemInfo { @object = chest.SceneObject };
+            }
+
+            var info = scene.Create("Bonus Info", position: StageCentre + new Vector3(0, -14.5f, -1));
+            SceneKit.Picture(world, "Picks Plate", bonusArt.PicksPlate, Vector3.Zero, 30, info);
+            SceneKit.Label(world, "Picks Caption", "PICKS LEFT", new Vector3(-1.4f, 0, -0.1f), 1.0f, 31, Palette.Text, info);
+            var picks = SceneKit.Label(world, "Picks Count", "", new Vector3(4.6f, 0, -0.1f), 1.6f, 31, Palette.Gold, info);
+
+            bonus = new BonusInfo
+            {
+                bonusText = word.SceneObject,
+                bonusBackground = background.SceneObject,
+                bonusInfoParent = info,
+                bonusAmountText = picks,
+                bonusCamera = bonusCamera,
+                bonusItemInfo = chests,
+                // five chests: the bet per line times these
+                winningAmounts = [10, 20, 40, 60, 120],
+                fadeObjects = [reelBackdrop, cabinet, reelGlass],
+            };
+        }
+
         /// <summary>The machine controller and its designer values.</summary>
         public void Machine()
         {
@@ -233,6 +322,10 @@ public static class DezoruVadScene
             machine.doubleWinImage = offers.DoubleWin;
             machine.boostImage = offers.Boost;
             machine.outOfMoneyImage = offers.OutOfMoney;
+            machine.bonusInfo = bonus;
+            machine.bonusCamera = bonusCamera.SceneObject;
+            machine.openChest = bonusArt.ChestOpen;
+            machine.closedChest = bonusArt.ChestClosed;
         }
 
         /// <summary>The symbols by index: 1–3 bars, 4 the seven, 5 the wild, 6 cherries, 7 the bell, 8 the chest.</summary>

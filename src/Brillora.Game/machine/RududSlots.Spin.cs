@@ -279,7 +279,7 @@ public sealed partial class RududSlots
         float totalWin = TotalLineWin();
         foreach (var line in linesInfo.lineInfo)
         {
-            if (line.winningValue == 0 && userData != null && userData.counterBonus >= userData.nextBonus && BonusGamesReady)
+            if (line.winningValue == 0 && userData != null && userData.counterBonus >= userData.nextBonus)
                 BonusSpinPanel?.SetActive(true);
             if (!line.winner)
                 continue;

@@ -181,6 +181,7 @@ public sealed partial class RududSlots : Behaviour
 
         Input.TouchAsPointer = true;
 
+        RecoverBonus();
         ReturnFromBonusGames();
 
         slotCamera = World.Find(DezoruVadScene.SlotCameraName);

@@ -8,48 +8,289 @@ namespace Brillora.Game;
 public sealed partial class RududSlots
 {
     public const float CollectBlinkSeconds = 0.3f;
-
-    /// <summary>
-    /// Whether a bonus can be started. Until the bonus games exist the bonus-spin offer is not raised (its
-    /// count goes on), so the player is never promised a bonus that gives nothing.
-    /// </summary>
-    internal bool BonusGamesReady { get; set; }
+    public const float AnnounceSeconds = 3.1f;
+    public const float StageFadeSeconds = 0.5f;
+    public const float LastPickSeconds = 1f;
+    public const float RevealSeconds = 2f;
+    public const float CloseSeconds = 0.3f;
+    public const string ChestTag = "Item";
 
     /// <summary>Advances the bonus cycle and starts the bonus it points to.</summary>
     public void CallBonus()
     {
-        // no bonus game is wired to the machine: there is nothing to start
+        if (userData == null)
+            return;
+        SetNextBonus();
+        StartBonus(userData.bonusGame, tempBonusState);
     }
 
-    /// <summary>A press during the pick bonus.</summary>
+    /// <summary>Starts the bonus of cycle step <paramref name="step"/>, the pick bonus with <paramref name="givenPicks"/> picks.</summary>
+    private void StartBonus(int step, int givenPicks)
+    {
+        if (step is >= 1 and <= BonusCycle.Steps)
+            OweBonus(step, givenPicks);
+        switch (step)
+        {
+            case 1:
+                picks = givenPicks;
+                StartRoutine(BonusFade(), nameof(BonusFade));
+                break;
+            case 2: StartRoutine(Wheel(), nameof(Wheel)); break;
+            case 3: StartRoutine(Memory(), nameof(Memory)); break;
+            case 4: StartRoutine(Dice(), nameof(Dice)); break;
+            case 5: StartRoutine(HorceRace(), nameof(HorceRace)); break;
+        }
+    }
+
+    /// <summary>Moves the bonus cycle on by one step, stored at once so a restart does not give the same bonus again.</summary>
+    public void SetNextBonus()
+    {
+        if (userData == null)
+            return;
+        userData.bonusGame = BonusCycle.Next(userData.bonusGame);
+        Preferences.SetInt(ProfileKeys.BonusGame, userData.bonusGame);
+    }
+
+    /// <summary>A press during the pick bonus: the chest under it opens.</summary>
     public void ClickBonus(Vector3 position)
     {
-        // no pick bonus is wired to the machine: there are no chests to press
+        var cam = bonusInfo.bonusCamera;
+        if (cam == null || World.Physics.Raycast(cam.ScreenPointToRay(position), 100, cam.CullingMask) is not { } hit)
+            return;
+        var chest = hit.SceneObject;
+        if (chest.Tag != ChestTag || chest.GetComponent<BonusObjectValue>() is not { } value)
+            return;
+        if (audioInfo.Length > 6 && audioInfo[6].audioClip is { } clip && cam.SceneObject.GetComponent<AudioSource>() is { } source)
+        {
+            source.Volume = audioInfo[6].audioVolume;
+            source.PlayOneShot(clip);
+        }
+        bonusWinnings += value.Value;
+        value.displayValue = true;
+        if (chest.GetComponent<SpriteRenderer>() is { } shown)
+        {
+            closedChest = shown.Sprite;
+            shown.Sprite = openChest;
+        }
+        if (chest.GetComponent<BoxCollider>() is { } collider)
+            collider.Enabled = false;
+        picks -= 1;
+        if (bonusInfo.bonusAmountText != null)
+            bonusInfo.bonusAmountText.Text = picks.ToString(CultureInfo.InvariantCulture);
+        StartRoutine(CheckPicks(), nameof(CheckPicks));
     }
+
+    /// <summary>Shuffles in place so that every value leaves its place (a random cycle).</summary>
+    public void RandomArrangement(float[] values)
+    {
+        for (int i = values.Length - 1; i > 0; i--)
+        {
+            int j = Random.Range(0, i);
+            (values[i], values[j]) = (values[j], values[i]);
+        }
+    }
+
+    /// <summary>Every chest shows the closed picture.</summary>
+    public void CloseChest()
+    {
+        foreach (var item in bonusInfo.bonusItemInfo)
+            if (item.@object?.GetComponent<SpriteRenderer>() is { } shown)
+                shown.Sprite = closedChest;
+    }
+
+    /// <summary>The pick bonus starts: announcement, the reels fade, the stage comes up with its chests filled.</summary>
+    public IEnumerator BonusFade()
+    {
+        if (userData == null)
+            yield break;
+        userData.inBonusGame = true;
+        if (scatterObject is { ActiveSelf: true })
+            scatterObject.SetActive(false);
+        if (bonusInfo.bonusAmountText != null)
+            bonusInfo.bonusAmountText.Text = tempBonusState.ToString(CultureInfo.InvariantCulture);
+        bonusInfo.bonusInfoParent?.SetActive(true);
+        RandomArrangement(bonusInfo.winningAmounts);
+        if (OwnAudio is { IsPlaying: true } own)
+            own.Stop();
+        PlaySpecial(3);
+        bonusInfo.bonusText?.GetComponent<Animator>()?.Play("ShowBonusWord");
+        yield return Engine.Wait.Seconds(AnnounceSeconds);
+
+        tempBonusState = 0;
+        displayWinningEffects = false;
+        if (coinShowerEmission != null)
+            coinShowerEmission.Enabled = false;
+        foreach (var line in linesInfo.lineInfo)
+            line.lineParent?.SetActive(false);
+        fadeValue = 0;
+        userData.fluxCoins = userData.coins;
+        userData.UpdateUserInfo();
+        foreach (var reel in reelInfo)
+            reel.reel.SetActive(false);
+        PlaySpecial(4);
+        var background = bonusInfo.bonusBackground;
+        background?.GetComponent<Animator>()?.Play("BonusStart");
+        if (audioInfo.Length > 5 && background?.GetComponent<AudioSource>() is { } music)
+        {
+            music.Clip = audioInfo[5].audioClip;
+            music.Loop = true;
+            music.Play();
+        }
+        var items = bonusInfo.bonusItemInfo;
+        for (int i = 0; i < items.Length; i++)
+        {
+            if (items[i].@object is not { } chest)
+                continue;
+            if (chest.GetComponent<SpriteRenderer>() is { } shown)
+                shown.Enabled = true;
+            if (chest.GetComponent<BoxCollider>() is { } collider)
+                collider.Enabled = true;
+            if (chest.GetComponent<BonusObjectValue>() is { } value)
+                value.Value = i < bonusInfo.winningAmounts.Length ? bonusInfo.winningAmounts[i] * BetPerLine : 0;
+        }
+        yield return Engine.Wait.Seconds(StageFadeSeconds);
+
+        if (slotCamera?.GetComponent<Camera>() is { } slotCam)
+            slotCam.Enabled = false;
+        if (bonusInfo.bonusCamera != null)
+            bonusInfo.bonusCamera.Enabled = true;
+    }
+
+    /// <summary>After the last pick the bonus ends a second later.</summary>
+    public IEnumerator CheckPicks()
+    {
+        if (picks != 0)
+            yield break;
+        yield return Engine.Wait.Seconds(LastPickSeconds);
+        StartRoutine(EndBonusGame(), nameof(EndBonusGame));
+    }
+
+    /// <summary>Every value is shown, the stage fades back to the reels and the sum is credited.</summary>
+    public IEnumerator EndBonusGame()
+    {
+        picks = 0;
+        if (userData is { winDoubleBet: true })
+            setDefaultButtonLeaderBoard();
+        bonusInfo.bonusInfoParent?.SetActive(false);
+        foreach (var item in bonusInfo.bonusItemInfo)
+        {
+            if (item.@object is not { } chest)
+                continue;
+            if (chest.GetComponent<SpriteRenderer>() is { } shown)
+                shown.Enabled = false;
+            if (chest.GetComponent<BoxCollider>() is { } collider)
+                collider.Enabled = false;
+            if (chest.GetComponent<BonusObjectValue>() is { } value)
+                value.displayValue = true;
+        }
+        yield return Engine.Wait.Seconds(RevealSeconds);
+
+        foreach (var item in bonusInfo.bonusItemInfo)
+        {
+            if (item.@object?.GetComponent<BonusObjectValue>() is { } value)
+                value.displayValue = false;
+            item.valueOpacity = 0;
+        }
+        var background = bonusInfo.bonusBackground;
+        background?.GetComponent<Animator>()?.Play("BonusEnd");
+        if (audioInfo.Length > 7 && audioInfo[7].audioClip is { } endClip && specialAudio != null)
+        {
+            specialAudio.Volume = audioInfo[7].audioVolume;
+            specialAudio.PlayOneShot(endClip);
+        }
+        yield return Engine.Wait.Seconds(CloseSeconds);
+
+        if (userData != null)
+        {
+            userData.inBonusGame = false;
+            userData.winDoubleBet = false;
+        }
+        if (bonusInfo.bonusCamera != null)
+            bonusInfo.bonusCamera.Enabled = false;
+        if (slotCamera?.GetComponent<Camera>() is { } slotCam)
+        {
+            slotCam.Enabled = true;
+            slotCam.Rect = new Rect(0, 0, 1, 1);
+        }
+        fadeValue = 1;
+        var probe = bonusInfo.fadeObjects.Length > 1 ? bonusInfo.fadeObjects[1] : null;
+        while (probe != null && probe.Color.A < fadeValue)
+            yield return Engine.Wait.Seconds(0.01f);
+
+        StartRoutine(ViewPortRect(), nameof(ViewPortRect));
+        PayBonus(bonusWinnings);
+        Log.Write($"pick bonus paid {bonusWinnings}");
+        displayWinningEffects = true;
+        bonusWinnings = 0;
+        UpdateText();
+        if (background?.GetComponent<AudioSource>() is { IsPlaying: true } music)
+            music.Stop();
+        foreach (var reel in reelInfo)
+            reel.reel.SetActive(true);
+        CloseChest();
+
+        if (userData != null)
+        {
+            userData.interstitialBonusCounter += 1;
+            if (userData.interstitialBonusCounter > 0)
+            {
+                userData.interstitialBonusCounter = 0;
+                InterstitialAds();
+                yield return Engine.Wait.Seconds(0.3f);
+            }
+        }
+    }
+
+    /// <summary>One-shot bonus sound <paramref name="slot"/> on the special source, when the slot exists.</summary>
+    private void PlaySpecial(int slot)
+    {
+        if (audioInfo.Length <= slot || specialAudio == null || audioInfo[slot].audioClip is not { } clip)
+            return;
+        if (specialAudio.IsPlaying)
+            specialAudio.Stop();
+        specialAudio.Volume = audioInfo[slot].audioVolume;
+        specialAudio.PlayOneShot(clip);
+    }
+
+    /// <summary>The chests' values over them, in screen pixels, while a bonus runs.</summary>
+    private void DrawChestValues()
+    {
+        if (userData is not { inBonusGame: true } || bonusInfo.bonusCamera is not { } cam)
+            return;
+        var screen = World.ScreenSize;
+        float s = screen.X / 480;
+        chestValueStyle = chestValueStyle is { } style && style.FontSize == 24 * s ? style : Gui.Skin.Label with { FontSize = 24 * s, Alignment = TextAlign.MiddleCenter };
+        float step = MathF.Min(Time.DeltaTime, 1);
+        foreach (var item in bonusInfo.bonusItemInfo)
+        {
+            if (item.@object is not { IsDestroyed: false } chest || chest.GetComponent<BonusObjectValue>() is not { displayValue: true } value)
+                continue;
+            item.valueOpacity += (1 - item.valueOpacity) * step;
+            var point = cam.WorldToScreenPoint(chest.Transform.Position);
+            var rect = new Rect(point.X - 50 * s, screen.Y - point.Y - 40 * s, 100 * s, 80 * s);
+            Gui.Color = new Color(1, 1, 1, item.valueOpacity);
+            DrawOutline(Gui, rect, value.Value.ToString(CultureInfo.InvariantCulture), Color.Black);
+        }
+    }
+
+    private GuiStyle? chestValueStyle;
 
     /// <summary>Accepts the bonus-spin offer.</summary>
     public void BonusSpinWin()
     {
+        // a bonus already under way keeps the offer for afterwards rather than starting a second one over it
+        if (userData is not { inBonusGame: false })
+            return;
         tempBonusState = 3;
         CallBonus();
         BonusSpinPanel?.SetActive(false);
-        if (userData != null)
-            userData.counterBonus = 0;
+        userData.counterBonus = 0;
         LightenButtons();
     }
-
-    public const string BonusKeptText = "Your free bonus is kept for you: the bonus games open soon!";
 
     /// <summary>Collects the free bonus.</summary>
     public void CollectBonus()
     {
-        // Collecting starts a bonus game; until the bonus games exist the bonus stays ready (the button keeps
-        // blinking) rather than being used up for nothing, and the player is told so.
-        if (!BonusGamesReady)
-        {
-            ShowMessagePanel(BonusKeptText);
-            return;
-        }
         if (spinning || userData == null || userData.inBonusGame || userData.scatterSpinning)
             return;
         userData.setLastFreeBonus();
@@ -82,22 +323,5 @@ public sealed partial class RududSlots
             }
             yield return Engine.Wait.Seconds(CollectBlinkSeconds);
         }
-    }
-
-    /// <summary>The pay-table button: the double-win card game after a win, the leaderboard otherwise.</summary>
-    public void PayTable()
-    {
-        // neither the card game nor the leaderboard is wired to the machine: the press does nothing
-    }
-
-    /// <summary>Called when the profile has handed over to another scene before; it restores nothing.</summary>
-    public void GetSavedData()
-    {
-    }
-
-    /// <summary>Credits what the bonus games handed back.</summary>
-    private void ReturnFromBonusGames()
-    {
-        // no bonus game is wired to the machine: nothing comes back
     }
 }

@@ -15,6 +15,7 @@ public sealed partial class RududSlots
     {
         if (Gui.Skin.Label.Alignment != TextAlign.MiddleCenter)
             Gui.Skin.Label = Gui.Skin.Label with { Alignment = TextAlign.MiddleCenter };
+        DrawChestValues();
         // the panels' buttons are small on the 480 x 800 canvas: a smaller face keeps their texts on one line
         offerButton ??= Gui.Skin.Button with { FontSize = 14, Padding = 2 };
         Gui.Color = Color.White;

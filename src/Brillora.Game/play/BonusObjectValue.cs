@@ -1,0 +1,10 @@
+using Brillora.Engine;
+
+namespace Brillora.Game;
+
+/// <summary>A chest of the pick bonus: the coins it holds this bonus, and whether its value is shown over it.</summary>
+public sealed class BonusObjectValue : Behaviour
+{
+    public float Value;
+    public bool displayValue;
+}
