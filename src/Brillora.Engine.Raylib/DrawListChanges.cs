@@ -14,6 +14,15 @@ internal sealed class DrawListChanges
 
     private readonly List<RenderItem> last = new();
     private readonly List<int> meshVersions = new();
+    // sprite items are moved in place by their renderers, so what they showed is kept by value
+    private readonly List<SpriteState> sprites = new();
+
+    private readonly record struct SpriteState(Vector2 Center, Vector2 Size, float Rotation, Color Tint, Vector2 Streak)
+    {
+        public static SpriteState Of(SpriteItem s) => new(s.Center, s.Size, s.Rotation, s.Tint, s.Streak);
+
+        public bool Shows(SpriteItem s) => Center == s.Center && Size == s.Size && Rotation == s.Rotation && Tint == s.Tint && Streak == s.Streak;
+    }
     private readonly Rect canvas;
     private Color lastClear;
     private int lastTextures = -1;
@@ -40,9 +49,21 @@ internal sealed class DrawListChanges
         {
             var before = last[i];
             var now = items[i];
-            if (Same(before, now, meshVersions[i]))
-                continue;
-            if (before.GetType() != now.GetType() || bounds(before) is not { } a || bounds(now) is not { } b)
+            Rect? was;
+            if (before is SpriteItem bs)
+            {
+                var state = sprites[i];
+                if (now is SpriteItem ns && ReferenceEquals(bs.Sprite, ns.Sprite) && bs.Clip == ns.Clip && state.Shows(ns))
+                    continue;
+                was = Clip(Quad(state.Center, state.Size, state.Rotation, state.Streak), bs.Clip);
+            }
+            else
+            {
+                if (Same(before, now, meshVersions[i]))
+                    continue;
+                was = bounds(before);
+            }
+            if (before.GetType() != now.GetType() || was is not { } a || bounds(now) is not { } b)
                 return Change.All;
             found = true;
             x0 = MathF.Min(x0, MathF.Min(a.X, b.X));
@@ -67,10 +88,14 @@ internal sealed class DrawListChanges
     {
         last.Clear();
         meshVersions.Clear();
-        foreach (var item in list.Items)
+        sprites.Clear();
+        var items = list.Items;
+        for (int i = 0; i < items.Count; i++)
         {
+            var item = items[i];
             last.Add(item);
             meshVersions.Add(item is MeshItem m ? m.Mesh.Version : 0);
+            sprites.Add(item is SpriteItem s ? SpriteState.Of(s) : default);
         }
         lastClear = list.ClearColor;
         lastTextures = textures;
@@ -121,6 +146,8 @@ internal sealed class DrawListChanges
                 return false;
         return true;
     }
+
+    private static Rect? Clip(Rect r, Rect? clip) => clip is { } c ? r.Intersect(c) : r;
 
     /// <summary>The canvas box a rotated quad of <paramref name="size"/> around <paramref name="center"/> covers.</summary>
     public static Rect Quad(Vector2 center, Vector2 size, float degrees, Vector2 streak)

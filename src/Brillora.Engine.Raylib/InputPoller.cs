@@ -13,17 +13,22 @@ internal sealed class InputPoller
     private static readonly KeyboardKey[] Repeating = { KeyboardKey.Backspace, KeyboardKey.Delete, KeyboardKey.Left, KeyboardKey.Right };
 
     private Dictionary<int, Vector2> lastTouches = new();
+    private Dictionary<int, Vector2> touches = new();
+    private readonly System.Text.StringBuilder typed = new();
+    // two frames in turn: the world reads the one it was given until it gets the next
+    private InputFrame current = new(), spare = new();
 
     public InputFrame Poll(Letterbox letterbox)
     {
-        var input = new InputFrame
-        {
-            PointerPosition = letterbox.ToScreen(RL.GetMousePosition()),
-            PointerPressed = RL.IsMouseButtonPressed(MouseButton.Left),
-            PointerReleased = RL.IsMouseButtonReleased(MouseButton.Left),
-            PointerHeld = RL.IsMouseButtonDown(MouseButton.Left),
-            Wheel = RL.GetMouseWheelMove(),
-        };
+        var input = spare;
+        spare = current;
+        current = input;
+        input.Clear();
+        input.PointerPosition = letterbox.ToScreen(RL.GetMousePosition());
+        input.PointerPressed = RL.IsMouseButtonPressed(MouseButton.Left);
+        input.PointerReleased = RL.IsMouseButtonReleased(MouseButton.Left);
+        input.PointerHeld = RL.IsMouseButtonDown(MouseButton.Left);
+        input.Wheel = RL.GetMouseWheelMove();
 
         // the key queue keeps presses shorter than a frame that IsKeyPressed would miss
         for (int k; (k = RL.GetKeyPressed()) != 0;)
@@ -42,13 +47,13 @@ internal sealed class InputPoller
                 input.KeysHeld.Add(to);
         }
 
-        var typed = new System.Text.StringBuilder();
+        typed.Clear();
         for (int c; (c = RL.GetCharPressed()) != 0;)
         {
             if (c is >= 0x20 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF) and not 0x7F)
                 typed.Append(char.ConvertFromUtf32(c));
         }
-        input.TypedText = typed.ToString();
+        input.TypedText = typed.Length == 0 ? "" : typed.ToString();
 
         PollTouches(input, letterbox);
         return input;
@@ -57,7 +62,10 @@ internal sealed class InputPoller
     private void PollTouches(InputFrame input, Letterbox letterbox)
     {
         int count = RL.GetTouchPointCount();
-        var now = new Dictionary<int, Vector2>(count);
+        if (count == 0 && lastTouches.Count == 0)
+            return;
+        var now = touches;
+        now.Clear();
         for (int i = 0; i < count; i++)
         {
             int id = RL.GetTouchPointId(i);
@@ -72,7 +80,7 @@ internal sealed class InputPoller
             if (!now.ContainsKey(id))
                 input.Touches.Add(new Touch(id, at, TouchPhase.Ended));
         }
-        lastTouches = now;
+        (lastTouches, touches) = (now, lastTouches);
     }
 
     /// <summary>The engine key of a raylib key; null for keys the game does not read.</summary>

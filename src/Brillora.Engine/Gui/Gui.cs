@@ -42,6 +42,11 @@ public sealed class Gui
 
     internal void BeginPass()
     {
+        (lastPass, thisPass) = (thisPass, lastPass);
+        (lastTexts, texts) = (texts, lastTexts);
+        thisPass.Clear();
+        texts.Clear();
+        slot = 0;
         nextId = 0;
         buttons.Clear();
         ResetState();
@@ -88,17 +93,64 @@ public sealed class Gui
 
     private bool PointerIn(Rect canvas) => canvas.Contains(PointerCanvas) && (CurrentClip is not { } c || c.Contains(PointerCanvas));
 
-    private void Add(RenderItem item) => world.GuiItems.Add(item with { Clip = CurrentClip });
+    private void Add(RenderItem item)
+    {
+        world.GuiItems.Add(item);
+        thisPass.Add(item);
+        slot++;
+    }
+
+    // The items of the last pass, in order, with the text each of them was made from: a pass that draws the
+    // same as the last one lists the same items again instead of making new ones every frame.
+    private List<RenderItem> lastPass = new(), thisPass = new();
+    private List<(string? Text, Color Color)> lastTexts = new(), texts = new();
+    private int slot;
+
+    private T? Previous<T>() where T : RenderItem => slot < lastPass.Count ? lastPass[slot] as T : null;
+
+    private void Note(string? text, Color color) => texts.Add((text, color));
+
+    private void AddSprite(string sprite, Vector2 center, Vector2 size, Color tint)
+    {
+        var clip = CurrentClip;
+        Note(null, default);
+        if (Previous<SpriteItem>() is { } p && ReferenceEquals(p.Sprite, sprite) && p.Center == center && p.Size == size && p.Rotation == 0
+            && p.Tint == tint && p.Clip == clip && p.Streak == Vector2.Zero && p.Source.Length == 0)
+            Add(p);
+        else
+            Add(new SpriteItem(sprite, center, size, 0, tint) { Clip = clip });
+    }
+
+    private void AddRect(Rect rect, Color color, float radius, Color? border)
+    {
+        var clip = CurrentClip;
+        Note(null, default);
+        if (Previous<RectItem>() is { } p && p.Rect == rect && p.Color == color && p.Radius == radius && p.Border == border && p.Clip == clip && p.Source.Length == 0)
+            Add(p);
+        else
+            Add(new RectItem(rect, color, radius, border) { Clip = clip });
+    }
+
+    private void AddText(string text, Color color, Rect box, float size, TextAlign align, Color? outline)
+    {
+        var clip = CurrentClip;
+        Note(text, color);
+        if (Previous<TextItem>() is { } p && slot < lastTexts.Count && lastTexts[slot].Text == text && lastTexts[slot].Color == color
+            && p.Box == box && p.Anchor == box.Center && p.FontSize == size && p.Align == align && p.Outline == outline && p.Clip == clip && p.Rotation == 0)
+            Add(p);
+        else
+            Add(new TextItem(RichText.Parse(text, color), box.Center, box, size, align, outline) { Clip = clip });
+    }
 
     private Color Tint(Color c, Color channel) => c * channel * Color;
 
     private void Background(Rect canvas, GuiStyle style, bool pressed)
     {
         if (style.BackgroundSprite is { } s)
-            Add(new SpriteItem(s.Name, canvas.Center, new Vector2(canvas.Width, canvas.Height), 0, Tint(Color.White, BackgroundColor)));
+            AddSprite(s.Name, canvas.Center, new Vector2(canvas.Width, canvas.Height), Tint(Color.White, BackgroundColor));
         var fill = pressed ? style.PressedBackground ?? style.Background : style.Background;
         if (fill is { } f)
-            Add(new RectItem(canvas, Tint(f, BackgroundColor), style.Radius * Scale, style.Border is { } b ? Tint(b, BackgroundColor) : null));
+            AddRect(canvas, Tint(f, BackgroundColor), style.Radius * Scale, style.Border is { } b ? Tint(b, BackgroundColor) : null);
     }
 
     private void Text(Rect canvas, string text, GuiStyle style, Color? color = null)
@@ -107,8 +159,7 @@ public sealed class Gui
             return;
         float pad = style.Padding * Scale;
         var box = new Rect(canvas.X + pad, canvas.Y + pad, MathF.Max(0, canvas.Width - 2 * pad), MathF.Max(0, canvas.Height - 2 * pad));
-        var runs = RichText.Parse(text, Tint(color ?? style.TextColor, ContentColor));
-        Add(new TextItem(runs, box.Center, box, style.FontSize * Scale, style.Alignment, style.Outline));
+        AddText(text, Tint(color ?? style.TextColor, ContentColor), box, style.FontSize * Scale, style.Alignment, style.Outline);
     }
 
     public void Label(Rect rect, string text, GuiStyle? style = null)
@@ -147,8 +198,8 @@ public sealed class Gui
         float pad = style.Padding * Scale;
         var inner = new Rect(c.X + pad, c.Y + pad, MathF.Max(0, c.Width - 2 * pad), MathF.Max(0, c.Height - 2 * pad));
         // a held button sinks a little, as a pressed picture would
-        Add(new SpriteItem(image.Name, inner.Center + (pressed ? new Vector2(0, 2 * Scale) : Vector2.Zero), new Vector2(inner.Width, inner.Height), 0,
-            Tint(pressed ? new Color(0.85f, 0.85f, 0.85f) : Color.White, BackgroundColor)));
+        AddSprite(image.Name, inner.Center + (pressed ? new Vector2(0, 2 * Scale) : Vector2.Zero), new Vector2(inner.Width, inner.Height),
+            Tint(pressed ? new Color(0.85f, 0.85f, 0.85f) : Color.White, BackgroundColor));
         buttons.Add((image.Name, c));
         return clicked;
     }
@@ -173,7 +224,7 @@ public sealed class Gui
         if (sprite == null)
             return;
         var c = ToCanvas(rect);
-        Add(new SpriteItem(sprite.Name, c.Center, new Vector2(c.Width, c.Height), 0, Tint(tint ?? Color.White, Color.White)));
+        AddSprite(sprite.Name, c.Center, new Vector2(c.Width, c.Height), Tint(tint ?? Color.White, Color.White));
     }
 
     /// <summary>A one-line text field: a press focuses it, typed text is added, Backspace deletes, Enter leaves it.</summary>

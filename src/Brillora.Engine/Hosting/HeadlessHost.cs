@@ -76,13 +76,19 @@ public sealed class HeadlessHost : IDisposable
     }
 
     /// <summary>Runs one frame with the input queued since the last one.</summary>
+    private InputFrame? inWorld;
+
     public void Step(float seconds = 1f / 60)
     {
         var frame = next;
-        next = new InputFrame();
         frame.PointerPosition ??= pointer;
         frame.PointerHeld = held;
         World.Frame(seconds, frame);
+        // the world reads the frame it was given until the next one: the one before is free again
+        var free = inWorld ?? new InputFrame();
+        free.Clear();
+        inWorld = frame;
+        next = free;
         ThrowOnFailures();
     }
 

@@ -10,7 +10,7 @@ public sealed partial class World
             return;
         IsPaused = true;
         foreach (var b in LiveBehaviours())
-            Guard(b, "pause", () => b.CallApplicationPause(true));
+            Guard(b, "pause", static b => b.CallApplicationPause(true));
     }
 
     public void Resume()
@@ -19,13 +19,13 @@ public sealed partial class World
             return;
         IsPaused = false;
         foreach (var b in LiveBehaviours())
-            Guard(b, "resume", () => b.CallApplicationPause(false));
+            Guard(b, "resume", static b => b.CallApplicationPause(false));
     }
 
     /// <summary>Runs the quit hooks (the game saves).</summary>
     public void Quit()
     {
         foreach (var b in LiveBehaviours())
-            Guard(b, "quit", b.CallApplicationQuit);
+            Guard(b, "quit", static b => b.CallApplicationQuit());
     }
 }

@@ -23,7 +23,7 @@ public sealed partial class World
             if (!b.Started && b.Awakened && b.IsActiveAndEnabled)
             {
                 b.Started = true;
-                Guard(b, "start", b.CallStart);
+                Guard(b, "start", static b => b.CallStart());
             }
         }
 
@@ -32,7 +32,7 @@ public sealed partial class World
         {
             var b = behaviours[i];
             if (b.Started && b.IsActiveAndEnabled)
-                Guard(b, "frame", b.CallUpdate);
+                Guard(b, "frame", static b => b.CallUpdate());
         }
 
         Routines.Resume();
@@ -44,7 +44,7 @@ public sealed partial class World
         {
             var b = behaviours[i];
             if (b.Started && b.IsActiveAndEnabled)
-                Guard(b, "after-frame", b.CallLateUpdate);
+                Guard(b, "after-frame", static b => b.CallLateUpdate());
         }
         for (int i = 0; i < emitters.Count; i++)
             if (!emitters[i].IsDestroyed)
@@ -97,14 +97,14 @@ public sealed partial class World
             if (pressedObject != null)
                 foreach (var b in pressedObject.Components.OfType<Behaviour>().ToArray())
                     if (b.IsActiveAndEnabled)
-                        Guard(b, "pointer down", b.CallPointerDown);
+                        Guard(b, "pointer down", static b => b.CallPointerDown());
         }
         if (Input.PointerReleased && pressedObject is { IsDestroyed: false } o)
         {
             pressedObject = null;
             foreach (var b in o.Components.OfType<Behaviour>().ToArray())
                 if (b.IsActiveAndEnabled)
-                    Guard(b, "pointer up", b.CallPointerUp);
+                    Guard(b, "pointer up", static b => b.CallPointerUp());
         }
     }
 
@@ -151,7 +151,7 @@ public sealed partial class World
             {
                 // each behaviour starts from a clean GUI: no matrix, colour or group of another one
                 Gui.ResetState();
-                Guard(b, "gui", b.CallGui);
+                Guard(b, "gui", static b => b.CallGui());
             }
         }
         Gui.EndPass();
@@ -163,9 +163,14 @@ public sealed partial class World
         Drawn.ClearColor = Color.Black;
         foreach (var cam in ActiveCameras())
         {
-            var ctx = new RenderContext(cam, Drawn, ScreenSize.Y);
+            var ctx = renderContext ??= new RenderContext(Drawn);
+            ctx.Use(cam, ScreenSize.Y);
             if (cam.ClearColor is { } clear)
-                Drawn.Add(new RectItem(ctx.Clip, clear) { Source = cam.SceneObject.Name });
+            {
+                if (cam.ClearItem is not { } item || item.Rect != ctx.Clip || item.Color != clear || !ReferenceEquals(item.Source, cam.SceneObject.Name))
+                    cam.ClearItem = item = new RectItem(ctx.Clip, clear) { Source = cam.SceneObject.Name };
+                Drawn.Add(item);
+            }
             var view = cam.ViewMatrix;
             frameRenderers.Clear();
             foreach (var r in renderers)
@@ -179,11 +184,12 @@ public sealed partial class World
             Drawn.Add(item);
     }
 
-    private void Guard(Behaviour b, string hook, Action call)
+    // the hooks are static lambdas, made once: calling a hook allocates nothing
+    private void Guard(Behaviour b, string hook, Action<Behaviour> call)
     {
         try
         {
-            call();
+            call(b);
         }
         catch (Exception e)
         {

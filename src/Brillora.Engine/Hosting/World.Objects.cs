@@ -80,12 +80,12 @@ public sealed partial class World
         if (!b.Awakened)
         {
             b.Awakened = true;
-            Guard(b, "creation", b.CallCreate);
+            Guard(b, "creation", static b => b.CallCreate());
         }
         if (b.Enabled && !b.EnableSent && b.SceneObject.ActiveInHierarchy && !b.IsDestroyed)
         {
             b.EnableSent = true;
-            Guard(b, "enable", b.CallEnable);
+            Guard(b, "enable", static b => b.CallEnable());
         }
     }
 
@@ -102,7 +102,7 @@ public sealed partial class World
                 else if (!active && b.EnableSent)
                 {
                     b.EnableSent = false;
-                    Guard(b, "disable", b.CallDisable);
+                    Guard(b, "disable", static b => b.CallDisable());
                 }
             }
             if (!active)
@@ -119,7 +119,7 @@ public sealed partial class World
         else if (b.EnableSent)
         {
             b.EnableSent = false;
-            Guard(b, "disable", b.CallDisable);
+            Guard(b, "disable", static b => b.CallDisable());
         }
     }
 
@@ -155,10 +155,10 @@ public sealed partial class World
                     if (b.EnableSent)
                     {
                         b.EnableSent = false;
-                        Guard(b, "disable", b.CallDisable);
+                        Guard(b, "disable", static b => b.CallDisable());
                     }
                     if (b.Awakened)
-                        Guard(b, "destroy", b.CallDestroy);
+                        Guard(b, "destroy", static b => b.CallDestroy());
                 }
                 c.Destroyed();
                 c.IsDestroyed = true;
@@ -197,10 +197,10 @@ public sealed partial class World
             if (b.EnableSent)
             {
                 b.EnableSent = false;
-                Guard(b, "disable", b.CallDisable);
+                Guard(b, "disable", static b => b.CallDisable());
             }
             if (b.Awakened)
-                Guard(b, "destroy", b.CallDestroy);
+                Guard(b, "destroy", static b => b.CallDestroy());
             Routines.StopAll(b);
         }
         c.Destroyed();

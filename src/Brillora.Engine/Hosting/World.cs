@@ -36,6 +36,7 @@ public sealed partial class World : IDisposable
     private readonly List<HookFailure> failures = new();
     internal readonly List<RenderItem> GuiItems = new();
     private Preferences? preferences;
+    private RenderContext? renderContext;
     private float physicsTime;
     private SceneObject? pressedObject;
     private int buildDepth;

@@ -40,4 +40,16 @@ public sealed class InputFrame
     public string TypedText { get; set; } = "";
     /// <summary>Mouse wheel movement, positive away from the user.</summary>
     public float Wheel { get; set; }
+
+    /// <summary>Empties the frame for reuse, so that a host need not make a new one every frame.</summary>
+    public void Clear()
+    {
+        PointerPosition = null;
+        PointerPressed = PointerReleased = PointerHeld = false;
+        Touches.Clear();
+        KeysPressed.Clear();
+        KeysHeld.Clear();
+        TypedText = "";
+        Wheel = 0;
+    }
 }

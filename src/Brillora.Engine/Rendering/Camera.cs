@@ -41,6 +41,9 @@ public sealed class Camera : Component
     public int CullingMask { get; set; } = ~0;
     /// <summary>Colour the viewport is cleared to before this camera draws; null keeps what is there.</summary>
     public Color? ClearColor { get; set; }
+
+    /// <summary>The item that cleared this camera's viewport last frame, listed again while it still fits.</summary>
+    internal RectItem? ClearItem { get; set; }
     /// <summary>How far and near things are told apart when sorting what this camera draws.</summary>
     public TransparencySortMode TransparencySortMode { get; set; }
     /// <summary>Normalised viewport rectangle (origin lower left), clamped to the screen.</summary>

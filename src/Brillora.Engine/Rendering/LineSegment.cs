@@ -39,7 +39,16 @@ public sealed class LineSegment : Renderer
             float t0 = i / (float)(points.Length - 1), t1 = (i + 1) / (float)(points.Length - 1);
             float wa = (StartWidth + (EndWidth - StartWidth) * t0) * ctx.Camera.PixelsPerUnit(da);
             float wb = (StartWidth + (EndWidth - StartWidth) * t1) * ctx.Camera.PixelsPerUnit(db);
-            ctx.List.Add(new LineItem(pa, pb, wa, wb, Material.Color) { Source = SceneObject.Name, Clip = ctx.Clip });
+            if (segments.Length < points.Length - 1)
+                Array.Resize(ref segments, points.Length - 1);
+            var item = segments[i];
+            if (item == null || item.From != pa || item.To != pb || item.FromWidth != wa || item.ToWidth != wb || item.Color != Material.Color
+                || item.Clip != ctx.Clip || !ReferenceEquals(item.Source, SceneObject.Name))
+                segments[i] = item = new LineItem(pa, pb, wa, wb, Material.Color) { Source = SceneObject.Name, Clip = ctx.Clip };
+            ctx.List.Add(item);
         }
     }
+
+    // the last items listed, one per segment, listed again while the line stays as it is
+    private LineItem?[] segments = [];
 }

@@ -91,12 +91,30 @@ public sealed class ParticleEmitter : Renderer
     {
         if (Sprite == null)
             return;
-        foreach (var p in particles)
+        for (int i = 0; i < particles.Count; i++)
         {
+            var p = particles[i];
             var (c, depth) = ctx.Project(p.Position);
             float px = p.Size * ctx.Camera.PixelsPerUnit(depth);
             float fade = MathUtil.Clamp01((p.Life - p.Age) / 0.3f);
-            ctx.List.Add(new SpriteItem(Sprite.Name, c, new Vector2(px, px * Sprite.Height / Sprite.Width), p.Rotation, Color.WithAlpha(Color.A * fade)) { Source = SceneObject.Name, Clip = ctx.Clip });
+            var size = new Vector2(px, px * Sprite.Height / Sprite.Width);
+            var tint = Color.WithAlpha(Color.A * fade);
+            // one item per particle slot, moved with whichever particle is in the slot this frame
+            if (items.Count <= i)
+                items.Add(null);
+            var item = items[i];
+            if (item == null || !ReferenceEquals(item.Sprite, Sprite.Name) || item.Clip != ctx.Clip || !ReferenceEquals(item.Source, SceneObject.Name))
+                items[i] = item = new SpriteItem(Sprite.Name, c, size, p.Rotation, tint) { Source = SceneObject.Name, Clip = ctx.Clip };
+            else
+            {
+                item.Center = c;
+                item.Size = size;
+                item.Rotation = p.Rotation;
+                item.Tint = tint;
+            }
+            ctx.List.Add(item);
         }
     }
+
+    private readonly List<SpriteItem?> items = new();
 }

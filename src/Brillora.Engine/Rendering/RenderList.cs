@@ -16,10 +16,19 @@ public abstract record RenderItem
 }
 
 /// <summary>A sprite drawn as a quad centred at <see cref="Center"/>, rotated clockwise by <see cref="Rotation"/> degrees.</summary>
+/// <remarks>
+/// A renderer whose picture moves updates the item it listed last frame rather than making a new one, so an item
+/// kept from an earlier frame may show a later one.
+/// </remarks>
 public sealed record SpriteItem(string Sprite, Vector2 Center, Vector2 Size, float Rotation, Color Tint) : RenderItem
 {
+    public Vector2 Center { get; internal set; } = Center;
+    public Vector2 Size { get; internal set; } = Size;
+    public float Rotation { get; internal set; } = Rotation;
+    public Color Tint { get; internal set; } = Tint;
+
     /// <summary>Motion blur: two faint copies are drawn this far (pixels) before and behind the picture.</summary>
-    public Vector2 Streak { get; init; }
+    public Vector2 Streak { get; internal set; }
 }
 
 /// <summary>A run of text with its colour; rich-text tags already resolved.</summary>

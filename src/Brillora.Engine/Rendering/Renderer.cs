@@ -15,22 +15,29 @@ public abstract class Renderer : Component
     internal virtual Vector3 SortPoint => Transform.Position;
 }
 
-/// <summary>One camera's pass over the renderers: projects world points to canvas pixels (origin upper left).</summary>
+/// <summary>
+/// One camera's pass over the renderers: projects world points to canvas pixels (origin upper left). The world
+/// keeps one and points it at each camera in turn.
+/// </summary>
 internal sealed class RenderContext
 {
-    public RenderContext(Camera camera, RenderList list, float screenHeight)
+    public RenderContext(RenderList list) => List = list;
+
+    public RenderContext(Camera camera, RenderList list, float screenHeight) : this(list) => Use(camera, screenHeight);
+
+    /// <summary>Points the pass at <paramref name="camera"/>.</summary>
+    public void Use(Camera camera, float screenHeight)
     {
         Camera = camera;
-        List = list;
         ScreenHeight = screenHeight;
         var r = camera.PixelRect;
         Clip = new Rect(r.X, screenHeight - r.YMax, r.Width, r.Height);
     }
 
-    public Camera Camera { get; }
+    public Camera Camera { get; private set; } = null!;
     public RenderList List { get; }
-    public float ScreenHeight { get; }
-    public Rect Clip { get; }
+    public float ScreenHeight { get; private set; }
+    public Rect Clip { get; private set; }
 
     /// <summary>Canvas position of a world point and its depth in front of the camera.</summary>
     public (Vector2 Point, float Depth) Project(Vector3 world)

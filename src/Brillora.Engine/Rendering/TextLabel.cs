@@ -20,6 +20,7 @@ public sealed class TextLabel : Renderer
     private string? parsedText;
     private Color parsedColor;
     private bool parsedRich;
+    private TextItem? last;
 
     internal override void Emit(RenderContext ctx)
     {
@@ -34,6 +35,10 @@ public sealed class TextLabel : Renderer
             runs = Engine.RichText.Parse(Text, Color, RichText);
             (parsedText, parsedColor, parsedRich) = (Text, Color, RichText);
         }
-        ctx.List.Add(new TextItem(runs, p, null, px, Alignment, Outline) { Source = SceneObject.Name, Clip = ctx.Clip });
+        var item = last;
+        if (item == null || !ReferenceEquals(item.Runs, runs) || item.Anchor != p || item.FontSize != px || item.Align != Alignment
+            || item.Outline != Outline || item.Clip != ctx.Clip || !ReferenceEquals(item.Source, SceneObject.Name))
+            last = item = new TextItem(runs, p, null, px, Alignment, Outline) { Source = SceneObject.Name, Clip = ctx.Clip };
+        ctx.List.Add(item);
     }
 }

@@ -124,6 +124,8 @@ public sealed class AdScreen
         s.Ended(completed);
     }
 
+    private GuiStyle? labelOf, labelStyle;
+
     /// <summary>Draws the banner and the advert showing; the close button answers presses.</summary>
     public void DrawGui(Gui gui, System.Numerics.Vector2 size, InputState input)
     {
@@ -131,7 +133,13 @@ public sealed class AdScreen
         if (Banner != null)
             gui.DrawTexture(new Rect(0, size.Y - bannerHeight, size.X, bannerHeight), Art.Banner);
         var skin = gui.Skin;
-        var label = skin.Label with { Alignment = TextAlign.MiddleCenter, FontSize = 22, TextColor = Palette.Text, Outline = Palette.Outline, Background = null };
+        // made again only when the skin's label changes, so a frame with only the banner allocates nothing
+        if (!ReferenceEquals(labelOf, skin.Label))
+        {
+            labelOf = skin.Label;
+            labelStyle = skin.Label with { Alignment = TextAlign.MiddleCenter, FontSize = 22, TextColor = Palette.Text, Outline = Palette.Outline, Background = null };
+        }
+        var label = labelStyle!;
         if (showing is { } s)
         {
             gui.Box(new Rect(0, 0, size.X, size.Y), "", skin.Box with { Radius = 0, Background = Palette.Ink.WithAlpha(0.94f), Border = null });
