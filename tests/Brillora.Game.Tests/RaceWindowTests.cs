@@ -1,5 +1,4 @@
-using Brillora.Engine.Hosting;
-using Brillora.Engine.Raylib;
+using System.Numerics;
 
 namespace Brillora.Game.Tests;
 
@@ -12,67 +11,42 @@ public sealed class RaceWindowTests
     [MouseFact]
     public void A_click_picks_a_horse_and_a_click_on_collect_takes_its_win_to_the_machine()
     {
-        string data = Path.Combine(Path.GetTempPath(), "brillora-race-" + Guid.NewGuid().ToString("N"));
-        using var world = new World(new WorldOptions { Scenes = GameScenes.All, DataDirectory = data, Seed = 3 });
-        GameParts.RegisterAllArt(world.Art);
-        GameServices.AddDesktop(world);
-        world.LoadSceneNow(HorseRaceScene.Name);
+        using var window = new WindowGame(HorseRaceScene.Name, "race");
+        var world = window.World;
         var game = world.FindObjectOfType<Game>()!;
         var horses = game.HorsesInfo.Select(h => h.HorseScripts!).ToArray();
-        string title = "Brillora race " + Guid.NewGuid().ToString("N")[..8];
 
-        var showing = new ManualResetEventSlim();
         var resultsUp = new ManualResetEventSlim();
         Horse? picked = null;
         int startedAt = -1;
-        var mouse = Task.Run(() =>
+        var (code, failure) = window.Run(60 * 30, frame =>
         {
-            if (!showing.Wait(TimeSpan.FromSeconds(30)))
-                return "the window showed no frames";
-            var id = Tool.Run("xdotool", ["search", "--sync", "--name", title])?.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
-            if (id == null)
-                return "xdotool found no window";
-            // the third choice button, Clover, on the canvas that fills the 600 x 1024 window
-            if (Tool.Run("xdotool", ["mousemove", "--window", id, "482", "205", "mousedown", "1", "sleep", "0.1", "mouseup", "1"]) == null)
+            if (world.Scenes.ActiveName != HorseRaceScene.Name)
+            {
+                world.Platform.Quit();
+                return;
+            }
+            if (game.IsStarted && startedAt < 0)
+            {
+                startedAt = frame;
+                picked = game.playerHorse;
+            }
+            // the horses come in a few frames apart, Clover second, so the test need not wait out a race
+            int[] order = [0, 2, 1, 3, 4, 5];
+            for (int k = 0; k < order.Length; k++)
+                if (startedAt >= 0 && frame == startedAt + 10 + 4 * k)
+                    horses[order[k]].newPos.X = HorseRaceScene.FinishX - horses[order[k]].collisionSphere.Radius;
+            if (game.buttoncollect is { ActiveSelf: true })
+                resultsUp.Set();
+        }, mouse: id =>
+        {
+            // the third choice button, Clover, on the canvas that fills the window
+            if (!Xdotool.Click(id, new Vector2(482, 205)))
                 return "xdotool could not click the choice";
             if (!resultsUp.Wait(TimeSpan.FromSeconds(30)))
                 return "the results never came up";
-            return Tool.Run("xdotool", ["mousemove", "--window", id, "300", "822", "mousedown", "1", "sleep", "0.1", "mouseup", "1"]) == null
-                ? "xdotool could not click collect" : null;
+            return Xdotool.Click(id, new Vector2(300, 822)) ? null : "xdotool could not click collect";
         });
-
-        int code = WindowHost.Run(world, new WindowOptions
-        {
-            Title = title,
-            Size = (600, 1024),
-            Frames = 60 * 30,
-            AfterFrame = frame =>
-            {
-                if (frame == 30)
-                    showing.Set();
-                if (world.Scenes.ActiveName != HorseRaceScene.Name)
-                {
-                    world.Platform.Quit();
-                    return;
-                }
-                if (game.IsStarted && startedAt < 0)
-                {
-                    startedAt = frame;
-                    picked = game.playerHorse;
-                }
-                // the horses come in a few frames apart, Clover second, so the test need not wait out a race
-                int[] order = [0, 2, 1, 3, 4, 5];
-                for (int k = 0; k < order.Length; k++)
-                    if (startedAt >= 0 && frame == startedAt + 10 + 4 * k)
-                        horses[order[k]].newPos.X = HorseRaceScene.FinishX - horses[order[k]].collisionSphere.Radius;
-                if (game.buttoncollect is { ActiveSelf: true })
-                    resultsUp.Set();
-                if (mouse.IsCompleted && mouse.Result != null)
-                    world.Platform.Quit();
-            },
-        });
-        string? failure = mouse.Wait(TimeSpan.FromSeconds(5)) ? mouse.Result : "xdotool did not finish";
-        try { Directory.Delete(data, true); } catch (IOException) { }
 
         Assert.Equal(0, code);
         Assert.Null(failure);
