@@ -34,6 +34,48 @@ public sealed class ReelBuildTests
     }
 
     [Fact]
+    public void A_build_sets_the_last_spins_cells_up_afresh_and_a_new_strip_length_makes_new_ones()
+    {
+        // the same seed through a machine that reuses its cells and one that is made again each time
+        using var reused = new GameHost(seed: 5).Open();
+        using var fresh = new GameHost(seed: 5).Open();
+        var m = reused.Machine;
+        var cells = m.reelInfo.SelectMany(r => r.slotOrder).Select(c => c.sprite).ToList();
+        var shown = cells[4].GetComponent<SpriteRenderer>()!;
+        shown.Color = Color.Red;
+        shown.Streak = new Vector2(0, 2);
+        m.reelInfo[1].reel.SetActive(false);
+        m.reelInfo[1].reel.Transform.Position += new Vector3(0, 30, 0);
+        for (int build = 0; build < 4; build++)
+        {
+            m.GenerateNewReels();
+            fresh.Machine.RemovePreviousReels();
+            fresh.Machine.GenerateNewReels();
+            Assert.Equal(fresh.Machine.faceIcons, m.faceIcons);
+            for (int r = 0; r < m.reelInfo.Length; r++)
+            {
+                Assert.True(m.reelInfo[r].reel.ActiveSelf);
+                Assert.Equal(fresh.Machine.reelInfo[r].reel.Transform.Position, m.reelInfo[r].reel.Transform.Position);
+                for (int k = 0; k < m.reelInfo[r].slotOrder.Length; k++)
+                {
+                    var (a, b) = (m.reelInfo[r].slotOrder[k], fresh.Machine.reelInfo[r].slotOrder[k]);
+                    Assert.Equal(b.ID, a.ID);
+                    Assert.Equal(b.sprite.Transform.Position, a.sprite.Transform.Position);
+                    Assert.Equal(b.sprite.GetComponent<SpriteRenderer>()!.Sprite, a.sprite.GetComponent<SpriteRenderer>()!.Sprite);
+                }
+            }
+        }
+        Assert.Equal(cells, m.reelInfo.SelectMany(r => r.slotOrder).Select(c => c.sprite));
+        Assert.Equal(Color.White, shown.Color);
+        Assert.Equal(Vector2.Zero, shown.Streak);
+
+        m.iconsPerReel += 1;
+        m.GenerateNewReels();
+        Assert.All(cells, c => Assert.True(c.IsDestroyed));
+        Assert.Equal(m.iconsPerReel, m.reelInfo[0].slotOrder.Length);
+    }
+
+    [Fact]
     public void A_short_symbol_list_shows_only_symbol_one()
     {
         using var g = new GameHost().Open();

@@ -219,10 +219,46 @@ public sealed partial class RududSlots : Behaviour
     public void GenerateNewReels()
     {
         StorePreviousFaceIcons();
-        RemovePreviousReels();
-        UpdateAmountOfReels();
+        // the reel and cell objects of the last spin are set up afresh rather than made again, when the
+        // machine still has as many reels and cells; the draws, and so the outcome, are the same either way
+        if (ReelsFit())
+            ResetReels();
+        else
+        {
+            RemovePreviousReels();
+            UpdateAmountOfReels();
+        }
         UpdateIconsPerReel();
         PopulateFaceIcons();
+    }
+
+    /// <summary>True when the reels built last hold exactly the cells a build makes now.</summary>
+    private bool ReelsFit()
+    {
+        if (reelInfo.Length != numOfReels || numOfReels == 0)
+            return false;
+        for (int r = 0; r < reelInfo.Length; r++)
+        {
+            var reel = reelInfo[r];
+            if (reel?.reel is not { IsDestroyed: false } || reel.slotOrder.Length != iconsPerReel + r * iconsPerReelDifference)
+                return false;
+            foreach (var cell in reel.slotOrder)
+                if (cell?.sprite is not { IsDestroyed: false } || cell.sprite.GetComponent<SpriteRenderer>() == null)
+                    return false;
+        }
+        return true;
+    }
+
+    /// <summary>Puts the reels back as a fresh build leaves them, before the cells are drawn again.</summary>
+    private void ResetReels()
+    {
+        foreach (var reel in reelInfo)
+        {
+            reel.reel.SetActive(true);
+            reel.reel.Transform.LocalPosition = Vector3.Zero;
+            reel.spinning = false;
+            reel.targetPosition = 0;
+        }
     }
 
     public void StorePreviousFaceIcons()
@@ -266,11 +302,26 @@ public sealed partial class RududSlots : Behaviour
             if (r < blankReel.Length)
                 blankReel[r] = ReelDraw.DrawBlank(Random) ? 0.5f : 0f;
             int n = iconsPerReel + r * iconsPerReelDifference;
-            reel.slotOrder = new SlotInfo[n];
+            bool reuse = reel.slotOrder.Length == n;
+            if (!reuse)
+                reel.slotOrder = new SlotInfo[n];
             for (int k = 0; k < n; k++)
             {
-                var cell = new SlotInfo { sprite = World.CreateObject("Slot " + k) };
-                var shown = cell.sprite.AddComponent<SpriteRenderer>();
+                SlotInfo cell;
+                SpriteRenderer shown;
+                if (reuse)
+                {
+                    cell = reel.slotOrder[k];
+                    (cell.ID, cell.size, cell.canAnimate, cell.animating, cell.collided) = (0, Vector2.Zero, false, false, false);
+                    cell.sprite.SetActive(true);
+                    shown = cell.sprite.GetComponent<SpriteRenderer>()!;
+                    (shown.Enabled, shown.Color, shown.FlipX, shown.Streak, shown.Sprite) = (true, Color.White, false, Vector2.Zero, null);
+                }
+                else
+                {
+                    cell = new SlotInfo { sprite = World.CreateObject("Slot " + k) };
+                    shown = cell.sprite.AddComponent<SpriteRenderer>();
+                }
                 cell.sprite.Transform.LocalScale = new Vector3(iconSize, iconSize, 1);
                 reel.slotOrder[k] = cell;
                 if (symbols > 0)
@@ -287,7 +338,8 @@ public sealed partial class RududSlots : Behaviour
                     float y = reel.reel.Transform.Position.Y + cell.size.Y * k;
                     cell.sprite.Transform.Position = new Vector3(x, y, 0);
                 }
-                cell.sprite.SetParent(reel.reel, keepWorldPosition: true);
+                if (!reuse)
+                    cell.sprite.SetParent(reel.reel, keepWorldPosition: true);
             }
             RepositionReel(r, n > 0 ? -reel.slotOrder[0].size.Y : 0);
             reel.targetPosition = RestHeight(r);
