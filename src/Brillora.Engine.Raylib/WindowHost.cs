@@ -217,6 +217,7 @@ public sealed class WindowHost
             freshStart = false;
             pace.BeginFrame();
 
+            (world.Window as RaylibWindow)?.Apply();
             var letterbox = Letterbox.Fit(new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight()), world.ScreenSize);
             var input = poller.Poll(letterbox);
             // the first frame was built while the window opened

@@ -42,6 +42,7 @@ public static class GameParts
             BonusArt.Register(lib);
         }, () => MachineSounds.Create().All),
         new("profile", lib => ProfileArt.Register(lib), () => ProfileSounds.Create().All),
+        new("comforts", lib => ComfortArt.Register(lib)),
         new("ads", lib => AdArt.Register(lib)),
         new("horserace", new Dictionary<string, Action<Scene>> { [HorseRaceScene.Name] = HorseRaceScene.Build }, lib => HorseRaceArt.Register(lib), () => HorseRaceSounds.Create().All),
         new("memory", new Dictionary<string, Action<Scene>> { [MemoryGameScene.Name] = MemoryGameScene.Build },

@@ -71,7 +71,7 @@ public static class GameCommand
         World world;
         try
         {
-            world = new World(new WorldOptions { Scenes = Scenes, DataDirectory = folder, Audio = audio });
+            world = new World(new WorldOptions { Scenes = Scenes, DataDirectory = folder, Audio = audio, Window = new RaylibWindow() });
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -68,6 +68,46 @@ failures += Shot("out-of-money.png", frames: 40, script: (machine, frame) =>
     if (frame == 20)
         machine.isOutOfMoney = true;
 });
+// The menu's help page at the second bet step, autospin under way, and the statistics of a returning player
+// after an autospin of 10 played fast between the window's frames.
+failures += Shot("help.png", frames: 40, script: (machine, frame) =>
+{
+    if (frame == 5)
+        machine.IncreaseBet();
+    if (frame == 20)
+        machine.comfortMenu!.Open(ComfortPage.Help);
+});
+failures += Shot("autospin.png", frames: 20 + 150, script: (machine, frame) =>
+{
+    if (frame == 20)
+        machine.World.FindObjectOfType<Autospin>()!.Start(25);
+});
+failures += Shot("stats.png", frames: 240, prepare: world =>
+{
+    var p = world.Preferences;
+    p.SetInt(ProfileKeys.StatsSpins, 1_284);
+    p.SetString(ProfileKeys.StatsCoinsBet, "9870");
+    p.SetString(ProfileKeys.StatsCoinsWon, "9105");
+    p.SetString(ProfileKeys.StatsBiggestWin, "1500");
+    p.SetInt(ProfileKeys.StatsBonusGames, 4);
+    p.SetString(ProfileKeys.StatsBonusCoins, "6250");
+}, play: (world, frame) =>
+{
+    var autospin = world.FindObjectOfType<Autospin>()!;
+    var played = world.FindObjectOfType<PlayStatistics>()!.Session;
+    if (frame == 10)
+        world.FindObjectOfType<UserData>()!.doubleWinEnabled = false;    // no offer in the middle of the run
+    // a big win stops autospin: start it again until a dozen spins are in
+    if (frame >= 10 && played.Spins < 12 && !autospin.Running && autospin.CanStart)
+        autospin.Start(10);
+    for (int i = 0; i < 8 && frame > 10 && autospin.Running; i++)
+        world.Frame(1f / 60, new InputFrame());
+    if (played.Spins >= 12 && !autospin.Running && world.FindObjectOfType<ComfortMenu>() is { IsOpen: false } menu)
+    {
+        autospin.Stop(AutospinStop.Player);
+        menu.Open(ComfortPage.Statistics);
+    }
+});
 // The adverts of the desktop networks: the banner once it has loaded, an interstitial, a rewarded video playing.
 failures += Shot("banner.png", frames: 150);
 failures += Shot("interstitial.png", frames: 170, script: (machine, frame) =>

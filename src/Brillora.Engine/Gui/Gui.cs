@@ -227,6 +227,21 @@ public sealed class Gui
         AddSprite(sprite.Name, c.Center, new Vector2(c.Width, c.Height), Tint(tint ?? Color.White, Color.White));
     }
 
+    /// <summary>A straight line between two GUI points, <paramref name="width"/> GUI pixels wide.</summary>
+    public void Line(Vector2 from, Vector2 to, float width, Color color)
+    {
+        var a = Vector2.Transform(from + Offset, Matrix);
+        var b = Vector2.Transform(to + Offset, Matrix);
+        Add(new LineItem(a, b, width * Scale, width * Scale, Tint(color, ContentColor)));
+    }
+
+    /// <summary>The pointer in GUI space (before the open group's offset), for controls the GUI has none of (sliders).</summary>
+    public Vector2 PointerInGui()
+    {
+        Matrix3x2.Invert(Matrix, out var inverse);
+        return Vector2.Transform(PointerCanvas, inverse);
+    }
+
     /// <summary>A one-line text field: a press focuses it, typed text is added, Backspace deletes, Enter leaves it.</summary>
     public string TextField(Rect rect, string text, int maxLength = 32, GuiStyle? style = null)
     {

@@ -53,6 +53,7 @@ public sealed partial class World : IDisposable
         Random = new RandomSource(options.Seed);
         Calendar = options.Time;
         Audio = options.Audio;
+        Window = options.Window;
         ScreenSize = options.ScreenSize;
         Scenes = new Scenes(options.Scenes);
         Routines = new RoutineScheduler(this);
@@ -72,6 +73,8 @@ public sealed partial class World : IDisposable
     public TimeProvider Calendar { get; }
     public InputState Input { get; } = new();
     public IAudioDevice Audio { get; }
+    /// <summary>The window: full screen or not.</summary>
+    public IGameWindow Window { get; }
     public ArtLibrary Art { get; } = new();
     public Scenes Scenes { get; }
     public RoutineScheduler Routines { get; }

@@ -15,6 +15,8 @@ public sealed class WorldOptions
     /// <summary>The calendar clock (free bonus, reminders).</summary>
     public TimeProvider Time { get; init; } = TimeProvider.System;
     public IAudioDevice Audio { get; init; } = new SilentAudioDevice();
+    /// <summary>The window the game is drawn in; one that only remembers by default.</summary>
+    public IGameWindow Window { get; init; } = new HeadlessWindow();
     public bool LogToStderr { get; init; } = true;
     /// <summary>Answers HTTP requests instead of the network (tests).</summary>
     public HttpMessageHandler? Http { get; init; }

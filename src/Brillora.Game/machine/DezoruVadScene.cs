@@ -33,6 +33,7 @@ public static class DezoruVadScene
         build.Dialogs();
         build.BonusStage();
         build.Machine();
+        ComfortsScene.Build(scene);
     }
 
     /// <summary>The scene's objects as its steps make them, for the machine controller made last.</summary>

@@ -160,10 +160,12 @@ public sealed partial class RududSlots
     private bool AdvertShowing => userData?.ads is { Showing: true };
 
     /// <summary>A scene panel is open over the machine.</summary>
-    private bool DialogShown => new[] { BonusSpinPanel, QuitPanel, RateUsPanel, NoInternetPanel }.Any(p => p is { ActiveSelf: true });
+    private bool DialogShown => ComfortMenuOpen || new[] { BonusSpinPanel, QuitPanel, RateUsPanel, NoInternetPanel }.Any(p => p is { ActiveSelf: true });
 
     private void BackKey()
     {
+        if (CloseComfortMenu())
+            return;
         if (doubleWin)
             doubleWin = false;
         else if (RateUsPanel != null && RateUsPanel.ActiveSelf)
@@ -245,6 +247,7 @@ public sealed partial class RududSlots
             profile.TakeBet(Deduction);
             AddExperience(BetPerLine * lineCount);
             profile.DecideWin(win);
+            SpinBegan?.Invoke(Deduction);
         }
         Log.Write(FormattableString.Invariant($"spin: bet {Deduction}, win {win}, coins {profile.coins:f0}"));
 
@@ -350,6 +353,7 @@ public sealed partial class RududSlots
         }
 
         UpdateText();
+        SpinSettled?.Invoke(totalWin);
     }
 
     /// <summary>What the evaluated lines pay together.</summary>

@@ -30,6 +30,12 @@ public sealed partial class RududSlots
             Invoke(b.functionType);
             return;
         }
+        SpinButton();
+    }
+
+    /// <summary>What the spin button does: a paid spin of the total bet, unless free spins are pending.</summary>
+    public void SpinButton()
+    {
         if (userData is { scattersLeft: 0 })
             SceneObject.SendMessage(nameof(Spin), BetPerLine * lineCount);
     }

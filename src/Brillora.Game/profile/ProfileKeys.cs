@@ -32,6 +32,21 @@ public static class ProfileKeys
     public const string CoinsExact = "CoinsExact";
     /// <summary>The win of the spin under way, decided with its bet and paid when its reels stop (or at the next start).</summary>
     public const string PendingWin = "PendingWin";
+    /// <summary>The volume of every sound, 0 to 1, when not muted.</summary>
+    public const string SoundVolume = "SoundVolume";
+    /// <summary>1 when the game fills the screen.</summary>
+    public const string FullScreen = "FullScreen";
+    /// <summary>How many spins autospin plays when started with its key.</summary>
+    public const string AutospinCount = "AutospinCount";
+
+    // The player's statistics over all runs: counts as integers, coin totals as decimal text (a float would
+    // stop counting single coins past 16 777 216).
+    public const string StatsSpins = "StatsSpins";
+    public const string StatsCoinsBet = "StatsCoinsBet";
+    public const string StatsCoinsWon = "StatsCoinsWon";
+    public const string StatsBiggestWin = "StatsBiggestWin";
+    public const string StatsBonusGames = "StatsBonusGames";
+    public const string StatsBonusCoins = "StatsBonusCoins";
 
     /// <summary>The name under which this device publishes on the leaderboard.</summary>
     public const string PlayerName = "playerName";

@@ -53,6 +53,8 @@ public static class ProfileTemplate
 
         var soundNotice = SceneKit.Label(world, "Sound Notice", "", new Vector3(0, 17.5f, HudZ - 1), 1.1f, 90, Palette.Text, root);
         root.AddComponent<SoundSwitch>().notice = soundNotice;
+        root.AddComponent<DisplaySwitch>();
+        root.AddComponent<PlayStatistics>();
 
         var profile = root.AddComponent<UserData>();
         profile.coinText = coinText;
