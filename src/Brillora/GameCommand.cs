@@ -59,6 +59,7 @@ public static class GameCommand
 
         var root = new RootCommand("Brillora, a slot-machine game") { data, scene, screenshot, frames, size };
         root.Add(ParSheetCommand.Create());
+        root.Add(ReminderCommand.Create());
         root.SetAction(r => RunGame(
             r.GetValue(data), r.GetValue(scene)!, r.GetValue(screenshot), r.GetResult(frames) != null ? r.GetValue(frames) : null, r.GetValue(size)));
         return root;

@@ -24,6 +24,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("rtp --workers 2.5", "'2.5'")]
     [InlineData("rtp --workers 0", "--workers must be between 1 and 1024")]
     [InlineData("--data", "--data")]
+    [InlineData("reminders --data ", "--data needs a folder")]
     [InlineData("--size 10x10", "--size")]
     public void ABadValueGetsOneLineAndExitCodeOne(string line, string mentioned)
     {
@@ -44,6 +45,21 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(1, code);
         Assert.Contains("--data needs a folder", Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
         Assert.False(Directory.Exists(folder), "nothing was written to the default folder");
+    }
+
+    [Fact]
+    public void TheRemindersCommandShowsADueReminderOnceAndListsWhatIsNext()
+    {
+        Directory.CreateDirectory(folder);
+        // scheduled long ago, so it is due whenever the test runs
+        var clock = new Microsoft.Extensions.Time.Testing.FakeTimeProvider(new DateTimeOffset(2000, 1, 1, 0, 0, 0, TimeSpan.Zero));
+        Notification.SetNotification(new DesktopNotifications(new ReminderSchedule(folder, _ => { }), clock, _ => { }), 172800);
+
+        Assert.Equal((0, "Brillora: Your bonus is ready, click here to collect.\n", ""), Run(["reminders", "--print", "--data", folder]));
+        Assert.Equal((0, "", ""), Run(["reminders", "--print", "--data", folder]));
+        var (code, listed, _) = Run(["reminders", "--list", "--data", folder]);
+        Assert.Equal(0, code);
+        Assert.Matches("^1: \"Your bonus is ready, click here to collect.\" next at [0-9-]+ [0-9:]+, then every 48 h\n$", listed);
     }
 
     private (int Code, string Output, string Errors) Run(string[] args)

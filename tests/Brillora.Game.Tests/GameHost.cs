@@ -10,7 +10,8 @@ internal sealed class GameHost : IDisposable
 {
     public static readonly DateTimeOffset Start = new(2026, 12, 23, 10, 0, 0, TimeSpan.Zero);
 
-    public GameHost(int seed = 7, string? dataDirectory = null, FakeTimeProvider? clock = null, bool online = true, Services? services = null, HttpMessageHandler? http = null)
+    public GameHost(int seed = 7, string? dataDirectory = null, FakeTimeProvider? clock = null, bool online = true, Services? services = null, HttpMessageHandler? http = null,
+        Func<Task<DependencyStatus>>? analyticsCheck = null)
     {
         Clock = clock ?? new FakeTimeProvider(Start);
         ownsFolder = dataDirectory == null;
@@ -24,8 +25,18 @@ internal sealed class GameHost : IDisposable
             DataDirectory = DataDirectory, Seed = seed, Time = Clock, Reachability = () => online, Services = services,
             Http = http ?? new OfflineHandler(),
         });
-        GameServices.AddDesktop(Host.World);
+        // the analytics SDK answers its dependency check at once unless told otherwise, so the set-up happens in the first frame
+        var world = Host.World;
+        if (!services.Has<IAnalyticsSdk>())
+        {
+            var file = new AnalyticsFile(DataDirectory, Clock, world.Log.Write);
+            services.Add(file).Add<IAnalyticsSdk>(new DesktopAnalytics(file, analyticsCheck ?? (() => Task.FromResult(DependencyStatus.Available))));
+        }
+        GameServices.AddDesktop(world);
     }
+
+    /// <summary>The lines of analytics.jsonl so far.</summary>
+    public IReadOnlyList<System.Text.Json.JsonElement> AnalyticsLines() => AnalyticsRecords.Read(Path.Combine(DataDirectory, AnalyticsFile.FileName));
 
     /// <summary>No network: every request fails at once, as with the cable pulled.</summary>
     public sealed class OfflineHandler : HttpMessageHandler

@@ -1,6 +1,6 @@
 namespace Brillora.Game;
 
-/// <summary>Fills the settings holders of the adverts and the maker's pages from the build settings, once per process.</summary>
+/// <summary>Fills the settings holders of the adverts, the maker's pages, the attribution and the reminder from the build settings, once per process.</summary>
 public static class AdSettings
 {
     private static readonly object Gate = new();
@@ -36,5 +36,7 @@ public static class AdSettings
         AdsMobKeys.testDevice = s.Get("AdmobTestDevice");
         AppodealKey.appodealKey = s.Get("AppodealKey");
         AppodealKey.appodealKeyIOS = s.Get("AppodealKeyIos");
+        TenjinKey.instance = s.Get("TenjinKey");
+        LocalNotification.hostActivity = s.Get("NotificationActivity", LocalNotification.DefaultHostActivity);
     }
 }

@@ -38,6 +38,7 @@ public static class LobbyScenes
         for (int i = 0; i < 5; i++)
             entries.Add(new LevelInfo { Icon = art.Placeholder, levelToUnlock = 25 + 5 * i, Locked = true });
         lobby.slotData = entries.ToArray();
+        AnalyticsObject.Place(scene);
     }
 
     public static void BuildLoading(Scene scene)

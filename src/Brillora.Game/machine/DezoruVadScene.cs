@@ -34,6 +34,7 @@ public static class DezoruVadScene
         build.BonusStage();
         build.Machine();
         ComfortsScene.Build(scene);
+        AnalyticsObject.Place(scene);
     }
 
     /// <summary>The scene's objects as its steps make them, for the machine controller made last.</summary>

@@ -30,7 +30,15 @@ public static class GameServices
         if (!services.Has<IAppodealSdk>())
             services.Add<IAppodealSdk>(new DesktopAppodeal(screen, adSettings));
         if (!services.Has<INotificationService>())
-            services.Add<INotificationService>(new LoggedNotifications(log.Write));
+            services.Add<INotificationService>(new DesktopNotifications(new ReminderSchedule(world.DataDirectory, log.Write), world.Calendar, log.Write));
+        // the two stand-ins write one file, so the attribution's connect sits among the events in time order
+        if (!services.Has<AnalyticsFile>())
+            services.Add(new AnalyticsFile(world.DataDirectory, world.Calendar, log.Write));
+        var analyticsFile = services.Get<AnalyticsFile>();
+        if (!services.Has<IAnalyticsSdk>())
+            services.Add<IAnalyticsSdk>(new DesktopAnalytics(analyticsFile));
+        if (!services.Has<IAttributionSdk>())
+            services.Add<IAttributionSdk>(new DesktopAttribution(analyticsFile, log.Write));
     }
 
     /// <summary>Address of the game's own server when it runs on this computer.</summary>

@@ -1,0 +1,8 @@
+namespace Brillora.Game;
+
+/// <summary>The fixed texts of the reminder.</summary>
+public static class NotificationText
+{
+    public const string application = "Brillora";
+    public const string text = "Your bonus is ready, click here to collect.";
+}

@@ -1,0 +1,20 @@
+using Brillora.Engine;
+
+namespace Brillora.Game;
+
+/// <summary>Connects the attribution service once its scene starts.</summary>
+public sealed class TenjinEvents : Behaviour
+{
+    protected override void OnStart() => TenjinConnect();
+
+    public void TenjinConnect()
+    {
+        var instance = GetService<IAttributionSdk>().GetInstance(TenjinKey.instance);
+        instance.Connect();
+    }
+
+    // a pause or resume does not reconnect: one connect a run is what the service counts
+    protected override void OnApplicationPause(bool paused)
+    {
+    }
+}

@@ -1,0 +1,7 @@
+namespace Brillora.Game;
+
+/// <summary>The attribution service's API key, 32 capital letters and digits (the build setting "TenjinKey").</summary>
+public static class TenjinKey
+{
+    public static string instance = "";
+}
