@@ -49,12 +49,18 @@ public static class ParSheetCommand
             AllowMultipleArgumentsPerToken = true,
             DefaultValueFactory = _ => [],
         };
+        var plays = new Option<int>("--bonus-plays")
+        {
+            Description = "Seeded headless plays each of the wheel and the race for their value; 0 for their rules' symmetric value",
+            DefaultValueFactory = _ => 400,
+        };
+        plays.Require(n => n is >= 0 and <= 1_000_000, "--bonus-plays must be between 0 and 1000000");
         var json = new Option<bool>("--json") { Description = "Print the figures as JSON" };
         var markdown = new Option<bool>("--markdown") { Description = "Print the sheet as Markdown" };
 
         var command = new Command("rtp", "Print the machine's par sheet: return to player, hit frequency, volatility, pay rules and bonus cycle, exact and simulated")
         {
-            spins, seed, workers, lines, draw, frequency, json, markdown,
+            spins, seed, workers, lines, draw, frequency, plays, json, markdown,
         };
         command.Validators.Add(r =>
         {
@@ -63,11 +69,11 @@ public static class ParSheetCommand
         });
         command.SetAction((parse, cancel) => Task.FromResult(Run(new Settings(
             parse.GetValue(spins), parse.GetValue(seed), parse.GetValue(workers), parse.GetValue(lines),
-            parse.GetValue(draw), parse.GetValue(frequency) ?? [], parse.GetValue(json), parse.GetValue(markdown)), cancel)));
+            parse.GetValue(draw), parse.GetValue(frequency) ?? [], parse.GetValue(json), parse.GetValue(markdown), parse.GetValue(plays)), cancel)));
         return command;
     }
 
-    private sealed record Settings(long Spins, int Seed, int Workers, int? Lines, SymbolDraw Draw, string[] Frequencies, bool Json, bool Markdown);
+    private sealed record Settings(long Spins, int Seed, int Workers, int? Lines, SymbolDraw Draw, string[] Frequencies, bool Json, bool Markdown, int BonusPlays);
 
     private static int Run(Settings settings, CancellationToken cancel)
     {
@@ -116,7 +122,8 @@ public static class ParSheetCommand
             }
         }
 
-        var report = new ParSheetReport(Invocation(settings), config, exact, boost, simulator, simulation, seconds);
+        var bonus = BonusSheet.Compute(exact, settings.BonusPlays, settings.Seed);
+        var report = new ParSheetReport(Invocation(settings), config, exact, boost, simulator, simulation, seconds, bonus);
         if (settings.Json)
             Console.Out.WriteLine(report.ToJson());
         else if (settings.Markdown)
@@ -165,6 +172,7 @@ public static class ParSheetCommand
             if (s.Draw != SymbolDraw.Table) line.Add("--draw " + s.Draw.ToString().ToLowerInvariant());
         }
         if (s.Lines is { } lines) line.Add("--lines " + lines.ToString(CultureInfo.InvariantCulture));
+        line.Add("--bonus-plays " + s.BonusPlays.ToString(CultureInfo.InvariantCulture));
         line.AddRange(s.Frequencies.Select(f => "--frequency " + f));
         return string.Join(' ', line);
     }

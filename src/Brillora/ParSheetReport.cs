@@ -19,9 +19,11 @@ internal sealed class ParSheetReport
     private readonly ParSimulator simulator;
     private readonly Simulation? sim;
     private readonly double seconds;
+    private readonly BonusSheet bonus;
 
-    public ParSheetReport(string invocation, MachineConfig config, ParSheet exact, ParSheet? boost, ParSimulator simulator, Simulation? sim, double seconds)
+    public ParSheetReport(string invocation, MachineConfig config, ParSheet exact, ParSheet? boost, ParSimulator simulator, Simulation? sim, double seconds, BonusSheet bonus)
     {
+        this.bonus = bonus;
         this.invocation = invocation;
         this.config = config;
         this.exact = exact;
@@ -29,7 +31,7 @@ internal sealed class ParSheetReport
         this.simulator = simulator;
         this.sim = sim;
         this.seconds = seconds;
-        Tables = [Machine(), Bets(), Trigger(), Rules(), Cycle()];
+        Tables = [Machine(), Bets(), Trigger(), Rules(), Cycle(), Bonuses(), Whole()];
         if (boost != null)
             Tables.Add(Boost());
     }
@@ -133,6 +135,38 @@ internal sealed class ParSheetReport
             + "The simulated spins to the first run are averaged over the workers, each one a new profile.");
     }
 
+    private Section Bonuses()
+    {
+        var rows = bonus.Values.Select(v => new[]
+        {
+            v.Step.ToString(Inv), v.Name,
+            v.Step == 1 ? Fixed(v.Mean, 1) + " × bet/line" : Coins((float)Math.Round(v.Mean)),
+            v.MeanError > 0 ? Fixed(v.MeanError, 0) : "exact",
+            v.Step == 1 ? Fixed(v.StandardDeviation, 1) + " × bet/line" : Coins((float)Math.Round(v.StandardDeviation)),
+            v.Plays > 0 ? v.Plays.ToString("N0", Inv) : "",
+            v.Method,
+        }).ToList();
+        double perCollect = bonus.Returns.Length > 0 ? bonus.Returns[^1].MeanBonus : 0;
+        return new Section("Bonus values, per play", ["Step", "Bonus", "Mean", "Standard error", "SD", "Plays", "How"], rows,
+            "The pick bonus pays the bet per line times its chests; the bonus games pay the same at every bet. "
+            + $"A free bonus (every {BonusSheet.FreeBonusHours.ToString(Inv)} hours) starts the next step of the cycle: on average {Coins((float)Math.Round(perCollect))} coins at the top bet step.");
+    }
+
+    private Section Whole()
+    {
+        var rows = bonus.Returns.Select(r => new[]
+        {
+            r.BetPerLine.ToString(Inv), r.TotalBet.ToString(Inv), Fixed(r.LineReturn, 4),
+            Fixed(1 / r.BonusStartsPerSpin, 1), Coins((float)Math.Round(r.MeanBonus)) + " ± " + Fixed(r.MeanBonusError, 0),
+            Fixed(r.BonusReturn, 3) + " ± " + Fixed(r.BonusReturnError, 3), Fixed(r.Total, 3),
+        }).ToList();
+        return new Section($"Whole game at {exact.ActiveLines} lines, double payout off",
+            ["Bet/line", "Total bet", "Line return", "Spins per bonus", "Mean bonus", "Bonus return", "Whole game return"], rows,
+            $"Bonus starts per spin: the reel trigger ({Percent(exact.TriggerProbability, 3)}) and the bonus-spin offer every {BonusSheet.OfferRequests} spin requests, always taken. "
+            + $"A bonus game scene opens once in {Fixed(1 / bonus.BonusGamesPerSpin, 1)} spins. The free bonus and the double-up card game are left out: the one depends on the clock, the other is the player's choice. "
+            + "Lower bet steps return more per coin because the bonus games pay the same whatever the bet.");
+    }
+
     private Section Boost()
     {
         var b = boost!;
@@ -147,8 +181,7 @@ internal sealed class ParSheetReport
     private List<string> Notes()
     {
         var notes = new List<string>();
-        notes.Add("Bonus values: the bonus games do not exist yet, so the returns above are line pays only; the bonuses' value joins this sheet when they do.");
-        notes.Add("Bonus starts that are not reel triggers (the timed free bonus, the bonus-spin offer) move the cycle as well; they depend on the player and are not counted.");
+        notes.Add("The bonus cycle table counts reel triggers only; the whole-game table adds the bonus-spin offer. Spin requests that only raise the double-win offer count towards the bonus-spin offer without spinning; the sheet counts every request as a spin.");
         notes.AddRange(exact.Notes);
         double deviation = 0;
         for (int s = 1; s <= config.SymbolCount - 2; s++)
@@ -295,6 +328,9 @@ internal sealed class ParSheetReport
                 triggers = sim.Triggers,
                 cycle = sim.Cycle.Select(c => new { step = c.Step, bonus = c.Name, visits = c.Visits, share = c.Share, spinsToFirst = Json(c.SpinsToFirst), spinsBetween = Json(c.SpinsBetween) }),
             },
+            bonuses = bonus.Values.Select(v => new { step = v.Step, bonus = v.Name, mean = v.Mean, meanError = v.MeanError, standardDeviation = v.StandardDeviation, plays = v.Plays, method = v.Method }),
+            wholeGame = bonus.Returns.Select(r => new { betPerLine = r.BetPerLine, totalBet = r.TotalBet, lineReturn = r.LineReturn, bonusStartsPerSpin = r.BonusStartsPerSpin, meanBonus = r.MeanBonus, meanBonusError = r.MeanBonusError, bonusReturn = r.BonusReturn, bonusReturnError = r.BonusReturnError, total = r.Total }),
+            bonusGamesPerSpin = bonus.BonusGamesPerSpin,
             notes = Notes(),
         };
         return JsonSerializer.Serialize(document, new JsonSerializerOptions { WriteIndented = true, DefaultIgnoreCondition = JsonIgnoreCondition.Never });

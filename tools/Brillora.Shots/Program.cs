@@ -108,6 +108,40 @@ failures += Shot("stats.png", frames: 240, prepare: world =>
         menu.Open(ComfortPage.Statistics);
     }
 });
+// The pick bonus: its announcement over the reels, the vault with its chests, the reveal after three picks.
+failures += Shot("bonus-word.png", frames: 20 + 30, script: (machine, frame) =>
+{
+    if (frame == 20)
+        StartPickBonus(machine);
+});
+failures += Shot("bonus-stage.png", frames: 20 + 290, script: (machine, frame) =>
+{
+    if (frame == 20)
+        StartPickBonus(machine);
+});
+failures += Shot("bonus-reveal.png", frames: 20 + 440, script: (machine, frame) =>
+{
+    if (frame == 20)
+        StartPickBonus(machine);
+    if (frame is 20 + 260 or 20 + 290 or 20 + 320)
+        PickChest(machine, (frame - 280) / 30 * 2);
+});
+failures += Shot("bonus-collect.png", frames: 20 + 4, script: (machine, frame) =>
+{
+    if (frame == 20)
+    {
+        machine.userData!.freeBonusActive = true;
+        machine.StartRoutine(machine.ShowCollectBonus());
+    }
+});
+failures += Shot("bonus-spin-offer.png", frames: 40, script: (machine, frame) =>
+{
+    if (frame == 20)
+    {
+        machine.BonusSpinPanel!.SetActive(true);
+        machine.DarkenButtons();
+    }
+});
 // The adverts of the desktop networks: the banner once it has loaded, an interstitial, a rewarded video playing.
 failures += Shot("banner.png", frames: 150);
 failures += Shot("interstitial.png", frames: 170, script: (machine, frame) =>
@@ -184,6 +218,20 @@ failures += Shot("cards-lost.png", frames: 60, scene: BlackjackScene.Name, play:
     }
 });
 return failures == 0 ? 0 : 1;
+
+void StartPickBonus(RududSlots machine)
+{
+    machine.userData!.bonusGame = 5;
+    machine.userData.currentBet = 2;
+    machine.tempBonusState = 3;
+    machine.CallBonus();
+}
+
+void PickChest(RududSlots machine, int chest)
+{
+    var point = machine.bonusInfo.bonusCamera!.WorldToScreenPoint(machine.bonusInfo.bonusItemInfo[chest].@object!.Transform.Position);
+    machine.ClickBonus(point);
+}
 
 // The race from the choice of a horse; on the way to the results it runs five times faster between the window's
 // frames until the end panel is up. With pickWins the horses are brought home by script, the picked one first.

@@ -328,6 +328,7 @@ public static class DezoruVadScene
             machine.bonusCamera = bonusCamera.SceneObject;
             machine.openChest = bonusArt.ChestOpen;
             machine.closedChest = bonusArt.ChestClosed;
+            machine.chestValuePlate = bonusArt.ValuePlate;
         }
 
         /// <summary>The symbols by index: 1–3 bars, 4 the seven, 5 the wild, 6 cherries, 7 the bell, 8 the chest.</summary>

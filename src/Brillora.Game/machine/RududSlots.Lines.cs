@@ -154,5 +154,5 @@ public sealed partial class RududSlots
     }
 
     /// <summary>Draws a label with a one-pixel outline in <paramref name="outColor"/>, then the label itself.</summary>
-    public static void DrawOutline(Gui gui, Rect position, string text, Color outColor) => gui.OutlinedLabel(position, text, outColor);
+    public static void DrawOutline(Gui gui, Rect position, string text, Color outColor, GuiStyle? style = null) => gui.OutlinedLabel(position, text, outColor, style);
 }

@@ -14,6 +14,7 @@ public sealed class BonusArt
         ChestClosed = lib.Add(MachineArt.Part + "bonus_chest_closed", BonusPainter.ChestWidth, BonusPainter.ChestHeight, BonusPainter.Closed, MachineArt.X2 / 1.5f);
         ChestOpen = lib.Add(MachineArt.Part + "bonus_chest_open", BonusPainter.ChestWidth, BonusPainter.ChestHeight, BonusPainter.Open, MachineArt.X2 / 1.5f);
         Word = lib.Add(MachineArt.Part + "bonus_word", BonusPainter.WordWidth, BonusPainter.WordHeight, BonusPainter.Word, MachineArt.X1);
+        ValuePlate = lib.Add(MachineArt.Part + "bonus_value_plate", BonusPainter.ValueWidth, BonusPainter.ValueHeight, BonusPainter.ValuePlate, MachineArt.X2);
         PicksPlate = lib.Add(MachineArt.Part + "bonus_picks_plate", BonusPainter.PlateWidth, BonusPainter.PlateHeight, BonusPainter.PicksPlate, MachineArt.X2);
     }
 
@@ -24,4 +25,5 @@ public sealed class BonusArt
     public Sprite ChestOpen { get; }
     public Sprite Word { get; }
     public Sprite PicksPlate { get; }
+    public Sprite ValuePlate { get; }
 }

@@ -162,6 +162,21 @@ internal static class BonusPainter
         Sparkle(c, V(452, 160), 18);
     }
 
+    public const int ValueWidth = 200, ValueHeight = 160;
+
+    /// <summary>The glowing medallion a chest's value stands on.</summary>
+    public static void ValuePlate(ICanvas c)
+    {
+        var centre = V(ValueWidth / 2f, ValueHeight / 2f);
+        SoftGlow(c, centre, 80, Palette.GoldLight, 0.55f);
+        var r = new Rect(22, 48, ValueWidth - 44, ValueHeight - 96);
+        c.FillRoundedRect(Grow(r, 5), 34, Palette.Ink);
+        c.FillRoundedRect(r, 30, Vertical(r.Y, r.YMax, Palette.Violet, Palette.DeepViolet));
+        c.StrokeRoundedRect(r, 30, 5, Vertical(r.Y, r.YMax, Palette.GoldLight, Palette.GoldDark));
+        Sparkle(c, V(34, 50), 12);
+        Sparkle(c, V(166, 110), 10, 0.8f);
+    }
+
     public const int PlateWidth = 300, PlateHeight = 90;
 
     /// <summary>The plate under the picks count.</summary>

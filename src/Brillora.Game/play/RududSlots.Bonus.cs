@@ -269,11 +269,15 @@ public sealed partial class RududSlots
             var point = cam.WorldToScreenPoint(chest.Transform.Position);
             var rect = new Rect(point.X - 50 * s, screen.Y - point.Y - 40 * s, 100 * s, 80 * s);
             Gui.Color = new Color(1, 1, 1, item.valueOpacity);
-            DrawOutline(Gui, rect, value.Value.ToString(CultureInfo.InvariantCulture), Color.Black);
+            Gui.DrawTexture(rect, chestValuePlate);
+            DrawOutline(Gui, rect, value.Value.ToString(CultureInfo.InvariantCulture), Color.Black, chestValueStyle);
         }
     }
 
     private GuiStyle? chestValueStyle;
+
+    /// <summary>Drawn under each chest value, so the values of the reveal stand out on the empty stage.</summary>
+    public Sprite? chestValuePlate;
 
     /// <summary>Accepts the bonus-spin offer.</summary>
     public void BonusSpinWin()

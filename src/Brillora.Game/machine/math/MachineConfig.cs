@@ -35,6 +35,12 @@ public sealed record MachineConfig
     /// <summary>The bonus cycle position of a new profile, before its first bonus.</summary>
     public required int FirstBonusGame { get; init; }
 
+    /// <summary>The pick bonus's base values, one per chest at least; each times the bet per line.</summary>
+    public float[] ChestValues { get; init; } = [];
+
+    /// <summary>The pick bonus's chests.</summary>
+    public int Chests { get; init; }
+
     public const int Reels = 3;
 
     /// <summary>The number of symbols in the list, L.</summary>
@@ -70,6 +76,8 @@ public sealed record MachineConfig
             IconsPerReelDifference = machine.iconsPerReelDifference,
             BlankProbability = BlankChance,
             FirstBonusGame = machine.userData?.bonusGame ?? 0,
+            ChestValues = (float[])machine.bonusInfo.winningAmounts.Clone(),
+            Chests = machine.bonusInfo.bonusItemInfo.Length,
         };
     }
 

@@ -1,0 +1,67 @@
+using System.Numerics;
+using Brillora.Engine;
+using Brillora.Engine.Controls;
+using Brillora.Engine.Hosting;
+
+namespace Brillora.Game;
+
+/// <summary>
+/// Plays the bonus games whose value their rules do not fix, headless and seeded, the way the player does: a flick
+/// of the prize wheel, a horse chosen for the race. Each play runs on a host of its own, so plays run on all cores.
+/// </summary>
+public static class BonusTrials
+{
+    private const float Frame = 1f / 60;
+    private static readonly Vector2 WheelCentre = new(300, 430);
+
+    /// <summary>The prizes of <paramref name="plays"/> wheel spins, each a flick of a seeded speed.</summary>
+    public static float[] Wheel(int plays, int seed) => Run(plays, seed, host =>
+    {
+        host.LoadScene(WheelOfFortuneScene.Name);
+        host.RunFor(0.3f, Frame);
+        var wheel = host.Get<VortaWheel>();
+        var ui = host.Get<UiManager>();
+        // a flick of 6 to 30 degrees a frame, from anywhere round the wheel
+        float step = host.World.Random.Range(6f, 30f), from = host.World.Random.Range(0f, 360f);
+        var points = Enumerable.Range(0, 8)
+            .Select(i => (from + i * step) * MathUtil.Deg2Rad)
+            .Select(a => ui.GuiToScreen(WheelCentre + 200 * new Vector2(MathF.Sin(a), MathF.Cos(a))))
+            .ToList();
+        host.Drag(points);
+        host.RunUntil(() => !wheel.oneShotSpinStarted, 20, Frame);
+        return wheel.SelectedControl?.SceneObject.GetComponent<WheelIcon>()?.Value ?? 0;
+    });
+
+    /// <summary>What <paramref name="plays"/> races pay, each on a seeded horse chosen after a seeded moment.</summary>
+    public static float[] Race(int plays, int seed) => Run(plays, seed, host =>
+    {
+        host.LoadScene(HorseRaceScene.Name);
+        var game = host.Get<Game>();
+        var horses = game.HorsesInfo.Select(h => h.HorseScripts!).ToArray();
+        host.RunFor(host.World.Random.Range(0.3f, 2f), Frame);
+        int pick = host.World.Random.Range(0, horses.Length);
+        game.StartRace(pick);
+        host.RunUntil(() => horses[pick].Place != int.MaxValue, 90, Frame);
+        return Game.BonusCredits * RaceRules.Multiplier(horses[pick].Place, isBetGame: false);
+    });
+
+    private static float[] Run(int plays, int seed, Func<HeadlessHost, float> play)
+    {
+        var results = new float[plays];
+        Parallel.For(0, plays, i =>
+        {
+            string folder = Path.Combine(Path.GetTempPath(), "brillora-trial-" + Guid.NewGuid().ToString("N"));
+            try
+            {
+                using var host = new HeadlessHost(GameScenes.All, new HeadlessOptions { DataDirectory = folder, Seed = seed * 100_003 + i });
+                GameServices.AddDesktop(host.World);
+                results[i] = play(host);
+            }
+            finally
+            {
+                try { Directory.Delete(folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            }
+        });
+        return results;
+    }
+}
