@@ -323,7 +323,19 @@ internal static class PanelPainter
     public static void DialogPanel(ICanvas c)
     {
         float w = c.Width, h = c.Height;
-        var r = new Rect(8, 6, w - 16, h - 16);
+        var body = Panel(c, glowDepth: PanelBody(c).Height * 0.3f);
+        float mid = h / 2;
+        c.FillRect(new Rect(body.X + 40, mid - 1, body.Width - 80, 2), Horizontal(body.X + 40, body.XMax - 40, (0f, Palette.Gold.WithAlpha(0)), (0.5f, Palette.Gold.WithAlpha(0.7f)), (1f, Palette.Gold.WithAlpha(0))));
+        c.FillPolygon(Star(V(w / 2, mid), 9, 3.5f, 4), Palette.GoldLight);
+    }
+
+    /// <summary>
+    /// A panel in the machine's look, filling the picture: a gold frame round dark violet, lit from
+    /// <paramref name="glowDepth"/> pixels below the top of its body, a gold star in each corner. Returns the body.
+    /// </summary>
+    public static Rect Panel(ICanvas c, float glowDepth)
+    {
+        var r = PanelFrame(c);
         c.FillRoundedRect(r.Offset(0, 6), 26, Color.Black.WithAlpha(0.45f));
         c.FillRoundedRect(Grow(r, 2), 28, Palette.Ink);
         c.FillRoundedRect(r, 26, Paint.Linear(V(r.X, r.Y), V(r.XMax, r.YMax), (0f, Palette.GoldLight), (0.5f, Palette.Gold), (1f, Palette.GoldDark)));
@@ -331,14 +343,15 @@ internal static class PanelPainter
         var body = Grow(r, -9);
         c.FillRoundedRect(Grow(body, 1.5f), 19, Palette.GoldDeep);
         c.FillRoundedRect(body, 18, Vertical(body.Y, body.YMax, (0f, Palette.Violet), (0.45f, Palette.DeepViolet), (1f, Palette.PanelDark)));
-        c.FillRoundedRect(body, 18, Paint.Radial(V(body.Center.X, body.Y + body.Height * 0.3f), body.Width * 0.6f, Palette.VioletLight.WithAlpha(0.3f), Palette.VioletLight.WithAlpha(0)));
+        c.FillRoundedRect(body, 18, Paint.Radial(V(body.Center.X, body.Y + glowDepth), body.Width * 0.6f, Palette.VioletLight.WithAlpha(0.3f), Palette.VioletLight.WithAlpha(0)));
         Gloss(c, new Rect(body.X + 16, body.Y + 3, body.Width - 32, 30), 15, 0.14f);
-        float mid = h / 2;
-        c.FillRect(new Rect(body.X + 40, mid - 1, body.Width - 80, 2), Horizontal(body.X + 40, body.XMax - 40, (0f, Palette.Gold.WithAlpha(0)), (0.5f, Palette.Gold.WithAlpha(0.7f)), (1f, Palette.Gold.WithAlpha(0))));
-        c.FillPolygon(Star(V(w / 2, mid), 9, 3.5f, 4), Palette.GoldLight);
         foreach (var p in new[] { V(body.X + 18, body.Y + 18), V(body.XMax - 18, body.Y + 18), V(body.X + 18, body.YMax - 18), V(body.XMax - 18, body.YMax - 18) })
-        {
             c.FillPolygon(Star(p, 8, 3, 4), Palette.Gold.WithAlpha(0.85f));
-        }
+        return body;
     }
+
+    /// <summary>The dark violet inside a <see cref="Panel"/>'s frame, in the picture's pixels.</summary>
+    public static Rect PanelBody(ICanvas c) => Grow(PanelFrame(c), -9);
+
+    private static Rect PanelFrame(ICanvas c) => new(8, 6, c.Width - 16, c.Height - 16);
 }

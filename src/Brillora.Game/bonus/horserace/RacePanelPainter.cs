@@ -7,23 +7,8 @@ namespace Brillora.Game;
 /// <summary>The race's panels and small pieces: the choice and results panels, the finish banner, the player's pointer, chips and dust.</summary>
 internal static class RacePanelPainter
 {
-    /// <summary>A panel in the machine's look: a gold frame round dark violet, lighter near the top.</summary>
-    public static void Panel(ICanvas c)
-    {
-        float w = c.Width, h = c.Height;
-        var r = new Rect(8, 6, w - 16, h - 16);
-        c.FillRoundedRect(r.Offset(0, 6), 26, Color.Black.WithAlpha(0.45f));
-        c.FillRoundedRect(Grow(r, 2), 28, Palette.Ink);
-        c.FillRoundedRect(r, 26, Paint.Linear(V(r.X, r.Y), V(r.XMax, r.YMax), (0f, Palette.GoldLight), (0.5f, Palette.Gold), (1f, Palette.GoldDark)));
-        c.StrokeRoundedRect(Grow(r, -4), 22, 1.5f, Palette.GoldLight.WithAlpha(0.7f));
-        var body = Grow(r, -9);
-        c.FillRoundedRect(Grow(body, 1.5f), 19, Palette.GoldDeep);
-        c.FillRoundedRect(body, 18, Vertical(body.Y, body.YMax, (0f, Palette.Violet), (0.45f, Palette.DeepViolet), (1f, Palette.PanelDark)));
-        c.FillRoundedRect(body, 18, Paint.Radial(V(body.Center.X, body.Y + 40), body.Width * 0.6f, Palette.VioletLight.WithAlpha(0.3f), Palette.VioletLight.WithAlpha(0)));
-        Gloss(c, new Rect(body.X + 16, body.Y + 3, body.Width - 32, 30), 15, 0.14f);
-        foreach (var p in new[] { V(body.X + 18, body.Y + 18), V(body.XMax - 18, body.Y + 18), V(body.X + 18, body.YMax - 18), V(body.XMax - 18, body.YMax - 18) })
-            c.FillPolygon(Star(p, 8, 3, 4), Palette.Gold.WithAlpha(0.85f));
-    }
+    /// <summary>A panel in the machine's look, lit from near its top: the choice panel, and the results panel's ground.</summary>
+    public static void Panel(ICanvas c) => PanelPainter.Panel(c, glowDepth: 40);
 
     /// <summary>The results panel: six row strips, medals for the first three, and the win plate at the bottom.</summary>
     public static void Results(ICanvas c)
