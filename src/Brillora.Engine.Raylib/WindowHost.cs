@@ -187,7 +187,7 @@ public sealed class WindowHost
         double lastShown = double.NegativeInfinity;
         int exitCode = 0;
 
-        while (!RL.WindowShouldClose() && !world.QuitRequested)
+        while (!RL.WindowShouldClose() && !world.QuitRequested && !XConnectionWatch.WindowGone)
         {
             if (RL.IsWindowMinimized())
             {
@@ -260,6 +260,12 @@ public sealed class WindowHost
             if (last)
                 break;
             pace.Wait();
+        }
+        if (XConnectionWatch.WindowGone)
+        {
+            // saved already; closing a window that is gone only crashes inside GL, so the process ends here
+            log.Write("window: gone, the game ends");
+            Environment.Exit(1);
         }
         XConnectionWatch.Disarm();
         world.Quit();

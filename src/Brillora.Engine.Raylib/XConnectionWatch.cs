@@ -6,7 +6,8 @@ namespace Brillora.Engine.Raylib;
 /// Lets the game save when the X server goes away or the window is destroyed from outside. Xlib's own
 /// handlers end the process at once in both cases, before any quit hook could run. A lost connection
 /// cannot be survived (Xlib exits when its handler returns), so the game saves in the handler; a
-/// destroyed window is saved for at its first error, since GL may crash drawing into it.
+/// destroyed window saves at its first BadWindow or BadDrawable, and the host then ends the process
+/// (GL crashes drawing into a lost window).
 /// </summary>
 internal static unsafe class XConnectionWatch
 {
@@ -16,8 +17,13 @@ internal static unsafe class XConnectionWatch
 
     private static Action<string>? lastWords;
     private static Action<string>? log;
-    private static bool windowGone;
+    private static volatile bool windowGone;
+    private static bool toldOther;
+
     private static bool installed;
+
+    /// <summary>Set once an X error said the window is gone; the host ends at its next look.</summary>
+    public static bool WindowGone => windowGone;
 
     /// <summary>
     /// Arms the handlers (installed once per process) until <see cref="Disarm"/>: <paramref name="save"/>
@@ -85,9 +91,11 @@ internal static unsafe class XConnectionWatch
                     SaveOnce("the window is gone (X error " + code + ")");
                 }
             }
-            else
+            else if (!toldOther)
             {
-                log?.Invoke($"window: X error {code} ignored");
+                // others (a GL drawable's, say) are not fatal; Xlib's own handler would have ended the game
+                toldOther = true;
+                log?.Invoke($"window: X error {code}, carrying on");
             }
         }
         catch

@@ -63,6 +63,8 @@ public sealed class NothingLostTests : IDisposable
         Assert.Equal(0f, again.Host.Preferences.GetFloat("PendingWin"));
         bool told = again.Host.Drawn.TextOf("No Internet Panel Message") is { } message && message.Contains("last spin's win", StringComparison.Ordinal);
         Assert.Equal(bet > 0 && !shown, told);
+        if (told)
+            Assert.Equal("Welcome back!", again.Host.Drawn.TextOf("No Internet Panel Title"));
 
         // and only once: a third start owes nothing more
         again.Host.Quit();
@@ -96,7 +98,7 @@ public sealed class NothingLostTests : IDisposable
         {
             g.Host.RunFor(0.5f);
             Assert.Equal(coins, g.Profile.coins);
-            Assert.StartsWith("Your progress cannot be saved: ", g.Host.Drawn.TextOf("No Internet Panel Message"));
+            Assert.StartsWith("Your progress cannot be saved:\n", g.Host.Drawn.TextOf("No Internet Panel Message"));
             g.Host.Click("No Internet Panel OK");
             g.SpinAndSettle();
             Assert.True(g.Profile.coins != coins, "the game plays on");
@@ -127,7 +129,7 @@ public sealed class NothingLostTests : IDisposable
             Assert.DoesNotContain("User prefs saved", g.Host.Log);
             g.Host.Resume();
             g.Host.RunFor(0.2f);
-            Assert.Equal("Your progress cannot be saved: the disk is full.", g.Host.Drawn.TextOf("No Internet Panel Message"));
+            Assert.Equal("Your progress cannot be saved:\nthe disk is full.", g.Host.Drawn.TextOf("No Internet Panel Message"));
             g.Host.Click("No Internet Panel OK");
             g.SpinAndSettle();
             g.Host.RunFor(0.2f);

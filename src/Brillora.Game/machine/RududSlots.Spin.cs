@@ -95,7 +95,7 @@ public sealed partial class RududSlots
 
         // messages wait for the panels and adverts before them
         if (userData != null && !DialogShown && !AdvertShowing && userData.TakeNotice() is { } notice)
-            ShowMessagePanel(notice);
+            ShowMessagePanel(notice.Text, notice.Title);
 
         // an advert covers the machine: no key reaches it, as no press does
         if (!AdvertShowing)

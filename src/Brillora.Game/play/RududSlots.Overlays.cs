@@ -142,12 +142,17 @@ public sealed partial class RududSlots
 
     public void ShowNoVideoPanel() => ShowMessagePanel(NoVideoText);
 
-    private void ShowMessagePanel(string text)
+    /// <summary>The title the message panel is built with, for the sorry messages.</summary>
+    public const string MessageTitle = "Sorry!";
+
+    private void ShowMessagePanel(string text, string title = MessageTitle)
     {
         if (NoInternetPanel == null)
             return;
         if (NoInternetPanel.GetComponentInChildren<TextLabel>(includeInactive: true) is { } label)
             label.Text = text;
+        if (NoInternetPanel.FindChild(NoInternetPanel.Name + " Title")?.GetComponent<TextLabel>() is { } heading)
+            heading.Text = title;
         NoInternetPanel.SetActive(true);
     }
 

@@ -215,15 +215,15 @@ public sealed class UserData : Behaviour
         WatchStore();
     }
 
-    private readonly Queue<string> notices = new();
+    private readonly Queue<(string Title, string Text)> notices = new();
     private string? toldProblem;
     private float boostSaveTimer;
 
     /// <summary>Queues a short message for the player; the machine shows it as soon as nothing else is open.</summary>
-    public void Notify(string text) => notices.Enqueue(text);
+    public void Notify(string title, string text) => notices.Enqueue((title, text));
 
     /// <summary>The oldest message not yet shown, taken off the queue; null when there is none.</summary>
-    public string? TakeNotice() => notices.Count > 0 ? notices.Dequeue() : null;
+    public (string Title, string Text)? TakeNotice() => notices.Count > 0 ? notices.Dequeue() : null;
 
     /// <summary>Tells the player once when the store stops taking writes, and once when it takes them again.</summary>
     private void WatchStore()
@@ -232,12 +232,12 @@ public sealed class UserData : Behaviour
         if (problem != null && toldProblem == null)
         {
             toldProblem = problem;
-            Notify($"Your progress cannot be saved: {problem}.");
+            Notify("Sorry!", $"Your progress cannot be saved:\n{problem}.");
         }
         else if (problem == null && toldProblem != null)
         {
             toldProblem = null;
-            Notify("Your progress is saved again.");
+            Notify("All saved", "Your progress is saved again.");
         }
     }
 
@@ -351,7 +351,7 @@ public sealed class UserData : Behaviour
         }
         RecoveredWin = owed;
         Log.Write($"the last spin's win of {owed.ToString("f0", CultureInfo.InvariantCulture)} coins was added; coins {coins.ToString("f0", CultureInfo.InvariantCulture)}");
-        Notify($"Your last spin's win of {owed.ToString("N0", CultureInfo.InvariantCulture)} coins was added.");
+        Notify("Welcome back!", $"Your last spin's win of {owed.ToString("N0", CultureInfo.InvariantCulture)} coins was added.");
     }
 
     /// <summary>Adds experience with at most one level-up, storing the changed values.</summary>
