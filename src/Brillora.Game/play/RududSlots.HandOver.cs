@@ -192,7 +192,7 @@ public sealed partial class RududSlots
             PayBonus(owed.Coins);
             displayWinningEffects = true;
             Log.Write($"an interrupted bonus paid {owed.Coins} coins");
-            p.Notify(string.Format(CultureInfo.InvariantCulture, RecoveredText, owed.Coins.ToString("N0", CultureInfo.InvariantCulture)));
+            p.Notify(WelcomeBackTitle, string.Format(CultureInfo.InvariantCulture, RecoveredText, owed.Coins.ToString("N0", CultureInfo.InvariantCulture)));
             return;
         }
         Log.Write($"an interrupted bonus (step {owed.Kind}) starts again");

@@ -144,6 +144,8 @@ public sealed partial class RududSlots
 
     /// <summary>The title the message panel is built with, for the sorry messages.</summary>
     public const string MessageTitle = "Sorry!";
+    /// <summary>The title of a message that something owed from the last run was paid.</summary>
+    public const string WelcomeBackTitle = "Welcome back!";
 
     private void ShowMessagePanel(string text, string title = MessageTitle)
     {

@@ -232,7 +232,7 @@ public sealed class UserData : Behaviour
         if (problem != null && toldProblem == null)
         {
             toldProblem = problem;
-            Notify("Sorry!", $"Your progress cannot be saved:\n{problem}.");
+            Notify(RududSlots.MessageTitle, $"Your progress cannot be saved:\n{problem}.");
         }
         else if (problem == null && toldProblem != null)
         {
@@ -351,7 +351,7 @@ public sealed class UserData : Behaviour
         }
         RecoveredWin = owed;
         Log.Write($"the last spin's win of {owed.ToString("f0", CultureInfo.InvariantCulture)} coins was added; coins {coins.ToString("f0", CultureInfo.InvariantCulture)}");
-        Notify("Welcome back!", $"Your last spin's win of {owed.ToString("N0", CultureInfo.InvariantCulture)} coins was added.");
+        Notify(RududSlots.WelcomeBackTitle, $"Your last spin's win of {owed.ToString("N0", CultureInfo.InvariantCulture)} coins was added.");
     }
 
     /// <summary>Adds experience with at most one level-up, storing the changed values.</summary>
