@@ -1,6 +1,8 @@
 using System.CommandLine;
 using System.ComponentModel;
 using System.Diagnostics;
+using Brillora.Engine;
+using Brillora.Engine.Raylib;
 using Brillora.Game;
 
 namespace Brillora;
@@ -31,20 +33,23 @@ public static class ReminderCommand
         command.SetAction(r =>
         {
             var error = r.InvocationConfiguration.Error;
+            string folder = DataFolder.Resolve(r.GetValue(data));
             string? notifier = r.GetValue(print) ? null : FindOnPath("notify-send");
-            Func<ScheduledReminder, bool>? show = notifier == null ? null : reminder => Show(notifier, reminder, error);
-            return ReminderRun.Run(DataFolder.Resolve(r.GetValue(data)), show, r.GetValue(list), TimeProvider.System, r.InvocationConfiguration.Output, error);
+            Func<ScheduledReminder, bool>? show = notifier == null ? null : reminder => Show(notifier, reminder, Icon(folder, reminder.BigIcon), error);
+            return ReminderRun.Run(folder, show, r.GetValue(list), TimeProvider.System, r.InvocationConfiguration.Output, error);
         });
         return command;
     }
 
     /// <summary>Shows the reminder with notify-send; false (with a line on the error output) when it could not.</summary>
-    private static bool Show(string notifier, ScheduledReminder r, TextWriter error)
+    private static bool Show(string notifier, ScheduledReminder r, string? icon, TextWriter error)
     {
         // every value is one argument of the tool: nothing is read by a shell
         var psi = new ProcessStartInfo(notifier) { UseShellExecute = false, RedirectStandardError = true };
         psi.ArgumentList.Add("--app-name=" + r.Title);
         psi.ArgumentList.Add("--urgency=normal");
+        if (icon != null)
+            psi.ArgumentList.Add("--icon=" + icon);
         if (r.Sound)
             psi.ArgumentList.Add("--hint=string:sound-name:message-new-instant");
         psi.ArgumentList.Add(r.Title);
@@ -68,6 +73,35 @@ public static class ReminderCommand
         {
             error.WriteLine($"reminders: cannot run {notifier} ({e.Message}); printed instead");
             return false;
+        }
+    }
+
+    /// <summary>The game's icon for the reminder: the lobby's picture of this machine, painted once into the data folder; null for another icon or when it cannot be painted.</summary>
+    private static string? Icon(string folder, string name)
+    {
+        if (name != "app_icon")
+            return null;
+        string path = Path.Combine(folder, "icons", name + ".png");
+        if (File.Exists(path))
+            return path;
+        var library = new ArtLibrary();
+        if (!library.TryGet(LobbyArt.Register(library).Icons[0].Name, out var art))
+            return null;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            using var canvas = new SkiaCanvas(art.Sprite.Width, art.Sprite.Height, CanvasFont.Load());
+            art.Paint(canvas);
+            // painted beside it and renamed, so a notification never gets half a picture
+            string painted = path + ".new";
+            if (!canvas.SavePng(painted))
+                return null;
+            File.Move(painted, path, overwrite: true);
+            return path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
         }
     }
 
