@@ -135,6 +135,10 @@ public sealed class NothingLostTests : IDisposable
             g.Host.RunFor(0.2f);
             Assert.DoesNotContain(g.Host.Drawn.Items.OfType<TextItem>(), t => t.Text.Contains("cannot be saved", StringComparison.Ordinal));
 
+            g.Host.KeyDown(Key.Escape);
+            g.Host.Step();
+            Assert.Equal("Your coins cannot be saved:\nthe disk is full.", g.Host.Drawn.TextOf("Quit Panel Message"));
+
             full = false;
             g.Host.Quit();
             Assert.Contains("User prefs saved", g.Host.Log);

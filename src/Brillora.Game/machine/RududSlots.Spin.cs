@@ -183,7 +183,11 @@ public sealed partial class RududSlots
         else if (NoInternetPanel != null && NoInternetPanel.ActiveSelf)
             CloseInternetPanel();   // a message first, never the quit panel under it
         else if (QuitPanel != null)
+        {
+            if (!QuitPanel.ActiveSelf && QuitPanel.GetComponentInChildren<TextLabel>(includeInactive: true) is { } message)
+                message.Text = Preferences.Problem is { } problem ? $"Your coins cannot be saved:\n{problem}." : QuitSavedText;
             QuitPanel.SetActive(!QuitPanel.ActiveSelf);
+        }
     }
 
     /// <summary>One spin: takes <paramref name="Deduction"/> coins after the wind-up, builds and evaluates the outcome, sets the reels moving.</summary>

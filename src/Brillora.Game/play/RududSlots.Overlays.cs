@@ -144,6 +144,8 @@ public sealed partial class RududSlots
 
     /// <summary>The title the message panel is built with, for the sorry messages.</summary>
     public const string MessageTitle = "Sorry!";
+    /// <summary>What the quit panel says while the store takes writes; otherwise it says why it cannot.</summary>
+    public const string QuitSavedText = "Your coins are saved.";
     /// <summary>The title of a message that something owed from the last run was paid.</summary>
     public const string WelcomeBackTitle = "Welcome back!";
 

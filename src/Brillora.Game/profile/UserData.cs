@@ -470,28 +470,25 @@ public sealed class UserData : Behaviour
     /// The float under <paramref name="key"/>: 0 when the key is missing; <paramref name="firstRun"/>, with
     /// one log line, when it holds something unreadable or that fails <paramref name="valid"/>.
     /// </summary>
-    private float ReadFloat(string key, float firstRun, Func<float, bool>? valid = null)
-    {
-        if (!Preferences.HasKey(key))
-            return 0;
-        if (Preferences.TryGetFloat(key, out float value) && (valid == null || valid(value)))
-            return value;
-        Log.Write(Preferences.TryGetFloat(key, out value)
-            ? $"{key} holds {value.ToString(CultureInfo.InvariantCulture)}, which cannot be right; using {firstRun.ToString(CultureInfo.InvariantCulture)}"
-            : $"{key} holds a value that cannot be read; using {firstRun.ToString(CultureInfo.InvariantCulture)}");
-        return firstRun;
-    }
+    private float ReadFloat(string key, float firstRun, Func<float, bool>? valid = null) =>
+        Read(key, firstRun, Preferences.TryGetFloat, valid);
 
     /// <summary>The int under <paramref name="key"/>, as <see cref="ReadFloat"/> reads a float.</summary>
-    private int ReadInt(string key, int firstRun, Func<int, bool>? valid = null)
+    private int ReadInt(string key, int firstRun, Func<int, bool>? valid = null) =>
+        Read(key, firstRun, Preferences.TryGetInt, valid);
+
+    private delegate bool TryRead<T>(string key, out T value);
+
+    private T Read<T>(string key, T firstRun, TryRead<T> tryRead, Func<T, bool>? valid)
+        where T : struct, IFormattable
     {
         if (!Preferences.HasKey(key))
-            return 0;
-        if (Preferences.TryGetInt(key, out int value) && (valid == null || valid(value)))
+            return default;
+        bool readable = tryRead(key, out T value);
+        if (readable && (valid == null || valid(value)))
             return value;
-        Log.Write(Preferences.TryGetInt(key, out value)
-            ? $"{key} holds {value.ToString(CultureInfo.InvariantCulture)}, which cannot be right; using {firstRun.ToString(CultureInfo.InvariantCulture)}"
-            : $"{key} holds a value that cannot be read; using {firstRun.ToString(CultureInfo.InvariantCulture)}");
+        string what = readable ? value.ToString(null, CultureInfo.InvariantCulture) + ", which cannot be right" : "a value that cannot be read";
+        Log.Write($"{key} holds {what}; using {firstRun.ToString(null, CultureInfo.InvariantCulture)}");
         return firstRun;
     }
 
