@@ -72,7 +72,10 @@ public static class GameCommand
         World world;
         try
         {
-            world = new World(new WorldOptions { Scenes = Scenes, DataDirectory = folder, Audio = audio, Window = new RaylibWindow() });
+            // the window opens as the player left it, before any scene has made the profile that remembers it
+            var window = new RaylibWindow();
+            world = new World(new WorldOptions { Scenes = Scenes, DataDirectory = folder, Audio = audio, Window = window });
+            window.FullScreen = world.Preferences.GetInt(Brillora.Game.ProfileKeys.FullScreen) == 1;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

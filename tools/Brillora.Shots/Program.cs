@@ -82,7 +82,8 @@ failures += Shot("autospin.png", frames: 20 + 150, script: (machine, frame) =>
     if (frame == 20)
         machine.World.FindObjectOfType<Autospin>()!.Start(25);
 });
-failures += Shot("stats.png", frames: 240, prepare: world =>
+// (a seed whose first spins start no bonus, which would leave the machine)
+failures += Shot("stats.png", frames: 240, seed: 16, prepare: world =>
 {
     var p = world.Preferences;
     p.SetInt(ProfileKeys.StatsSpins, 1_284);
@@ -277,12 +278,12 @@ int DiceShot(string name, int frames) => Shot(name, frames, scene: DiceScene.Nam
         world.FindObjectOfType<AppDemo>()?.Throw();
 });
 
-int Shot(string name, int frames, Action<RududSlots, int>? script = null, string scene = DezoruVadScene.Name, Action<World, int>? play = null, Action<World>? prepare = null)
+int Shot(string name, int frames, Action<RududSlots, int>? script = null, string scene = DezoruVadScene.Name, Action<World, int>? play = null, Action<World>? prepare = null, int seed = 3)
 {
     if (!name.StartsWith(only, StringComparison.Ordinal))
         return 0;
     string data = Path.Combine(Path.GetTempPath(), "brillora-shots-" + Guid.NewGuid().ToString("N"));
-    using var world = new World(new WorldOptions { Scenes = GameScenes.All, DataDirectory = data, Seed = 3 });
+    using var world = new World(new WorldOptions { Scenes = GameScenes.All, DataDirectory = data, Seed = seed });
     GameParts.RegisterAllArt(world.Art);
     prepare?.Invoke(world);
     GameServices.AddDesktop(world);

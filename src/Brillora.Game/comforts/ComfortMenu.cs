@@ -268,7 +268,7 @@ public sealed class ComfortMenu : Behaviour
             return;
         Gui.Label(new Rect(44, 150, 512, 28), "WINDOW", heading);
         Gui.DrawTexture(new Rect(40, 184, 520, 130), art!.Well);
-        if (Gui.Button(new Rect(58, 218, 230, 60), "WINDOW", display.FullScreen ? choice : choiceOn) && display.FullScreen)
+        if (Gui.Button(new Rect(58, 218, 230, 60), "IN A WINDOW", display.FullScreen ? choice : choiceOn) && display.FullScreen)
             display.Set(false);
         if (Gui.Button(new Rect(312, 218, 230, 60), "FULL SCREEN", display.FullScreen ? choiceOn : choice) && !display.FullScreen)
             display.Set(true);
