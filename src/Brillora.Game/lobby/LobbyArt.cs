@@ -115,8 +115,8 @@ public sealed class LobbyArt
         c.Text("PLAY", tray.Center, 30, Palette.Text, Palette.GreenDark, 2.5f);
         Gloss(c, new Rect(body.X + 14, body.Y + 8, body.Width - 28, 120), 30, 0.25f);
         for (int i = 0; i < 5; i++)
-            PanelPainter.Coin(c, V(120 + i * 90, 900 + (i % 2) * 16), 22);
-        c.Text("Tap PLAY, or choose a machine above", V(300, 968), 24, Palette.Text, Palette.Outline, 2);
+            PanelPainter.Coin(c, V(120 + i * 90, 872 + (i % 2) * 14), 20);
+        c.Text("Tap PLAY, or choose a machine above", V(300, 932), 24, Palette.Text, Palette.Outline, 2);
     }
 
     private static void PaintLoading(ICanvas c)
