@@ -187,7 +187,7 @@ public static class DezoruVadScene
         /// <summary>The hidden panels: quit, rate-us, no internet and bonus spin.</summary>
         public void Dialogs()
         {
-            quitPanel = Dialog(0, "Quit Panel", "Leaving already?", RududSlots.QuitSavedText, ("QUIT", nameof(RududSlots.YesQuit)), ("PLAY ON", nameof(RududSlots.NoQuit)));
+            quitPanel = Dialog(0, "Quit Panel", "Leaving already?", RududSlots.QuitSavedText, ("QUIT", nameof(RududSlots.YesQuit)), ("PLAY ON", nameof(RududSlots.NoQuit)), ("PRIVACY", nameof(RududSlots.PrivacyPolicy)));
             rateUsPanel = Dialog(1, "Rate Us Panel", "Enjoying Brillora?", "A rating helps us a lot.", ("RATE NOW", nameof(RududSlots.rateuson)), ("LATER", nameof(RududSlots.rateusoff)));
             noInternetPanel = Dialog(3, "No Internet Panel", "Sorry!", "", ("OK", nameof(RududSlots.CloseInternetPanel)));
             bonusSpinPanel = Dialog(2, "Bonus Spin Panel", "Bonus spin!", "30 spins played: a bonus is yours.", ("TAKE IT", nameof(RududSlots.BonusSpinWin)));

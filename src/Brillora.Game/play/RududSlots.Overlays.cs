@@ -105,8 +105,29 @@ public sealed partial class RududSlots
                 userData?.AddCoins(500, false, BetStep);
             });
         }
+        FreeBonusHint(440);
         CloseHint(440, 760);
         Gui.EndGroup();
+    }
+
+    /// <summary>
+    /// Offline, the video cannot pay: the free bonus is the way on, so the panel says when it is ready. With coins
+    /// for a spin at one line and one coin a line, the player may spin on as well.
+    /// </summary>
+    private void FreeBonusHint(float w)
+    {
+        if (userData == null)
+            return;
+        string text;
+        if (userData.freeBonusActive)
+            text = "Your FREE BONUS is ready: press it below!";
+        else
+        {
+            double left = userData.freeBonusPeriod - (World.Calendar.GetUtcNow().UtcDateTime - userData.lastFreeBonusDate.ToUniversalTime()).TotalSeconds;
+            var span = TimeSpan.FromSeconds(Math.Clamp(Math.Ceiling(left), 0, userData.freeBonusPeriod));
+            text = "Free bonus in " + span.ToString(@"h\:mm\:ss", CultureInfo.InvariantCulture);
+        }
+        Gui.Label(new Rect(0, 560, w, 40), text, Gui.Skin.Label with { FontSize = 18, TextColor = new Color(1f, 0.85f, 0.35f) });
     }
 
     /// <summary>Opens the boost panel.</summary>
