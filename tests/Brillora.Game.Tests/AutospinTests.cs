@@ -39,8 +39,10 @@ public sealed class AutospinTests
         Assert.Equal(counter + 10, p.counterBonus);
         Assert.Equal(experience + 10 * m.TotalBet, p.experience);
         Assert.Equal(5_000 - bets.Sum() + won, p.coins);
-        Assert.Null(g.Host.Drawn.TextOf(ComfortsScene.CounterName + " Text"));
+        g.Host.Step();
+        Assert.Equal("AUTO DONE", g.Host.Drawn.TextOf(ComfortsScene.CounterName + " Text"));
         g.Host.RunFor(3);
+        Assert.Null(g.Host.Drawn.TextOf(ComfortsScene.CounterName + " Text"));
         Assert.Equal(10, bets.Count);
     }
 
@@ -95,6 +97,8 @@ public sealed class AutospinTests
         }
         g.Host.RunUntil(() => !autospin.Running, 10);
         Assert.Equal(expected, autospin.LastStop);
+        g.Host.Step();
+        Assert.Equal(Autospin.StopText(expected), g.Host.Drawn.TextOf(ComfortsScene.CounterName + " Text"));
         // no spin follows the stop; one already under way ends as it would
         int at = spins;
         g.Host.RunFor(6);

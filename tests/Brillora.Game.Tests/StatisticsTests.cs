@@ -69,6 +69,22 @@ public sealed class StatisticsTests
     }
 
     [Fact]
+    public void A_win_staked_in_the_double_up_game_leaves_what_was_won_and_brings_back_what_came_back()
+    {
+        using var g = new GameHost().Open();
+        var stats = StatsOf(g);
+        stats.SpinBegan(5);
+        stats.SpinSettled(40);
+        g.Machine.CountDoubleUp(40, 0);
+        Assert.Equal(0, stats.Session.CoinsWon);
+        stats.SpinBegan(5);
+        stats.SpinSettled(30);
+        g.Machine.CountDoubleUp(30, 120);
+        Assert.Equal((120.0, 120.0, 10.0), (stats.Session.CoinsWon, stats.Session.BiggestWin, stats.AllTime.CoinsBet));
+        Assert.Equal(12, stats.Session.Return!.Value, 9);
+    }
+
+    [Fact]
     public void Totals_count_single_coins_where_a_float_would_not()
     {
         var dir = GameHost.NewFolder();

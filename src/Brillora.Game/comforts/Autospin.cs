@@ -61,6 +61,7 @@ public sealed class Autospin : Behaviour
         }
         if (!CanStart)
             return false;
+        StopRoutine(nameof(HideCounterLater));
         SpinsLeft = count;
         Running = true;
         LastStop = AutospinStop.None;
@@ -81,6 +82,34 @@ public sealed class Autospin : Behaviour
         Log.Write($"autospin stopped: {why}, {SpinsLeft} spins left");
         SpinsLeft = 0;
         ShowCounter();
+        // the plate says for a moment why the spins stopped, unless the player stopped them or something covers it
+        if (StopText(why) is { } text && counterPlate != null && counterText != null)
+        {
+            counterText.Text = text;
+            counterPlate.SetActive(true);
+            StartRoutine(HideCounterLater(), nameof(HideCounterLater));
+        }
+    }
+
+    /// <summary>How long the plate shows why autospin stopped.</summary>
+    public const float StopNoticeSeconds = 1.6f;
+
+    /// <summary>What the plate says when autospin stops.</summary>
+    public static string? StopText(AutospinStop why) => why switch
+    {
+        AutospinStop.Finished => "AUTO DONE",
+        AutospinStop.Bonus => "BONUS!",
+        AutospinStop.BigWin => "BIG WIN!",
+        AutospinStop.Coins => "COINS SHORT",
+        AutospinStop.Refused => "AUTO OFF",
+        _ => null,
+    };
+
+    private System.Collections.IEnumerator HideCounterLater()
+    {
+        yield return Engine.Wait.Seconds(StopNoticeSeconds);
+        if (!Running)
+            counterPlate?.SetActive(false);
     }
 
     protected override void OnUpdate()

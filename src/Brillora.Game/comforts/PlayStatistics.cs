@@ -53,6 +53,14 @@ public sealed class PlayStatistics : Behaviour
         Store();
     }
 
+    /// <summary>A win was staked in the double-up card game and <paramref name="returned"/> coins came back (0 when lost).</summary>
+    public void DoubleUpPlayed(float staked, float returned)
+    {
+        Session.AddDoubleUp(staked, returned);
+        AllTime.AddDoubleUp(staked, returned);
+        Store();
+    }
+
     private double Read(string key)
     {
         string text = Preferences.GetString(key);

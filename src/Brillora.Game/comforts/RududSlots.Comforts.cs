@@ -17,6 +17,12 @@ public sealed partial class RududSlots
     /// </summary>
     public void CountBonusGame(float coins) => userData?.SceneObject.GetComponent<PlayStatistics>()?.BonusPlayed(coins);
 
+    /// <summary>
+    /// The hand-over calls this when a win staked in the double-up card game comes back: the stake and what was
+    /// handed back (0 when the guess was wrong). The statistics take the stake off what was won and add the return.
+    /// </summary>
+    public void CountDoubleUp(float staked, float returned) => userData?.SceneObject.GetComponent<PlayStatistics>()?.DoubleUpPlayed(staked, returned);
+
     /// <summary>An offer, a panel, an advert or the menu is over the machine.</summary>
     public bool Covered => DialogShown || doubleWin || isBoost || isOutOfMoney || AdvertShowing;
 

@@ -41,6 +41,18 @@ public sealed class StatsTally
         AddWin(coins);
     }
 
+    /// <summary>A win staked in the double-up card game: the stake leaves what was won, what comes back joins it.</summary>
+    public void AddDoubleUp(double staked, double returned)
+    {
+        if (double.IsFinite(staked) && staked > 0)
+            CoinsWon = Math.Max(CoinsWon - staked, 0);
+        if (double.IsFinite(returned) && returned > 0)
+        {
+            CoinsWon += returned;
+            BiggestWin = Math.Max(BiggestWin, returned);
+        }
+    }
+
     /// <summary>A tally with stored values; odd ones (negative, not finite) count as nothing.</summary>
     public static StatsTally From(int spins, double bet, double won, double biggest, int bonusGames, double bonusCoins) => new()
     {
