@@ -1,15 +1,12 @@
 // Headless cost of the card game scene: CPU time per frame over many frames with a guess every second (cards
 // flying, then lying in the row), and the bytes allocated per guess (a dealt card's mesh and its render items).
-using System.Diagnostics;
-using System.Globalization;
-using Brillora.Engine.Hosting;
+using Brillora.Bench;
 using Brillora.Game;
 
-int frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 10_000;
+int frames = BenchArgs.Int(args, 0, 10_000);
 const float Frame = 1f / 60;
-string dir = Path.Combine(Path.GetTempPath(), "brillora-bench-" + Guid.NewGuid().ToString("N"));
-using var host = new HeadlessHost(GameScenes.All, new HeadlessOptions { DataDirectory = dir, Seed = 1 });
-GameServices.AddDesktop(host.World);
+using var bench = new BenchHost(seed: 1);
+var host = bench.Host;
 int guesses = 0, visits = 0;
 long dealBytes = 0;
 Open();
@@ -34,21 +31,16 @@ Open();
 guesses = 0;
 visits = 0;
 dealBytes = 0;
-var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
-var wall = Stopwatch.StartNew();
-long alloc0 = GC.GetAllocatedBytesForCurrentThread();
+var run = Meter.Start();
 for (int i = 0; i < frames; i++)
     Tick(i);
-long allocated = GC.GetAllocatedBytesForCurrentThread() - alloc0;
-wall.Stop();
-var cpu = Process.GetCurrentProcess().TotalProcessorTime - cpu0;
+run.Stop();
 
 Console.WriteLine($"frames            {frames}");
 Console.WriteLine($"guesses           {guesses} in {visits} visits");
-Console.WriteLine($"cpu per frame     {cpu.TotalMilliseconds * 1000 / frames:F1} µs (process), wall {wall.Elapsed.TotalMilliseconds * 1000 / frames:F1} µs");
-Console.WriteLine($"allocated / frame {idlePerFrame:N0} bytes with six cards at rest, {allocated / frames:N0} bytes on average (scene loads included)");
+Console.WriteLine($"cpu per frame     {run.PerFrame(frames)}");
+Console.WriteLine($"allocated / frame {idlePerFrame:N0} bytes with six cards at rest, {run.Allocated / frames:N0} bytes on average (scene loads included)");
 Console.WriteLine($"allocated / deal  {dealBytes / Math.Max(1, guesses):N0} bytes (the card object, its mesh and its build)");
-try { Directory.Delete(dir, true); } catch (IOException) { }
 
 void Open()
 {

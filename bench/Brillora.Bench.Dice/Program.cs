@@ -2,28 +2,22 @@
 // they rest, and the time per frame: over whole visits (tap, flight, the total on show, the return) and over
 // the frames of the throws themselves (from the tap to the dice at rest).
 using System.Diagnostics;
-using System.Globalization;
-using Brillora.Engine.Hosting;
+using Brillora.Bench;
 using Brillora.Game;
 
-int throws = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 300;
-int seed = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1;
-string dir = Path.Combine(Path.GetTempPath(), "brillora-bench-" + Guid.NewGuid().ToString("N"));
-using var host = new HeadlessHost(GameScenes.All, new HeadlessOptions { DataDirectory = dir, Seed = seed });
-GameServices.AddDesktop(host.World);
+int throws = BenchArgs.Int(args, 0, 300);
+int seed = BenchArgs.Int(args, 1, 1);
+using var bench = new BenchHost(seed);
+var host = bench.Host;
 
 // warm-up: JIT and first-use caches
 DiceTrials.Run(host, 5);
 
 long frames0 = host.World.Clock.FrameCount;
-var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
-var wall = Stopwatch.StartNew();
-long alloc0 = GC.GetAllocatedBytesForCurrentThread();
+var run = Meter.Start();
 var flight = new FlightTimer();
 var results = DiceTrials.Run(host, throws, flight);
-long allocated = GC.GetAllocatedBytesForCurrentThread() - alloc0;
-wall.Stop();
-var cpu = Process.GetCurrentProcess().TotalProcessorTime - cpu0;
+run.Stop();
 long frames = host.World.Clock.FrameCount - frames0;
 
 var faces = new int[7];
@@ -49,10 +43,9 @@ Console.WriteLine($"faces 1..6        {string.Join(" ", faces.Skip(1))}   max/mi
 Console.WriteLine($"on an edge (0)    {edge}");
 Console.WriteLine($"resting by a rail {nearRail}");
 Console.WriteLine($"tap to rest       mean {sumSeconds / throws:F2} s, longest {maxSeconds:F2} s of game time");
-Console.WriteLine($"cpu per frame     {cpu.TotalMilliseconds * 1000 / frames:F1} µs (process), wall {wall.Elapsed.TotalMilliseconds * 1000 / frames:F1} µs, over {frames} frames of whole visits");
+Console.WriteLine($"cpu per frame     {run.PerFrame(frames)}, over {frames} frames of whole visits");
 Console.WriteLine($"a throw's frames  {flight.Elapsed.TotalMilliseconds * 1000 / flight.Frames:F1} µs wall per frame from the tap to the dice at rest, over {flight.Frames} frames");
-Console.WriteLine($"allocated / frame {allocated / frames:N0} bytes (scene loads included)");
-try { Directory.Delete(dir, true); } catch (IOException) { }
+Console.WriteLine($"allocated / frame {run.Allocated / frames:N0} bytes (scene loads included)");
 
 sealed class FlightTimer : DiceTrials.IFlightTimer
 {

@@ -3,17 +3,15 @@
 // of play (a spin every two seconds; ten minutes of play by default). The double-win offer a spin raises is
 // turned down, as a player would.
 // Usage: dotnet run -c Release --project bench/Brillora.Bench.Machine [-- MINUTES]
-using System.Diagnostics;
 using System.Globalization;
-using Brillora.Engine.Hosting;
+using Brillora.Bench;
 using Brillora.Game;
 
 double minutes = args.Length > 0 ? double.Parse(args[0], CultureInfo.InvariantCulture) : 10;
 int frames = (int)(minutes * 60 * 60);
 const float Frame = 1f / 60;
-string dir = Path.Combine(Path.GetTempPath(), "brillora-bench-" + Guid.NewGuid().ToString("N"));
-using var host = new HeadlessHost(GameScenes.All, new HeadlessOptions { DataDirectory = dir, Seed = 1 });
-GameServices.AddDesktop(host.World);
+using var bench = new BenchHost(seed: 1);
+var host = bench.Host;
 host.LoadScene(DezoruVadScene.Name);
 var machine = host.Get<RududSlots>();
 var profile = host.Get<UserData>();
@@ -56,23 +54,18 @@ perSpin.Sort();
 
 // the long run
 int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
-var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
-var wall = Stopwatch.StartNew();
-long alloc0 = GC.GetAllocatedBytesForCurrentThread();
+var run = Meter.Start();
 spins = 0;
 for (int i = 0; i < frames; i++)
     Tick(i);
-long allocated = GC.GetAllocatedBytesForCurrentThread() - alloc0;
-wall.Stop();
-var cpu = Process.GetCurrentProcess().TotalProcessorTime - cpu0;
+run.Stop();
 
 var v = CultureInfo.InvariantCulture;
 Console.WriteLine(string.Create(v, $"allocated per idle frame   {idlePerFrame:N1} bytes"));
 Console.WriteLine(string.Create(v, $"allocated per spin         median {perSpin[perSpin.Count / 2]:N0} bytes, largest {perSpin[^1]:N0} bytes ({SpinSamples} spins, beyond the idle frames they took)"));
-Console.WriteLine(string.Create(v, $"{minutes:F1} minutes of play   {frames} frames, {spins} spins, {allocated / (double)frames:N0} bytes a frame on average"));
+Console.WriteLine(string.Create(v, $"{minutes:F1} minutes of play   {frames} frames, {spins} spins, {run.Allocated / (double)frames:N0} bytes a frame on average"));
 Console.WriteLine(string.Create(v, $"collections                gen0 {GC.CollectionCount(0) - g0}, gen1 {GC.CollectionCount(1) - g1}, gen2 {GC.CollectionCount(2) - g2}"));
-Console.WriteLine(string.Create(v, $"cpu per frame              {cpu.TotalMilliseconds * 1000 / frames:F1} µs (process), wall {wall.Elapsed.TotalMilliseconds * 1000 / frames:F1} µs"));
-try { Directory.Delete(dir, true); } catch (IOException) { }
+Console.WriteLine($"cpu per frame              {run.PerFrame(frames)}");
 
 void TopUp()
 {

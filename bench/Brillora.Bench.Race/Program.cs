@@ -2,45 +2,39 @@
 // the results), then who wins over many seeded races run on every core.
 // Usage: dotnet run -c Release --project bench/Brillora.Bench.Race [-- RACES_TIMED RACES_COUNTED]
 using System.Diagnostics;
-using System.Globalization;
+using Brillora.Bench;
 using Brillora.Engine.Hosting;
 using Brillora.Game;
 
-int timed = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 8;
-int counted = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1200;
+int timed = BenchArgs.Int(args, 0, 8);
+int counted = BenchArgs.Int(args, 1, 1200);
 const float Frame = 1f / 60;
 
-string dir = Path.Combine(Path.GetTempPath(), "brillora-bench-" + Guid.NewGuid().ToString("N"));
-using (var host = new HeadlessHost(GameScenes.All, new HeadlessOptions { DataDirectory = dir, Seed = 1 }))
+using (var bench = new BenchHost(seed: 1))
 {
-    GameServices.AddDesktop(host.World);
+    var host = bench.Host;
     // warm-up: JIT and first-use caches
     RunRace(host, 0);
 
     long frames = 0;
-    var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
-    var wall = Stopwatch.StartNew();
-    long alloc0 = GC.GetAllocatedBytesForCurrentThread();
+    var run = Meter.Start();
     for (int race = 0; race < timed; race++)
         frames += RunRace(host, race % 6);
-    long allocated = GC.GetAllocatedBytesForCurrentThread() - alloc0;
-    wall.Stop();
-    var cpu = Process.GetCurrentProcess().TotalProcessorTime - cpu0;
+    run.Stop();
 
     Console.WriteLine($"races             {timed} ({frames} frames, {frames / (double)timed / 60:F1} s of frame time each)");
-    Console.WriteLine($"cpu per frame     {cpu.TotalMilliseconds * 1000 / frames:F1} µs (process), wall {wall.Elapsed.TotalMilliseconds * 1000 / frames:F1} µs");
-    Console.WriteLine($"allocated / frame {allocated / frames:N0} bytes on average, scene loads included");
+    Console.WriteLine($"cpu per frame     {run.PerFrame(frames)}");
+    Console.WriteLine($"allocated / frame {run.Allocated / frames:N0} bytes on average, scene loads included");
 }
-try { Directory.Delete(dir, true); } catch (IOException) { }
 
 // Who wins: each race on its own host with its own seed, run until the first horse is home.
 var wins = new int[6];
 var clock = Stopwatch.StartNew();
 Parallel.For(0, counted, race =>
 {
-    string folder = Path.Combine(Path.GetTempPath(), "brillora-bench-" + Guid.NewGuid().ToString("N"));
-    using (var host = new HeadlessHost(GameScenes.All, new HeadlessOptions { DataDirectory = folder, Seed = 1000 + race }))
+    using (var bench = new BenchHost(seed: 1000 + race, desktopServices: false))
     {
+        var host = bench.Host;
         host.LoadScene(HorseRaceScene.Name);
         var game = host.Get<Game>();
         var horses = game.HorsesInfo.Select(h => h.HorseScripts!).ToArray();
@@ -49,7 +43,6 @@ Parallel.For(0, counted, race =>
         host.RunUntil(() => horses.Any(h => h.Place == 1), 60, Frame);
         Interlocked.Increment(ref wins[Array.FindIndex(horses, h => h.Place == 1)]);
     }
-    try { Directory.Delete(folder, true); } catch (IOException) { }
 });
 Console.WriteLine($"wins over {counted} seeded races ({clock.Elapsed.TotalSeconds:F1} s on {Environment.ProcessorCount} cores; a sixth is {counted / 6.0:F0}):");
 for (int i = 0; i < 6; i++)

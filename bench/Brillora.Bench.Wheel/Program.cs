@@ -1,15 +1,12 @@
 // Headless cost of the wheel scene: CPU time and bytes allocated per frame with the wheel at rest and while it
 // spins (a fling every time it settles), and how long spins of several strengths take in frame time.
-using System.Diagnostics;
-using System.Globalization;
-using Brillora.Engine.Hosting;
+using Brillora.Bench;
 using Brillora.Game;
 
-int frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 10_000;
+int frames = BenchArgs.Int(args, 0, 10_000);
 const float Frame = 1f / 60;
-string dir = Path.Combine(Path.GetTempPath(), "brillora-bench-" + Guid.NewGuid().ToString("N"));
-using var host = new HeadlessHost(GameScenes.All, new HeadlessOptions { DataDirectory = dir, Seed = 1 });
-GameServices.AddDesktop(host.World);
+using var bench = new BenchHost(seed: 1);
+var host = bench.Host;
 host.LoadScene(WheelOfFortuneScene.Name);
 var wheel = host.Get<VortaWheel>();
 
@@ -40,12 +37,10 @@ foreach (float momentum in new[] { 10f, 15f, 20f, 30f, 45f, 60f })
     Console.WriteLine($"  {momentum,4:F0}  {n / 60f,5:F2} s, {wheel.fieldCounter,4} ticks, settled on {wheel.SelectedControl}");
     wheel.Reset();
 }
-try { Directory.Delete(dir, true); } catch (IOException) { }
 
 (double Cpu, double Bytes) Measure(int count, bool spin)
 {
-    var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
-    long alloc0 = GC.GetAllocatedBytesForCurrentThread();
+    var meter = Meter.Start();
     for (int i = 0; i < count; i++)
     {
         if (spin && !wheel.oneShotSpinStarted)
@@ -55,7 +50,6 @@ try { Directory.Delete(dir, true); } catch (IOException) { }
         }
         host.Step(Frame);
     }
-    long bytes = GC.GetAllocatedBytesForCurrentThread() - alloc0;
-    var cpu = Process.GetCurrentProcess().TotalProcessorTime - cpu0;
-    return (cpu.TotalMilliseconds * 1000 / count, bytes / (double)count);
+    meter.Stop();
+    return (meter.CpuPerFrame(count), meter.Allocated / (double)count);
 }
