@@ -84,6 +84,9 @@ public sealed class PlayThroughTests
         }
 
         Assert.Equal([5, 1, 2, 3, 4], seen.Take(5).ToArray());
+        var counted = g.Host.Get<PlayStatistics>().Session;
+        Assert.Equal(credits.Count, counted.BonusGames);
+        Assert.Equal(credits.Sum(c => (double)c.Paid), counted.BonusCoins, 3);
         var p = g.Profile;
         g.Host.RunUntil(() => p.fluxCoins == p.coins, 30);
         Assert.Equal((float)p.coins, g.Host.Preferences.GetFloat(ProfileKeys.Coins));

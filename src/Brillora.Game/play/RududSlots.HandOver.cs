@@ -125,7 +125,7 @@ public sealed partial class RududSlots
             return;
         if (p.isDoubleWinScene)
         {
-            PayBonus(BetScore.coins);
+            PayBonus(BetScore.coins, bonus: false);
             displayWinningEffects = true;
             p.isDoubleWinScene = false;
             p.interstitialCounter += 1;
@@ -158,7 +158,7 @@ public sealed partial class RududSlots
     }
 
     /// <summary>Credits a bonus's coins (counted up, added to the total win) and clears what was owed, in one write.</summary>
-    private void PayBonus(float amount)
+    private void PayBonus(float amount, bool bonus = true)
     {
         if (!float.IsFinite(amount) || amount < 0)
         {
@@ -172,6 +172,8 @@ public sealed partial class RududSlots
         }
         if (userData != null)
             Watch(userData).End();
+        if (bonus)
+            CountBonusGame(amount);
     }
 
     /// <summary>Stores what a bonus starting now owes the player until it is credited.</summary>
@@ -189,7 +191,7 @@ public sealed partial class RududSlots
             return;
         if (owed.Coins > 0 || owed.Kind == BonusLedger.Stake)
         {
-            PayBonus(owed.Coins);
+            PayBonus(owed.Coins, bonus: owed.Kind != BonusLedger.Stake);
             displayWinningEffects = true;
             Log.Write($"an interrupted bonus paid {owed.Coins} coins");
             p.Notify(WelcomeBackTitle, string.Format(CultureInfo.InvariantCulture, RecoveredText, owed.Coins.ToString("N0", CultureInfo.InvariantCulture)));
