@@ -235,4 +235,23 @@ public sealed class HandOverTests
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    [Fact]
+    public void Back_from_a_bonus_game_a_running_more_bonus_boost_shows_its_countdown_again()
+    {
+        using var g = Machine();
+        g.Machine.SetMoreBonus();
+        g.Profile.bonusGame = 3;
+        g.Machine.BonusSpinWin();
+        g.Host.RunFor(RududSlots.LaunchSeconds + 0.1f);
+        Assert.Equal(DiceScene.Name, Scene(g));
+        g.Host.World.LoadScene(DezoruVadScene.Name);
+        g.Host.Step();
+        g.Host.Step();
+        Assert.True(g.Machine.bonusTimerObject!.ActiveSelf);
+        Assert.Equal(IconInfo.Frequency.MostCommon, g.Machine.iconInfo[LinePays.Bonus].frequency);
+        g.Host.Step();
+        float left = g.Profile.moreBonusTimer;
+        Assert.Equal(g.Machine.bonusTimerObject.GetComponent<TextLabel>()!.Text, $"{(int)(left / 60):00}:{(int)(left % 60):00}");
+    }
 }

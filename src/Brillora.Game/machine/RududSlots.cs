@@ -191,7 +191,11 @@ public sealed partial class RududSlots : Behaviour
         if (userData != null && !Enum.IsDefined((IconInfo.Frequency)userData.tempBonusFrequency) && iconInfo.Length > LinePays.Bonus)
             userData.tempBonusFrequency = (int)iconInfo[LinePays.Bonus].frequency;
         if (userData is { isMoreBonus: true })
+        {
             SetBonusFrequency();
+            // back from a bonus game or a restart, the running boost shows its countdown again
+            bonusTimerObject?.SetActive(true);
+        }
         if (userData is { freeBonusActive: true })
             StartRoutine(ShowCollectBonus(), nameof(ShowCollectBonus));
 
