@@ -26,7 +26,7 @@ public sealed class ComfortSettingsTests
             Assert.Equal(0.4f, g.Host.World.Audio.MasterVolume, 3);
             Assert.Contains("40 %", g.Host.Drawn.Texts.Select(t => t.Text));
 
-            g.Host.ClickButton("+");
+            g.Host.ClickButton(MachineArt.Part + "button_plus_up");
             Assert.Equal(0.5f, g.Host.World.Audio.MasterVolume, 3);
             g.Host.KeyDown(Key.M);
             g.Host.Step();

@@ -77,6 +77,19 @@ failures += Shot("help.png", frames: 40, script: (machine, frame) =>
     if (frame == 20)
         machine.comfortMenu!.Open(ComfortPage.Help);
 });
+failures += Shot("menu-sound.png", frames: 40, script: (machine, frame) =>
+{
+    if (frame == 20)
+    {
+        machine.userData!.SceneObject.GetComponent<SoundSwitch>()!.SetVolume(0.7f, remember: false);
+        machine.comfortMenu!.Open(ComfortPage.Sound);
+    }
+});
+failures += Shot("menu-window.png", frames: 40, script: (machine, frame) =>
+{
+    if (frame == 20)
+        machine.comfortMenu!.Open(ComfortPage.Window);
+});
 failures += Shot("autospin.png", frames: 20 + 150, script: (machine, frame) =>
 {
     if (frame == 20)

@@ -20,11 +20,13 @@ public sealed class ComfortMenu : Behaviour
     public ComfortArt? art;
     /// <summary>The symbols' pictures by index.</summary>
     public Sprite[] symbols = [];
+    /// <summary>The panel's round minus and plus buttons, for the volume steps.</summary>
+    public Sprite? minus, plus;
 
     public bool IsOpen { get; private set; }
     public ComfortPage Page { get; set; } = ComfortPage.Help;
 
-    private GuiStyle heading = null!, body = null!, value = null!, caption = null!, tab = null!, tabOn = null!, choice = null!, choiceOn = null!, dim = null!, cell = null!;
+    private GuiStyle heading = null!, body = null!, value = null!, caption = null!, tab = null!, tabOn = null!, choice = null!, choiceOn = null!, dim = null!, cell = null!, bare = null!;
     private bool dragging;
     private ParSheetCache parSheet;
 
@@ -99,7 +101,7 @@ public sealed class ComfortMenu : Behaviour
         for (int i = 0; i < names.Length; i++)
             if (Gui.Button(new Rect(46 + i * 118, 58, 114, 52), names[i], (int)Page == i ? tabOn : tab))
                 Page = (ComfortPage)i;
-        if (Gui.Button(new Rect(530, 22, 56, 56), art.Close, dim))
+        if (Gui.Button(new Rect(530, 22, 56, 56), art.Close, bare))
         {
             Close();
             return;
@@ -223,9 +225,9 @@ public sealed class ComfortMenu : Behaviour
             return;
         Gui.Label(new Rect(44, 150, 512, 28), "VOLUME", heading);
         Gui.DrawTexture(new Rect(40, 184, 520, 170), art!.Well);
-        if (Gui.Button(new Rect(58, 214, 56, 56), "−", choice))
+        if (minus != null && Gui.Button(new Rect(58, 214, 56, 56), minus, bare))
             sound.SetVolume(MathF.Round(sound.Volume * 10 - 1) / 10);
-        if (Gui.Button(new Rect(486, 214, 56, 56), "+", choice))
+        if (plus != null && Gui.Button(new Rect(486, 214, 56, 56), plus, bare))
             sound.SetVolume(MathF.Round(sound.Volume * 10 + 1) / 10);
         Slider(new Rect(130, 222, 340, 40), sound);
         Gui.Label(new Rect(58, 286, 484, 36), sound.Muted ? "Muted" : Percent(sound.Volume, decimals: 0), value with { Alignment = TextAlign.MiddleCenter, FontSize = 26 });
@@ -307,6 +309,7 @@ public sealed class ComfortMenu : Behaviour
         choice = tab with { BackgroundSprite = art.Choice, FontSize = 20 };
         choiceOn = choice with { BackgroundSprite = art.ChoiceOn, TextColor = Palette.GoldLight };
         dim = new GuiStyle { Background = Color.Black.WithAlpha(0.55f), Padding = 0 };
+        bare = new GuiStyle { Padding = 0 };
         cell = new GuiStyle { Background = Palette.ReelWhite.WithAlpha(0.9f), Radius = 3, Padding = 0 };
     }
 

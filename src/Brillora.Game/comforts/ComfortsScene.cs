@@ -43,5 +43,6 @@ public static class ComfortsScene
         menu.autospin = autospin;
         menu.art = art;
         menu.symbols = machineArt.Symbols;
+        (menu.minus, menu.plus) = (machineArt.MinusUp, machineArt.PlusUp);
     }
 }
