@@ -189,16 +189,9 @@ failures += Shot("cards-row.png", frames: 40 + 36 * row.Length + 30, scene: Blac
     {
         game.coins = 50;
         game.UpdateText();
-        // deal from a pile laid out for the shot instead of the shuffled one
-        game.Deck!.Reset();
-        game.Deck.m_cards.RemoveAll(d => row.Any(r => r.Text == d.Text && r.Suit == d.Symbol));
-        foreach (var card in Enumerable.Reverse(row))
-            game.Deck.m_cards.Add(game.Deck.m_itemList.Select(i => i.Card).First(d => d.Text == card.Text && d.Symbol == card.Suit));
-        game.m_state = CardGame.GameState.Started;
+        LayPile(game, row);
     }
-    int k = (frame - 40) / 36;
-    if (frame >= 40 && (frame - 40) % 36 == 0 && k < row.Length)
-        game.OnButton(row[k].Guess);
+    GuessAlong(game, row, frame, every: 36);
 });
 // A lucky run: ten right colours in a row, the table camera stepped back to keep every card in view.
 (string Text, string Suit, string Guess)[] longRow = [.. Enumerable.Range(0, 10).Select(i => (new[] { "2", "J", "5", "Q", "8", "K", "3", "A", "9", "10" }[i], i % 2 == 0 ? "Diamond" : "Club", i % 2 == 0 ? "red" : "black"))];
@@ -208,15 +201,9 @@ failures += Shot("cards-long-row.png", frames: 40 + 30 * longRow.Length + 60, sc
     if (frame == 30)
     {
         game.coins = 5;
-        game.Deck!.Reset();
-        game.Deck.m_cards.RemoveAll(d => longRow.Any(r => r.Text == d.Text && r.Suit == d.Symbol));
-        foreach (var card in Enumerable.Reverse(longRow))
-            game.Deck.m_cards.Add(game.Deck.m_itemList.Select(i => i.Card).First(d => d.Text == card.Text && d.Symbol == card.Suit));
-        game.m_state = CardGame.GameState.Started;
+        LayPile(game, longRow);
     }
-    int k = (frame - 40) / 30;
-    if (frame >= 40 && (frame - 40) % 30 == 0 && k < longRow.Length)
-        game.OnButton(longRow[k].Guess);
+    GuessAlong(game, longRow, frame, every: 30);
 });
 failures += Shot("cards-lost.png", frames: 60, scene: BlackjackScene.Name, play: (world, frame) =>
 {
@@ -247,41 +234,43 @@ void PickChest(RududSlots machine, int chest)
     machine.ClickBonus(point);
 }
 
+// Deals from a pile laid out for the shot instead of the shuffled one: the row's cards come first, in its order.
+void LayPile(CardGame game, (string Text, string Suit, string Guess)[] row)
+{
+    game.Deck!.Reset();
+    game.Deck.m_cards.RemoveAll(d => row.Any(r => r.Text == d.Text && r.Suit == d.Symbol));
+    foreach (var card in Enumerable.Reverse(row))
+        game.Deck.m_cards.Add(game.Deck.m_itemList.Select(i => i.Card).First(d => d.Text == card.Text && d.Symbol == card.Suit));
+    game.m_state = CardGame.GameState.Started;
+}
+
+// From frame 40, the row's next guess every so many frames.
+void GuessAlong(CardGame game, (string Text, string Suit, string Guess)[] row, int frame, int every)
+{
+    int k = (frame - 40) / every;
+    if (frame >= 40 && (frame - 40) % every == 0 && k < row.Length)
+        game.OnButton(row[k].Guess);
+}
+
 // The race from the choice of a horse; on the way to the results it runs five times faster between the window's
 // frames until the end panel is up. With pickWins the horses are brought home by script, the picked one first.
 int RaceShot(string name, int frames, int pick, bool toResults, bool pickWins = false)
 {
-    if (!name.StartsWith(only, StringComparison.Ordinal))
-        return 0;
-    string data = Path.Combine(Path.GetTempPath(), "brillora-shots-" + Guid.NewGuid().ToString("N"));
-    using var world = new World(new WorldOptions { Scenes = GameScenes.All, DataDirectory = data, Seed = 5 });
-    GameParts.RegisterAllArt(world.Art);
-    GameServices.AddDesktop(world);
-    world.LoadSceneNow(HorseRaceScene.Name);
-    var game = world.FindObjectOfType<Game>()!;
-    string path = Path.Combine(output, name);
-    int code = WindowHost.Run(world, new WindowOptions
+    Game? game = null;
+    return Shot(name, frames, scene: HorseRaceScene.Name, seed: 5, play: (world, frame) =>
     {
-        Size = size,
-        Frames = frames,
-        ScreenshotPath = path,
-        AfterFrame = frame =>
+        game ??= world.FindObjectOfType<Game>()!;
+        if (frame == 20)
+            game.StartRace(pick);
+        if (pickWins && frame >= 30 && frame < 60 && frame % 5 == 0)
         {
-            if (frame == 20)
-                game.StartRace(pick);
-            if (pickWins && frame >= 30 && frame < 60 && frame % 5 == 0)
-            {
-                var horses = game.HorsesInfo.Select(h => h.HorseScripts!).OrderBy(h => h == game.playerHorse ? 0 : 1).ToArray();
-                var next = horses[(frame - 30) / 5];
-                next.newPos.X = HorseRaceScene.FinishX - next.collisionSphere.Radius;
-            }
-            for (int i = 0; i < 4 && frame > 20 && toResults && game.youWinText is { ActiveSelf: false }; i++)
-                world.Frame(1f / 60, new InputFrame());
-        },
+            var horses = game.HorsesInfo.Select(h => h.HorseScripts!).OrderBy(h => h == game.playerHorse ? 0 : 1).ToArray();
+            var next = horses[(frame - 30) / 5];
+            next.newPos.X = HorseRaceScene.FinishX - next.collisionSphere.Radius;
+        }
+        for (int i = 0; i < 4 && frame > 20 && toResults && game.youWinText is { ActiveSelf: false }; i++)
+            world.Frame(1f / 60, new InputFrame());
     });
-    Console.WriteLine(code == 0 ? $"wrote {path}" : $"could not take {path}");
-    try { Directory.Delete(data, true); } catch (IOException) { }
-    return code == 0 ? 0 : 1;
 }
 
 // The dice thrown at frame 20: in flight, or at rest with the total shown.
