@@ -127,6 +127,38 @@ internal sealed class PictureCache
         }
     }
 
+    private string FirstFrameFile => Path.Combine(folder, "first-frame.txt");
+
+    /// <summary>The names of the pictures the last start's first frame showed; empty when not known.</summary>
+    public IReadOnlyList<string> FirstFrame()
+    {
+        try
+        {
+            return File.Exists(FirstFrameFile) ? File.ReadAllLines(FirstFrameFile) : [];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return [];
+        }
+    }
+
+    /// <summary>Remembers the pictures this start's first frame showed, so the next start reads them while its scene is built.</summary>
+    public void RememberFirstFrame(IEnumerable<string> names)
+    {
+        var sorted = names.Order(StringComparer.Ordinal).ToArray();
+        if (FirstFrame().SequenceEqual(sorted))
+            return;
+        try
+        {
+            var temporary = FirstFrameFile + ".tmp";
+            File.WriteAllLines(temporary, sorted);
+            File.Move(temporary, FirstFrameFile, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
     /// <summary>True when a file of the right length is kept for the picture (its checksum is checked when it is read).</summary>
     public bool Holds(Sprite sprite)
     {

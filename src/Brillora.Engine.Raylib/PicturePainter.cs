@@ -9,12 +9,20 @@ internal sealed class PicturePainter
     /// <summary>Largest side of a picture; anything bigger is a mistake in the art.</summary>
     public const int MaxSide = 8192;
 
-    private readonly CanvasFont? font;
+    private readonly Lazy<CanvasFont?> font;
     private BuiltInGlyphs? bitmapFont;
     private readonly PictureCache? cache;
     private readonly Action<string> log;
 
     public PicturePainter(CanvasFont? font, PictureCache? cache, Action<string> log)
+        : this(new Lazy<CanvasFont?>(font), cache, log)
+    {
+    }
+
+    /// <summary>A painter that loads its font only when a picture is first painted (a start that finds every picture in the cache loads no font).</summary>
+    public static PicturePainter FontLater(Func<CanvasFont?> font, PictureCache? cache, Action<string> log) => new(new Lazy<CanvasFont?>(font), cache, log);
+
+    private PicturePainter(Lazy<CanvasFont?> font, PictureCache? cache, Action<string> log)
     {
         this.font = font;
         this.cache = cache;
@@ -32,7 +40,7 @@ internal sealed class PicturePainter
         }
         if (cache?.TryRead(sprite) is { } kept)
             return kept;
-        var picture = Paint(art, font, log, bitmapFont);
+        var picture = Paint(art, font.Value, log, bitmapFont);
         if (picture != null)
             cache?.Write(sprite, picture);
         return picture;
@@ -57,7 +65,7 @@ internal sealed class PicturePainter
             log($"art: sprite {sprite.Name} has an unusable size {sprite.Width}x{sprite.Height}");
             return false;
         }
-        var painted = Paint(art, font, log, bitmapFont);
+        var painted = Paint(art, font.Value, log, bitmapFont);
         if (painted == null)
             return false;
         if (cache != null && cache.Write(sprite, painted))

@@ -17,7 +17,8 @@ public sealed partial class RaylibRenderer : IDisposable
     private readonly RenderTexture2D canvas;
     private readonly SpriteTextures sprites;
     private readonly RuntimeFonts fonts;
-    private readonly MeshDrawer meshes;
+    // made with the first mesh drawn: compiling its shader costs software GL a good part of the start
+    private MeshDrawer? meshes;
     private readonly Action<string> log;
     private readonly HashSet<string> warned = new();
     private readonly DrawListChanges changes;
@@ -44,7 +45,6 @@ public sealed partial class RaylibRenderer : IDisposable
         RL.SetTextureFilter(canvas.Texture, TextureFilter.Bilinear);
         sprites = new SpriteTextures(painter);
         fonts = new RuntimeFonts(fontPath, log);
-        meshes = new MeshDrawer(log);
         changes = new DrawListChanges(width, height);
         bounds = Bounds;
     }
@@ -59,6 +59,8 @@ public sealed partial class RaylibRenderer : IDisposable
     public void Sync(ArtLibrary art) => sprites.Sync(art);
 
     internal SpriteTextures Sprites => sprites;
+
+    internal RuntimeFonts Fonts => fonts;
 
     /// <summary>Draws one frame's list into the canvas, all of it.</summary>
     public void Draw(RenderList list)
@@ -130,7 +132,7 @@ public sealed partial class RaylibRenderer : IDisposable
         SetClip(null);
         Use(Blend.Default);
         Rlgl.EnableBackfaceCulling();
-        meshes.EndFrame();
+        meshes?.EndFrame();
         layouts.EndFrame();
         RL.EndTextureMode();
     }
@@ -285,7 +287,7 @@ public sealed partial class RaylibRenderer : IDisposable
     private void DrawMesh(MeshItem m)
     {
         Use(Blend.Premultiplied);
-        meshes.Draw(m, TryTexture, Premultiplied, Width, Height);
+        (meshes ??= new MeshDrawer(log)).Draw(m, TryTexture, Premultiplied, Width, Height);
     }
 
     private bool TryTexture(string name, out Texture2D texture)
@@ -358,7 +360,7 @@ public sealed partial class RaylibRenderer : IDisposable
 
     public void Dispose()
     {
-        meshes.Dispose();
+        meshes?.Dispose();
         fonts.Dispose();
         sprites.Dispose();
         RL.UnloadRenderTexture(canvas);

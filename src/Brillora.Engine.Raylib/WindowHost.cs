@@ -49,21 +49,24 @@ public sealed class WindowHost
         var canvasSize = world.ScreenSize;
         int canvasW = (int)canvasSize.X, canvasH = (int)canvasSize.Y;
 
+        // none of this needs a window, so it runs while the display is checked and the window opens: the scene,
+        // its first frame and that frame's pictures read from the cache; pictures missing from the cache are
+        // painted (over all cores) once the window is open, and the rest after the first frame.
+        float steady = 1f / Math.Max(options.TargetFps, 1);
+        NativeHeap.ReturnLargeBuffers();
+        var font = new TaskCompletionSource<string?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var early = Task.Run(() => Prepare(steady, font.Task));
+        StartWorkers();
         if (DisplayCheck.WhyNoDisplay() is { } why)
         {
             log.Write($"window: cannot open a window: {why}");
+            font.SetResult(null);
+            // the world is the caller's again only once the scene is built
+            early.GetAwaiter().GetResult().Dispose();
             return 1;
         }
-        // none of this needs a window, so it runs while the window opens: the scene, its first frame and that
-        // frame's pictures read from the cache; pictures missing from the cache are painted (over all cores)
-        // once the window is open, and the rest after the first frame.
-        float steady = 1f / Math.Max(options.TargetFps, 1);
-        NativeHeap.ReturnLargeBuffers();
-        // fontconfig is asked (a child process) before any other thread starts: a fork while the window's
-        // GL context is being made crashed raylib's start now and then
         var fontPath = options.SystemFont ? FontFiles.FindBoldSans() : null;
-        StartWorkers();
-        var early = Task.Run(() => Prepare(steady, fontPath));
+        font.SetResult(fontPath);
 
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.AlwaysRunWindow | ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
@@ -87,22 +90,29 @@ public sealed class WindowHost
             RL.SetTargetFPS(0);
             PlaceWindow(canvasSize);
             RL.ClearWindowState(ConfigFlags.HiddenWindow);
-
             prepared = early.GetAwaiter().GetResult();
-            var font = options.SystemFont ? CanvasFont.Load(fontPath) : null;
-            if (font == null)
-                log.Write("text: no system font found, using the built-in font");
-            // pictures kept for a font that will not load now are read, but nothing painted without it is kept
-            var cache = font?.Path == fontPath ? prepared.Cache : null;
-            var painter = new PicturePainter(font, cache, log.Write);
+            // Skia and the font are loaded only when a picture has to be painted: a start that finds its first
+            // frame's pictures in the cache needs neither
+            bool hasFont = fontPath != null && File.Exists(fontPath);
+            var painter = PicturePainter.FontLater(() =>
+            {
+                var font = hasFont ? CanvasFont.Load(fontPath) : null;
+                if (hasFont && font == null)
+                    log.Write($"text: cannot load {fontPath}; pictures are painted without text");
+                return font;
+            }, prepared.Cache, log.Write);
             // the built-in font lives in a texture, so without a font file pictures are painted once the window is open
-            if (font == null)
+            if (!hasFont)
+            {
+                log.Write("text: no system font found, using the built-in font");
                 painter.UseBitmapFont(BuiltInGlyphs.Load());
+            }
             var painted = painter.GetAll(prepared.Missing);
             for (int i = 0; i < painted.Length; i++)
                 prepared.First.Add((prepared.Missing[i], painted[i]));
-            renderer = new RaylibRenderer(canvasW, canvasH, painter, font?.Path, log.Write);
+            renderer = new RaylibRenderer(canvasW, canvasH, painter, hasFont ? fontPath : null, log.Write);
             renderer.Sprites.Adopt(world.Art, prepared.First);
+            renderer.Fonts.Adopt(prepared.Fonts);
             options.Audio?.SetLog(log.Write);
             if (options.SaveWhenXFails)
             {
@@ -124,9 +134,11 @@ public sealed class WindowHost
     }
 
     /// <summary>What is ready when the window is: the first frame built, the pictures it shows that the cache held, and those it did not.</summary>
-    private sealed class Prepared(PictureCache? cache, List<(SpriteArt, PaintedPicture?)> first, List<SpriteArt> missing) : IDisposable
+    private sealed class Prepared(PictureCache? cache, List<(SpriteArt, PaintedPicture?)> first, List<SpriteArt> missing, Task<RuntimeFonts.Rasterised?>?[] fonts) : IDisposable
     {
         public PictureCache? Cache { get; } = cache;
+        /// <summary>The fonts of the first frame's texts, being rasterised.</summary>
+        public Task<RuntimeFonts.Rasterised?>?[] Fonts { get; } = fonts;
         public List<(SpriteArt Art, PaintedPicture? Picture)> First { get; } = first;
         public List<SpriteArt> Missing { get; } = missing;
 
@@ -138,15 +150,35 @@ public sealed class WindowHost
         }
     }
 
-    private Prepared Prepare(float steady, string? fontPath)
+    private Prepared Prepare(float steady, Task<string?> font)
     {
         var log = world.Log;
+        var cacheRoot = Path.Combine(world.DataDirectory, "pictures");
+        // with the art known already, the pictures the last start showed first are read while the scene is built
+        PictureCache? cache = null;
+        Task<(PictureCache? Cache, Dictionary<string, PaintedPicture?> Read)>? early = null;
+        if (options.KeepPictures && world.Art.All.Count > 0)
+        {
+            var known = world.Art.All.ToList();
+            early = Task.Run(async () =>
+            {
+                var kept = PictureCache.Open(cacheRoot, known, await font ?? BuiltInGlyphs.Name, log.Write);
+                var names = kept?.FirstFrame() ?? [];
+                var read = kept == null ? new Dictionary<string, PaintedPicture?>()
+                    : Read(kept, names.Select(n => world.Art.TryGet(n, out var a) ? a : null).OfType<SpriteArt>().ToList());
+                return (kept, read);
+            });
+        }
         if (options.Scene is { } scene)
             world.LoadSceneNow(scene);
         world.Frame(steady, new InputFrame());
-        var cache = options.KeepPictures
-            ? PictureCache.Open(Path.Combine(world.DataDirectory, "pictures"), world.Art.All, fontPath ?? BuiltInGlyphs.Name, log.Write)
-            : null;
+        var fontPath = font.GetAwaiter().GetResult();
+        var fonts = RuntimeFonts.Prefetch(fontPath, world.Drawn.Items.OfType<TextItem>().Select(t => t.FontSize));
+        var got = new Dictionary<string, PaintedPicture?>();
+        if (early != null)
+            (cache, got) = early.GetAwaiter().GetResult();
+        else if (options.KeepPictures)
+            cache = PictureCache.Open(cacheRoot, world.Art.All, fontPath ?? BuiltInGlyphs.Name, log.Write);
         var wanted = new HashSet<string>(StringComparer.Ordinal);
         foreach (var item in world.Drawn.Items)
         {
@@ -162,19 +194,35 @@ public sealed class WindowHost
             }
         }
         var arts = world.Art.All.Where(a => wanted.Contains(a.Sprite.Name)).ToList();
-        var kept = new PaintedPicture?[arts.Count];
         if (cache != null)
-            Parallel.For(0, arts.Count, i => kept[i] = cache.TryRead(arts[i].Sprite));
+        {
+            foreach (var (name, picture) in Read(cache, arts.Where(a => !got.ContainsKey(a.Sprite.Name)).ToList()))
+                got[name] = picture;
+            cache.RememberFirstFrame(wanted.Where(n => world.Art.TryGet(n, out _)));
+        }
         var first = new List<(SpriteArt, PaintedPicture?)>();
         var missing = new List<SpriteArt>();
-        for (int i = 0; i < arts.Count; i++)
+        foreach (var art in arts)
         {
-            if (kept[i] != null)
-                first.Add((arts[i], kept[i]));
+            if (got.Remove(art.Sprite.Name, out var picture) && picture != null)
+                first.Add((art, picture));
             else
-                missing.Add(arts[i]);
+                missing.Add(art);
         }
-        return new Prepared(cache, first, missing);
+        // read for a first frame that this start did not show
+        foreach (var picture in got.Values)
+            picture?.Dispose();
+        return new Prepared(cache, first, missing, fonts);
+    }
+
+    private static Dictionary<string, PaintedPicture?> Read(PictureCache cache, List<SpriteArt> arts)
+    {
+        var kept = new PaintedPicture?[arts.Count];
+        Parallel.For(0, arts.Count, i => kept[i] = cache.TryRead(arts[i].Sprite));
+        var read = new Dictionary<string, PaintedPicture?>(StringComparer.Ordinal);
+        for (int i = 0; i < arts.Count; i++)
+            read[arts[i].Sprite.Name] = kept[i];
+        return read;
     }
 
     private int Loop(RaylibRenderer renderer, float steady)
@@ -277,7 +325,7 @@ public sealed class WindowHost
     /// crashed that start now and then (a null GL entry point in raylib's set-up, under Mesa), so the work
     /// that runs meanwhile finds its workers already running.
     /// </summary>
-    private static void StartWorkers() => Parallel.For(0, 2 * Environment.ProcessorCount, _ => Thread.Sleep(1));
+    private static void StartWorkers() => Parallel.For(0, Environment.ProcessorCount, _ => Thread.Sleep(1));
 
     /// <summary>Sets the start size (the option, else the canvas scaled to fit the monitor) and centres the window.</summary>
     private void PlaceWindow(Vector2 canvas)
