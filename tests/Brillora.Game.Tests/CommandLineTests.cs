@@ -90,34 +90,15 @@ public sealed class CommandLineTests : IDisposable
 
     private (int Code, string Output, string Errors) Run(string[] args, string? path = null)
     {
-        var executable = Path.Combine(AppContext.BaseDirectory, "Executable", "brillora.dll");
-        Assert.True(File.Exists(executable), $"{executable} is missing; the test project copies it there when it builds");
-        var start = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(executable);
-        foreach (var a in args)
-            start.ArgumentList.Add(a);
         // the default folder, should anything fall back to it
-        start.Environment["BRILLORA_DATA"] = folder;
+        var environment = new Dictionary<string, string> { ["BRILLORA_DATA"] = folder };
         if (path != null)
-            start.Environment["PATH"] = path;
-        using var child = Process.Start(start)!;
+            environment["PATH"] = path;
+        using var child = ChildProcesses.Start("Executable", "brillora.dll", args, environment);
         var output = child.StandardOutput.ReadToEndAsync();
         var errors = child.StandardError.ReadToEndAsync();
         if (!child.WaitForExit(60_000))
             child.Kill(entireProcessTree: true);
         return (child.ExitCode, output.Result, errors.Result);
-    }
-
-    private static string DotnetHost()
-    {
-        if (Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host))
-            return host;
-        var self = Environment.ProcessPath;
-        return self != null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
     }
 }

@@ -73,6 +73,51 @@ public sealed class NothingLostTests : IDisposable
         Assert.Equal(before - bet + win, third.Profile.coins);
     }
 
+    /// <summary>
+    /// The same with a real kill: a child process plays the spin headless and is killed (SIGKILL) after a
+    /// given number of frames, from the press to well after the last stop; the next start has the bet
+    /// taken and the win credited.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(20)]
+    [InlineData(26)]
+    [InlineData(60)]
+    [InlineData(110)]
+    [InlineData(135)]
+    [InlineData(140)]
+    [InlineData(200)]
+    public void Killing_the_process_at_any_frame_of_a_spin_loses_no_coin(int frames)
+    {
+        Assert.DoesNotContain("Exception", KillSpinRunnerAfter(frames));
+        var log = File.ReadAllLines(Path.Combine(dir, "brillora.log"));
+        var (bet, win) = log.FirstOrDefault(l => l.StartsWith("spin: ", StringComparison.Ordinal)) is { } spin ? Spin(spin) : (0, 0);
+
+        using var again = new GameHost(dataDirectory: dir).Open();
+        Assert.Equal(frames >= 26, bet > 0);
+        Assert.Equal(500 - bet + win, again.Profile.coins);
+        Assert.Equal(bet, again.Profile.experience);
+        Assert.Equal(0f, again.Host.Preferences.GetFloat("PendingWin"));
+    }
+
+    /// <summary>Starts the spin runner on the test's folder and kills it once it has run <paramref name="frames"/> frames after the press; what it wrote on stderr.</summary>
+    private string KillSpinRunnerAfter(int frames)
+    {
+        using var child = ChildProcesses.Start("SpinRunner", "Brillora.SpinRunner.dll", [dir, "1", frames.ToString(CultureInfo.InvariantCulture)]);
+        var errors = child.StandardError.ReadToEndAsync();
+        try
+        {
+            // it waits for its stdin after the frames, so the kill lands at that very moment
+            Assert.Equal("waiting", child.StandardOutput.ReadLine());
+        }
+        finally
+        {
+            child.Kill(entireProcessTree: true);
+            child.WaitForExit();
+        }
+        return errors.Result;
+    }
+
     private static (float Bet, float Win) Spin(string line)
     {
         // "spin: bet 5, win 2, coins 497"
