@@ -90,6 +90,7 @@ public sealed class LeaderBoardSample : Behaviour
         var layout = Gui.Layout;
         layout.BeginArea(canvas);
         layout.BeginVertical();
+        layout.Space(4);    // clear of the board's gold rim
 
         TakeTotal();
         scoreList = dl?.ToListHighToLow();
@@ -190,6 +191,8 @@ public sealed class LeaderBoardSample : Behaviour
         Gui.ContentColor = Color.White;
         for (int i = 0; i < scoreList.Count && i < MaxRows; i++)
             Row(layout, (i + 1).ToString(CultureInfo.InvariantCulture), scoreList[i].playerName, scoreList[i].score);
+        if (scoreList.Count == 0)
+            layout.Label("No scores yet: be the first on the board!", style: skin["title"]);
     }
 
     private void Row(GuiLayout layout, string rank, string name, int points)
