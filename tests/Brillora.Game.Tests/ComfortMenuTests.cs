@@ -31,6 +31,24 @@ public sealed class ComfortMenuTests
     }
 
     [Fact]
+    public void Its_button_leaves_with_the_head_up_display_for_a_bonus()
+    {
+        using var g = new GameHost().Open();
+        string button = ComfortArt.Part + "menu_up";
+        Assert.True(g.Host.Drawn.HasSprite(button));
+        g.Machine.HideUserData();
+        g.Host.Step();
+        Assert.False(g.Host.Drawn.HasSprite(button));
+        g.Machine.ShowUserData();
+        g.Profile.inBonusGame = true;
+        g.Host.Step();
+        Assert.False(g.Host.Drawn.HasSprite(button));
+        g.Profile.inBonusGame = false;
+        g.Host.Step();
+        Assert.True(g.Host.Drawn.HasSprite(button));
+    }
+
+    [Fact]
     public void Nothing_reaches_the_machine_while_it_is_open()
     {
         using var g = new GameHost().Open();

@@ -20,6 +20,8 @@ public sealed class ComfortMenu : Behaviour
     public ComfortArt? art;
     /// <summary>The symbols' pictures by index.</summary>
     public Sprite[] symbols = [];
+    /// <summary>The menu's button in the head-up display; it goes with the display when a bonus hides it.</summary>
+    public SceneObject? menuButton;
     /// <summary>The panel's round minus and plus buttons, for the volume steps.</summary>
     public Sprite? minus, plus;
 
@@ -67,6 +69,9 @@ public sealed class ComfortMenu : Behaviour
 
     protected override void OnUpdate()
     {
+        bool shown = Profile is { inBonusGame: false, objCoinInfo: null or { ActiveSelf: true } };
+        if (menuButton != null && menuButton.ActiveSelf != shown)
+            menuButton.SetActive(shown);
         if (Input.KeyPressed(Key.F1))
         {
             if (IsOpen)

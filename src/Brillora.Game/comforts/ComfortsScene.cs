@@ -42,6 +42,7 @@ public static class ComfortsScene
         menu.machine = machine;
         menu.autospin = autospin;
         menu.art = art;
+        menu.menuButton = button.SceneObject;
         menu.symbols = machineArt.Symbols;
         (menu.minus, menu.plus) = (machineArt.MinusUp, machineArt.PlusUp);
     }
