@@ -140,6 +140,13 @@ failures += Shot("bonus-reveal.png", frames: 20 + 440, script: (machine, frame) 
     if (frame is 20 + 260 or 20 + 290 or 20 + 320)
         PickChest(machine, (frame - 280) / 30 * 2);
 });
+failures += Shot("bonus-pick.png", frames: 20 + 330, script: (machine, frame) =>
+{
+    if (frame == 20)
+        StartPickBonus(machine);
+    if (frame is 20 + 260 or 20 + 290)
+        PickChest(machine, (frame - 280) / 30 * 2 + 1);
+});
 failures += Shot("bonus-return.png", frames: 20 + 575, script: (machine, frame) =>
 {
     if (frame == 20)
