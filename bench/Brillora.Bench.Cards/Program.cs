@@ -5,7 +5,7 @@ using Brillora.Game;
 
 int frames = BenchArgs.Int(args, 0, 10_000);
 const float Frame = 1f / 60;
-using var bench = new BenchHost(seed: 1);
+using var bench = new ScratchGame(seed: 1, "bench");
 var host = bench.Host;
 int guesses = 0, visits = 0;
 long dealBytes = 0;

@@ -7,7 +7,7 @@ using Brillora.Game;
 
 int throws = BenchArgs.Int(args, 0, 300);
 int seed = BenchArgs.Int(args, 1, 1);
-using var bench = new BenchHost(seed);
+using var bench = new ScratchGame(seed, "bench");
 var host = bench.Host;
 
 // warm-up: JIT and first-use caches

@@ -10,7 +10,7 @@ using Brillora.Game;
 double minutes = args.Length > 0 ? double.Parse(args[0], CultureInfo.InvariantCulture) : 10;
 int frames = (int)(minutes * 60 * 60);
 const float Frame = 1f / 60;
-using var bench = new BenchHost(seed: 1);
+using var bench = new ScratchGame(seed: 1, "bench");
 var host = bench.Host;
 host.LoadScene(DezoruVadScene.Name);
 var machine = host.Get<RududSlots>();

@@ -10,7 +10,7 @@ int timed = BenchArgs.Int(args, 0, 20);
 int counted = BenchArgs.Int(args, 1, 4000);
 const float Frame = 1f / 60;
 
-using (var bench = new BenchHost(seed: 1, desktopServices: false))
+using (var bench = new ScratchGame(seed: 1, "bench", desktopServices: false))
 {
     var host = bench.Host;
     // warm-up: JIT and first-use caches
@@ -42,7 +42,7 @@ long winSum = 0;
 var clock = Stopwatch.StartNew();
 Parallel.For(0, counted, game =>
 {
-    using (var bench = new BenchHost(seed: 1000 + game, desktopServices: false))
+    using (var bench = new ScratchGame(seed: 1000 + game, "bench", desktopServices: false))
     {
         var host = bench.Host;
         host.LoadScene(MemoryGameScene.Name);

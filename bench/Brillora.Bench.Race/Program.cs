@@ -10,7 +10,7 @@ int timed = BenchArgs.Int(args, 0, 8);
 int counted = BenchArgs.Int(args, 1, 1200);
 const float Frame = 1f / 60;
 
-using (var bench = new BenchHost(seed: 1))
+using (var bench = new ScratchGame(seed: 1, "bench"))
 {
     var host = bench.Host;
     // warm-up: JIT and first-use caches
@@ -32,7 +32,7 @@ var wins = new int[6];
 var clock = Stopwatch.StartNew();
 Parallel.For(0, counted, race =>
 {
-    using (var bench = new BenchHost(seed: 1000 + race, desktopServices: false))
+    using (var bench = new ScratchGame(seed: 1000 + race, "bench", desktopServices: false))
     {
         var host = bench.Host;
         host.LoadScene(HorseRaceScene.Name);

@@ -50,17 +50,8 @@ public static class BonusTrials
         var results = new float[plays];
         Parallel.For(0, plays, i =>
         {
-            string folder = Path.Combine(Path.GetTempPath(), "brillora-trial-" + Guid.NewGuid().ToString("N"));
-            try
-            {
-                using var host = new HeadlessHost(GameScenes.All, new HeadlessOptions { DataDirectory = folder, Seed = seed * 100_003 + i });
-                GameServices.AddDesktop(host.World);
-                results[i] = play(host);
-            }
-            finally
-            {
-                try { Directory.Delete(folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-            }
+            using var game = new ScratchGame(seed * 100_003 + i, "trial");
+            results[i] = play(game.Host);
         });
         return results;
     }

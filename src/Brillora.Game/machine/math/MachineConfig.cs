@@ -1,5 +1,3 @@
-using Brillora.Engine.Hosting;
-
 namespace Brillora.Game;
 
 /// <summary>The rows of one payline on the three reels (0 top, 1 middle, 2 bottom).</summary>
@@ -84,18 +82,9 @@ public sealed record MachineConfig
     /// <summary>Builds the machine scene headless, with a fresh profile in a scratch folder, and reads its configuration.</summary>
     public static MachineConfig Load(string scene = DezoruVadScene.Name)
     {
-        string folder = Path.Combine(Path.GetTempPath(), "brillora-par-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            using var host = new HeadlessHost(GameScenes.All, new HeadlessOptions { DataDirectory = folder, Seed = 1 });
-            GameServices.AddDesktop(host.World);
-            host.LoadScene(scene);
-            return From(host.Get<RududSlots>(), scene);
-        }
-        finally
-        {
-            try { Directory.Delete(folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-        }
+        using var game = new ScratchGame(seed: 1, "par");
+        game.Host.LoadScene(scene);
+        return From(game.Host.Get<RududSlots>(), scene);
     }
 
     /// <summary>This configuration with one symbol's frequency changed.</summary>
