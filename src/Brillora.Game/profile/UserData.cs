@@ -294,9 +294,6 @@ public sealed class UserData : Behaviour
     /// <summary>The win of the spin under way, decided with its bet; 0 between spins.</summary>
     public float DecidedWin { get; private set; }
 
-    /// <summary>A win that an earlier run decided but never showed, added to the balance at this start; 0 when none.</summary>
-    public float RecoveredWin { get; private set; }
-
     /// <summary>
     /// Stores the win a spin's outcome has decided. Written in the same batch as the bet, so that however
     /// the run ends from here on, the next start finds the bet taken and the win owed.
@@ -349,7 +346,6 @@ public sealed class UserData : Behaviour
             StoreCoins();
             Preferences.SetFloat(ProfileKeys.PendingWin, 0);
         }
-        RecoveredWin = owed;
         Log.Write($"the last spin's win of {owed.ToString("f0", CultureInfo.InvariantCulture)} coins was added; coins {coins.ToString("f0", CultureInfo.InvariantCulture)}");
         Notify(RududSlots.WelcomeBackTitle, $"Your last spin's win of {owed.ToString("N0", CultureInfo.InvariantCulture)} coins was added.");
     }
