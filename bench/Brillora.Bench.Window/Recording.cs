@@ -1,6 +1,5 @@
 using System.Numerics;
 using Brillora.Engine;
-using Brillora.Engine.Hosting;
 using Brillora.Engine.Raylib;
 using Brillora.Game;
 
@@ -24,12 +23,11 @@ internal sealed class Recording
     /// <summary>Runs the machine scene headless to rest, records the idle frame, then one spin and its presentation.</summary>
     public static Recording Take()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "brillora-bench-record-" + Guid.NewGuid().ToString("N"));
         var recording = new Recording();
         var index = new Dictionary<string, int>();
-        using (var host = new HeadlessHost(GameScenes.All, new HeadlessOptions { DataDirectory = dir, Seed = 1 }))
+        using (var game = new ScratchGame(seed: 1, "bench-record"))
         {
-            GameServices.AddDesktop(host.World);
+            var host = game.Host;
             host.LoadScene(DezoruVadScene.Name);
             for (int i = 0; i < 120; i++)
                 host.Step(1f / 60);
@@ -43,7 +41,6 @@ internal sealed class Recording
                 recording.Spin.Add(Convert(host.Drawn, recording, index).ToList());
             }
         }
-        Directory.Delete(dir, recursive: true);
         return recording;
     }
 
