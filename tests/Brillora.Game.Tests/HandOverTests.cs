@@ -35,6 +35,7 @@ public sealed class HandOverTests
     {
         using var g = Machine();
         g.AdsReady();
+        double start = g.Profile.coins;
         for (int round = 1; round <= 3; round++)
         {
             SpinTo(g, TopBars);
@@ -68,6 +69,9 @@ public sealed class HandOverTests
             g.Host.RunUntil(() => g.Profile.fluxCoins == g.Profile.coins, 20);
         }
         Assert.Null(BonusLedger.Read(g.Host.Preferences));
+        // the statistics follow the balance through the stakes: won less bet is what the balance gained
+        var session = g.Profile.SceneObject.GetComponent<PlayStatistics>()!.Session;
+        Assert.Equal(g.Profile.coins - start, session.CoinsWon - session.CoinsBet, 3);
     }
 
     [Fact]

@@ -11,11 +11,14 @@ public sealed class HandOverWatch : Behaviour
     private int kind;
     private float last;
 
+    /// <summary>The coins handed over when the watch began: the card game's stake.</summary>
+    public float HandedOver { get; private set; }
+
     /// <summary>Starts watching the hand-over value of <paramref name="owedKind"/> (a cycle step 2 to 5 or the stake).</summary>
     public void Begin(int owedKind, float coins)
     {
         kind = owedKind;
-        last = coins;
+        last = HandedOver = coins;
     }
 
     public void End() => kind = 0;

@@ -125,7 +125,9 @@ public sealed partial class RududSlots
             return;
         if (p.isDoubleWinScene)
         {
-            PayBonus(BetScore.coins, bonus: false);
+            float staked = Watch(p).HandedOver, returned = BetScore.coins;
+            PayBonus(returned, bonus: false);
+            CountDoubleUp(staked, float.IsFinite(returned) && returned > 0 ? returned : 0);
             displayWinningEffects = true;
             p.isDoubleWinScene = false;
             p.interstitialCounter += 1;
