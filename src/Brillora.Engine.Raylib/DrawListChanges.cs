@@ -3,30 +3,35 @@ using System.Numerics;
 namespace Brillora.Engine.Raylib;
 
 /// <summary>
-/// What changed between one frame's draw list and the last one drawn: nothing, a part of the canvas
-/// (the union of the changed items' old and new bounds), or everything. Keeps the last list's items
-/// (immutable records) and its meshes' versions; allocates nothing once its buffers have grown.
+/// What changed between one frame's draw list and the last one drawn: nothing, a part of the canvas, or
+/// everything. Items are matched by identity, since renderers list the same item while they show the same
+/// thing (moving sprites are moved in place): an item kept in the same order counts only if what it shows
+/// changed, an item new or gone counts with its bounds, so a reel cell scrolling into or out of view touches
+/// only the reel window. Allocates nothing once its buffers have grown.
 /// </summary>
 internal sealed class DrawListChanges
 {
     /// <summary>A redraw of more than this share of the canvas is done in full.</summary>
-    private const float PartialLimit = 0.6f;
+    private const float PartialLimit = 0.9f;
 
-    private readonly List<RenderItem> last = new();
-    private readonly List<int> meshVersions = new();
-    // sprite items are moved in place by their renderers, so what they showed is kept by value
-    private readonly List<SpriteState> sprites = new();
-
-    private readonly record struct SpriteState(Vector2 Center, Vector2 Size, float Rotation, Color Tint, Vector2 Streak)
-    {
-        public static SpriteState Of(SpriteItem s) => new(s.Center, s.Size, s.Rotation, s.Tint, s.Streak);
-
-        public bool Shows(SpriteItem s) => Center == s.Center && Size == s.Size && Rotation == s.Rotation && Tint == s.Tint && Streak == s.Streak;
-    }
+    private readonly Dictionary<RenderItem, int> lastIndex = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Remembered> last = new();
+    private readonly List<bool> seen = new();
     private readonly Rect canvas;
     private Color lastClear;
     private int lastTextures = -1;
     private bool any;
+
+    /// <summary>An item as it was drawn: its bounds then, and (for sprites, which move in place) what it showed.</summary>
+    private readonly record struct Remembered(RenderItem Item, Rect? Bounds, SpriteState Sprite, int MeshVersion);
+
+    private readonly record struct SpriteState(string Sprite, Vector2 Center, Vector2 Size, float Rotation, Color Tint, Vector2 Streak, Rect? Clip)
+    {
+        public static SpriteState Of(SpriteItem s) => new(s.Sprite, s.Center, s.Size, s.Rotation, s.Tint, s.Streak, s.Clip);
+
+        public bool Shows(SpriteItem s) => ReferenceEquals(Sprite, s.Sprite) && Center == s.Center && Size == s.Size && Rotation == s.Rotation
+            && Tint == s.Tint && Streak == s.Streak && Clip == s.Clip;
+    }
 
     public DrawListChanges(int width, int height) => canvas = new Rect(0, 0, width, height);
 
@@ -40,41 +45,52 @@ internal sealed class DrawListChanges
     public Change Compare(RenderList list, int textures, Func<RenderItem, Rect?> bounds, out Rect dirty)
     {
         dirty = default;
-        var items = list.Items;
-        if (!any || list.ClearColor != lastClear || textures != lastTextures || items.Count != last.Count)
+        if (!any || list.ClearColor != lastClear || textures != lastTextures)
             return Change.All;
-        bool found = false;
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        var items = list.Items;
+        seen.Clear();
+        for (int j = 0; j < last.Count; j++)
+            seen.Add(false);
+        var area = new Area();
+        int previous = -1;
         for (int i = 0; i < items.Count; i++)
         {
-            var before = last[i];
             var now = items[i];
-            Rect? was;
-            if (before is SpriteItem bs)
+            if (!lastIndex.TryGetValue(now, out int j))
             {
-                var state = sprites[i];
-                if (now is SpriteItem ns && ReferenceEquals(bs.Sprite, ns.Sprite) && bs.Clip == ns.Clip && state.Shows(ns))
+                // a new item that shows what the one in its place showed (a list made afresh) changes nothing
+                int expect = previous + 1;
+                if (expect < last.Count && !seen[expect] && SameValue(last[expect], now))
+                {
+                    seen[expect] = true;
+                    previous = expect;
                     continue;
-                was = Clip(Quad(state.Center, state.Size, state.Rotation, state.Streak), bs.Clip);
+                }
+                if (!area.Add(bounds(now)))
+                    return Change.All;
+                continue;
             }
-            else
-            {
-                if (Same(before, now, meshVersions[i]))
-                    continue;
-                was = bounds(before);
-            }
-            if (before.GetType() != now.GetType() || was is not { } a || bounds(now) is not { } b)
+            // kept items must keep their order, or what lies over what may have changed
+            if (j < previous)
                 return Change.All;
-            found = true;
-            x0 = MathF.Min(x0, MathF.Min(a.X, b.X));
-            y0 = MathF.Min(y0, MathF.Min(a.Y, b.Y));
-            x1 = MathF.Max(x1, MathF.Max(a.XMax, b.XMax));
-            y1 = MathF.Max(y1, MathF.Max(a.YMax, b.YMax));
+            previous = j;
+            seen[j] = true;
+            var was = last[j];
+            bool same = now switch
+            {
+                SpriteItem s => was.Sprite.Shows(s),
+                MeshItem m => m.Mesh.Version == was.MeshVersion,
+                _ => true,
+            };
+            if (!same && (!area.Add(was.Bounds) || !area.Add(bounds(now))))
+                return Change.All;
         }
-        if (!found)
+        for (int j = 0; j < last.Count; j++)
+            if (!seen[j] && !area.Add(last[j].Bounds))
+                return Change.All;
+        if (area.Empty)
             return Change.None;
-        // whole pixels, grown by one for the feathered edges
-        var part = new Rect(MathF.Floor(x0) - 1, MathF.Floor(y0) - 1, MathF.Ceiling(x1) - MathF.Floor(x0) + 2, MathF.Ceiling(y1) - MathF.Floor(y0) + 2).Intersect(canvas);
+        var part = area.Rect.Intersect(canvas);
         if (part.Width <= 0 || part.Height <= 0)
             return Change.None;
         if (part.Width * part.Height > PartialLimit * canvas.Width * canvas.Height)
@@ -83,19 +99,18 @@ internal sealed class DrawListChanges
         return Change.Part;
     }
 
-    /// <summary>Remembers the list just drawn.</summary>
-    public void Remember(RenderList list, int textures)
+    /// <summary>Remembers the list just drawn, with each item's bounds as it was drawn.</summary>
+    public void Remember(RenderList list, int textures, Func<RenderItem, Rect?> bounds)
     {
         last.Clear();
-        meshVersions.Clear();
-        sprites.Clear();
+        lastIndex.Clear();
         var items = list.Items;
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
-            last.Add(item);
-            meshVersions.Add(item is MeshItem m ? m.Mesh.Version : 0);
-            sprites.Add(item is SpriteItem s ? SpriteState.Of(s) : default);
+            // an item listed twice in a frame is matched by its first place
+            lastIndex.TryAdd(item, i);
+            last.Add(new Remembered(item, bounds(item), item is SpriteItem s ? SpriteState.Of(s) : default, item is MeshItem m ? m.Mesh.Version : 0));
         }
         lastClear = list.ClearColor;
         lastTextures = textures;
@@ -105,23 +120,46 @@ internal sealed class DrawListChanges
     /// <summary>Forgets the last list, so the next one is drawn in full.</summary>
     public void Forget() => any = false;
 
-    private static bool Same(RenderItem before, RenderItem now, int meshVersion)
+    /// <summary>The union of the boxes that changed, grown to whole pixels and by one for feathered edges.</summary>
+    private struct Area
     {
-        if (ReferenceEquals(before, now))
-            return true;
-        switch (before)
+        private float x0, y0, x1, y1;
+
+        public bool Empty { get; private set; }
+
+        public Area()
         {
-            case TextItem a when now is TextItem b:
-                // immediate-mode GUI text is parsed again every frame: compare the runs, not the lists
-                return a.Anchor == b.Anchor && a.Box == b.Box && a.FontSize == b.FontSize && a.Align == b.Align && a.Outline == b.Outline
-                    && a.Rotation == b.Rotation && a.Clip == b.Clip && SameRuns(a.Runs, b.Runs);
-            case MeshItem a when now is MeshItem b:
-                return ReferenceEquals(a.Mesh, b.Mesh) && b.Mesh.Version == meshVersion && a.World == b.World && a.View == b.View
-                    && a.Projection == b.Projection && a.Viewport == b.Viewport && a.Light == b.Light && a.Clip == b.Clip && SameParts(a.Parts, b.Parts);
-            default:
-                return before.Equals(now);
+            Empty = true;
+            x0 = y0 = float.MaxValue;
+            x1 = y1 = float.MinValue;
         }
+
+        /// <summary>False when the box is not known (the whole canvas must be drawn).</summary>
+        public bool Add(Rect? box)
+        {
+            if (box is not { } b)
+                return false;
+            if (b.Width <= 0 || b.Height <= 0)
+                return true;
+            Empty = false;
+            x0 = MathF.Min(x0, b.X);
+            y0 = MathF.Min(y0, b.Y);
+            x1 = MathF.Max(x1, b.XMax);
+            y1 = MathF.Max(y1, b.YMax);
+            return true;
+        }
+
+        public readonly Rect Rect => new(MathF.Floor(x0) - 1, MathF.Floor(y0) - 1, MathF.Ceiling(x1) - MathF.Floor(x0) + 2, MathF.Ceiling(y1) - MathF.Floor(y0) + 2);
     }
+
+    private static bool SameValue(Remembered was, RenderItem now) => (was.Item, now) switch
+    {
+        (SpriteItem, SpriteItem s) => was.Sprite.Shows(s) && was.Item.Source == s.Source,
+        (MeshItem, _) or (_, MeshItem) => false,
+        (TextItem a, TextItem b) => a.Anchor == b.Anchor && a.Box == b.Box && a.FontSize == b.FontSize && a.Align == b.Align && a.Outline == b.Outline
+            && a.Rotation == b.Rotation && a.Clip == b.Clip && SameRuns(a.Runs, b.Runs),
+        _ => was.Item.Equals(now),
+    };
 
     internal static bool SameRuns(IReadOnlyList<TextRun> a, IReadOnlyList<TextRun> b)
     {
@@ -134,20 +172,6 @@ internal sealed class DrawListChanges
                 return false;
         return true;
     }
-
-    private static bool SameParts(IReadOnlyList<MeshPart> a, IReadOnlyList<MeshPart> b)
-    {
-        if (ReferenceEquals(a, b))
-            return true;
-        if (a.Count != b.Count)
-            return false;
-        for (int i = 0; i < a.Count; i++)
-            if (a[i] != b[i])
-                return false;
-        return true;
-    }
-
-    private static Rect? Clip(Rect r, Rect? clip) => clip is { } c ? r.Intersect(c) : r;
 
     /// <summary>The canvas box a rotated quad of <paramref name="size"/> around <paramref name="center"/> covers.</summary>
     public static Rect Quad(Vector2 center, Vector2 size, float degrees, Vector2 streak)

@@ -67,7 +67,7 @@ public sealed partial class RaylibRenderer : IDisposable
     {
         sprites.Ensure(list.Items);
         DrawItems(list, null);
-        changes.Remember(list, sprites.Version);
+        changes.Remember(list, sprites.Version, bounds);
     }
 
     /// <summary>
@@ -85,7 +85,7 @@ public sealed partial class RaylibRenderer : IDisposable
             return false;
         }
         DrawItems(list, change == DrawListChanges.Change.Part ? dirty : null);
-        changes.Remember(list, sprites.Version);
+        changes.Remember(list, sprites.Version, bounds);
         return true;
     }
 
@@ -228,7 +228,37 @@ public sealed partial class RaylibRenderer : IDisposable
             RL.DrawTexturePro(texture, source, new Rectangle(s.Center.X - s.Streak.X, s.Center.Y - s.Streak.Y, w, h), new Vector2(w / 2, h / 2), s.Rotation, ghost);
             RL.DrawTexturePro(texture, source, new Rectangle(s.Center.X + s.Streak.X, s.Center.Y + s.Streak.Y, w, h), new Vector2(w / 2, h / 2), s.Rotation, ghost);
         }
+        if (s.Rotation == 0 && s.Size.X > 0 && s.Size.Y > 0 && s.Streak == Vector2.Zero && sprites.ClearTilesOf(s.Sprite) is { } tiles)
+        {
+            DrawAroundClearTiles(texture, tiles, new Rect(s.Center.X - w / 2, s.Center.Y - h / 2, w, h), Premultiplied(s.Tint));
+            return;
+        }
         RL.DrawTexturePro(texture, source, new Rectangle(s.Center.X, s.Center.Y, w, h), new Vector2(w / 2, h / 2), s.Rotation, Premultiplied(s.Tint));
+    }
+
+    /// <summary>Draws a picture row of tiles by row, each run of tiles with something in them as one quad.</summary>
+    private static void DrawAroundClearTiles(Texture2D texture, ClearTiles tiles, Rect dest, RlColor tint)
+    {
+        float sx = dest.Width / texture.Width, sy = dest.Height / texture.Height;
+        for (int r = 0; r < tiles.Rows; r++)
+        {
+            float ty0 = r * ClearTiles.Tile, ty1 = MathF.Min((r + 1) * ClearTiles.Tile, texture.Height);
+            int c = 0;
+            while (c < tiles.Columns)
+            {
+                if (tiles.IsClear(c, r))
+                {
+                    c++;
+                    continue;
+                }
+                int start = c;
+                while (c < tiles.Columns && !tiles.IsClear(c, r))
+                    c++;
+                float tx0 = start * ClearTiles.Tile, tx1 = MathF.Min(c * ClearTiles.Tile, texture.Width);
+                RL.DrawTexturePro(texture, new Rectangle(tx0, ty0, tx1 - tx0, ty1 - ty0),
+                    new Rectangle(dest.X + tx0 * sx, dest.Y + ty0 * sy, (tx1 - tx0) * sx, (ty1 - ty0) * sy), Vector2.Zero, 0, tint);
+            }
+        }
     }
 
     private void DrawRect(RectItem r)

@@ -12,6 +12,7 @@ namespace Brillora.Engine.Raylib;
 internal sealed unsafe class SpriteTextures : IDisposable
 {
     private readonly Dictionary<string, (SpriteArt Art, Texture2D Texture)> textures = new();
+    private readonly Dictionary<string, ClearTiles> clearTiles = new();
     private readonly HashSet<string> pending = new();
     // painted and waiting to be drawn: in the cache (no picture) or, without a cache, in memory
     private readonly Dictionary<string, (SpriteArt Art, PaintedPicture? Picture)> available = new();
@@ -33,6 +34,9 @@ internal sealed unsafe class SpriteTextures : IDisposable
 
     /// <summary>True while some picture is still being painted.</summary>
     public bool Painting => pending.Count > 0;
+
+    /// <summary>The fully transparent tiles of a large picture, or null.</summary>
+    public ClearTiles? ClearTilesOf(string name) => clearTiles.TryGetValue(name, out var tiles) ? tiles : null;
 
     public bool TryGet(string name, out Texture2D texture)
     {
@@ -191,6 +195,10 @@ internal sealed unsafe class SpriteTextures : IDisposable
         if (picture != null)
         {
             textures[name] = (art, Upload(picture));
+            if (ClearTiles.Of(picture.Top, picture.Width, picture.Height) is { } tiles)
+                clearTiles[name] = tiles;
+            else
+                clearTiles.Remove(name);
             picture.Dispose();
         }
         Version++;

@@ -213,12 +213,15 @@ public sealed class WindowTests : IDisposable
         var art = new ArtLibrary();
         art.Add("ball", 64, 64, c => c.FillCircle(new Vector2(32, 32), 30, Color.Red));
         art.Add("backdrop", 600, 1024, c => c.FillRect(new Rect(0, 0, 600, 1024), Paint.Linear(Vector2.Zero, new Vector2(0, 1024), Color.Blue, Color.Black)));
+        // a large picture with a clear window in it, drawn around the window's tiles
+        art.Add("frame", 600, 400, c => c.FillPath(CanvasPath.RoundedRect(new Rect(0, 0, 600, 400), 0).Minus(CanvasPath.RoundedRect(new Rect(100, 100, 400, 200), 0)), Color.Green));
         RenderList Frame(float ballX, string label, Color box)
         {
             var list = new RenderList { ClearColor = Color.Black };
             list.Add(new SpriteItem("backdrop", new Vector2(300, 512), new Vector2(600, 1024), 0, Color.White));
             list.Add(new SpriteItem("ball", new Vector2(ballX, 200), new Vector2(64, 64), 0, Color.White) { Streak = new Vector2(0, 8) });
             list.Add(new SpriteItem("ball", new Vector2(450, 300), new Vector2(64, 64), 30, Color.White));
+            list.Add(new SpriteItem("frame", new Vector2(300, 250), new Vector2(600, 400), 0, Color.White));
             list.Add(new RectItem(new Rect(100, 700, 120, 60), box, 10, Color.White));
             list.Add(new TextItem(new[] { new TextRun(label, Color.White) }, new Vector2(300, 900), null, 48, TextAlign.MiddleCenter, Color.Black));
             return list;
@@ -260,8 +263,10 @@ public sealed class WindowTests : IDisposable
                     differing++;
             }
         Assert.Equal(0, differing);
-        b.AssertColor(140, 200, 255, 0, 0);      // the ball moved...
-        b.AssertColor(100 - 25, 200, 0, 0, 205, tolerance: 12);   // ...and nothing of it is left behind
+        b.AssertColor(140, 200, 255, 0, 0);      // the ball moved, seen through the frame's window...
+        b.AssertColor(300, 80, 0, 255, 0);       // ...the frame drawn around it
+        b.AssertColor(300, 440, 0, 255, 0);
+        b.AssertColor(104, 200, 0, 0, 205, tolerance: 12);        // ...and nothing of it is left behind
     }
 
     private static void OpenWindow()
