@@ -116,6 +116,42 @@ public sealed class LeaderBoardSampleTests : IAsyncLifetime
         Assert.False(game.Host.Preferences.HasKey(ProfileKeys.PlayerName));
     }
 
+    [Theory]
+    [InlineData("Tom & Jerry")]
+    [InlineData("<b>Ana</b>")]
+    [InlineData("Zoe\u200B")]
+    public void A_name_the_board_refuses_is_neither_kept_nor_taken_for_published(string name)
+    {
+        Score.coins = 60;
+        using var game = Screen();
+        Settle(game, () => Client(game).singleScoreLoaded);
+
+        TypeName(game, name);
+        game.Host.ClickButton("Save Score");
+        game.Host.RunFor(0.2f);
+        Settle(game, () => !Client(game).Busy);
+
+        Assert.Equal(LeaderBoardSample.gameState.enterscore, Sample(game).gs);
+        Assert.False(game.Host.Preferences.HasKey(ProfileKeys.PlayerName));
+        Assert.Contains(game.Host.Drawn.Texts, t => t.Text.StartsWith(LeaderBoardSample.NameProblemText, StringComparison.Ordinal));
+        Assert.Empty(Client(game).ToListHighToLow()!);
+    }
+
+    [Fact]
+    public void Spaces_around_a_name_are_dropped_before_it_is_published()
+    {
+        Score.coins = 75;
+        using var game = Screen();
+        Settle(game, () => Client(game).singleScoreLoaded);
+
+        TypeName(game, "  Dora ");
+        game.Host.ClickButton("Save Score");
+        Settle(game, () => Sample(game).gs == LeaderBoardSample.gameState.leaderboard && !Client(game).Busy && Client(game).singleScore.playerName == "Dora");
+
+        Assert.Equal("Dora", game.Host.Preferences.GetString(ProfileKeys.PlayerName));
+        Assert.Equal(75, Client(game).singleScore.score);
+    }
+
     [Fact]
     public async Task A_taken_name_shows_the_message_and_the_screen_stays_for_another_name()
     {

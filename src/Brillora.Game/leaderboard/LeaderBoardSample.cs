@@ -33,6 +33,11 @@ public sealed class LeaderBoardSample : Behaviour
     public Sprite? backGroundImage;
     public LeaderboardClient? dl;
     public LeaderboardEntry currentScore = new();
+
+    /// <summary>Why the name last saved cannot go on the board, or null.</summary>
+    public string? nameProblem;
+
+    public const string NameProblemText = "Please choose another name: ";
     public IReadOnlyList<LeaderboardEntry>? scoreList;
 
     /// <summary>The screen's skin: the label, button and text-field styles and "header" for the list's header row.</summary>
@@ -124,11 +129,15 @@ public sealed class LeaderBoardSample : Behaviour
         layout.Label("Your Name: ", 90);
         playerName = layout.TextField(playerName, Brillora.Leaderboard.ScoreRules.MaxNameLength, 100);
         layout.Label("", 10);
-        if (layout.Button("Save Score", 80) && playerName.Length > 0)
+        if (layout.Button("Save Score", 80) && playerName.Trim().Length > 0)
         {
-            if (!isButtonSave)
+            // the board refuses such a name and finds no one under it: checked here, it would look free and be
+            // kept as the player's name although nothing was published
+            playerName = playerName.Trim();
+            nameProblem = Brillora.Leaderboard.ScoreRules.CheckName(playerName);
+            if (nameProblem == null && !isButtonSave)
                 client.GetSingleScore(playerName);
-            isButtonSave = true;
+            isButtonSave = nameProblem == null;
             if (client.publicCode.Length == 0)
                 Log.Write("You forgot to set the publicCode variable");
             if (client.privateCode.Length == 0)
@@ -155,6 +164,8 @@ public sealed class LeaderBoardSample : Behaviour
         layout.EndHorizontal();
         if (exist)
             layout.Label("Player name alredy exist", style: skin["warning"]);
+        else if (nameProblem != null)
+            layout.Label(NameProblemText + nameProblem, style: skin["warning"]);
     }
 
     private void OwnRow(GuiLayout layout, LeaderboardClient client)
