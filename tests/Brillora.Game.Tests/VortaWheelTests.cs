@@ -258,6 +258,26 @@ public sealed class VortaWheelTests
         Assert.Equal(0, f.AngleOf(f.Wheel.SelectedControl!), 1);
     }
 
+    [Theory]
+    [InlineData(3f)]
+    [InlineData(-3f)]
+    public void A_spin_through_a_frame_longer_than_the_damping_still_settles_on_a_segment(float seconds)
+    {
+        using var f = new Fixture(designer: w =>
+        {
+            w.oneShotBehavior = true;
+            w.useScrollMomentum = true;
+            w.minSpeedWhenSnapping = 1.5f;
+        });
+        f.Drag(20, seconds > 0 ? 14 : -14, 6);
+        Assert.True(f.Wheel.oneShotSpinStarted);
+        f.Host.Step(MathF.Abs(seconds));
+        f.Host.RunUntil(() => !f.Wheel.oneShotSpinStarted, 15);
+        var chosen = f.Wheel.SelectedControl!;
+        Assert.Equal(0, f.AngleOf(chosen), 1);
+        Assert.Contains($"selected {chosen}", f.Events);
+    }
+
     [Fact]
     public void Padding_fit_and_centring_work_on_the_wheel_s_own_children()
     {

@@ -672,9 +672,12 @@ public class VortaWheel : UiControl
             RotationAngle = rotationAngle + scrollMomentum * dt * 60f;
         if (IsInvalidated && autoLayout && IsVisible)
             AutoArrange();
+        // A frame longer than 1 / damping would decay the momentum to exactly 0 and leave a spin stopped between
+        // segments with nothing selected; the direction before the decay keeps it coasting at the snapping speed.
+        float before = scrollMomentum;
         scrollMomentum *= Math.Clamp(1f - damping * dt, 0f, 1f);
-        if (scrollMomentum != 0 && snapToControl && MathF.Abs(scrollMomentum) < minSpeedWhenSnapping)
-            scrollMomentum = minSpeedWhenSnapping * (scrollMomentum > 0 ? 1 : -1);
+        if (before != 0 && snapToControl && MathF.Abs(scrollMomentum) < minSpeedWhenSnapping)
+            scrollMomentum = minSpeedWhenSnapping * (before > 0 ? 1 : -1);
     }
 
     protected override void OnLateUpdate()
