@@ -20,6 +20,7 @@ internal static class HostLoop
         GameParts.RegisterAllArt(world.Art);
         GameServices.AddDesktop(world);
         var sample = new Sampler(wall, warmup);
+        using var probe = AllocProbe.Start();
         RududSlots? machine = null;
         int nextSpin = warmup;
         var options = new WindowOptions
@@ -43,12 +44,15 @@ internal static class HostLoop
                         machine.StartRoutine(machine.Spin(machine.BetPerLine * machine.lineCount));
                     }
                 }
+                if (frame == warmup)
+                    probe?.Arm();
                 if (sample.AfterFrame(frame, seconds))
                     world.Platform.Quit();
             },
         };
         int code = WindowHost.Run(world, options);
         sample.Report();
+        probe?.Report();
         return code;
     }
 }

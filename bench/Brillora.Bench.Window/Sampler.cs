@@ -11,7 +11,7 @@ namespace Brillora.Bench.Window;
 internal sealed class Sampler(Stopwatch wall, int warmup)
 {
     private CpuSample start, end;
-    private long allocStart, allocEnd;
+    private long allocStart, allocEnd, sampling;
     private int gen0, gen1, gen2;
     private int measured;
     private long firstFrame = -1;
@@ -25,13 +25,17 @@ internal sealed class Sampler(Stopwatch wall, int warmup)
         {
             start = CpuSample.Take(wall);
             allocStart = GC.GetAllocatedBytesForCurrentThread();
+            sampling = 0;
             (gen0, gen1, gen2) = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
         }
         else if (frame > warmup)
         {
             measured++;
+            // what reading the process's times allocates is the bench's, not the game's
+            long before = GC.GetAllocatedBytesForCurrentThread();
             end = CpuSample.Take(wall);
             allocEnd = GC.GetAllocatedBytesForCurrentThread();
+            sampling += allocEnd - before;
             return (end.Wall - start.Wall).TotalSeconds >= seconds;
         }
         return false;
@@ -44,7 +48,7 @@ internal sealed class Sampler(Stopwatch wall, int warmup)
         var v = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(v,
             $"RESULT first_ms={firstFrame} cpu_ms={(end.Process - start.Process).TotalMilliseconds / frames:F3} thread_ms={(end.Thread - start.Thread).TotalMilliseconds / frames:F3} " +
-            $"alloc_b={(allocEnd - allocStart) / (double)frames:F1} rss_mb={ResidentMegabytes():F1} fps={measured / Math.Max(wallSeconds, 1e-9):F1} frames={measured} " +
+            $"alloc_b={(allocEnd - allocStart - sampling) / (double)frames:F1} rss_mb={ResidentMegabytes():F1} fps={measured / Math.Max(wallSeconds, 1e-9):F1} frames={measured} " +
             $"gc={GC.CollectionCount(0) - gen0}/{GC.CollectionCount(1) - gen1}/{GC.CollectionCount(2) - gen2}"));
     }
 
