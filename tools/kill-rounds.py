@@ -10,7 +10,7 @@ is paid at the next start, so the check counts it. The experience must equal the
 
 Run under a virtual X server, with xdotool installed:
 
-    xvfb-run -a -s "-screen 0 1280x1024x24" python3 tools/kill-rounds.py --rounds 100
+    xvfb-run -a -s "-screen 0 1280x1024x24 -noreset" python3 tools/kill-rounds.py --rounds 100
 
 It builds the game (Release) first unless given --game PATH, and prints one line per round and the totals.
 """
@@ -159,6 +159,12 @@ def main():
         sys.exit("kill-rounds: no DISPLAY; run it under xvfb-run")
     if shutil.which("xdotool") is None:
         sys.exit("kill-rounds: xdotool is needed (apt-get install xdotool)")
+    # a connection held for the whole run: an X server resets when its last client leaves, and a game
+    # starting during the reset could not open its window
+    x11 = ctypes.CDLL("libX11.so.6")
+    x11.XOpenDisplay.restype = ctypes.c_void_p
+    if not x11.XOpenDisplay(None):
+        sys.exit(f"kill-rounds: cannot open the display {os.environ['DISPLAY']}")
     root = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
     game = args.game or build(root)
     seed = args.seed if args.seed is not None else random.randrange(1 << 30)

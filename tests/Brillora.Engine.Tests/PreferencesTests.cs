@@ -459,6 +459,26 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal(100, reopened.GetInt("coins"));
     }
 
+    /// <summary>Where a new store could not be made, SQLite leaves an empty file; the values are written there once the disk allows.</summary>
+    [Fact]
+    public void ANewStoreThatCouldNotBeMadeIsWrittenOnceItCanBe()
+    {
+        Directory.CreateDirectory(folder);
+        File.WriteAllBytes(StorePath, []);
+        Directory.CreateDirectory(StorePath + "-wal");
+        using (var store = Open())
+        {
+            store.SetInt("coins", 5);
+            Assert.NotNull(store.Problem);
+            Directory.Delete(StorePath + "-wal");
+            store.SetInt("level", 2);
+            Assert.Null(store.Problem);
+        }
+
+        using var reopened = Open();
+        Assert.Equal((5, 2), (reopened.GetInt("coins"), reopened.GetInt("level")));
+    }
+
     [Fact]
     public void RefusedWritesAreReportedOnceAndAllWrittenWhenTheDiskTakesThemAgain()
     {

@@ -450,7 +450,8 @@ public sealed class Preferences : IDisposable
     private void ReadWithoutWriting(SqliteException failure)
     {
         problem = Describe(failure);
-        if (!File.Exists(path))
+        // SQLite leaves an empty file where it could not make a new store: nothing there to keep
+        if (!File.Exists(path) || new FileInfo(path).Length == 0)
         {
             log.Write($"preferences: {path} cannot be created ({failure.Message}); values are kept in memory until it can");
             return;
