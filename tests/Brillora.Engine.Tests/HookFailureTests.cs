@@ -26,6 +26,8 @@ public sealed class HookFailureTests
                 throw new InvalidOperationException("frame broke");
             if (Where == "message" && Frames == 1)
                 SceneObject.SendMessage(nameof(Fail));
+            if (Where == "gui message" && Frames == 1)
+                SceneObject.AddComponent<Controls.UiControl>().Signal(nameof(Fail));
         }
 
         public void Fail() => throw new InvalidOperationException("message broke");
@@ -56,6 +58,7 @@ public sealed class HookFailureTests
     [InlineData("start", "start hook of Faulty on faulty", "start broke")]
     [InlineData("frame", "frame hook of Faulty on faulty", "frame broke")]
     [InlineData("message", "message Fail to faulty", "message broke")]
+    [InlineData("gui message", "message Fail to faulty", "message broke")]
     [InlineData("routine", "routine Broken on faulty", "routine broke")]
     public void A_throwing_hook_fails_a_headless_run_after_its_frame_finished(string where, string what, string message)
     {

@@ -27,7 +27,7 @@ internal static class UiSignal
             }
             catch (TargetInvocationException e)
             {
-                c.World.Log.Write($"message {name} to {c.SceneObject.Name} failed: {e.InnerException}");
+                c.World.ReportFailure($"message {name} to {c.SceneObject.Name}", e.InnerException ?? e);
             }
         }
     }
