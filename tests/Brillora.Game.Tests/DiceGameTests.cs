@@ -106,6 +106,23 @@ public sealed class DiceGameTests
     }
 
     [Fact]
+    public void Without_its_skin_the_game_still_shows_the_total_and_goes_back_with_it()
+    {
+        using var g = Open();
+        var host = g.Host;
+        host.Get<AppDemo>().MainGUISkin = null;
+        host.ClickAt(Middle(host));
+        host.RunUntil(() => !Dice.rolling, 10);
+        host.Step();
+        string total = Dice.Value("").ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(host.Drawn.HasText(total));
+        host.RunUntil(() => host.World.Scenes.ActiveName == DezoruVadScene.Name, 3);
+        Assert.InRange(MemoryScore.coins, 2000, 12000);
+        Assert.Equal(1000f * Dice.AllDice.Sum(d => d.value), MemoryScore.coins);
+        Assert.Equal(AppDemo.NormalGravity, host.World.Physics.Gravity);
+    }
+
+    [Fact]
     public void The_push_is_90_to_160_strong_from_a_point_above_and_behind_the_spawn_point_towards_the_middle()
     {
         using var g = Open();

@@ -93,25 +93,25 @@ public sealed class AppDemo : Behaviour
 
     protected override void OnGui()
     {
-        if (MainGUISkin == null)
-            return;
+        // Without the designer's skin the texts fall back to the plain one: the total, and with it the return, must show.
+        var skin = MainGUISkin ?? Gui.Skin;
         var screen = World.ScreenSize;
         Gui.Matrix = Matrix3x2.CreateScale(screen.X / native_width, screen.Y / native_height);
         float w = native_width, h = native_height;
         float x = w * 0.125f, width = w - 2 * w * 0.125f;
         if (ScoreMultiplierTexture != null)
         {
-            var desc = MainGUISkin["diceDesc"];
+            var desc = skin["diceDesc"];
             Gui.Box(new Rect(x, h - h * 0.125f - desc.FixedHeight, width, desc.FixedHeight), "", desc);
         }
         if (!Dice.rolling && !diceRolledFlag)
         {
-            var start = MainGUISkin["startBtn"];
+            var start = skin["startBtn"];
             Gui.Box(new Rect(x, h - h * 0.5f - start.FixedHeight / 2, width, start.FixedHeight), "", start);
         }
         if (diceRolledFlag && !Dice.rolling)
         {
-            var win = MainGUISkin["winLabel"];
+            var win = skin["winLabel"];
             Gui.Label(new Rect(x, h / 14, width, win.FixedHeight), Dice.Value("").ToString(CultureInfo.InvariantCulture), win);
             if (!backStarted)
             {
