@@ -89,25 +89,53 @@ public sealed partial class World
         }
     }
 
+    // Showing or hiding an object happens often (blinking buttons), so its walk borrows its lists instead of making them;
+    // a hook may show or hide something in turn, hence a pool rather than one list.
+    private readonly Stack<List<SceneObject>> subtreeLists = new();
+    private readonly Stack<List<Component>> componentLists = new();
+
     internal void OnActiveChanged(SceneObject root, bool active)
     {
-        foreach (var o in Subtree(root))
+        var subtree = subtreeLists.Count > 0 ? subtreeLists.Pop() : new List<SceneObject>();
+        var found = componentLists.Count > 0 ? componentLists.Pop() : new List<Component>();
+        try
         {
-            foreach (var c in o.Components.ToArray())
+            CollectSubtree(root, subtree);
+            foreach (var o in subtree)
             {
-                if (c is not Behaviour b || !b.Created || b.IsDestroyed)
-                    continue;
-                if (active && o.ActiveInHierarchy)
-                    Awaken(b);
-                else if (!active && b.EnableSent)
+                found.Clear();
+                found.AddRange(o.Components);
+                foreach (var c in found)
                 {
-                    b.EnableSent = false;
-                    Guard(b, "disable", static b => b.CallDisable());
+                    if (c is not Behaviour b || !b.Created || b.IsDestroyed)
+                        continue;
+                    if (active && o.ActiveInHierarchy)
+                        Awaken(b);
+                    else if (!active && b.EnableSent)
+                    {
+                        b.EnableSent = false;
+                        Guard(b, "disable", static b => b.CallDisable());
+                    }
                 }
+                if (!active)
+                    Routines.StopAllOn(o);
             }
-            if (!active)
-                Routines.StopAllOn(o);
         }
+        finally
+        {
+            subtree.Clear();
+            found.Clear();
+            subtreeLists.Push(subtree);
+            componentLists.Push(found);
+        }
+    }
+
+    private static void CollectSubtree(SceneObject root, List<SceneObject> into)
+    {
+        into.Add(root);
+        var children = root.Children;
+        for (int i = 0; i < children.Count; i++)
+            CollectSubtree(children[i], into);
     }
 
     internal void OnBehaviourEnabledChanged(Behaviour b)

@@ -160,7 +160,9 @@ public sealed partial class RududSlots
     private bool AdvertShowing => userData?.ads is { Showing: true };
 
     /// <summary>A scene panel is open over the machine.</summary>
-    private bool DialogShown => ComfortMenuOpen || new[] { BonusSpinPanel, QuitPanel, RateUsPanel, NoInternetPanel }.Any(p => p is { ActiveSelf: true });
+    // asked every frame, so it makes no array to ask it
+    private bool DialogShown => ComfortMenuOpen || BonusSpinPanel is { ActiveSelf: true } || QuitPanel is { ActiveSelf: true }
+        || RateUsPanel is { ActiveSelf: true } || NoInternetPanel is { ActiveSelf: true };
 
     private void BackKey()
     {
