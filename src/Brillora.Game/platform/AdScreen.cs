@@ -126,11 +126,14 @@ public sealed class AdScreen
 
     private GuiStyle? labelOf, labelStyle;
 
-    /// <summary>Draws the banner and the advert showing; the close button answers presses.</summary>
-    public void DrawGui(Gui gui, System.Numerics.Vector2 size, InputState input)
+    /// <summary>
+    /// Draws the banner and the advert showing; the close button answers presses. The banner is drawn only where
+    /// the open scene leaves its strip free (<paramref name="bannerRoom"/>).
+    /// </summary>
+    public void DrawGui(Gui gui, System.Numerics.Vector2 size, InputState input, bool bannerRoom = true)
     {
         float bannerHeight = size.Y * BannerShare;
-        if (Banner != null)
+        if (Banner != null && bannerRoom)
             gui.DrawTexture(new Rect(0, size.Y - bannerHeight, size.X, bannerHeight), Art.Banner);
         var skin = gui.Skin;
         // made again only when the skin's label changes, so a frame with only the banner allocates nothing
