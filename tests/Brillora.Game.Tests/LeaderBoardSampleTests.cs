@@ -231,6 +231,29 @@ public sealed class LeaderBoardSampleTests : IAsyncLifetime
         Assert.True(Client(game).singleScore.error);
     }
 
+    [Theory]
+    [InlineData("board.example.com:80 oops", "pub-code", "s3cret-code")]
+    [InlineData("ftp://board.example.com", "pub-code", "s3cret-code")]
+    [InlineData("http://board.example.com", "pub-code", "s3cret\ncode")]
+    public void Leaderboard_settings_it_cannot_use_are_logged_and_the_board_on_this_computer_serves(string url, string publicCode, string privateCode)
+    {
+        var settings = new BuildSettings(new Dictionary<string, string>
+        {
+            ["LeaderboardUrl"] = url, ["LeaderboardPublicCode"] = publicCode, ["LeaderboardPrivateCode"] = privateCode,
+        });
+        Score.coins = 30;
+        using var game = new GameHost(services: new Services().Add(settings)).Open(LeaderboardScene.Name);
+        Settle(game, () => Client(game).singleScoreLoaded && Client(game).ToListHighToLow() != null);
+
+        TypeName(game, "Ema");
+        game.Host.ClickButton("Save Score");
+        Settle(game, () => !Client(game).Busy && Client(game).singleScore.playerName == "Ema");
+
+        Assert.Contains(game.Host.Log, line => line.StartsWith("settings: ", StringComparison.Ordinal) && line.Contains("leaderboard", StringComparison.Ordinal));
+        Assert.DoesNotContain(game.Host.Log, line => line.Contains(privateCode, StringComparison.Ordinal));
+        Assert.Equal(30, Client(game).singleScore.score);
+    }
+
     [Fact]
     public void The_close_button_and_escape_go_back_to_the_machine()
     {

@@ -46,13 +46,23 @@ public static class GameServices
 
     // A configured server is the only board; without one the game tries its server on loopback and falls back to
     // a board in the data folder, so the leaderboard works on one machine with no set-up.
+    // Settings the board cannot use are logged, and the board on this computer serves.
     private static ILeaderboardService Leaderboard(BuildSettings settings, World world)
     {
-        var server = new HttpLeaderboardService(settings.Get("LeaderboardUrl", LoopbackServer),
-            settings.Get("LeaderboardPublicCode"), settings.Get("LeaderboardPrivateCode"));
+        var local = new LocalLeaderboardService(Path.Combine(world.DataDirectory, "leaderboard.db"), world.Calendar);
+        HttpLeaderboardService server;
+        try
+        {
+            server = new HttpLeaderboardService(settings.Get("LeaderboardUrl", LoopbackServer),
+                settings.Get("LeaderboardPublicCode"), settings.Get("LeaderboardPrivateCode"));
+        }
+        catch (ArgumentException e)
+        {
+            world.Log.Write($"settings: {e.Message}; the leaderboard is the one on this computer");
+            return local;
+        }
         if (settings.Has("LeaderboardUrl"))
             return server;
-        var local = new LocalLeaderboardService(Path.Combine(world.DataDirectory, "leaderboard.db"), world.Calendar);
         return new DesktopLeaderboardService(server, local, world.Log.Write);
     }
 }

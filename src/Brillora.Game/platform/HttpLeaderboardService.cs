@@ -11,13 +11,25 @@ public sealed class HttpLeaderboardService : ILeaderboardService, IDisposable
 
     public HttpLeaderboardService(string address, string publicCode, string privateCode, HttpMessageHandler? handler = null, TimeSpan? timeout = null)
     {
+        if (!Uri.TryCreate(address.EndsWith('/') ? address : address + "/", UriKind.Absolute, out var baseAddress)
+            || baseAddress.Scheme is not ("http" or "https"))
+            throw new ArgumentException($"the leaderboard address \"{address}\" is not an http or https address", nameof(address));
+        CheckCode(publicCode, "public");
+        CheckCode(privateCode, "private");
         http = handler == null ? new HttpClient() : new HttpClient(handler, disposeHandler: false);
-        http.BaseAddress = new Uri(address.EndsWith('/') ? address : address + "/");
+        http.BaseAddress = baseAddress;
         http.Timeout = timeout ?? TimeSpan.FromSeconds(10);
         if (publicCode.Length > 0)
             http.DefaultRequestHeaders.Add("X-Public-Code", publicCode);
         if (privateCode.Length > 0)
             http.DefaultRequestHeaders.Add("X-Private-Code", privateCode);
+    }
+
+    // the codes' values stay out of the message: they are secrets
+    private static void CheckCode(string code, string name)
+    {
+        if (!code.All(c => c is >= ' ' and <= '~'))
+            throw new ArgumentException($"the leaderboard's {name} code has characters a request header cannot carry", name + "Code");
     }
 
     public Uri Address => http.BaseAddress!;
