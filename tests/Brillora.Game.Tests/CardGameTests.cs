@@ -131,6 +131,27 @@ public sealed class CardGameTests
         Assert.Equal(70, BetScore.coins);
     }
 
+    [Theory]
+    [InlineData("Heart")]
+    [InlineData("Spade")]
+    public void A_guess_pressed_in_the_frame_of_collecting_deals_nothing_and_the_stake_goes_back(string suit)
+    {
+        using var g = new CardGameHost(40).Ready();
+        g.Rig(("5", suit));
+        var cards = g.Cards;
+        var red = g.Host.ScreenPointOf(g.Host.Find(CardGameHost.ButtonFor("red"))!.GetComponent<BoxCollider>()!)!.Value;
+        // Escape collects in the buttons' frame hooks; the click on red reaches its collider later in the same frame
+        g.Host.KeyDown(Key.Escape);
+        g.Host.PointerDown(red);
+        g.Host.Step();
+        g.Host.PointerUp(red);
+        g.Host.Step();
+        Assert.Equal(DezoruVadScene.Name, g.Scene);
+        Assert.Equal(40, BetScore.coins);
+        Assert.Empty(cards.m_dealer);
+        Assert.Equal((40f, false), (cards.coins, cards.lose));
+    }
+
     [Fact]
     public void A_visit_deals_from_one_full_shuffled_pile_without_repeats_and_judges_the_last_card_when_it_runs_out()
     {

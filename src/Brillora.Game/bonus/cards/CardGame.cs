@@ -46,6 +46,9 @@ public sealed class CardGame : Behaviour
     public string winsText = "";
     public SceneObject? deckPlane;
 
+    // Set once the stake has been handed back: a press later in that frame must not deal against a stake already paid.
+    private bool leaving;
+
     protected override void OnStart()
     {
         m_state = GameState.Invalid;
@@ -71,6 +74,8 @@ public sealed class CardGame : Behaviour
     public void OnButton(string msg)
     {
         Log.Write("OnButton = " + msg);
+        if (leaving)
+            return;
         if (lose)
             msg = "collect";
         switch (msg)
@@ -183,6 +188,9 @@ public sealed class CardGame : Behaviour
     /// <summary>Hands the stake to the machine and returns to it.</summary>
     public void Back()
     {
+        if (leaving)
+            return;
+        leaving = true;
         BetScore.coins = coins;
         World.Scenes.Load("DezoruVad");
     }
