@@ -136,6 +136,8 @@ public sealed class NotificationTests
         { "no list", "{}" },
         { "a missing field", """{"reminders":[{"id":1,"message":"m","ticker":"m","first":"2026-12-24T10:00:00Z","next":"2026-12-24T10:00:00Z","intervalSeconds":60,"colour":0,"sound":true,"vibrate":true,"lights":true,"bigIcon":"","smallIcon":"","activity":""}]}""" },
         { "a null text", """{"reminders":[{"id":1,"title":null,"message":"m","ticker":"m","first":"2026-12-24T10:00:00Z","next":"2026-12-24T10:00:00Z","intervalSeconds":60,"colour":0,"sound":true,"vibrate":true,"lights":true,"bigIcon":"","smallIcon":"","activity":""}]}""" },
+        { "a null reminder", """{"reminders":[null]}""" },
+        { "an interval past any calendar", """{"reminders":[{"id":1,"title":"t","message":"m","ticker":"m","first":"2026-12-20T10:00:00Z","next":"2026-12-20T10:00:00Z","intervalSeconds":9223372036854775807,"colour":0,"sound":true,"vibrate":true,"lights":true,"bigIcon":"","smallIcon":"","activity":""}]}""" },
         { "a time that is not one", """{"reminders":[{"id":1,"title":"t","message":"m","ticker":"m","first":"soon","next":"soon","intervalSeconds":60,"colour":0,"sound":true,"vibrate":true,"lights":true,"bigIcon":"","smallIcon":"","activity":""}]}""" },
     };
 

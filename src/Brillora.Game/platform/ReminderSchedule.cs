@@ -24,6 +24,8 @@ public sealed class ReminderSchedule
         RespectRequiredConstructorParameters = true,
     };
 
+    private static readonly long MaxIntervalSeconds = (long)TimeSpan.MaxValue.TotalSeconds;
+
     private readonly Action<string> log;
     private readonly string lockName;
 
@@ -75,6 +77,11 @@ public sealed class ReminderSchedule
         try
         {
             var contents = JsonSerializer.Deserialize<Contents>(text, Json) ?? throw new JsonException("the file holds null");
+            // the annotations are not checked inside a list, and an interval no calendar can step by would stop every run
+            if (contents.Reminders.Any(r => r == null))
+                throw new JsonException("a reminder is null");
+            if (contents.Reminders.Any(r => r.IntervalSeconds > MaxIntervalSeconds))
+                throw new JsonException("a reminder's interval is longer than the calendar");
             return contents.Reminders.Select(r => r with { First = Utc(r.First), Next = Utc(r.Next) }).ToList();
         }
         catch (JsonException e)
