@@ -28,4 +28,31 @@ public sealed class SoundSwitchTests
         }
         Directory.Delete(dir, true);
     }
+
+    [Fact]
+    public void An_m_typed_into_the_leaderboard_name_is_a_letter_and_mutes_nothing()
+    {
+        using var g = new GameHost(online: false).Open();
+        g.Open(LeaderboardScene.Name);
+        g.Host.RunFor(0.5f);
+        var board = g.Host.Get<LeaderBoardSample>();
+        // the name field's middle on the board's 350 by 584 canvas
+        var screen = g.Host.World.ScreenSize;
+        g.Host.ClickAt(new Vector2(145 * screen.X / 350, screen.Y - 44 * screen.Y / 584));
+        foreach (char ch in "Sam")
+        {
+            if (ch == 'm')
+                g.Host.KeyDown(Key.M);
+            g.Host.Type(ch.ToString());
+            g.Host.Step();
+        }
+        Assert.Equal("Sam", board.playerName);
+        Assert.Equal(1, g.Host.World.Audio.MasterVolume);
+
+        g.Host.KeyDown(Key.Enter);
+        g.Host.Step();
+        g.Host.KeyDown(Key.M);
+        g.Host.Step();
+        Assert.Equal(0, g.Host.World.Audio.MasterVolume);
+    }
 }

@@ -14,6 +14,7 @@ public sealed class Gui
     private int nextId;
     private int hotControl;
     private int focusedControl;
+    private bool typedInto;
     // the pass being drawn fills one list while the other keeps the last finished pass
     private List<(string Text, Rect Canvas)> buttons = new();
 
@@ -61,10 +62,15 @@ public sealed class Gui
         Layout.Reset();
     }
 
+    /// <summary>A text field had the keyboard focus in the last GUI pass: letters typed are text, not shortcuts.</summary>
+    public bool Typing { get; private set; }
+
     internal void EndPass()
     {
         if (world.Input.PointerReleased)
             hotControl = 0;
+        Typing = typedInto;
+        typedInto = false;
         (lastButtons, buttons) = (buttons, lastButtons);
     }
 
@@ -261,6 +267,7 @@ public sealed class Gui
             if (input.KeyPressed(Key.Enter))
                 focusedControl = 0;
         }
+        typedInto |= focusedControl == id;
         Background(c, style, false);
         bool caret = focusedControl == id && ((int)(world.Clock.Time * 2) % 2 == 0);
         Text(c, caret ? text + "|" : text, style);

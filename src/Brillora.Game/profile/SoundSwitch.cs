@@ -33,7 +33,8 @@ public sealed class SoundSwitch : Behaviour
 
     protected override void OnUpdate()
     {
-        if (Input.KeyPressed(Key.M))
+        // an M typed into a name field is a letter of the name
+        if (Input.KeyPressed(Key.M) && !Gui.Typing)
             Toggle();
     }
 
