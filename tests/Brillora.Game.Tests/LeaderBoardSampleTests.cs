@@ -15,11 +15,12 @@ public sealed class LeaderBoardSampleTests : IAsyncLifetime
     private const string PublicCode = "screen-public", PrivateCode = "screen-private";
     private WebApplication server = null!;
     private string address = "";
+    private string database = "";
 
     public async Task InitializeAsync()
     {
         HandOverCollection.Reset();
-        string database = Path.Combine(Path.GetTempPath(), "brillora-screen-" + Guid.NewGuid().ToString("N") + ".db");
+        database = Path.Combine(Path.GetTempPath(), "brillora-screen-" + Guid.NewGuid().ToString("N") + ".db");
         server = ServerApp.Create(["--urls", "http://127.0.0.1:0", "--Logging:LogLevel:Default=Warning"], s =>
         {
             s.PublicCode = PublicCode;
@@ -37,6 +38,8 @@ public sealed class LeaderBoardSampleTests : IAsyncLifetime
         HandOverCollection.Reset();
         await server.StopAsync();
         await server.DisposeAsync();
+        foreach (var file in new[] { database, database + "-wal", database + "-shm" })
+            File.Delete(file);
     }
 
     private GameHost Screen(string? dataDirectory = null, string? boardAddress = null)
@@ -252,6 +255,52 @@ public sealed class LeaderBoardSampleTests : IAsyncLifetime
         Assert.Contains(game.Host.Log, line => line.StartsWith("settings: ", StringComparison.Ordinal) && line.Contains("leaderboard", StringComparison.Ordinal));
         Assert.DoesNotContain(game.Host.Log, line => line.Contains(privateCode, StringComparison.Ordinal));
         Assert.Equal(30, Client(game).singleScore.score);
+    }
+
+    /// <summary>A board that answers every list with <paramref name="top"/> and every name with <paramref name="player"/>, or knows no name.</summary>
+    private sealed class GarbageBoard(string top, string? player = null) : HttpMessageHandler
+    {
+        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancel) =>
+            Task.FromResult(request.RequestUri!.AbsolutePath.EndsWith("/top", StringComparison.Ordinal) ? Answer(top)
+                : player != null ? Answer(player)
+                : new HttpResponseMessage(System.Net.HttpStatusCode.NotFound) { Content = new StringContent("""{"error":"not on the board"}""") });
+
+        private static HttpResponseMessage Answer(string body) => new(System.Net.HttpStatusCode.OK) { Content = new StringContent(body) };
+    }
+
+    private static GameHost GarbledScreen(GarbageBoard board) =>
+        new GameHost(services: new Services().Add<ILeaderboardService>(new HttpLeaderboardService("http://board.example", PublicCode, PrivateCode, board)))
+            .Open(LeaderboardScene.Name);
+
+    [Fact]
+    public void A_name_the_board_answers_without_its_name_counts_as_a_failed_look_up()
+    {
+        using var board = new GarbageBoard("[]", """{"name":null,"score":5,"position":1,"date":""}""");
+        using var game = GarbledScreen(board);
+        Settle(game, () => Client(game).singleScoreLoaded && !Client(game).Busy);
+        game.Host.RunFor(0.5f);
+
+        Assert.True(Client(game).singleScore.error);
+        Assert.True(Shows(game, "Please check internet connection"));
+        Assert.False(game.Host.Preferences.HasKey(ProfileKeys.PlayerName));
+    }
+
+    [Theory]
+    [InlineData("""[{"name":null,"score":5,"position":1,"date":""}]""")]
+    [InlineData("""[{"name":"Ana","score":"five","position":1,"date":""}]""")]
+    [InlineData("""{"rows":[]}""")]
+    [InlineData("""[42]""")]
+    [InlineData("<html>busy</html>")]
+    public void A_top_list_the_board_garbles_is_not_taken_and_the_screen_keeps_running(string top)
+    {
+        using var board = new GarbageBoard(top);
+        using var game = GarbledScreen(board);
+        Settle(game, () => Client(game).singleScoreLoaded && !Client(game).Busy);
+        game.Host.RunFor(0.5f);
+
+        Assert.Null(Client(game).ToListHighToLow());
+        Assert.True(Shows(game, "(loading...)"));
+        Assert.Contains(game.Host.Log, line => line.StartsWith("leaderboard: loading the top list failed", StringComparison.Ordinal));
     }
 
     [Fact]

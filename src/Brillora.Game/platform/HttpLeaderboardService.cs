@@ -105,7 +105,8 @@ public sealed class HttpLeaderboardService : ILeaderboardService, IDisposable
     {
         try
         {
-            return new LeaderboardRow(e.GetProperty("name").GetString()!, e.GetProperty("score").GetInt32(),
+            // a null name would read as a free one to the screen
+            return new LeaderboardRow(e.GetProperty("name").GetString() ?? throw new InvalidOperationException("the name is null"), e.GetProperty("score").GetInt32(),
                 (int)Math.Min(int.MaxValue, e.GetProperty("position").GetInt64()), e.GetProperty("date").GetString() ?? "");
         }
         catch (Exception x) when (x is KeyNotFoundException or InvalidOperationException or FormatException)
