@@ -12,7 +12,8 @@ using Brillora.Bench.Window;
 var v = CultureInfo.InvariantCulture;
 if (args.Length >= 6 && args[0] == "child")
 {
-    const int warm = 60;
+    // the pictures a start leaves to paint and upload are done by then, so the figures are the steady game's
+    const int warm = Program.WarmFrames;
     bool spin = args[2] == "spin";
     double s = double.Parse(args[4], v);
     int f = int.Parse(args[5], v);
@@ -48,7 +49,7 @@ try
     recording.Save(lists);
     int sprites = recording.Idle.Count(i => i.Kind == Recording.Sprite);
     Console.WriteLine($"the game's idle frame: {recording.Idle.Count} items, {sprites} sprites of {recording.Idle.Where(i => i.Kind == Recording.Sprite).Select(i => i.Texture).Distinct().Count()} pictures; " +
-        $"a spin: {recording.Spin.Count} frames; window {Program.WindowWidth}x{Program.WindowHeight}, no MSAA (as the game), {fps} fps, {seconds} s measured after 60 frames; " +
+        $"a spin: {recording.Spin.Count} frames; window {Program.WindowWidth}x{Program.WindowHeight}, no MSAA (as the game), {fps} fps, {seconds} s measured after {Program.WarmFrames} frames; " +
         $"LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "(unset)"}; load {File.ReadAllText("/proc/loadavg").Trim()}");
 
     var cold = Child("game", "idle", data, 2);
@@ -122,4 +123,7 @@ internal static partial class Program
 {
     /// <summary>The window the game opens on a 1280 x 1024 screen (the canvas at 7/8).</summary>
     public const int WindowWidth = 525, WindowHeight = 896;
+
+    /// <summary>Frames each measured run plays before it measures.</summary>
+    public const int WarmFrames = 240;
 }

@@ -54,5 +54,9 @@ public sealed class CrashTests
         using var cmd = check.CreateCommand();
         cmd.CommandText = "PRAGMA integrity_check";
         Assert.Equal("ok", cmd.ExecuteScalar());
+        check.Close();
+        SqliteConnection.ClearAllPools();
+        foreach (var file in new[] { database, database + "-wal", database + "-shm" })
+            File.Delete(file);
     }
 }

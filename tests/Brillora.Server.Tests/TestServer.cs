@@ -24,9 +24,12 @@ public sealed class TestServer : IAsyncDisposable
 
     private readonly WebApplication app;
 
-    private TestServer(WebApplication app, string address)
+    private readonly string? ownDatabase;
+
+    private TestServer(WebApplication app, string address, string? ownDatabase)
     {
         this.app = app;
+        this.ownDatabase = ownDatabase;
         Address = address;
         Client = NewClient();
     }
@@ -36,7 +39,8 @@ public sealed class TestServer : IAsyncDisposable
 
     public static async Task<TestServer> StartAsync(string? database = null, string? postgres = null, Action<ServerSettings>? adjust = null)
     {
-        database ??= Path.Combine(Path.GetTempPath(), "brillora-board-" + Guid.NewGuid().ToString("N") + ".db");
+        string? own = database == null && postgres == null ? Path.Combine(Path.GetTempPath(), "brillora-board-" + Guid.NewGuid().ToString("N") + ".db") : null;
+        database ??= own ?? Path.Combine(Path.GetTempPath(), "brillora-unused.db");
         var app = ServerApp.Create(["--urls", "http://127.0.0.1:0", "--Logging:LogLevel:Default=Warning"], s =>
         {
             s.PublicCode = PublicCode;
@@ -50,7 +54,7 @@ public sealed class TestServer : IAsyncDisposable
         await ServerApp.InitialiseAsync(app);
         await app.StartAsync();
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-        return new TestServer(app, address);
+        return new TestServer(app, address, own);
     }
 
     public static Task<TestServer> StartAsync(StorageKind kind, Action<ServerSettings>? adjust = null) =>
@@ -75,6 +79,9 @@ public sealed class TestServer : IAsyncDisposable
         Client.Dispose();
         await app.StopAsync();
         await app.DisposeAsync();
+        if (ownDatabase != null)
+            foreach (var file in new[] { ownDatabase, ownDatabase + "-wal", ownDatabase + "-shm" })
+                File.Delete(file);
     }
 }
 

@@ -44,6 +44,7 @@ public sealed class HeadlessHost : IDisposable
     public HeadlessHost(IReadOnlyDictionary<string, Action<Scene>> scenes, HeadlessOptions options)
     {
         failOnHookFailure = options.FailOnHookFailure;
+        ownsFolder = options.DataDirectory == null;
         DataDirectory = options.DataDirectory ?? Path.Combine(Path.GetTempPath(), "brillora-" + Guid.NewGuid().ToString("N"));
         World = new World(new WorldOptions
         {
@@ -224,5 +225,20 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>The first active component of that type.</summary>
     public T Get<T>() where T : class => World.FindObjectOfType<T>() ?? throw new InvalidOperationException($"no active {typeof(T).Name}");
 
-    public void Dispose() => World.Dispose();
+    // a folder the host made for itself goes with it, so runs of many tests leave nothing behind
+    private readonly bool ownsFolder;
+
+    public void Dispose()
+    {
+        World.Dispose();
+        if (!ownsFolder)
+            return;
+        try
+        {
+            Directory.Delete(DataDirectory, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
 }
