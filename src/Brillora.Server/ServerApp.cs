@@ -55,11 +55,11 @@ public static class ServerApp
     /// <summary>Creates the board's tables when they are missing; call before serving.</summary>
     public static Task InitialiseAsync(WebApplication app) => app.Services.GetRequiredService<ILeaderboardStorage>().InitialiseAsync();
 
-    // A device is its token once it has one, else its address (a first claim carries no token yet).
+    // A device is its address: the token a request carries is checked only later, by the board, so a limit per
+    // token would let any caller lift it by sending a new made-up token with every request.
     private static RateLimitPartition<string> PerDevice(HttpContext http, int perMinute)
     {
-        string? token = http.Request.Headers[LeaderboardApi.DeviceTokenHeader].FirstOrDefault();
-        string key = !string.IsNullOrEmpty(token) ? "t:" + token : "a:" + (http.Connection.RemoteIpAddress ?? IPAddress.None);
+        string key = (http.Connection.RemoteIpAddress ?? IPAddress.None).ToString();
         return RateLimitPartition.GetFixedWindowLimiter(key, _ => new FixedWindowRateLimiterOptions
         {
             PermitLimit = Math.Max(1, perMinute),

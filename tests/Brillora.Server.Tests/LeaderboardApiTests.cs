@@ -116,6 +116,21 @@ public sealed class LeaderboardApiTests
         Assert.Equal(3, (await server.Client.Top()).Length);
     }
 
+    [Fact]
+    public async Task Made_up_device_tokens_do_not_lift_the_limit()
+    {
+        await using var server = await TestServer.StartAsync(adjust: s => s.WritesPerMinute = 3);
+        var answers = new List<HttpStatusCode>();
+        for (int i = 0; i < 5; i++)
+        {
+            using var c = server.NewClient(token: Guid.NewGuid().ToString("N"));
+            answers.Add((await c.Publish($"P{i}", i)).StatusCode);
+        }
+
+        Assert.Equal([HttpStatusCode.Created, HttpStatusCode.Created, HttpStatusCode.Created, (HttpStatusCode)429, (HttpStatusCode)429], answers);
+        Assert.Equal(3, (await server.Client.Top()).Length);
+    }
+
     [Theory, OnSqlite, OnPostgres]
     public async Task The_top_list_is_highest_first_and_a_name_knows_its_place(StorageKind kind)
     {
