@@ -233,6 +233,7 @@ public sealed class BonusFlowTests
                 Assert.Equal(2f, g.Profile.currentBet);
                 UntilPicking(g);
                 Assert.Equal(3, g.Machine.picks);
+                Assert.Equal("3", g.Machine.bonusInfo.bonusAmountText!.Text);
                 for (int i = 0; i < 3; i++)
                     g.Host.ClickAt(ScreenPointOf(g, i));
                 float picked = Enumerable.Range(0, 3).Sum(i => Chest(g, i).Value);

@@ -107,7 +107,7 @@ public sealed partial class RududSlots
         if (scatterObject is { ActiveSelf: true })
             scatterObject.SetActive(false);
         if (bonusInfo.bonusAmountText != null)
-            bonusInfo.bonusAmountText.Text = tempBonusState.ToString(CultureInfo.InvariantCulture);
+            bonusInfo.bonusAmountText.Text = picks.ToString(CultureInfo.InvariantCulture);   // a replayed bonus has no offer count behind it
         bonusInfo.bonusInfoParent?.SetActive(true);
         RandomArrangement(bonusInfo.winningAmounts);
         if (OwnAudio is { IsPlaying: true } own)
