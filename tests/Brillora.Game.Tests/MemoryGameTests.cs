@@ -263,6 +263,22 @@ public sealed class MemoryGameTests : IDisposable
         Assert.Equal(1200, MemoryScore.coins);
     }
 
+    [Fact]
+    public void A_tap_on_the_button_before_the_result_panel_has_faded_in_leaves_the_win_on_show()
+    {
+        Open();
+        Turn(5, 4, 4, 5, 4);
+        Host.ClickControl("Return Button");
+        Host.RunFor(0.6f);
+        Host.ClickControl("Return Button");
+        Assert.Equal(MemoryGameScene.Name, Host.World.Scenes.ActiveName);
+
+        Host.RunFor(1);
+        Host.ClickControl("Return Button");
+        Assert.Equal(DezoruVadScene.Name, Host.World.Scenes.ActiveName);
+        Assert.Equal(1200, MemoryScore.coins);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(1)]

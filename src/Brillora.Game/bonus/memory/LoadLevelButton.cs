@@ -30,6 +30,10 @@ public sealed class LoadLevelButton : Behaviour
 
     public void OnClick()
     {
+        // The panel fades in around the button after the last card: a quick tap that lands there before the
+        // player can see the win is not a collect.
+        if (SceneObject.GetComponent<UiControl>() is { } control && control.CalculateOpacity() < 1)
+            return;
         if (!string.IsNullOrEmpty(LevelName))
             World.LoadScene(LevelName);
         else if (SelectedControl != null)
