@@ -169,6 +169,38 @@ public sealed class HandOverTests
     }
 
     [Fact]
+    public void A_run_ending_inside_the_card_game_after_a_lost_guess_pays_nothing_and_says_nothing()
+    {
+        string folder = GameHost.NewFolder();
+        try
+        {
+            double balance;
+            float win;
+            using (var g = Machine(folder))
+            {
+                SpinTo(g, TopBars);
+                win = g.Machine.totalPayout;
+                balance = g.Profile.coins;
+                g.Host.Click("Pay Table");
+                g.Host.Step();
+                g.Host.Get<CardGame>().coins = 0;   // a wrong colour
+                g.Host.Step();
+            }
+            using (var g = new GameHost(dataDirectory: folder).Open())
+            {
+                g.Host.RunFor(0.2f);
+                Assert.Equal(balance - win, g.Profile.coins);
+                Assert.Null(BonusLedger.Read(g.Host.Preferences));
+                Assert.DoesNotContain(g.Host.Drawn.Texts, t => t.Text.Contains("interrupted", StringComparison.Ordinal));
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_run_ending_inside_the_card_game_pays_the_stake_as_it_stood_at_the_next_start()
     {
         string folder = GameHost.NewFolder();

@@ -196,7 +196,9 @@ public sealed partial class RududSlots
             PayBonus(owed.Coins, bonus: owed.Kind != BonusLedger.Stake);
             displayWinningEffects = true;
             Log.Write($"an interrupted bonus paid {owed.Coins} coins");
-            p.Notify(WelcomeBackTitle, string.Format(CultureInfo.InvariantCulture, RecoveredText, owed.Coins.ToString("N0", CultureInfo.InvariantCulture)));
+            // a double-up lost before the end of the run pays nothing, and "0 coins are added" would only puzzle
+            if (owed.Coins > 0)
+                p.Notify(WelcomeBackTitle, string.Format(CultureInfo.InvariantCulture, RecoveredText, owed.Coins.ToString("N0", CultureInfo.InvariantCulture)));
             return;
         }
         Log.Write($"an interrupted bonus (step {owed.Kind}) starts again");
