@@ -54,6 +54,23 @@ public sealed partial class MachineArtTests
     }
 
     [Fact]
+    public void The_chests_are_painted_whole_with_nothing_cut_at_the_picture_s_edges()
+    {
+        var library = new ArtLibrary();
+        var art = BonusArt.Register(library);
+        var font = CanvasFont.Load();
+        foreach (var a in library.All.Where(a => a.Sprite == art.ChestClosed || a.Sprite == art.ChestOpen))
+        {
+            using var canvas = new SkiaCanvas(a.Sprite.Width, a.Sprite.Height, font);
+            a.Paint(canvas);
+            var painted = new Picture(canvas.Width, canvas.Height, canvas.Pixels.ToArray());
+            for (int x = 0; x < painted.Width; x++)
+                foreach (int y in new[] { 0, painted.Height - 1 })
+                    Assert.True(painted.GetPixel(x, y).A < 0.5f, $"{a.Sprite.Name} is cut at ({x}, {y})");
+        }
+    }
+
+    [Fact]
     public void Registering_twice_in_one_library_returns_the_same_set()
     {
         var library = new ArtLibrary();

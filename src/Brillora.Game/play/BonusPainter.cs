@@ -71,7 +71,8 @@ internal static class BonusPainter
         SoftGlow(c, V(110, 96), 110, Palette.GoldLight, 0.3f);
         Body(c);
         var lid = new List<Vector2> { V(16, 104), V(16, 70) };
-        lid.AddRange(Arc(V(110, 76), 94, MathF.PI * 1.06f, MathF.PI * 1.94f, 20));
+        // the dome is flattened so that its top, stroke and all, stays inside the picture
+        lid.AddRange(Arc(V(110, 76), 94, MathF.PI * 1.06f, MathF.PI * 1.94f, 20).Select(p => V(p.X, 76 + (p.Y - 76) * 0.66f)));
         lid.Add(V(204, 70));
         lid.Add(V(204, 104));
         c.FillPolygon(Move(lid, 0, 3), Palette.Ink);
