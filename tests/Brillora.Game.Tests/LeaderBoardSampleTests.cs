@@ -303,6 +303,54 @@ public sealed class LeaderBoardSampleTests : IAsyncLifetime
         Assert.Contains(game.Host.Log, line => line.StartsWith("leaderboard: loading the top list failed", StringComparison.Ordinal));
     }
 
+    /// <summary>A calendar that notes the threads that read it.</summary>
+    private sealed class WatchedCalendar : TimeProvider
+    {
+        public System.Collections.Concurrent.ConcurrentBag<int> Threads { get; } = new();
+
+        public override DateTimeOffset GetUtcNow()
+        {
+            Threads.Add(Environment.CurrentManagedThreadId);
+            return GameHost.Start;
+        }
+    }
+
+    [Fact]
+    public async Task The_board_on_this_computer_does_its_work_off_the_callers_thread()
+    {
+        string folder = GameHost.NewFolder();
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var calendar = new WatchedCalendar();
+            var board = new LocalLeaderboardService(Path.Combine(folder, "leaderboard.db"), calendar);
+            // the caller is a thread of its own, kept alive until the check, so no other thread can share its id
+            int caller = 0;
+            Task<LeaderboardPublishResult>? publish = null;
+            using var called = new ManualResetEventSlim();
+            using var checkedIt = new ManualResetEventSlim();
+            var thread = new Thread(() =>
+            {
+                caller = Environment.CurrentManagedThreadId;
+                publish = board.PublishAsync("Ana", 10, null);
+                called.Set();
+                checkedIt.Wait();
+            }) { IsBackground = true };
+            thread.Start();
+            called.Wait();
+            Assert.Equal(LeaderboardPublish.Done, (await publish!).Outcome);
+            Assert.NotEmpty(calendar.Threads);
+            Assert.DoesNotContain(caller, calendar.Threads);
+            checkedIt.Set();
+            thread.Join();
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Fact]
     public void The_close_button_and_escape_go_back_to_the_machine()
     {

@@ -30,11 +30,13 @@ public sealed class LocalLeaderboardService(string path, TimeProvider time) : IL
     public async Task<LeaderboardRow?> FindAsync(string name, CancellationToken cancel = default) =>
         await Run(b => b.FindAsync(name, cancel)) is { } row ? Row(row) : null;
 
+    // SQLite answers its async calls at once, on the caller's thread: the board's work is sent to the pool, so the
+    // game's frame never waits on the file
     private async Task<T> Run<T>(Func<Board, Task<T>> call)
     {
         try
         {
-            return await call(await board.Value);
+            return await Task.Run(async () => await call(await board.Value));
         }
         catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or IOException or UnauthorizedAccessException)
         {
