@@ -27,10 +27,10 @@ public sealed class ServerSettings
     /// <summary>PostgreSQL connection string; when set, the board lives there.</summary>
     public string? Postgres { get; set; }
 
-    /// <summary>Writes one device may make per minute.</summary>
+    /// <summary>Writes one address may make per minute.</summary>
     public int WritesPerMinute { get; set; } = 30;
 
-    /// <summary>Reads one device may make per minute.</summary>
+    /// <summary>Reads one address may make per minute.</summary>
     public int ReadsPerMinute { get; set; } = 600;
 
     /// <summary>The ad-settings reply for an identifier missing from <see cref="AdsReplies"/>.</summary>

@@ -203,6 +203,29 @@ public sealed class LeaderBoardSampleTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_stored_name_another_player_holds_says_the_total_was_not_published_instead_of_showing_their_row()
+    {
+        await Publish("Finn", 5000);
+        string folder = GameHost.NewFolder();
+        try
+        {
+            using (var setUp = new GameHost(dataDirectory: folder))
+                setUp.Host.Preferences.SetString(ProfileKeys.PlayerName, "Finn");   // claimed on a board this device no longer has the token of
+            Score.coins = 40;
+            using var game = Screen(folder);
+            Settle(game, () => !Client(game).Busy && Client(game).singleScoreLoaded && Client(game).lastPublish != null);
+
+            Assert.Equal(LeaderboardPublish.NameTaken, Client(game).lastPublish!.Outcome);
+            Assert.True(Shows(game, LeaderBoardSample.NameLostText));
+            Assert.False(Shows(game, "Your position"));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public async Task A_board_of_thirty_shows_ranks_one_to_eighteen()
     {
         for (int i = 1; i <= 30; i++)

@@ -38,6 +38,8 @@ public sealed class LeaderBoardSample : Behaviour
     public string? nameProblem;
 
     public const string NameProblemText = "Please choose another name: ";
+    public const string NameLostText = "Not published: another player has this name on the board";
+    public const string NotPublishedText = "Not published: the board refused the score";
     public IReadOnlyList<LeaderboardEntry>? scoreList;
 
     /// <summary>The screen's skin: the label, button and text-field styles and "header" for the list's header row.</summary>
@@ -179,6 +181,12 @@ public sealed class LeaderBoardSample : Behaviour
         }
         if (playerName.Length == 0)
             return;
+        // the name's row is another player's when the board refused the publish: it is not shown as the player's own
+        if (client.lastPublish is { Outcome: not LeaderboardPublish.Done } refused)
+        {
+            layout.Label(refused.Outcome == LeaderboardPublish.NameTaken ? NameLostText : NotPublishedText, style: skin["warning"]);
+            return;
+        }
         layout.Label("Your position", style: skin["title"]);
         Gui.ContentColor = OwnRowColor;
         Row(layout, currentScore.position.ToString(CultureInfo.InvariantCulture), currentScore.playerName, currentScore.score);

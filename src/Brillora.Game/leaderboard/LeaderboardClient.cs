@@ -24,6 +24,9 @@ public sealed class LeaderboardClient : Behaviour
     /// <summary>Set when a look-up has answered; cleared when one starts.</summary>
     public bool singleScoreLoaded { get; private set; }
 
+    /// <summary>What the last publish came to; null before one has answered, or when it failed.</summary>
+    public LeaderboardPublishResult? lastPublish { get; private set; }
+
     /// <summary>Whether a request is still on its way.</summary>
     public bool Busy => pending.Count > 0;
 
@@ -44,8 +47,10 @@ public sealed class LeaderboardClient : Behaviour
         string? token = Preferences.HasKey(ProfileKeys.LeaderboardToken) ? Preferences.GetString(ProfileKeys.LeaderboardToken) : null;
         Start(service.PublishAsync(playerName, totalScore, token), t =>
         {
+            lastPublish = null;
             if (Failed(t, "publishing the score") is null && ((Task<LeaderboardPublishResult>)t).Result is var result)
             {
+                lastPublish = result;
                 if (result.Token != null)
                     Preferences.SetString(ProfileKeys.LeaderboardToken, result.Token);
                 if (result.Outcome != LeaderboardPublish.Done)
