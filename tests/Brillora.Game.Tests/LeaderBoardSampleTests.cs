@@ -226,6 +226,33 @@ public sealed class LeaderBoardSampleTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_stored_name_the_board_can_never_take_asks_for_another_name()
+    {
+        string folder = GameHost.NewFolder();
+        try
+        {
+            using (var setUp = new GameHost(dataDirectory: folder))
+                setUp.Host.Preferences.SetString(ProfileKeys.PlayerName, "Tom & Jerry");
+            Score.coins = 40;
+            using var game = Screen(folder);
+            Settle(game, () => !Client(game).Busy && Client(game).singleScoreLoaded);
+
+            Assert.Equal(LeaderBoardSample.gameState.enterscore, Sample(game).gs);
+            Assert.True(Shows(game, "Your Name: "));
+            Assert.Null(Client(game).lastPublish);
+
+            TypeName(game, "Tom and Jerry");
+            game.Host.ClickButton("Save Score");
+            Settle(game, () => !Client(game).Busy && Client(game).singleScore.playerName == "Tom and Jerry");
+            Assert.Equal("Tom and Jerry", game.Host.Preferences.GetString(ProfileKeys.PlayerName));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public async Task A_board_of_thirty_shows_ranks_one_to_eighteen()
     {
         for (int i = 1; i <= 30; i++)

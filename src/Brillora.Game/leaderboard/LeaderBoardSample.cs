@@ -54,13 +54,17 @@ public sealed class LeaderBoardSample : Behaviour
             Log.Write("leaderboard: the scene has no leaderboard client");
             return;
         }
-        if (!Preferences.HasKey(ProfileKeys.PlayerName))
+        // a stored name the board can never take (kept by an older version, or damaged) is asked for again
+        string stored = Preferences.HasKey(ProfileKeys.PlayerName) ? Preferences.GetString(ProfileKeys.PlayerName) : "";
+        if (Brillora.Leaderboard.ScoreRules.CheckName(stored) is { } problem)
         {
+            if (stored.Length > 0)
+                Log.Write($"leaderboard: the stored name cannot go on the board ({problem}); asking for another");
             dl.LoadScores();
             dl.GetSingleScore("");
             return;
         }
-        playerName = Preferences.GetString(ProfileKeys.PlayerName);
+        playerName = stored;
         gs = gameState.leaderboard;
         TakeTotal();
         Publish();
