@@ -42,6 +42,18 @@ public sealed class BonusFlowTests
     private static BonusObjectValue Chest(GameHost g, int i) => g.Machine.bonusInfo.bonusItemInfo[i].@object!.GetComponent<BonusObjectValue>()!;
 
     [Fact]
+    public void The_picks_count_stands_on_its_plate_beside_the_caption()
+    {
+        using var g = new GameHost().Open();
+        var info = g.Machine.bonusInfo.bonusInfoParent!;
+        SceneObject Part(string name) => info.Children.First(c => c.Name == name);
+        float half = Part("Picks Plate").GetComponent<SpriteRenderer>()!.Sprite!.WorldSize.X / 2;
+        float caption = Part("Picks Caption").Transform.LocalPosition.X, count = Part("Picks Count").Transform.LocalPosition.X;
+        // a digit of the count is about a unit wide: it needs that much of the plate to its right
+        Assert.InRange(count, caption + 3, half - 1);
+    }
+
+    [Fact]
     public void Three_bonus_symbols_at_the_last_cycle_step_start_the_pick_bonus_with_three_picks()
     {
         using var g = Machine(bonusGame: 5);

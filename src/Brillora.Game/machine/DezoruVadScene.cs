@@ -258,8 +258,8 @@ public static class DezoruVadScene
 
             var info = scene.Create("Bonus Info", position: StageCentre + new Vector3(0, -14.5f, -1));
             SceneKit.Picture(world, "Picks Plate", bonusArt.PicksPlate, Vector3.Zero, 30, info);
-            SceneKit.Label(world, "Picks Caption", "PICKS LEFT", new Vector3(-1.4f, 0, -0.1f), 1.0f, 31, Palette.Text, info);
-            var picks = SceneKit.Label(world, "Picks Count", "", new Vector3(4.6f, 0, -0.1f), 1.6f, 31, Palette.Gold, info);
+            SceneKit.Label(world, "Picks Caption", "PICKS LEFT", new Vector3(-0.95f, 0, -0.1f), 1.0f, 31, Palette.Text, info);
+            var picks = SceneKit.Label(world, "Picks Count", "", new Vector3(3.45f, 0, -0.1f), 1.6f, 31, Palette.Gold, info);
 
             bonus = new BonusInfo
             {

@@ -178,7 +178,7 @@ internal static class BonusPainter
         Sparkle(c, V(166, 110), 10, 0.8f);
     }
 
-    public const int PlateWidth = 300, PlateHeight = 90;
+    public const int PlateWidth = 380, PlateHeight = 90;
 
     /// <summary>The plate under the picks count.</summary>
     public static void PicksPlate(ICanvas c)
