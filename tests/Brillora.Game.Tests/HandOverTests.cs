@@ -222,7 +222,10 @@ public sealed class HandOverTests
             {
                 Assert.Equal(balance - win + 4 * win, g.Profile.coins);
                 g.Host.RunFor(0.2f);
-                Assert.Contains("interrupted", g.Host.Drawn.TextOf("No Internet Panel Message"));
+                var message = g.Host.Drawn.TextOf("No Internet Panel Message")!;
+                Assert.Contains("interrupted", message);
+                // the panel shows the longest sorry message whole; no line of this one may be wider
+                Assert.All(message.Split('\n'), line => Assert.True(line.Length <= RududSlots.NoVideoText.Length, $"\"{line}\" is wider than the panel"));
             }
             using (var g = new GameHost(dataDirectory: folder).Open())
                 Assert.Equal(balance + 3 * win, g.Profile.coins);

@@ -7,7 +7,7 @@ namespace Brillora.Game;
 public sealed partial class RududSlots
 {
     public const float LaunchSeconds = 4f;
-    public const string RecoveredText = "Your last bonus was interrupted: its {0} coins are added to your balance.";
+    public const string RecoveredText = "Your last bonus was interrupted:\nits {0} coins are added to your balance.";
 
     public IEnumerator Wheel() => Launch(WheelOfFortuneScene.Name, 2, () => WheelScore.coins = 0, p => p.isWheelScene = true);
 
