@@ -66,6 +66,9 @@ public sealed class OverlayTests
         g.Host.Click("Boost");
         g.Host.Step();
         Assert.Contains(g.Host.World.Gui.Buttons, b => b.Text == "More bonus");
+        // the dimmed box under the panel has no rim of its own: a thin frame round the screen looks unfinished
+        var box = g.Host.Drawn.Items.OfType<RectItem>().MaxBy(r => r.Rect.Width * r.Rect.Height)!;
+        Assert.Null(box.Border);
         g.Host.KeyDown(Key.Escape);
         g.Host.Step();
         g.Host.Step();

@@ -37,12 +37,19 @@ public sealed partial class RududSlots
     private void CloseHint(float w, float h) =>
         Gui.Label(new Rect(0, h - 60, w, 40), "Press Esc to close", Gui.Skin.Label with { FontSize = 14, TextColor = new Color(1, 1, 1, 0.7f) });
 
-    private void BeginPanel(float w, float h) => Gui.BeginGroup(new Rect((native_width - w) / 2, (native_height - h) / 2, w, h));
+    /// <summary>Opens a panel's group over its dimmed box; the picture brings its own frame, so the box has no rim.</summary>
+    private void BeginPanel(float w, float h)
+    {
+        Gui.BeginGroup(new Rect((native_width - w) / 2, (native_height - h) / 2, w, h));
+        offerBox ??= Gui.Skin.Box with { Border = null };
+        Gui.Box(new Rect(0, 0, w, h), "", offerBox);
+    }
+
+    private GuiStyle? offerBox;
 
     private void DoubleWinOffer()
     {
         BeginPanel(480, 800);
-        Gui.Box(new Rect(0, 0, 480, 800));
         Gui.DrawTexture(new Rect(0, 0, 480, 800), doubleWinImage);
         if (OfferButton(new Rect(100, 400, 100, 50), "Watch Now!"))
         {
@@ -67,7 +74,6 @@ public sealed partial class RududSlots
     private void BoostOffer()
     {
         BeginPanel(440, 760);
-        Gui.Box(new Rect(0, 0, 440, 760));
         Gui.DrawTexture(new Rect(20, 100, 400, 400), boostImage);
         if (OfferButton(new Rect(300, 260, 100, 50), "Double Payout"))
         {
@@ -94,7 +100,6 @@ public sealed partial class RududSlots
     private void OutOfMoneyOffer()
     {
         BeginPanel(440, 760);
-        Gui.Box(new Rect(0, 0, 440, 760));
         Gui.DrawTexture(new Rect(0, 0, 440, 760), outOfMoneyImage);
         if (OfferButton(new Rect(170, 410, 100, 50), "Get Coins!"))
         {
