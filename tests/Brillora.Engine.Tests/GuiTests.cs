@@ -78,6 +78,23 @@ public sealed class GuiTests
         Assert.Equal("Ana Mar", form.Name);   // the press on Save took the focus away
     }
 
+    [Theory]
+    [InlineData("Ana", TextAlign.MiddleLeft)]
+    [InlineData("Robert de la Cruz", TextAlign.MiddleRight)]
+    public void A_text_field_keeps_its_text_on_one_line_inside_it_and_a_long_one_shows_its_end(string name, TextAlign align)
+    {
+        var (host, form) = Open();
+        using var _h = host;
+        var field = new Rect(100, 100, 160, 40);
+        form.Draw = gui => gui.TextField(field, name, 32);
+        host.Step();
+        var text = host.Drawn.Texts.Single(t => t.Text.StartsWith(name[..3], StringComparison.Ordinal));
+        Assert.Equal(name, text.Text.TrimEnd('|'));
+        Assert.Null(text.Box);   // nothing to wrap it in
+        Assert.Equal(field, text.Clip);
+        Assert.Equal(align, text.Align);
+    }
+
     [Fact]
     public void Groups_offset_and_clip_what_they_contain()
     {

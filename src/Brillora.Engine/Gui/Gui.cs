@@ -148,6 +148,18 @@ public sealed class Gui
             Add(new TextItem(RichText.Parse(text, color), box.Center, box, size, align, outline) { Clip = clip });
     }
 
+    /// <summary>A line of text placed by its anchor alone, so it never wraps.</summary>
+    private void AddLine(string text, Color color, Vector2 anchor, float size, TextAlign align, Color? outline)
+    {
+        var clip = CurrentClip;
+        Note(text, color);
+        if (Previous<TextItem>() is { } p && slot < lastTexts.Count && lastTexts[slot].Text == text && lastTexts[slot].Color == color
+            && p.Box == null && p.Anchor == anchor && p.FontSize == size && p.Align == align && p.Outline == outline && p.Clip == clip && p.Rotation == 0)
+            Add(p);
+        else
+            Add(new TextItem(RichText.Parse(text, color), anchor, null, size, align, outline) { Clip = clip });
+    }
+
     private Color Tint(Color c, Color channel) => c * channel * Color;
 
     private void Background(Rect canvas, GuiStyle style, bool pressed)
@@ -248,6 +260,9 @@ public sealed class Gui
         return Vector2.Transform(PointerCanvas, inverse);
     }
 
+    /// <summary>The width of an average letter of the GUI's bold face, in font sizes (a text field's guess at its text's width).</summary>
+    private const float AverageAdvance = 0.62f;
+
     /// <summary>A one-line text field: a press focuses it, typed text is added, Backspace deletes, Enter leaves it.</summary>
     public string TextField(Rect rect, string text, int maxLength = 32, GuiStyle? style = null)
     {
@@ -270,7 +285,15 @@ public sealed class Gui
         typedInto |= focusedControl == id;
         Background(c, style, false);
         bool caret = focusedControl == id && ((int)(world.Clock.Time * 2) % 2 == 0);
-        Text(c, caret ? text + "|" : text, style);
+        // One line, clipped to the field: the text is placed by its anchor, with no box to wrap it in. Text that looks
+        // longer than the field is aligned to its end, so the last letters typed and the caret stay in sight.
+        string shown = caret ? text + "|" : text;
+        float pad = style.Padding * Scale, size = style.FontSize * Scale;
+        bool toEnd = shown.Length * size * AverageAdvance > c.Width - 2 * pad;
+        var anchor = new Vector2(toEnd ? c.XMax - pad : c.X + pad, c.Center.Y);
+        groups.Push((Offset, CurrentClip is { } outer ? outer.Intersect(c) : c));
+        AddLine(shown, Tint(style.TextColor, ContentColor), anchor, size, toEnd ? TextAlign.MiddleRight : TextAlign.MiddleLeft, style.Outline);
+        groups.Pop();
         return text;
     }
 
