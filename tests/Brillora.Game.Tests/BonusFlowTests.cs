@@ -207,6 +207,17 @@ public sealed class BonusFlowTests
     }
 
     [Fact]
+    public void Escape_during_a_bonus_announcement_opens_no_quit_panel_over_it()
+    {
+        using var g = Machine(bonusGame: 1);
+        SpinTo(g, ThreeChests);
+        Assert.True(g.Profile.inBonusGame);
+        g.Host.KeyDown(Key.Escape);
+        g.Host.Step();
+        Assert.False(g.Machine.QuitPanel!.ActiveSelf);
+    }
+
+    [Fact]
     public void The_bonus_spin_offer_taken_during_a_bonus_waits_until_the_bonus_is_over()
     {
         using var g = Machine(bonusGame: 5);

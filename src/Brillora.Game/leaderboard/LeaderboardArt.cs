@@ -26,13 +26,11 @@ public sealed class LeaderboardArt
         c.FillRoundedRect(board, 22, Vertical(board.Y, board.YMax, Palette.PanelDark.WithAlpha(0.96f), Palette.Ink));
         c.StrokeRoundedRect(Grow(board, -8), 16, 1.5f, Palette.Gold.WithAlpha(0.35f));
 
-        // The trophy banner.
+        // The title at the foot: a trophy and the word, on the backdrop itself so it never reads as a button.
         var banner = new Rect(60, h - 96, w - 120, 70);
-        c.FillRoundedRect(banner.Offset(0, 6), 35, Color.Black.WithAlpha(0.45f));
-        c.FillRoundedRect(Grow(banner, 3), 38, Vertical(banner.Y, banner.YMax, Palette.GoldLight, Palette.GoldDark));
-        c.FillRoundedRect(banner, 35, Vertical(banner.Y, banner.YMax, Palette.RedLight, Palette.RedDark));
-        c.Text("LEADERBOARD", banner.Center + V(20, 0), 36, Palette.GoldLight, Palette.Outline, 2.5f);
-        var cup = V(banner.X + 52, banner.Center.Y);
+        c.StrokePolyline([V(banner.X, banner.Y + 4), V(banner.XMax, banner.Y + 4)], 2, Palette.Gold.WithAlpha(0.5f));
+        c.Text("LEADERBOARD", banner.Center + V(20, 4), 36, Vertical(banner.Y, banner.YMax, Palette.GoldLight, Palette.GoldMid), Palette.Outline, 2.5f);
+        var cup = V(banner.X + 40, banner.Center.Y + 4);
         c.FillPolygon([cup + V(-22, -22), cup + V(22, -22), cup + V(14, 8), cup + V(-14, 8)], Vertical(cup.Y - 22, cup.Y + 8, Palette.GoldLight, Palette.GoldMid));
         c.StrokeCircle(cup + V(-22, -10), 8, 4, Palette.Gold);
         c.StrokeCircle(cup + V(22, -10), 8, 4, Palette.Gold);

@@ -184,7 +184,8 @@ public sealed partial class RududSlots
             BonusSpinWin();
         else if (NoInternetPanel != null && NoInternetPanel.ActiveSelf)
             CloseInternetPanel();   // a message first, never the quit panel under it
-        else if (QuitPanel != null)
+        // a bonus under way leaves the machine for its stage or its scene: the quit panel would only flash before it
+        else if (QuitPanel != null && (QuitPanel.ActiveSelf || userData is not { inBonusGame: true }))
         {
             if (!QuitPanel.ActiveSelf && QuitPanel.GetComponentInChildren<TextLabel>(includeInactive: true) is { } message)
                 message.Text = Preferences.Problem is { } problem ? $"Your coins cannot be saved:\n{problem}." : QuitSavedText;
