@@ -168,24 +168,27 @@ public sealed class HandOverTests
         Assert.Equal(balance, g.Profile.coins);
     }
 
+    /// <summary>Stakes a win in the card game, lets the stake become <paramref name="stakeTimes"/> × the win, and ends the run there.</summary>
+    private static (double Balance, float Win) EndInsideTheCardGame(string folder, float stakeTimes)
+    {
+        using var g = Machine(folder);
+        SpinTo(g, TopBars);
+        float win = g.Machine.totalPayout;
+        double balance = g.Profile.coins;
+        g.Host.Click("Pay Table");
+        g.Host.Step();
+        g.Host.Get<CardGame>().coins = stakeTimes * win;
+        g.Host.Step();
+        return (balance, win);
+    }
+
     [Fact]
     public void A_run_ending_inside_the_card_game_after_a_lost_guess_pays_nothing_and_says_nothing()
     {
         string folder = GameHost.NewFolder();
         try
         {
-            double balance;
-            float win;
-            using (var g = Machine(folder))
-            {
-                SpinTo(g, TopBars);
-                win = g.Machine.totalPayout;
-                balance = g.Profile.coins;
-                g.Host.Click("Pay Table");
-                g.Host.Step();
-                g.Host.Get<CardGame>().coins = 0;   // a wrong colour
-                g.Host.Step();
-            }
+            var (balance, win) = EndInsideTheCardGame(folder, stakeTimes: 0);   // a wrong colour
             using (var g = new GameHost(dataDirectory: folder).Open())
             {
                 g.Host.RunFor(0.2f);
@@ -206,18 +209,7 @@ public sealed class HandOverTests
         string folder = GameHost.NewFolder();
         try
         {
-            double balance;
-            float win;
-            using (var g = Machine(folder))
-            {
-                SpinTo(g, TopBars);
-                win = g.Machine.totalPayout;
-                balance = g.Profile.coins;
-                g.Host.Click("Pay Table");
-                g.Host.Step();
-                g.Host.Get<CardGame>().coins = 4 * win;   // a right suit
-                g.Host.Step();
-            }
+            var (balance, win) = EndInsideTheCardGame(folder, stakeTimes: 4);   // a right suit
             using (var g = new GameHost(dataDirectory: folder).Open())
             {
                 Assert.Equal(balance - win + 4 * win, g.Profile.coins);
