@@ -15,10 +15,9 @@ internal static class HostLoop
     public static int Run(string data, bool spin, double seconds, int warmup, int fps)
     {
         var wall = Stopwatch.StartNew();
+        StartProfile.Begin(data);
         using var audio = new RaylibAudioDevice();
         using var world = new World(new WorldOptions { Scenes = GameScenes.All, DataDirectory = data, Audio = audio, LogToStderr = false });
-        GameParts.RegisterAllArt(world.Art);
-        GameServices.AddDesktop(world);
         var sample = new Sampler(wall, warmup);
         using var probe = AllocProbe.Start();
         RududSlots? machine = null;
@@ -27,6 +26,12 @@ internal static class HostLoop
         {
             Audio = audio,
             Scene = DezoruVadScene.Name,
+            // the pictures and services are readied on a worker while the window opens, as the executable does
+            Setup = w =>
+            {
+                GameParts.RegisterAllArt(w.Art);
+                GameServices.AddDesktop(w);
+            },
             Size = (Program.WindowWidth, Program.WindowHeight),
             TargetFps = fps,
             AfterFrame = frame =>

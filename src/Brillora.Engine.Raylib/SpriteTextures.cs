@@ -99,6 +99,14 @@ internal sealed unsafe class SpriteTextures : IDisposable
         synced = true;
     }
 
+    /// <summary>Uploads pictures read ahead of the frame that will draw them; the list is emptied.</summary>
+    public void Install(List<(SpriteArt Art, PaintedPicture Picture)> pictures)
+    {
+        foreach (var (art, picture) in pictures)
+            Install(art, picture);
+        pictures.Clear();
+    }
+
     /// <summary>Uploads pictures painted before the window opened (the first frame's) and sends the rest of the library to be painted.</summary>
     public void Adopt(ArtLibrary art, List<(SpriteArt Art, PaintedPicture? Picture)> painted)
     {

@@ -49,24 +49,35 @@ public sealed class WindowHost
         var canvasSize = world.ScreenSize;
         int canvasW = (int)canvasSize.X, canvasH = (int)canvasSize.Y;
 
-        // none of this needs a window, so it runs while the display is checked and the window opens: the scene,
-        // its first frame and that frame's pictures read from the cache; pictures missing from the cache are
-        // painted (over all cores) once the window is open, and the rest after the first frame.
+        // none of this needs a window, so it runs while the display is checked and the window opens: the world's
+        // set-up, the scene, its first frame and that frame's pictures read from the cache; pictures missing from
+        // the cache are painted (over all cores) once the window is open, and the rest after the first frame.
         float steady = 1f / Math.Max(options.TargetFps, 1);
         NativeHeap.ReturnLargeBuffers();
-        var font = new TaskCompletionSource<string?>(TaskCreationOptions.RunContinuationsAsynchronously);
-        var early = Task.Run(() => Prepare(steady, font.Task));
+        // fontconfig answers in a child process, which must be done before the window opens: a fork while the
+        // window's GL context is made crashed raylib's start now and then
+        var font = options.SystemFont ? Task.Run(FontFiles.FindBoldSans) : Task.FromResult<string?>(null);
+        var setUp = Task.Run(() => options.Setup?.Invoke(world));
+        var kept = Task.Run(async () =>
+        {
+            await setUp;
+            return OpenKept(await font);
+        });
+        var early = Task.Run(async () =>
+        {
+            await setUp;
+            return Prepare(steady, await font, await kept);
+        });
         StartWorkers();
         if (DisplayCheck.WhyNoDisplay() is { } why)
         {
             log.Write($"window: cannot open a window: {why}");
-            font.SetResult(null);
             // the world is the caller's again only once the scene is built
             early.GetAwaiter().GetResult().Dispose();
+            kept.GetAwaiter().GetResult().Dispose();
             return 1;
         }
-        var fontPath = options.SystemFont ? FontFiles.FindBoldSans() : null;
-        font.SetResult(fontPath);
+        var fontPath = font.GetAwaiter().GetResult();
 
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.AlwaysRunWindow | ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
@@ -77,11 +88,13 @@ public sealed class WindowHost
         {
             log.Write("window: cannot open a window");
             early.ContinueWith(t => t.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
+            kept.ContinueWith(t => t.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
             return 1;
         }
 
         RaylibRenderer? renderer = null;
         Prepared? prepared = null;
+        Kept? shown = null;
         try
         {
             RL.SetExitKey(KeyboardKey.Null);    // Escape is the game's back key
@@ -90,7 +103,10 @@ public sealed class WindowHost
             RL.SetTargetFPS(0);
             PlaceWindow(canvasSize);
             RL.ClearWindowState(ConfigFlags.HiddenWindow);
-            prepared = early.GetAwaiter().GetResult();
+            shown = kept.GetAwaiter().GetResult();
+            // a cache opened before the scene knew every picture; otherwise the scene's build opens it
+            if (!shown.Final)
+                prepared = early.GetAwaiter().GetResult();
             // Skia and the font are loaded only when a picture has to be painted: a start that finds its first
             // frame's pictures in the cache needs neither
             bool hasFont = fontPath != null && File.Exists(fontPath);
@@ -100,17 +116,20 @@ public sealed class WindowHost
                 if (hasFont && font == null)
                     log.Write($"text: cannot load {fontPath}; pictures are painted without text");
                 return font;
-            }, prepared.Cache, log.Write);
+            }, shown.Final ? shown.Cache : prepared!.Cache, log.Write);
             // the built-in font lives in a texture, so without a font file pictures are painted once the window is open
             if (!hasFont)
             {
                 log.Write("text: no system font found, using the built-in font");
                 painter.UseBitmapFont(BuiltInGlyphs.Load());
             }
+            renderer = new RaylibRenderer(canvasW, canvasH, painter, hasFont ? fontPath : null, log.Write);
+            // the pictures the last start showed first go up while the scene is still being built
+            renderer.Sprites.Install(shown.Pictures);
+            prepared ??= early.GetAwaiter().GetResult();
             var painted = painter.GetAll(prepared.Missing);
             for (int i = 0; i < painted.Length; i++)
                 prepared.First.Add((prepared.Missing[i], painted[i]));
-            renderer = new RaylibRenderer(canvasW, canvasH, painter, hasFont ? fontPath : null, log.Write);
             renderer.Sprites.Adopt(world.Art, prepared.First);
             renderer.Fonts.Adopt(prepared.Fonts);
             options.Audio?.SetLog(log.Write);
@@ -128,9 +147,56 @@ public sealed class WindowHost
         {
             renderer?.Dispose();
             prepared?.Dispose();
+            shown?.Dispose();
             RL.CloseWindow();
             XConnectionWatch.Disarm();
         }
+    }
+
+    /// <summary>
+    /// The picture cache opened with the pictures known at set-up and the pictures the last start showed first,
+    /// read from it. Not final when no picture was known yet: the scene registers its own, and the cache is
+    /// opened once it is built.
+    /// </summary>
+    private sealed class Kept(PictureCache? cache, bool final, List<(SpriteArt, PaintedPicture)> pictures, HashSet<string> tried) : IDisposable
+    {
+        public PictureCache? Cache { get; } = cache;
+        public bool Final { get; } = final;
+        /// <summary>Read from the cache; the renderer takes them (and disposes each once uploaded).</summary>
+        public List<(SpriteArt Art, PaintedPicture Picture)> Pictures { get; } = pictures;
+        /// <summary>Every name read, including those the cache did not have intact.</summary>
+        public HashSet<string> Tried { get; } = tried;
+        /// <summary>The names of <see cref="Pictures"/>, which stay when the renderer has taken them.</summary>
+        public HashSet<string> Read { get; } = new(pictures.Select(p => p.Item1.Sprite.Name), StringComparer.Ordinal);
+
+        public void Dispose()
+        {
+            foreach (var (_, picture) in Pictures)
+                picture.Dispose();
+            Pictures.Clear();
+        }
+    }
+
+    private Kept OpenKept(string? fontPath)
+    {
+        if (!options.KeepPictures)
+            return new Kept(null, true, [], []);
+        var known = world.Art.All.ToList();
+        if (known.Count == 0)
+            return new Kept(null, false, [], []);
+        var cache = PictureCache.Open(Path.Combine(world.DataDirectory, "pictures"), known, fontPath ?? BuiltInGlyphs.Name, world.Log.Write);
+        if (cache == null)
+            return new Kept(null, true, [], []);
+        var byName = new Dictionary<string, SpriteArt>(known.Count, StringComparer.Ordinal);
+        foreach (var art in known)
+            byName[art.Sprite.Name] = art;
+        var arts = cache.FirstFrame().Select(n => byName.GetValueOrDefault(n)).OfType<SpriteArt>().ToList();
+        var read = Read(cache, arts);
+        var pictures = new List<(SpriteArt, PaintedPicture)>();
+        foreach (var art in arts)
+            if (read[art.Sprite.Name] is { } picture)
+                pictures.Add((art, picture));
+        return new Kept(cache, true, pictures, [.. read.Keys]);
     }
 
     /// <summary>What is ready when the window is: the first frame built, the pictures it shows that the cache held, and those it did not.</summary>
@@ -150,35 +216,15 @@ public sealed class WindowHost
         }
     }
 
-    private Prepared Prepare(float steady, Task<string?> font)
+    private Prepared Prepare(float steady, string? fontPath, Kept kept)
     {
-        var log = world.Log;
-        var cacheRoot = Path.Combine(world.DataDirectory, "pictures");
-        // with the art known already, the pictures the last start showed first are read while the scene is built
-        PictureCache? cache = null;
-        Task<(PictureCache? Cache, Dictionary<string, PaintedPicture?> Read)>? early = null;
-        if (options.KeepPictures && world.Art.All.Count > 0)
-        {
-            var known = world.Art.All.ToList();
-            early = Task.Run(async () =>
-            {
-                var kept = PictureCache.Open(cacheRoot, known, await font ?? BuiltInGlyphs.Name, log.Write);
-                var names = kept?.FirstFrame() ?? [];
-                var read = kept == null ? new Dictionary<string, PaintedPicture?>()
-                    : Read(kept, names.Select(n => world.Art.TryGet(n, out var a) ? a : null).OfType<SpriteArt>().ToList());
-                return (kept, read);
-            });
-        }
         if (options.Scene is { } scene)
             world.LoadSceneNow(scene);
         world.Frame(steady, new InputFrame());
-        var fontPath = font.GetAwaiter().GetResult();
         var fonts = RuntimeFonts.Prefetch(fontPath, world.Drawn.Items.OfType<TextItem>().Select(t => t.FontSize));
-        var got = new Dictionary<string, PaintedPicture?>();
-        if (early != null)
-            (cache, got) = early.GetAwaiter().GetResult();
-        else if (options.KeepPictures)
-            cache = PictureCache.Open(cacheRoot, world.Art.All, fontPath ?? BuiltInGlyphs.Name, log.Write);
+        var cache = kept.Cache;
+        if (!kept.Final)
+            cache = PictureCache.Open(Path.Combine(world.DataDirectory, "pictures"), world.Art.All, fontPath ?? BuiltInGlyphs.Name, world.Log.Write);
         var wanted = new HashSet<string>(StringComparer.Ordinal);
         foreach (var item in world.Drawn.Items)
         {
@@ -193,11 +239,12 @@ public sealed class WindowHost
                         wanted.Add(part.Texture);
             }
         }
-        var arts = world.Art.All.Where(a => wanted.Contains(a.Sprite.Name)).ToList();
+        // the pictures read ahead are the window's already; those the cache lacked are painted with the rest
+        var arts = world.Art.All.Where(a => wanted.Contains(a.Sprite.Name) && !kept.Read.Contains(a.Sprite.Name)).ToList();
+        var got = new Dictionary<string, PaintedPicture?>();
         if (cache != null)
         {
-            foreach (var (name, picture) in Read(cache, arts.Where(a => !got.ContainsKey(a.Sprite.Name)).ToList()))
-                got[name] = picture;
+            got = Read(cache, arts.Where(a => !kept.Tried.Contains(a.Sprite.Name)).ToList());
             cache.RememberFirstFrame(wanted.Where(n => world.Art.TryGet(n, out _)));
         }
         var first = new List<(SpriteArt, PaintedPicture?)>();
@@ -209,9 +256,6 @@ public sealed class WindowHost
             else
                 missing.Add(art);
         }
-        // read for a first frame that this start did not show
-        foreach (var picture in got.Values)
-            picture?.Dispose();
         return new Prepared(cache, first, missing, fonts);
     }
 

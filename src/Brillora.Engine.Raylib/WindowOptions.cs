@@ -6,6 +6,11 @@ public sealed class WindowOptions
     public string Title { get; init; } = "Brillora";
     /// <summary>A scene to load while the window opens; null when the world already holds its scene.</summary>
     public string? Scene { get; init; }
+    /// <summary>
+    /// Readies the world for its scene (its pictures and services, say) on a worker while the window opens,
+    /// before the scene is built; null when the world is ready already.
+    /// </summary>
+    public Action<Brillora.Engine.Hosting.World>? Setup { get; init; }
     /// <summary>Keeps painted pictures in the data folder, so the next start reads them instead of painting.</summary>
     public bool KeepPictures { get; init; } = true;
     /// <summary>Window size in pixels; null fits the canvas to the monitor.</summary>

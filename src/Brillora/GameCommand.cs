@@ -68,6 +68,7 @@ public static class GameCommand
     private static int RunGame(string? dataOption, string scene, string? screenshot, int? frames, (int, int)? size)
     {
         var folder = DataFolder.Resolve(dataOption);
+        StartProfile.Begin(folder);
         using var audio = new RaylibAudioDevice();
         World world;
         try
@@ -92,13 +93,24 @@ public static class GameCommand
             };
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, quit);
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, quit);
-            // every part's pictures are known from the start: the first frame's are painted while the window opens,
-            // the rest on all cores after it, so no scene stalls on its art later; the scene is built meanwhile too
-            Brillora.Game.GameParts.RegisterAllArt(world.Art);
-            // and every part's sounds are made on a worker meanwhile, so no scene's first frame waits for them
+            // every part's sounds are made on a worker while the window opens, so no scene's first frame waits for them
             _ = Task.Run(Brillora.Game.GameParts.SynthesiseAllSounds);
-            Brillora.Game.GameServices.AddDesktop(world);
-            return WindowHost.Run(world, new WindowOptions { Scene = scene, Size = size, Frames = frames, ScreenshotPath = screenshot, Audio = audio, SaveWhenXFails = true });
+            return WindowHost.Run(world, new WindowOptions
+            {
+                Scene = scene,
+                // every part's pictures are known from the start: the first frame's are read or painted while the
+                // window opens, the rest on all cores after it, so no scene stalls on its art later
+                Setup = w =>
+                {
+                    Brillora.Game.GameParts.RegisterAllArt(w.Art);
+                    Brillora.Game.GameServices.AddDesktop(w);
+                },
+                Size = size,
+                Frames = frames,
+                ScreenshotPath = screenshot,
+                Audio = audio,
+                SaveWhenXFails = true,
+            });
         }
     }
 
