@@ -16,8 +16,10 @@ internal static class HostLoop
     {
         var wall = Stopwatch.StartNew();
         StartProfile.Begin(data);
+        FontFiles.FindBoldSansSoon();
         using var audio = new RaylibAudioDevice();
         using var world = new World(new WorldOptions { Scenes = GameScenes.All, DataDirectory = data, Audio = audio, LogToStderr = false });
+        world.OpenPreferencesSoon();
         var sample = new Sampler(wall, warmup);
         using var probe = AllocProbe.Start();
         RududSlots? machine = null;

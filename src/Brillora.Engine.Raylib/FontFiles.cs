@@ -13,6 +13,9 @@ public static class FontFiles
     /// <summary>The file of a bold sans font from fontconfig, else the DejaVu fallback, else null; asked once a run.</summary>
     public static string? FindBoldSans() => BoldSans.Value;
 
+    /// <summary>Starts asking on a worker, so that the answer is in when the window host wants it.</summary>
+    public static void FindBoldSansSoon() => Task.Run(FindBoldSans);
+
     private static string? Find()
     {
         var found = Match(Pattern);

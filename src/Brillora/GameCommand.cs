@@ -69,14 +69,14 @@ public static class GameCommand
     {
         var folder = DataFolder.Resolve(dataOption);
         StartProfile.Begin(folder);
+        FontFiles.FindBoldSansSoon();
         using var audio = new RaylibAudioDevice();
+        var window = new RaylibWindow();
         World world;
         try
         {
-            // the window opens as the player left it, before any scene has made the profile that remembers it
-            var window = new RaylibWindow();
             world = new World(new WorldOptions { Scenes = Scenes, DataDirectory = folder, Audio = audio, Window = window });
-            window.FullScreen = world.Preferences.GetInt(Brillora.Game.ProfileKeys.FullScreen) == 1;
+            world.OpenPreferencesSoon();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -104,6 +104,8 @@ public static class GameCommand
                 {
                     Brillora.Game.GameParts.RegisterAllArt(w.Art);
                     Brillora.Game.GameServices.AddDesktop(w);
+                    // the window opens as the player left it, before any scene has made the profile that remembers it
+                    window.FullScreen = w.Preferences.GetInt(Brillora.Game.ProfileKeys.FullScreen) == 1;
                 },
                 Size = size,
                 Frames = frames,

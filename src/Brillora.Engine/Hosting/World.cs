@@ -36,6 +36,7 @@ public sealed partial class World : IDisposable
     private readonly List<HookFailure> failures = new();
     internal readonly List<RenderItem> GuiItems = new();
     private Preferences? preferences;
+    private readonly Lock preferencesGate = new();
     private RenderContext? renderContext;
     private float physicsTime;
     private SceneObject? pressedObject;
@@ -96,8 +97,23 @@ public sealed partial class World : IDisposable
     /// <summary>The outside services the host registered, asked for by their interface.</summary>
     public Services Services { get; }
 
-    /// <summary>The persistent store, opened on first use.</summary>
-    public Preferences Preferences => preferences ??= new Preferences(Path.Combine(DataDirectory, "prefs.db"), Log);
+    /// <summary>The persistent store, opened on first use (or by <see cref="OpenPreferencesSoon"/>).</summary>
+    public Preferences Preferences
+    {
+        get
+        {
+            if (Volatile.Read(ref preferences) is { } open)
+                return open;
+            lock (preferencesGate)
+                return preferences ??= new Preferences(Path.Combine(DataDirectory, "prefs.db"), Log);
+        }
+    }
+
+    /// <summary>
+    /// Opens the store on a worker now, so that the first read (while a scene is built) does not wait for the
+    /// disk and the database library to load; a host with a window to open meanwhile calls it.
+    /// </summary>
+    public void OpenPreferencesSoon() => Task.Run(() => Preferences);
 
     /// <summary>Set once the game asked to quit.</summary>
     public bool QuitRequested => Platform.QuitRequested;
@@ -106,8 +122,11 @@ public sealed partial class World : IDisposable
 
     public void Dispose()
     {
-        preferences?.Dispose();
-        preferences = null;
+        lock (preferencesGate)
+        {
+            preferences?.Dispose();
+            preferences = null;
+        }
         Log.Dispose();
     }
 }

@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Brillora.Game;
 
@@ -10,19 +11,17 @@ namespace Brillora.Game;
 /// lock shared by the two processes and lands by an atomic rename: a crash leaves the old file or the new one.
 /// A file that cannot be read as a schedule is moved aside with a line in the log and the schedule starts empty.
 /// </summary>
-public sealed class ReminderSchedule
+public sealed partial class ReminderSchedule
 {
     public const string FileName = "reminders.json";
 
     /// <summary>How long a change waits for the other process before it goes ahead without the lock.</summary>
     private static readonly TimeSpan LockWait = TimeSpan.FromSeconds(2);
 
-    private static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.Web)
-    {
-        WriteIndented = true,
-        RespectNullableAnnotations = true,
-        RespectRequiredConstructorParameters = true,
-    };
+    // the serializer's code for the file is made at build time: working it out by reflection took a start 20 ms
+    [JsonSourceGenerationOptions(JsonSerializerDefaults.Web, WriteIndented = true, RespectNullableAnnotations = true, RespectRequiredConstructorParameters = true)]
+    [JsonSerializable(typeof(Contents))]
+    private sealed partial class FileJson : JsonSerializerContext;
 
     private static readonly long MaxIntervalSeconds = (long)TimeSpan.MaxValue.TotalSeconds;
 
@@ -35,7 +34,12 @@ public sealed class ReminderSchedule
         this.log = log;
         // one lock per data folder, seen from every session of this computer
         lockName = @"Global\brillora-reminders-" + Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(Path)))[..16];
+        // the serializer's first use costs about 15 ms; the game's is paid on a worker while its window opens
+        if (Interlocked.Exchange(ref serializerReady, 1) == 0)
+            Task.Run(() => JsonSerializer.Deserialize("""{"reminders":[]}""", FileJson.Default.Contents));
     }
+
+    private static int serializerReady;
 
     public string Path { get; }
 
@@ -76,7 +80,7 @@ public sealed class ReminderSchedule
         }
         try
         {
-            var contents = JsonSerializer.Deserialize<Contents>(text, Json) ?? throw new JsonException("the file holds null");
+            var contents = JsonSerializer.Deserialize(text, FileJson.Default.Contents) ?? throw new JsonException("the file holds null");
             // the annotations are not checked inside a list, and an interval no calendar can step by would stop every run
             if (contents.Reminders.Any(r => r == null))
                 throw new JsonException("a reminder is null");
@@ -126,7 +130,7 @@ public sealed class ReminderSchedule
         {
             using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                JsonSerializer.Serialize(file, new Contents { Reminders = reminders }, Json);
+                JsonSerializer.Serialize(file, new Contents { Reminders = reminders }, FileJson.Default.Contents);
                 file.Flush(flushToDisk: true);
             }
             File.Move(temporary, Path, overwrite: true);
