@@ -16,6 +16,8 @@ internal static unsafe class BareLoop
     public static int Run(string folder, bool spin, double seconds, int warmup, int fps)
     {
         var wall = Stopwatch.StartNew();
+        // the same start-up help the game has: the methods the last start compiled are compiled ahead
+        Brillora.Engine.Hosting.StartProfile.Begin(folder);
         // the recording is read while the window opens, as the game reads its pictures
         var loading = Task.Run(() =>
         {
