@@ -253,6 +253,8 @@ public sealed class ControlsTests
         public void OnClick() => Clicks++;
 
         public void OnPicked(UiControl container, UiControl child) => Heard.Add($"{container}/{child}");
+
+        public void OnTurned(float angle) => Heard.Add(FormattableString.Invariant($"turned {angle}"));
     }
 
     [Fact]
@@ -275,6 +277,11 @@ public sealed class ControlsTests
         button.SignalHierarchy("OnPicked", button.Parent, button);
         Assert.Equal(["Panel/Button"], onButton.Heard);
         Assert.Equal(["Panel/Button"], onPanel.Heard);
+        // one argument, as a value: boxed only for the objects that hear it
+        button.SignalHierarchy("OnTurned", 12.5f);
+        button.SignalHierarchy("OnNobodyHears", 3f);
+        Assert.Equal(["Panel/Button", "turned 12.5"], onButton.Heard);
+        Assert.Equal(["Panel/Button", "turned 12.5"], onPanel.Heard);
     }
 
     [Fact]

@@ -38,6 +38,9 @@ public partial class UiControl : Behaviour
     /// <summary>Whether the pointer can hit this control; children are hit either way.</summary>
     public bool IsInteractive { get; set; } = true;
 
+    /// <summary>The items this control listed last frame, listed again while it draws the same.</summary>
+    internal UiDrawnItems? DrawnItems { get; set; }
+
     /// <summary>Set when the control needs a new layout or render; cleared once it has been drawn.</summary>
     public bool IsInvalidated { get; private set; } = true;
 
@@ -443,6 +446,18 @@ public partial class UiControl : Behaviour
     {
         for (var o = SceneObject; o != null; o = o.Parent)
             UiSignal.Send(o, name, args);
+    }
+
+    /// <summary>
+    /// <see cref="SignalHierarchy(string, object?[])"/> with one argument, boxed only for an object that has a
+    /// component to hear it: a signal sent every frame to nobody allocates nothing.
+    /// </summary>
+    public void SignalHierarchy<T>(string name, T arg)
+    {
+        object?[]? args = null;
+        for (var o = SceneObject; o != null; o = o.Parent)
+            if (UiSignal.Heard(o, name))
+                UiSignal.Send(o, name, args ??= [arg]);
     }
 
     public override string ToString() => SceneObject?.Name ?? GetType().Name;

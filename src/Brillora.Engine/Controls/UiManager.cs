@@ -221,7 +221,7 @@ public sealed class UiManager : Behaviour
         UiMouseEventArgs Args(UiControl? source, float wheel = 0) => new(source, screen, delta, wheel, touch);
 
         // Hover changes wait while a press is held, so a drag across children does not disturb its owner.
-        if (pressed == null)
+        if (pressed == null && hit != hover)
             SetHover(hit, Args(hit));
         if (input.PointerPressed)
         {
@@ -257,7 +257,8 @@ public sealed class UiManager : Behaviour
             p.OnMouseUp(Args(p));
             if (!p.IsDestroyed && p.Contains(hit) && p.IsVisible && p.IsEnabled)
                 p.OnClick(Args(p));
-            SetHover(hit, Args(hit));
+            if (hit != hover)
+                SetHover(hit, Args(hit));
         }
         if (FocusedControl is { } focused)
             foreach (var key in input.KeysPressed)

@@ -42,8 +42,11 @@ internal sealed class UiRenderer : Renderer
     {
         var m = c.Transform.LocalToWorld;
         string name = c.SceneObject.Name;
-        foreach (var e in data.Entries)
+        var drawn = c.DrawnItems ??= new UiDrawnItems();
+        var entries = data.Entries;
+        for (int i = 0; i < entries.Count; i++)
         {
+            var e = entries[i];
             var r = e.Rect;
             var center = ctx.Project(Vector3.Transform(c.PixelToLocal(r.Center), m)).Point;
             var right = ctx.Project(Vector3.Transform(c.PixelToLocal(r.Center + new Vector2(r.Width / 2, 0)), m)).Point - center;
@@ -51,23 +54,27 @@ internal sealed class UiRenderer : Renderer
             float w = right.Length() * 2, h = down.Length() * 2;
             if (w < 0.01f || h < 0.01f)
                 continue;
+            if (e.Color.A <= 0 && e.Kind != UiRenderData.Kind.Box)
+                continue;
             float rotation = MathF.Atan2(right.Y, right.X) * MathUtil.Rad2Deg;
             var size = new Vector2(w, h);
             float scale = r.Width > 0 ? w / r.Width : 1;
             var box = new Rect(center.X - w / 2, center.Y - h / 2, w, h);
+            // the item of the last frame is listed again while it shows the same
             RenderItem item = e.Kind switch
             {
-                UiRenderData.Kind.Sprite => new SpriteItem(e.Sprite!.Name, center, size, rotation, e.Color),
-                UiRenderData.Kind.Sliced => new SlicedSpriteItem(e.Sprite!.Name, center, size, rotation, e.Color,
-                    new Vector4(e.Sprite.Border.Left, e.Sprite.Border.Top, e.Sprite.Border.Right, e.Sprite.Border.Bottom), scale),
-                UiRenderData.Kind.Text => new TextItem(RichText.Parse(e.Text ?? "", e.Color), center, box, e.FontSize * scale, e.Align, e.Outline) { Rotation = rotation },
-                _ => new RectItem(box, e.Color, e.Radius * scale, e.Outline),
+                UiRenderData.Kind.Sprite => drawn.Sprite(i, e.Sprite!.Name, center, size, rotation, e.Color, name, clip),
+                UiRenderData.Kind.Sliced => drawn.Sliced(i, e.Sprite!.Name, center, size, rotation, e.Color,
+                    new Vector4(e.Sprite.Border.Left, e.Sprite.Border.Top, e.Sprite.Border.Right, e.Sprite.Border.Bottom), scale, name, clip),
+                UiRenderData.Kind.Text => drawn.Text(i, e.Text ?? "", e.Color, center, box, e.FontSize * scale, e.Align, e.Outline, rotation, name, clip),
+                _ => drawn.Box(i, box, e.Color, e.Radius * scale, e.Outline, name, clip),
             };
-            if (e.Color.A <= 0 && e.Kind != UiRenderData.Kind.Box)
-                continue;
-            ctx.List.Add(item with { Source = name, Clip = clip });
+            ctx.List.Add(item);
         }
     }
+
+    // the pairs of clipping planes that meet in the four corners
+    private static readonly (int, int)[] CornerPlanes = [(0, 3), (1, 3), (0, 2), (1, 2)];
 
     /// <summary>The canvas rectangle around the region inside the four planes, within the outer clip.</summary>
     private static Rect ClipRect(RenderContext ctx, Plane[] planes, Rect outer)
@@ -76,7 +83,7 @@ internal sealed class UiRenderer : Renderer
             return outer;
         Span<Vector2> corners = stackalloc Vector2[4];
         int n = 0;
-        foreach (var (a, b) in new[] { (0, 3), (1, 3), (0, 2), (1, 2) })
+        foreach (var (a, b) in CornerPlanes)
             if (Meet(planes[a], planes[b]) is { } p)
                 corners[n++] = ctx.Project(p).Point;
         if (n == 0)

@@ -7,11 +7,24 @@ namespace Brillora.Engine.Controls;
 internal static class UiSignal
 {
     private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo[]> Cache = new();
+    private static readonly ConcurrentDictionary<(Type, string), Candidate[]> Cache = new();
+
+    /// <summary>True when a component of the object (controls aside) has an operation of that name.</summary>
+    public static bool Heard(SceneObject target, string name)
+    {
+        var components = target.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.IsDestroyed && c is not UiControl && Candidates(c.GetType(), name).Length > 0)
+                return true;
+        }
+        return false;
+    }
 
     public static void Send(SceneObject target, string name, object?[] args)
     {
-        if (target.IsDestroyed)
+        if (target.IsDestroyed || !Heard(target, name))
             return;
         foreach (var c in target.Components.ToArray())
         {
@@ -23,7 +36,7 @@ internal static class UiSignal
                 continue;
             try
             {
-                method.Invoke(c, method.GetParameters().Length == 0 ? [] : args);
+                method.Value.Method.Invoke(c, method.Value.Parameters.Length == 0 ? [] : args);
             }
             catch (TargetInvocationException e)
             {
@@ -33,13 +46,12 @@ internal static class UiSignal
     }
 
     /// <summary>A method of that name taking exactly these arguments, else one taking none.</summary>
-    private static MethodInfo? Find(Type type, string name, object?[] args)
+    private static Candidate? Find(Type type, string name, object?[] args)
     {
-        var candidates = Cache.GetOrAdd((type, name), key => key.Item1.GetMethods(Flags).Where(m => m.Name == key.Item2 && !m.IsGenericMethodDefinition).ToArray());
-        MethodInfo? none = null;
-        foreach (var m in candidates)
+        Candidate? none = null;
+        foreach (var m in Candidates(type, name))
         {
-            var ps = m.GetParameters();
+            var ps = m.Parameters;
             if (ps.Length == 0)
                 none ??= m;
             else if (ps.Length == args.Length && Accepts(ps, args))
@@ -47,6 +59,13 @@ internal static class UiSignal
         }
         return none;
     }
+
+    // the parameters are kept with the method: asking a method for them makes a new array each time
+    private static Candidate[] Candidates(Type type, string name) =>
+        Cache.GetOrAdd((type, name), static key => key.Item1.GetMethods(Flags)
+            .Where(m => m.Name == key.Item2 && !m.IsGenericMethodDefinition).Select(m => new Candidate(m, m.GetParameters())).ToArray());
+
+    private readonly record struct Candidate(MethodInfo Method, ParameterInfo[] Parameters);
 
     private static bool Accepts(ParameterInfo[] ps, object?[] args)
     {

@@ -13,6 +13,10 @@ public enum UiEasing { Linear, EaseIn, EaseOut, EaseInOut }
 public sealed class UiTween : Behaviour
 {
     private PropertyInfo? property;
+    // the property's accessors bound to the target, so a frame of the tween boxes nothing
+    private Func<float>? get;
+    private Action<float>? set;
+    private UiControl? boundTo;
     private float elapsed;
 
     /// <summary>The control whose property is moved.</summary>
@@ -62,11 +66,11 @@ public sealed class UiTween : Behaviour
             if (!playing.Contains(this))
                 playing.Add(this);
         }
-        from = StartFromCurrent ? (float)p.GetValue(Target)! : StartValue;
+        from = StartFromCurrent && get != null ? get() : StartValue;
         elapsed = 0;
         IsPlaying = true;
         if (Delay <= 0)
-            p.SetValue(Target, from);
+            set!(from);
         TweenStarted?.Invoke(this);
     }
 
@@ -80,32 +84,36 @@ public sealed class UiTween : Behaviour
     public void Reset()
     {
         Stop();
-        if (Target != null)
-            Resolve()?.SetValue(Target, StartValue);
+        if (Target != null && Resolve() != null)
+            set!(StartValue);
     }
 
     private PropertyInfo? Resolve()
     {
-        if (property != null)
+        if (property != null && ReferenceEquals(boundTo, Target))
             return property;
         property = Target?.GetType().GetProperty(Property, BindingFlags.Instance | BindingFlags.Public);
-        if (property == null || property.PropertyType != typeof(float) || !property.CanWrite)
+        if (property == null || property.PropertyType != typeof(float) || !property.CanWrite || Target == null)
         {
             Log.Write($"tween on {SceneObject.Name}: {Target?.GetType().Name} has no float property {Property}");
             property = null;
+            return null;
         }
+        get = property.GetMethod?.CreateDelegate<Func<float>>(Target);
+        set = property.SetMethod!.CreateDelegate<Action<float>>(Target);
+        boundTo = Target;
         return property;
     }
 
     protected override void OnUpdate()
     {
-        if (!IsPlaying || Target == null || Target.IsDestroyed || property == null)
+        if (!IsPlaying || Target == null || Target.IsDestroyed || Resolve() == null)
             return;
         elapsed += Time.DeltaTime;
         float t = Length <= 0 ? 1 : Math.Clamp((elapsed - Delay) / Length, 0, 1);
         if (elapsed < Delay)
             return;
-        property.SetValue(Target, from + (EndValue - from) * Ease(t));
+        set!(from + (EndValue - from) * Ease(t));
         if (t >= 1)
         {
             Stop();

@@ -16,7 +16,11 @@ public static class Wait
     public static WaitUntil Until(Func<bool> condition) => new(condition);
 }
 
-public sealed record WaitSeconds(float Seconds);
+/// <summary>A wait of <see cref="Seconds"/>, read when it is yielded: a routine may yield one again with a new length.</summary>
+public sealed record WaitSeconds(float Seconds)
+{
+    public float Seconds { get; set; } = Seconds;
+}
 
 public sealed record WaitUntil(Func<bool> Condition);
 

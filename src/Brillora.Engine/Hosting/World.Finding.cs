@@ -36,11 +36,4 @@ public sealed partial class World
 
     /// <summary>Every live object, active or not.</summary>
     public IReadOnlyList<SceneObject> Objects => objects.Where(o => !o.IsDestroyed).ToArray();
-
-    internal IEnumerable<T> AllComponents<T>() where T : Component
-    {
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is T t && !t.IsDestroyed)
-                yield return t;
-    }
 }

@@ -35,11 +35,16 @@ public sealed class Physics
             return null;
         var r = ray with { Direction = Vector3.Normalize(ray.Direction) };
         RaycastHit? best = null;
-        foreach (var c in world.AllComponents<Collider>())
+        for (int i = 0; i < colliders.Count; i++)
         {
+            var c = colliders[i];
+            if (c.IsDestroyed)
+                continue;
             if (!c.Enabled || !c.SceneObject.ActiveInHierarchy || (layerMask & (1 << c.SceneObject.Layer)) == 0)
                 continue;
-            if (c.Intersect(r) is float t && t <= maxDistance && (best == null || t < best.Value.Distance))
+            // a tie goes to the collider made first, whatever order they were registered in
+            if (c.Intersect(r) is float t && t <= maxDistance
+                && (best == null || t < best.Value.Distance || (t == best.Value.Distance && c.Order < best.Value.Collider.Order)))
                 best = new RaycastHit(c.SceneObject, c, r.GetPoint(t), t);
         }
         return best;

@@ -35,10 +35,19 @@ public sealed class AnimationClip
         if (sprite != null && Alpha.Count > 0)
             sprite.Color = sprite.Color.WithAlpha(Sample(Alpha, t, (a, b, k) => a + (b - a) * k));
         if (sprite != null && Picture.Count > 0)
-            sprite.Sprite = Picture.LastOrDefault(k => k.Time <= t, Picture[0]).Value;
+            sprite.Sprite = PictureAt(t);
         var label = target.GetComponent<TextLabel>();
         if (label != null && Alpha.Count > 0)
             label.Color = label.Color.WithAlpha(Sample(Alpha, t, (a, b, k) => a + (b - a) * k));
+    }
+
+    /// <summary>The picture of the last key at or before <paramref name="t"/>; the first one before it starts.</summary>
+    private Sprite PictureAt(float t)
+    {
+        for (int i = Picture.Count - 1; i >= 0; i--)
+            if (Picture[i].Time <= t)
+                return Picture[i].Value;
+        return Picture[0].Value;
     }
 
     private static T Sample<T>(List<Keyframe<T>> keys, float t, Func<T, T, float, T> lerp)

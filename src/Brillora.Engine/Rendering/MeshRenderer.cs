@@ -52,12 +52,20 @@ public sealed class MeshRenderer : Renderer
         if (list.Length == 0)
             return;
         var light = Vector3.Transform(LightFromCamera, cam.Transform.Rotation);
-        ctx.List.Add(new MeshItem(mesh, list, Transform.LocalToWorld, cam.ViewMatrix * FlipZ, cam.ProjectionMatrix, ctx.Clip, light)
-        {
-            Source = SceneObject.Name,
-            Clip = ctx.Clip,
-        });
+        var world = Transform.LocalToWorld;
+        var view = cam.ViewMatrix * FlipZ;
+        var projection = cam.ProjectionMatrix;
+        // the item of the last frame is listed again while the mesh is seen as it was; one that moved, turned or
+        // changed its materials is a new item, so a backend comparing items sees the change
+        var item = last;
+        if (item == null || !ReferenceEquals(item.Mesh, mesh) || !ReferenceEquals(item.Parts, list) || item.World != world || item.View != view
+            || item.Projection != projection || item.Viewport != ctx.Clip || item.Light != light || item.Clip != ctx.Clip
+            || !ReferenceEquals(item.Source, SceneObject.Name))
+            last = item = new MeshItem(mesh, list, world, view, projection, ctx.Clip, light) { Source = SceneObject.Name, Clip = ctx.Clip };
+        ctx.List.Add(item);
     }
+
+    private MeshItem? last;
 
     // The parts of the last frame are reused while the materials are unchanged, so a still mesh allocates nothing.
     private MeshPart[] PartsFor(Mesh mesh)

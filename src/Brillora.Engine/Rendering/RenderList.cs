@@ -17,11 +17,12 @@ public abstract record RenderItem
 
 /// <summary>A sprite drawn as a quad centred at <see cref="Center"/>, rotated clockwise by <see cref="Rotation"/> degrees.</summary>
 /// <remarks>
-/// A renderer whose picture moves updates the item it listed last frame rather than making a new one, so an item
-/// kept from an earlier frame may show a later one.
+/// A renderer whose picture moves, fades or changes updates the item it listed last frame rather than making a new
+/// one, so an item kept from an earlier frame may show a later one.
 /// </remarks>
 public sealed record SpriteItem(string Sprite, Vector2 Center, Vector2 Size, float Rotation, Color Tint) : RenderItem
 {
+    public string Sprite { get; internal set; } = Sprite;
     public Vector2 Center { get; internal set; } = Center;
     public Vector2 Size { get; internal set; } = Size;
     public float Rotation { get; internal set; } = Rotation;

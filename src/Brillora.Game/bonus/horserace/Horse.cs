@@ -51,10 +51,13 @@ public sealed class Horse : Behaviour
 
     private IEnumerator SpeedRandomizer()
     {
+        // one wait, its length drawn anew each time, so the horses waiting at the start allocate nothing
+        var hold = Wait.Seconds(0);
         while (true)
         {
             newVelocity = RaceRules.NextTargetSpeed(Random);
-            yield return Wait.Seconds(RaceRules.NextHold(Random));
+            hold.Seconds = RaceRules.NextHold(Random);
+            yield return hold;
         }
     }
 
