@@ -3,11 +3,17 @@ using System.Globalization;
 
 namespace Brillora.Bench;
 
-/// <summary>The process's CPU time, the wall time and the bytes this thread allocates, from <see cref="Start"/> to <see cref="Stop"/>.</summary>
+/// <summary>
+/// The process's CPU time, the wall time, the bytes this thread allocates and the collections of each generation,
+/// from <see cref="Start"/> to <see cref="Stop"/>.
+/// </summary>
 internal sealed class Meter
 {
     private readonly TimeSpan cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
     private readonly Stopwatch wall = Stopwatch.StartNew();
+    private readonly int[] gens = new int[3];
+    private readonly int[] gen0 = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
+    // last, so that what the meter itself allocates is not counted
     private readonly long alloc0 = GC.GetAllocatedBytesForCurrentThread();
 
     private Meter()
@@ -23,10 +29,18 @@ internal sealed class Meter
     public Meter Stop()
     {
         Allocated = GC.GetAllocatedBytesForCurrentThread() - alloc0;
+        for (int g = 0; g < 3; g++)
+            gens[g] = GC.CollectionCount(g) - gen0[g];
         wall.Stop();
         Cpu = Process.GetCurrentProcess().TotalProcessorTime - cpu0;
         return this;
     }
+
+    /// <summary>The collections of each generation between start and stop, as the benches print them: "gen0 3, gen1 0, gen2 0".</summary>
+    public string Collections => $"gen0 {gens[0]}, gen1 {gens[1]}, gen2 {gens[2]}";
+
+    /// <summary>Bytes allocated per frame over <paramref name="frames"/>.</summary>
+    public double BytesPerFrame(long frames) => Allocated / (double)frames;
 
     /// <summary>Microseconds of CPU per frame over <paramref name="frames"/>.</summary>
     public double CpuPerFrame(long frames) => Cpu.TotalMilliseconds * 1000 / frames;

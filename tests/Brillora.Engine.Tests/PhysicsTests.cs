@@ -194,6 +194,39 @@ public sealed class PhysicsTests
     }
 
     [Fact]
+    public void A_scene_with_rigid_bodies_opened_again_runs_as_on_a_fresh_host_with_nothing_left_of_the_last_one()
+    {
+        Vector3 Run(HeadlessHost host)
+        {
+            host.LoadScene("s");
+            var body = host.Find("Cube")!.GetComponent<Rigidbody>()!;
+            body.ApplyImpulse(new Vector3(4, 0, 2));
+            body.ApplyAngularImpulse(new Vector3(-5, 3, 9));
+            host.RunFor(3);
+            return host.Find("Cube")!.Transform.Position;
+        }
+        var scenes = FloorAndCube(height: 6, edge: 3, euler: new Vector3(33, 12, 71));
+        // the first visit has a shelf over the floor and a body of its own: neither may linger in the next one
+        scenes["shelf"] = scene =>
+        {
+            scene.Create("Shelf", position: new Vector3(0, 2, 0)).AddComponent<BoxCollider>().Size = new Vector3(40, 0.5f, 40);
+            var ball = scene.Create("Ball", position: new Vector3(0, 4, 0));
+            ball.AddComponent<BoxCollider>();
+            ball.AddComponent<Rigidbody>();
+        };
+        scenes["empty"] = _ => { };
+        using var fresh = Hosts.Make(scenes);
+        var expected = Run(fresh);
+        using var host = Hosts.Make(scenes);
+        host.LoadScene("shelf");
+        host.RunFor(1);
+        host.LoadScene("empty");
+        host.RunFor(0.2f);
+        Assert.Equal(expected, Run(host));
+        Assert.True(expected.Y < 2, $"the cube lies on the floor, under where the shelf was ({expected})");
+    }
+
+    [Fact]
     public void A_ray_cast_against_one_collider_ignores_the_others()
     {
         Collider box = null!, hull = null!;

@@ -122,6 +122,7 @@ public sealed partial class World : IDisposable
 
     public void Dispose()
     {
+        Physics.Dispose();
         lock (preferencesGate)
         {
             preferences?.Dispose();

@@ -9,6 +9,8 @@ public sealed class Physics
     private readonly World world;
     private readonly List<Collider> colliders = new();
     private RigidBodyWorld? bodies;
+    // the simulation of the last scene with rigid bodies, emptied, kept for the next one
+    private Jitter2.World? spare;
     private int bodyComponents;
     private Vector3 gravity = new(0, -9.81f, 0);
 
@@ -68,7 +70,8 @@ public sealed class Physics
         bodyComponents++;
         if (bodies != null)
             return;
-        bodies = new RigidBodyWorld(world, gravity);
+        bodies = new RigidBodyWorld(world, gravity, spare);
+        spare = null;
         foreach (var c in colliders)
             bodies.ColliderAdded(c);
         world.AddPhysicsStep(bodies.Step);
@@ -80,8 +83,17 @@ public sealed class Physics
         if (--bodyComponents > 0 || bodies == null)
             return;
         world.RemovePhysicsStep(bodies.Step);
-        bodies.Dispose();
+        spare = bodies.Release();
         bodies = null;
+    }
+
+    /// <summary>Frees the simulations' unmanaged memory when the world ends.</summary>
+    internal void Dispose()
+    {
+        bodies?.Dispose();
+        bodies = null;
+        spare?.Dispose();
+        spare = null;
     }
 
     internal void BodyEnabled(Rigidbody body) => bodies?.Add(body);

@@ -23,15 +23,14 @@ internal sealed class RigidBodyWorld : IDisposable
     private readonly List<Collider> colliders = new();
     private readonly Dictionary<Collider, (JBody Body, Vector3 Position, Quaternion Rotation, Vector3 Scale, int Version)> obstacles = new();
 
-    public RigidBodyWorld(World world, Vector3 gravity)
+    // spare: a simulation emptied by Release, used again rather than a new one made
+    public RigidBodyWorld(World world, Vector3 gravity, JWorld? spare = null)
     {
         this.world = world;
-        sim = new JWorld
-        {
-            SolveMode = SolveMode.Deterministic,
-            SubstepCount = Substeps,
-            AllowDeactivation = true,
-        };
+        sim = spare ?? new JWorld();
+        sim.SolveMode = SolveMode.Deterministic;
+        sim.SubstepCount = Substeps;
+        sim.AllowDeactivation = true;
         SetGravity(gravity);
     }
 
@@ -226,7 +225,13 @@ internal sealed class RigidBodyWorld : IDisposable
             sim.Remove(o.Body);
     }
 
-    public void Dispose()
+    public void Dispose() => Release().Dispose();
+
+    /// <summary>
+    /// Ends this world and hands back its simulation emptied, for the next scene with rigid bodies: a new one
+    /// allocates some 360 KB of large arrays, and making one per visit of a dice table filled the oldest generation.
+    /// </summary>
+    public JWorld Release()
     {
         foreach (var rb in bodies)
         {
@@ -235,6 +240,7 @@ internal sealed class RigidBodyWorld : IDisposable
         }
         bodies.Clear();
         obstacles.Clear();
-        sim.Dispose();
+        sim.Clear();
+        return sim;
     }
 }

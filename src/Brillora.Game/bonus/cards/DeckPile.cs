@@ -26,11 +26,20 @@ public sealed class DeckPile : Behaviour
     {
         int layers = FullLayers;
         if (Game is { m_state: not CardGame.GameState.Invalid, Deck: { } deck })
-            layers = LayersFor(deck.m_cards.Count, deck.m_itemList.Sum(i => i.Count));
+            layers = LayersFor(deck.m_cards.Count, FullCount(deck));
         if (layers == shown)
             return;
         shown = layers;
         Show(layers);
+    }
+
+    // a loop rather than a sum over the items: asked every frame, it allocates nothing
+    private static int FullCount(CardDeck deck)
+    {
+        int full = 0;
+        foreach (var item in deck.m_itemList)
+            full += item.Count;
+        return full;
     }
 
     private void Show(int layers)
