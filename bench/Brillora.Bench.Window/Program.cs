@@ -8,8 +8,14 @@ using Brillora.Bench.Window;
 //   their ratios. The game starts with its picture cache filled by an earlier start (as every start after the
 //   first does); the first round also times a start with an empty cache.
 // brillora-bench-window stall [--at-start] [--seconds S] [--fps F]   (longest frame while each game scene's pictures are painted)
+// brillora-bench-window scenes [--seconds S] [--rounds R] [--fps F] [--only NAME,...]
+//   each scene of the game (the machine and the bonus games) opened in the real window and left at rest, each in a
+//   fresh process: its process CPU per frame, the bytes it allocates per frame and how many frames the window redrew
 // brillora-bench-window child game|bare idle|spin FOLDER SECONDS FPS   (one measured run; prints a RESULT line)
+// brillora-bench-window child scene NAME FOLDER SECONDS FPS   (one scene at rest; prints a RESULT line)
 var v = CultureInfo.InvariantCulture;
+if (args.Length >= 6 && args[0] == "child" && args[1] == "scene")
+    return SceneLoop.Run(args[2], args[3], double.Parse(args[4], v), int.Parse(args[5], v));
 if (args.Length >= 6 && args[0] == "child")
 {
     // the pictures a start leaves to paint and upload are done by then, so the figures are the steady game's
@@ -21,9 +27,11 @@ if (args.Length >= 6 && args[0] == "child")
 }
 
 bool stall = args.Length > 0 && args[0] == "stall", atStart = false;
+bool scenes = args.Length > 0 && args[0] == "scenes";
+string[]? only = null;
 double seconds = 10;
 int rounds = 1, fps = 60;
-for (int i = stall ? 1 : 0; i < args.Length; i++)
+for (int i = stall || scenes ? 1 : 0; i < args.Length; i++)
 {
     string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
     switch (args[i])
@@ -32,13 +40,16 @@ for (int i = stall ? 1 : 0; i < args.Length; i++)
         case "--rounds": rounds = int.Parse(Next(), v); break;
         case "--fps": fps = int.Parse(Next(), v); break;
         case "--at-start" when stall: atStart = true; break;
+        case "--only" when scenes: only = Next().Split(','); break;
         default:
-            Console.Error.WriteLine($"unknown option {args[i]}; usage: [--seconds S] [--rounds R] [--fps F] | stall [--at-start] [--seconds S] [--fps F]");
+            Console.Error.WriteLine($"unknown option {args[i]}; usage: [--seconds S] [--rounds R] [--fps F] | stall [--at-start] [--seconds S] [--fps F] | scenes [--seconds S] [--rounds R] [--fps F] [--only NAME,...]");
             return 2;
     }
 }
 if (stall)
     return StallLoop.Run(Brillora.Game.GameScenes.All, atStart, Math.Min(seconds, 4), fps);
+if (scenes)
+    return Scenes(only ?? SceneLoop.Cases.Select(c => c.Name).ToArray());
 
 var root = Path.Combine(Path.GetTempPath(), "brillora-bench-window-" + Guid.NewGuid().ToString("N"));
 var lists = Path.Combine(root, "lists");
@@ -83,16 +94,61 @@ finally
     }
 }
 
+// Each scene at rest in the window, in a fresh process per scene and round, after a start that filled the picture cache.
+int Scenes(string[] names)
+{
+    var data = Path.Combine(Path.GetTempPath(), "brillora-bench-window-" + Guid.NewGuid().ToString("N"));
+    try
+    {
+        foreach (var name in names)
+            SceneLoop.Find(name);
+        Console.WriteLine($"each scene at rest in the window: {Program.WindowWidth}x{Program.WindowHeight}, {fps} fps, {seconds} s measured after each scene's warm-up; " +
+            $"LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "(unset)"}");
+        SceneChild(names[0], data, 2);
+        for (int round = 1; round <= rounds; round++)
+        {
+            Console.WriteLine();
+            Console.WriteLine($"round {round} of {rounds} (load {File.ReadAllText("/proc/loadavg").Trim()})");
+            Console.WriteLine("  scene         process CPU   main thread   bytes per     frames the window   collections");
+            Console.WriteLine("                per frame     per frame     idle frame    redrew              gen0/1/2");
+            foreach (var name in names)
+            {
+                var r = SceneChild(name, data, seconds);
+                Console.WriteLine(string.Create(v, $"  {name,-12} {r["cpu_ms"],8:F2} ms   {r["thread_ms"],8:F2} ms   {r["alloc_b"],10:F1}    {r["redrawn"],5:F0} of {r["frames"],-6:F0}      {r.Gc}"));
+            }
+        }
+        Console.WriteLine();
+        foreach (var name in names)
+            Console.WriteLine($"  {name,-12} {SceneLoop.Find(name).Waiting}");
+        return 0;
+    }
+    finally
+    {
+        try
+        {
+            Directory.Delete(data, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
+
+Result SceneChild(string name, string folder, double secs) => ChildRun(["child", "scene", name, folder, secs.ToString(v), fps.ToString(v)], $"{name} scene");
+
 void Row(string name, double game, double bare) =>
     Console.WriteLine(string.Create(v, $"  {name,-40} {game,8:F2}    {bare,8:F2}    {(bare > 0 ? game / bare : double.NaN),8:F2} x"));
 
-Result Child(string who, string phase, string folder, double secs)
+Result Child(string who, string phase, string folder, double secs) =>
+    ChildRun(["child", who, phase, folder, secs.ToString(v), fps.ToString(v)], $"{who} {phase}");
+
+Result ChildRun(string[] childArgs, string what)
 {
     var self = Environment.ProcessPath!;
     var info = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
     if (Path.GetFileNameWithoutExtension(self) == "dotnet")
         info.ArgumentList.Add(typeof(Program).Assembly.Location);
-    foreach (var a in new[] { "child", who, phase, folder, secs.ToString(v), fps.ToString(v) })
+    foreach (var a in childArgs)
         info.ArgumentList.Add(a);
     using var p = Process.Start(info)!;
     p.ErrorDataReceived += (_, _) => { };
@@ -103,7 +159,7 @@ Result Child(string who, string phase, string folder, double secs)
             line = l;
     p.WaitForExit();
     if (line == null)
-        throw new InvalidOperationException($"the {who} {phase} run printed no figures (exit code {p.ExitCode})");
+        throw new InvalidOperationException($"the {what} run printed no figures (exit code {p.ExitCode})");
     return new Result(line);
 }
 

@@ -41,7 +41,8 @@ internal sealed class Sampler(Stopwatch wall, int warmup)
         return false;
     }
 
-    public void Report()
+    /// <summary>Prints the figures, with <paramref name="extra"/> fields ("name=value ...") after them.</summary>
+    public void Report(string extra = "")
     {
         int frames = Math.Max(measured, 1);
         double wallSeconds = (end.Wall - start.Wall).TotalSeconds;
@@ -49,7 +50,7 @@ internal sealed class Sampler(Stopwatch wall, int warmup)
         Console.WriteLine(string.Create(v,
             $"RESULT first_ms={firstFrame} cpu_ms={(end.Process - start.Process).TotalMilliseconds / frames:F3} thread_ms={(end.Thread - start.Thread).TotalMilliseconds / frames:F3} " +
             $"alloc_b={(allocEnd - allocStart - sampling) / (double)frames:F1} rss_mb={ResidentMegabytes():F1} fps={measured / Math.Max(wallSeconds, 1e-9):F1} frames={measured} " +
-            $"gc={GC.CollectionCount(0) - gen0}/{GC.CollectionCount(1) - gen1}/{GC.CollectionCount(2) - gen2}"));
+            $"gc={GC.CollectionCount(0) - gen0}/{GC.CollectionCount(1) - gen1}/{GC.CollectionCount(2) - gen2} {extra}"));
     }
 
     /// <summary>Resident set size now, from /proc.</summary>

@@ -310,8 +310,13 @@ public sealed partial class RaylibRenderer : IDisposable
         spacing = fonts.UsingBuiltIn && font.Texture.Id == RL.GetFontDefault().Texture.Id ? size / 10 : 0;
         if (layouts.Find(t, size) is { } kept)
             return kept;
-        var (f, sp) = (font, spacing);
-        return layouts.Add(t, size, s => RL.MeasureTextEx(f, s, size, sp).X);
+        return Measured(t, font, size, spacing);
+    }
+
+    // apart from the look-up, so that a text found laid out makes no closure
+    private TextLayoutCache.Entry Measured(TextItem t, Font font, float size, float spacing)
+    {
+        return layouts.Add(t, size, s => RL.MeasureTextEx(font, s, size, spacing).X);
     }
 
     private void DrawMesh(MeshItem m)

@@ -18,8 +18,11 @@ internal static class Shapes
             return;
         radius = Math.Clamp(radius, 0, MathF.Min(r.Width, r.Height) / 2);
         int segments = Segments(radius);
-        var inner = Contour(r, radius, segments, 0.5f);
-        var outer = Contour(r, radius, segments, -0.5f);
+        int n = 4 * (segments + 1);
+        // on the stack: a redrawn panel allocates nothing
+        Span<Vector2> inner = stackalloc Vector2[n], outer = stackalloc Vector2[n];
+        Contour(r, radius, segments, 0.5f, inner);
+        Contour(r, radius, segments, -0.5f, outer);
         var center = r.Center;
         Rlgl.CheckRenderBatchLimit(inner.Length * 9);
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
@@ -42,10 +45,12 @@ internal static class Shapes
         radius = Math.Clamp(radius, 0, MathF.Min(r.Width, r.Height) / 2);
         thickness = MathF.Min(thickness, MathF.Min(r.Width, r.Height) / 2);
         int segments = Segments(radius);
-        var outerFade = Contour(r, radius, segments, -0.5f);
-        var outerSolid = Contour(r, radius, segments, 0.5f);
-        var innerSolid = Contour(r, radius, segments, MathF.Max(thickness - 0.5f, 0.5f));
-        var innerFade = Contour(r, radius, segments, thickness + 0.5f);
+        int n = 4 * (segments + 1);
+        Span<Vector2> outerFade = stackalloc Vector2[n], outerSolid = stackalloc Vector2[n], innerSolid = stackalloc Vector2[n], innerFade = stackalloc Vector2[n];
+        Contour(r, radius, segments, -0.5f, outerFade);
+        Contour(r, radius, segments, 0.5f, outerSolid);
+        Contour(r, radius, segments, MathF.Max(thickness - 0.5f, 0.5f), innerSolid);
+        Contour(r, radius, segments, thickness + 0.5f, innerFade);
         Rlgl.CheckRenderBatchLimit(outerFade.Length * 18);
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Triangles);
@@ -87,9 +92,10 @@ internal static class Shapes
 
     /// <summary>
     /// The outline of the rectangle moved <paramref name="inset"/> pixels inwards (negative: outwards),
-    /// clockwise on screen from the top right corner; every inset gives the same number of points.
+    /// clockwise on screen from the top right corner, into <paramref name="points"/> (4 × (segments + 1) of them);
+    /// every inset gives the same number of points.
     /// </summary>
-    private static Vector2[] Contour(Rect r, float radius, int segments, float inset)
+    private static void Contour(Rect r, float radius, int segments, float inset, Span<Vector2> points)
     {
         float x0 = r.X + inset, y0 = r.Y + inset, x1 = r.XMax - inset, y1 = r.YMax - inset;
         if (x0 > x1)
@@ -98,12 +104,11 @@ internal static class Shapes
             y0 = y1 = (r.Y + r.YMax) / 2;
         float rad = MathF.Max(radius - inset, 0);
         rad = MathF.Min(rad, MathF.Min(x1 - x0, y1 - y0) / 2);
-        var centers = new[]
-        {
+        Span<Vector2> centers =
+        [
             new Vector2(x1 - rad, y0 + rad), new Vector2(x1 - rad, y1 - rad),
             new Vector2(x0 + rad, y1 - rad), new Vector2(x0 + rad, y0 + rad),
-        };
-        var points = new Vector2[4 * (segments + 1)];
+        ];
         int k = 0;
         for (int c = 0; c < 4; c++)
         {
@@ -113,10 +118,9 @@ internal static class Shapes
                 points[k++] = centers[c] + rad * new Vector2(MathF.Cos(angle), MathF.Sin(angle));
             }
         }
-        return points;
     }
 
-    private static void Ring(Vector2[] a, RlColor ca, Vector2[] b, RlColor cb)
+    private static void Ring(ReadOnlySpan<Vector2> a, RlColor ca, ReadOnlySpan<Vector2> b, RlColor cb)
     {
         for (int i = 0; i < a.Length; i++)
         {

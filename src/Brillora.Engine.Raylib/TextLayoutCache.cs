@@ -4,11 +4,13 @@ namespace Brillora.Engine.Raylib;
 
 /// <summary>
 /// Laid-out text kept while it is drawn: a label that reads the same from frame to frame is broken into
-/// lines and measured once. Entries not asked for during a few frames are let go.
+/// lines and measured once. Entries not asked for during two seconds of frames are let go.
 /// </summary>
 internal sealed class TextLayoutCache
 {
-    private const int KeepFrames = 3;
+    // two seconds of frames: a scene at rest that redraws a small part now and then (a pulsing glow, a horse's
+    // idle step) draws only the texts under that part, and would otherwise lay every other text out again soon after
+    private const int KeepFrames = 120;
 
     private readonly Dictionary<Key, Entry> entries = new();
     private readonly List<Key> stale = new();
