@@ -99,6 +99,33 @@ internal sealed class DrawListChanges
         return Change.Part;
     }
 
+    /// <summary>
+    /// How many items at the bottom of <paramref name="list"/> are those of the last list remembered, in the
+    /// same places and showing the same; 0 when the clear colour or any picture changed.
+    /// </summary>
+    public int UnchangedBottom(RenderList list, int textures)
+    {
+        if (!any || list.ClearColor != lastClear || textures != lastTextures)
+            return 0;
+        var items = list.Items;
+        int n = Math.Min(items.Count, last.Count), i = 0;
+        while (i < n && Unchanged(last[i], items[i]))
+            i++;
+        return i;
+    }
+
+    private static bool Unchanged(Remembered was, RenderItem now)
+    {
+        if (!ReferenceEquals(was.Item, now))
+            return SameValue(was, now);
+        return now switch
+        {
+            SpriteItem s => was.Sprite.Shows(s),
+            MeshItem m => m.Mesh.Version == was.MeshVersion,
+            _ => true,
+        };
+    }
+
     /// <summary>Remembers the list just drawn, with each item's bounds as it was drawn.</summary>
     public void Remember(RenderList list, int textures, Func<RenderItem, Rect?> bounds)
     {

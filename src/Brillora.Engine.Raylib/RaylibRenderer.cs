@@ -22,6 +22,7 @@ public sealed partial class RaylibRenderer : IDisposable
     private readonly Action<string> log;
     private readonly HashSet<string> warned = new();
     private readonly DrawListChanges changes;
+    private readonly StaticLayer below;
     private readonly TextLayoutCache layouts = new();
     private readonly Func<RenderItem, Rect?> bounds;
     private Blend blend;
@@ -46,6 +47,7 @@ public sealed partial class RaylibRenderer : IDisposable
         sprites = new SpriteTextures(painter);
         fonts = new RuntimeFonts(fontPath, log);
         changes = new DrawListChanges(width, height);
+        below = new StaticLayer(width, height);
         bounds = Bounds;
     }
 
@@ -62,12 +64,26 @@ public sealed partial class RaylibRenderer : IDisposable
 
     internal RuntimeFonts Fonts => fonts;
 
+    /// <summary>Whether redraws start from the layer of unchanging items at the bottom of the list; off, a redraw draws every item it touches.</summary>
+    internal bool UseLayers { get; set; } = true;
+
+    /// <summary>The number of items the layer under the redraws holds now; 0 when there is none.</summary>
+    internal int LayerItems => below.Count;
+
     /// <summary>Draws one frame's list into the canvas, all of it.</summary>
     public void Draw(RenderList list)
     {
         sprites.Ensure(list.Items);
-        DrawItems(list, null);
+        below.Drop();
+        Paint(canvas, list, null, 0, false);
+        EndFrame();
         changes.Remember(list, sprites.Version, bounds);
+    }
+
+    private void EndFrame()
+    {
+        meshes?.EndFrame();
+        layouts.EndFrame();
     }
 
     /// <summary>
@@ -79,26 +95,59 @@ public sealed partial class RaylibRenderer : IDisposable
         // a picture uploaded now changes the textures' version, so the frame is drawn
         sprites.Ensure(list.Items);
         var change = changes.Compare(list, sprites.Version, bounds, out var dirty);
+        below.Observe(changes.UnchangedBottom(list, sprites.Version));
         if (change == DrawListChanges.Change.None)
         {
             layouts.EndFrame();
             return false;
         }
-        DrawItems(list, change == DrawListChanges.Change.Part ? dirty : null);
+        var part = change == DrawListChanges.Change.Part ? dirty : (Rect?)null;
+        int first = UseLayers ? Below(list) : 0;
+        Paint(canvas, list, part, first, first > 0);
+        EndFrame();
         changes.Remember(list, sprites.Version, bounds);
         return true;
     }
 
-    private void DrawItems(RenderList list, Rect? part)
+    /// <summary>How many items at the bottom of the list the layer holds; a run that has held long enough is drawn into it first.</summary>
+    private int Below(RenderList list)
     {
-        RL.BeginTextureMode(canvas);
+        if (below.Count == 0)
+        {
+            var items = list.Items;
+            int n = below.Steady;
+            // meshes test and write the canvas's depth, which the layer does not carry over
+            for (int i = 0; i < n; i++)
+                if (items[i] is MeshItem)
+                    n = i;
+            if (n == 0)
+                return 0;
+            Paint(below.Take(n), list, null, 0, false, n);
+        }
+        below.Used();
+        return below.Count;
+    }
+
+    /// <summary>
+    /// Draws the list's items from <paramref name="first"/> (up to <paramref name="end"/>, else all) into
+    /// <paramref name="target"/>, within <paramref name="part"/> when given: over the clear colour, or over
+    /// the layer's copy when <paramref name="overLayer"/>.
+    /// </summary>
+    private void Paint(RenderTexture2D target, RenderList list, Rect? part, int first, bool overLayer, int end = int.MaxValue)
+    {
+        var items = list.Items;
+        end = Math.Min(end, items.Count);
+        RL.BeginTextureMode(target);
         frameClip = part;
         // within a part, the scissor holds the clear and every item to it
         SetClip(null);
-        RL.ClearBackground(Premultiplied(list.ClearColor));
+        // the layer holds the clear colour, but not the depth that meshes above it need cleared
+        if (!overLayer || MeshAmong(items, first, end))
+            RL.ClearBackground(Premultiplied(list.ClearColor));
+        if (overLayer)
+            CopyBelow(part);
         Rlgl.DisableBackfaceCulling();
-        var items = list.Items;
-        for (int i = 0; i < items.Count; i++)
+        for (int i = first; i < end; i++)
         {
             var item = items[i];
             if (part is { } p && Bounds(item) is { } b && !Overlaps(b, p))
@@ -132,9 +181,33 @@ public sealed partial class RaylibRenderer : IDisposable
         SetClip(null);
         Use(Blend.Default);
         Rlgl.EnableBackfaceCulling();
-        meshes?.EndFrame();
-        layouts.EndFrame();
         RL.EndTextureMode();
+    }
+
+    private static bool MeshAmong(IReadOnlyList<RenderItem> items, int first, int end)
+    {
+        for (int i = first; i < end; i++)
+            if (items[i] is MeshItem)
+                return true;
+        return false;
+    }
+
+    /// <summary>Copies the layer into the canvas, within the part when given, pixel for pixel with blending off.</summary>
+    private void CopyBelow(Rect? part)
+    {
+        var r = part ?? new Rect(0, 0, Width, Height);
+        int x0 = Math.Max((int)MathF.Floor(r.X), 0), y0 = Math.Max((int)MathF.Floor(r.Y), 0);
+        int x1 = Math.Min((int)MathF.Ceiling(r.XMax), Width), y1 = Math.Min((int)MathF.Ceiling(r.YMax), Height);
+        if (x1 <= x0 || y1 <= y0)
+            return;
+        // raylib draws with blending on and does not flush its batch when that changes
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        // the layer is a render texture, its rows bottom-up
+        RL.DrawTexturePro(below.Texture.Texture, new Rectangle(x0, Height - y1, x1 - x0, -(y1 - y0)),
+            new Rectangle(x0, y0, x1 - x0, y1 - y0), Vector2.Zero, 0, RlColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     private static bool Overlaps(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
@@ -396,6 +469,7 @@ public sealed partial class RaylibRenderer : IDisposable
     public void Dispose()
     {
         meshes?.Dispose();
+        below.Dispose();
         fonts.Dispose();
         sprites.Dispose();
         RL.UnloadRenderTexture(canvas);

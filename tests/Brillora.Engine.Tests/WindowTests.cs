@@ -269,6 +269,106 @@ public sealed class WindowTests : IDisposable
         b.AssertColor(104, 200, 0, 0, 205, tolerance: 12);        // ...and nothing of it is left behind
     }
 
+    [WindowFact]
+    public void Redrawing_over_the_layer_of_unchanging_items_gives_the_same_canvas_as_drawing_every_item()
+    {
+        // an opaque backdrop short of the canvas's foot, where the clear colour shows, a half-transparent pane over
+        // both, a picture that arrives late; a ball moves over them and a plate sits above the ball
+        // the library marks what its renderer has seen, so each renderer is given libraries of its own
+        static ArtLibrary First()
+        {
+            var art = new ArtLibrary();
+            art.Add("backdrop", 600, 700, c => c.FillRect(new Rect(0, 0, 600, 700), Paint.Linear(Vector2.Zero, new Vector2(0, 700), Color.Blue, new Color(0.6f, 0.1f, 0.3f))));
+            art.Add("pane", 300, 400, c => c.FillRect(new Rect(0, 0, 300, 400), new Color(1, 0.9f, 0.2f, 0.5f)));
+            art.Add("ball", 64, 64, c => c.FillCircle(new Vector2(32, 32), 30, new Color(1, 0, 0, 0.8f)));
+            return art;
+        }
+        static ArtLibrary Replaced()
+        {
+            var art = new ArtLibrary();
+            art.Add("backdrop", 600, 700, c => c.FillRect(new Rect(0, 0, 600, 700), Paint.Linear(Vector2.Zero, new Vector2(600, 0), Color.Green, Color.Black)));
+            return art;
+        }
+        static ArtLibrary Late()
+        {
+            var art = new ArtLibrary();
+            art.Add("late", 200, 200, c => c.FillCircle(new Vector2(100, 100), 90, new Color(0, 1, 1, 0.6f)));
+            return art;
+        }
+        RenderList Frame(int f)
+        {
+            var list = new RenderList { ClearColor = new Color(0.1f, 0.3f, 0.1f) };
+            list.Add(new SpriteItem("backdrop", new Vector2(300, 350), new Vector2(600, 700), 0, Color.White));
+            list.Add(new SpriteItem("pane", new Vector2(250, 600), new Vector2(300, 400), 0, Color.White));
+            list.Add(new SpriteItem("late", new Vector2(200, 700), new Vector2(200, 200), 0, Color.White));
+            // one frame the ball fills the canvas, so the whole of it is drawn over the layer
+            var size = f % 12 == 7 ? new Vector2(600, 1024) : new Vector2(64, 64);
+            list.Add(new SpriteItem("ball", new Vector2(120 + 13 * (f % 12), 500 + 20 * (f % 12)), size, 0, Color.White));
+            list.Add(new RectItem(new Rect(150, 640, 200, 60), new Color(0.2f, 0.2f, 0.2f, 0.7f), 12, Color.White));
+            return list;
+        }
+
+        OpenWindow();
+        try
+        {
+            using var layered = new RaylibRenderer(600, 1024, null, _ => { });
+            using var whole = new RaylibRenderer(600, 1024, null, _ => { });
+            layered.Sync(First());
+            whole.Sync(First());
+            int frame = 0;
+            void Play(int frames, string when)
+            {
+                for (int i = 0; i < frames; i++, frame++)
+                {
+                    Assert.True(layered.DrawChanges(Frame(frame)));
+                    whole.Draw(Frame(frame));
+                }
+                Assert.True(layered.LayerItems == 3, $"{when}: the three pictures under the ball are the layer ({layered.LayerItems})");
+                AssertSameCanvas(layered, whole, when);
+            }
+            // "late" is not there yet: the layer holds nothing of it
+            Play(12, "after a dozen frames");
+            layered.Sync(Replaced());
+            whole.Sync(Replaced());
+            Play(12, "after the backdrop was replaced");
+            layered.Sync(Late());
+            whole.Sync(Late());
+            Play(12, "after a picture in the layer arrived");
+        }
+        finally
+        {
+            RL.CloseWindow();
+        }
+    }
+
+    private static void AssertSameCanvas(RaylibRenderer a, RaylibRenderer b, string when)
+    {
+        var p = RL.LoadImageFromTexture(a.Canvas.Texture);
+        var q = RL.LoadImageFromTexture(b.Canvas.Texture);
+        try
+        {
+            int differing = 0;
+            var first = "";
+            for (int y = 0; y < a.Height; y++)
+                for (int x = 0; x < a.Width; x++)
+                {
+                    var c = RL.GetImageColor(p, x, y);
+                    var d = RL.GetImageColor(q, x, y);
+                    if (c.R != d.R || c.G != d.G || c.B != d.B || c.A != d.A)
+                    {
+                        if (differing++ == 0)
+                            first = $" (the first at {x},{a.Height - 1 - y}: {c.R},{c.G},{c.B},{c.A} against {d.R},{d.G},{d.B},{d.A})";
+                    }
+                }
+            Assert.True(differing == 0, $"{when}: {differing} pixels differ{first}");
+        }
+        finally
+        {
+            RL.UnloadImage(p);
+            RL.UnloadImage(q);
+        }
+    }
+
     private static void OpenWindow()
     {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);

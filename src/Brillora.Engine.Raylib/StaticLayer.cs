@@ -1,0 +1,95 @@
+using Raylib_cs;
+
+namespace Brillora.Engine.Raylib;
+
+/// <summary>
+/// The run of items at the bottom of the draw list that stays the same from frame to frame (the backgrounds),
+/// drawn once over the clear colour into a texture the canvas's size. A redraw copies the part it needs from
+/// it with blending off and draws only the items above it. The run is taken once it has held for a few
+/// frames and let go as soon as one of its items, the clear colour or a picture changes; a layer let go
+/// before it earned its drawing makes the next one wait longer.
+/// </summary>
+internal sealed class StaticLayer : IDisposable
+{
+    /// <summary>Frames a run must hold before it is drawn into the layer, at the least and at the most.</summary>
+    private const int Shortest = 4, Longest = 128;
+
+    private readonly int[] runs = new int[Longest];
+    private readonly int width, height;
+    private RenderTexture2D texture;
+    private bool made;
+    private int frames, need = Shortest, uses;
+
+    public StaticLayer(int width, int height)
+    {
+        this.width = width;
+        this.height = height;
+    }
+
+    /// <summary>The number of items drawn into the layer; 0 when there is no layer.</summary>
+    public int Count { get; private set; }
+
+    public RenderTexture2D Texture => texture;
+
+    /// <summary>
+    /// The number of items at the bottom of the list that have been the same over the last frames, enough
+    /// of them to take as a layer; 0 when none has held long enough.
+    /// </summary>
+    public int Steady
+    {
+        get
+        {
+            if (frames < need)
+                return 0;
+            int least = int.MaxValue;
+            for (int k = 1; k <= need; k++)
+                least = Math.Min(least, runs[(frames - k) % Longest]);
+            return least;
+        }
+    }
+
+    /// <summary>After each frame's comparison: <paramref name="run"/> items at the bottom of its list are as they were in the last one.</summary>
+    public void Observe(int run)
+    {
+        if (Count > 0 && run < Count)
+        {
+            need = uses < need ? Math.Min(need * 2, Longest) : Shortest;
+            Count = 0;
+        }
+        runs[frames % Longest] = run;
+        frames++;
+    }
+
+    /// <summary>The layer's texture, to draw <paramref name="count"/> items into now.</summary>
+    public RenderTexture2D Take(int count)
+    {
+        if (!made)
+        {
+            texture = RL.LoadRenderTexture(width, height);
+            // copied pixel for pixel
+            RL.SetTextureFilter(texture.Texture, TextureFilter.Point);
+            made = true;
+        }
+        Count = count;
+        uses = 0;
+        return texture;
+    }
+
+    /// <summary>Counts a redraw that drew from the layer.</summary>
+    public void Used() => uses++;
+
+    /// <summary>Lets the layer and what was seen go: the next frames start afresh.</summary>
+    public void Drop()
+    {
+        Count = 0;
+        frames = 0;
+    }
+
+    public void Dispose()
+    {
+        if (made)
+            RL.UnloadRenderTexture(texture);
+        made = false;
+        Count = 0;
+    }
+}
