@@ -40,9 +40,10 @@ internal sealed class DrawListChanges
     /// <summary>
     /// Compares <paramref name="list"/> with the last list remembered; <paramref name="dirty"/> is the part
     /// to redraw when the answer is <see cref="Change.Part"/>. <paramref name="bounds"/> gives an item's
-    /// canvas bounds, or null when they are not known.
+    /// canvas bounds, or null when they are not known. Changes under the opaque tiles of <paramref name="cover"/>
+    /// (a layer over every item that changed) are not seen, so they count for nothing.
     /// </summary>
-    public Change Compare(RenderList list, int textures, Func<RenderItem, Rect?> bounds, out Rect dirty)
+    public Change Compare(RenderList list, int textures, Func<RenderItem, Rect?> bounds, out Rect dirty, OpaqueTiles? cover = null)
     {
         dirty = default;
         if (!any || list.ClearColor != lastClear || textures != lastTextures)
@@ -51,7 +52,7 @@ internal sealed class DrawListChanges
         seen.Clear();
         for (int j = 0; j < last.Count; j++)
             seen.Add(false);
-        var area = new Area();
+        var area = new Area(cover);
         int previous = -1;
         for (int i = 0; i < items.Count; i++)
         {
@@ -114,6 +115,18 @@ internal sealed class DrawListChanges
         return i;
     }
 
+    /// <summary>How many items at the top of <paramref name="list"/> are those at the top of the last list remembered, showing the same.</summary>
+    public int UnchangedTop(RenderList list, int textures)
+    {
+        if (!any || textures != lastTextures)
+            return 0;
+        var items = list.Items;
+        int n = Math.Min(items.Count, last.Count), i = 0;
+        while (i < n && Unchanged(last[last.Count - 1 - i], items[items.Count - 1 - i]))
+            i++;
+        return i;
+    }
+
     private static bool Unchanged(Remembered was, RenderItem now)
     {
         if (!ReferenceEquals(was.Item, now))
@@ -150,12 +163,14 @@ internal sealed class DrawListChanges
     /// <summary>The union of the boxes that changed, grown to whole pixels and by one for feathered edges.</summary>
     private struct Area
     {
+        private readonly OpaqueTiles? cover;
         private float x0, y0, x1, y1;
 
         public bool Empty { get; private set; }
 
-        public Area()
+        public Area(OpaqueTiles? cover)
         {
+            this.cover = cover;
             Empty = true;
             x0 = y0 = float.MaxValue;
             x1 = y1 = float.MinValue;
@@ -166,6 +181,8 @@ internal sealed class DrawListChanges
         {
             if (box is not { } b)
                 return false;
+            if (cover != null)
+                b = cover.Uncovered(b);
             if (b.Width <= 0 || b.Height <= 0)
                 return true;
             Empty = false;

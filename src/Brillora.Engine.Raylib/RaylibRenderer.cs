@@ -23,6 +23,7 @@ public sealed partial class RaylibRenderer : IDisposable
     private readonly HashSet<string> warned = new();
     private readonly DrawListChanges changes;
     private readonly StaticLayer below;
+    private readonly StaticLayer above;
     private readonly TextLayoutCache layouts = new();
     private readonly Func<RenderItem, Rect?> bounds;
     private Blend blend;
@@ -48,6 +49,7 @@ public sealed partial class RaylibRenderer : IDisposable
         fonts = new RuntimeFonts(fontPath, log);
         changes = new DrawListChanges(width, height);
         below = new StaticLayer(width, height);
+        above = new StaticLayer(width, height);
         bounds = Bounds;
     }
 
@@ -70,12 +72,16 @@ public sealed partial class RaylibRenderer : IDisposable
     /// <summary>The number of items the layer under the redraws holds now; 0 when there is none.</summary>
     internal int LayerItems => below.Count;
 
+    /// <summary>The number of items at the top of the list whose opaque parts hide the changes under them now; 0 when none.</summary>
+    internal int CoverItems => above.Count;
+
     /// <summary>Draws one frame's list into the canvas, all of it.</summary>
     public void Draw(RenderList list)
     {
         sprites.Ensure(list.Items);
         below.Drop();
-        Paint(canvas, list, null, 0, false);
+        above.Drop();
+        Paint(canvas, list, null, 0, int.MaxValue, Under.Clear);
         EndFrame();
         changes.Remember(list, sprites.Version, bounds);
     }
@@ -94,46 +100,79 @@ public sealed partial class RaylibRenderer : IDisposable
     {
         // a picture uploaded now changes the textures' version, so the frame is drawn
         sprites.Ensure(list.Items);
-        var change = changes.Compare(list, sprites.Version, bounds, out var dirty);
         below.Observe(changes.UnchangedBottom(list, sprites.Version));
+        above.Observe(changes.UnchangedTop(list, sprites.Version));
+        // what changed lies under the run at the top; where that is opaque, nothing of it shows
+        var change = changes.Compare(list, sprites.Version, bounds, out var dirty, UseLayers ? above.Cover : null);
         if (change == DrawListChanges.Change.None)
         {
             layouts.EndFrame();
             return false;
         }
         var part = change == DrawListChanges.Change.Part ? dirty : (Rect?)null;
-        int first = UseLayers ? Below(list) : 0;
-        Paint(canvas, list, part, first, first > 0);
+        int first = 0;
+        if (UseLayers)
+        {
+            first = Below(list);
+            LearnCover(list);
+        }
+        Paint(canvas, list, part, first, int.MaxValue, first > 0 ? Under.Layer : Under.Clear);
         EndFrame();
         changes.Remember(list, sprites.Version, bounds);
         return true;
     }
 
-    /// <summary>How many items at the bottom of the list the layer holds; a run that has held long enough is drawn into it first.</summary>
+    /// <summary>How many items at the bottom of the list the layer under them holds; a run that has held long enough is drawn into it first.</summary>
     private int Below(RenderList list)
     {
-        if (below.Count == 0)
-        {
-            var items = list.Items;
-            int n = below.Steady;
-            // meshes test and write the canvas's depth, which the layer does not carry over
-            for (int i = 0; i < n; i++)
-                if (items[i] is MeshItem)
-                    n = i;
-            if (n == 0)
-                return 0;
-            Paint(below.Take(n), list, null, 0, false, n);
-        }
-        below.Used();
+        var items = list.Items;
+        int n = below.Steady;
+        // meshes test and write the canvas's depth, which a layer does not carry over
+        for (int i = 0; i < n; i++)
+            if (items[i] is MeshItem)
+                n = i;
+        // a longer run that has held as long is drawn into the layer in place of a shorter one
+        if (n > below.Count)
+            Paint(below.Take(n), list, null, 0, n, Under.Clear);
+        if (below.Count > 0)
+            below.Used();
         return below.Count;
     }
 
     /// <summary>
-    /// Draws the list's items from <paramref name="first"/> (up to <paramref name="end"/>, else all) into
-    /// <paramref name="target"/>, within <paramref name="part"/> when given: over the clear colour, or over
-    /// the layer's copy when <paramref name="overLayer"/>.
+    /// Once a run at the top of the list has held long enough, draws it alone into its layer to learn where it is
+    /// opaque, so that the next frames need not redraw changes it hides (the reel cells scrolling behind the
+    /// cabinet). The run itself is still drawn item by item: its layer laid over the canvas would round
+    /// its half-transparent parts (the reel glass) differently from drawing them.
     /// </summary>
-    private void Paint(RenderTexture2D target, RenderList list, Rect? part, int first, bool overLayer, int end = int.MaxValue)
+    private unsafe void LearnCover(RenderList list)
+    {
+        var items = list.Items;
+        int n = above.Steady;
+        // a mesh may test against the depth of the meshes under it, which the layer does not have
+        for (int i = 0; i < n; i++)
+            if (items[items.Count - 1 - i] is MeshItem)
+                n = i;
+        if (n > above.Count)
+        {
+            var layer = above.Take(n);
+            Paint(layer, list, null, items.Count - n, items.Count, Under.Nothing);
+            var image = RL.LoadImageFromTexture(layer.Texture);
+            above.Cover = OpaqueTiles.Of((byte*)image.Data, image.Width, image.Height, bottomUp: true);
+            RL.UnloadImage(image);
+        }
+        if (above.Count > 0)
+            above.Used();
+    }
+
+    /// <summary>What a drawing starts from: the clear colour, the layer under the items, or nothing at all.</summary>
+    private enum Under { Clear, Layer, Nothing }
+
+    /// <summary>
+    /// Draws the list's items from <paramref name="first"/> up to <paramref name="end"/> into <paramref name="target"/>,
+    /// within <paramref name="part"/> when given, over what <paramref name="under"/> says.
+    /// </summary>
+    private void Paint(RenderTexture2D target, RenderList list, Rect? part, int first, int end, Under under)
     {
         var items = list.Items;
         end = Math.Min(end, items.Count);
@@ -141,11 +180,13 @@ public sealed partial class RaylibRenderer : IDisposable
         frameClip = part;
         // within a part, the scissor holds the clear and every item to it
         SetClip(null);
+        if (under == Under.Nothing)
+            RL.ClearBackground(new RlColor(0, 0, 0, 0));
         // the layer holds the clear colour, but not the depth that meshes above it need cleared
-        if (!overLayer || MeshAmong(items, first, end))
+        else if (under == Under.Clear || MeshAmong(items, first, end))
             RL.ClearBackground(Premultiplied(list.ClearColor));
-        if (overLayer)
-            CopyBelow(part);
+        if (under == Under.Layer)
+            Copy(below.Texture, part);
         Rlgl.DisableBackfaceCulling();
         for (int i = first; i < end; i++)
         {
@@ -192,8 +233,8 @@ public sealed partial class RaylibRenderer : IDisposable
         return false;
     }
 
-    /// <summary>Copies the layer into the canvas, within the part when given, pixel for pixel with blending off.</summary>
-    private void CopyBelow(Rect? part)
+    /// <summary>Copies a layer into the canvas pixel for pixel with blending off, within the part when given.</summary>
+    private void Copy(RenderTexture2D layer, Rect? part)
     {
         var r = part ?? new Rect(0, 0, Width, Height);
         int x0 = Math.Max((int)MathF.Floor(r.X), 0), y0 = Math.Max((int)MathF.Floor(r.Y), 0);
@@ -203,8 +244,8 @@ public sealed partial class RaylibRenderer : IDisposable
         // raylib draws with blending on and does not flush its batch when that changes
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        // the layer is a render texture, its rows bottom-up
-        RL.DrawTexturePro(below.Texture.Texture, new Rectangle(x0, Height - y1, x1 - x0, -(y1 - y0)),
+        // a layer is a render texture, its rows bottom-up
+        RL.DrawTexturePro(layer.Texture, new Rectangle(x0, Height - y1, x1 - x0, -(y1 - y0)),
             new Rectangle(x0, y0, x1 - x0, y1 - y0), Vector2.Zero, 0, RlColor.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
@@ -470,6 +511,7 @@ public sealed partial class RaylibRenderer : IDisposable
     {
         meshes?.Dispose();
         below.Dispose();
+        above.Dispose();
         fonts.Dispose();
         sprites.Dispose();
         RL.UnloadRenderTexture(canvas);

@@ -3,11 +3,11 @@ using Raylib_cs;
 namespace Brillora.Engine.Raylib;
 
 /// <summary>
-/// The run of items at the bottom of the draw list that stays the same from frame to frame (the backgrounds),
-/// drawn once over the clear colour into a texture the canvas's size. A redraw copies the part it needs from
-/// it with blending off and draws only the items above it. The run is taken once it has held for a few
-/// frames and let go as soon as one of its items, the clear colour or a picture changes; a layer let go
-/// before it earned its drawing makes the next one wait longer.
+/// A run of items at the bottom or the top of the draw list that stays the same from frame to frame, drawn
+/// once into a texture the canvas's size: the backgrounds under what moves, copied under each redraw with
+/// blending off, or the cabinet over it, whose opaque parts hide what changes beneath them. The run is
+/// taken once it has held for a few frames and let go as soon as one of its items, the clear colour or a
+/// picture changes; a layer let go before it earned its drawing makes the next one wait longer.
 /// </summary>
 internal sealed class StaticLayer : IDisposable
 {
@@ -30,6 +30,9 @@ internal sealed class StaticLayer : IDisposable
     public int Count { get; private set; }
 
     public RenderTexture2D Texture => texture;
+
+    /// <summary>Where a layer over the changing items is opaque; null until it is known.</summary>
+    public OpaqueTiles? Cover { get; set; }
 
     /// <summary>
     /// The number of items at the bottom of the list that have been the same over the last frames, enough
@@ -55,6 +58,7 @@ internal sealed class StaticLayer : IDisposable
         {
             need = uses < need ? Math.Min(need * 2, Longest) : Shortest;
             Count = 0;
+            Cover = null;
         }
         runs[frames % Longest] = run;
         frames++;
@@ -71,6 +75,7 @@ internal sealed class StaticLayer : IDisposable
             made = true;
         }
         Count = count;
+        Cover = null;
         uses = 0;
         return texture;
     }
@@ -82,6 +87,7 @@ internal sealed class StaticLayer : IDisposable
     public void Drop()
     {
         Count = 0;
+        Cover = null;
         frames = 0;
     }
 

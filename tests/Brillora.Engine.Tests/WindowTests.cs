@@ -270,17 +270,19 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
-    public void Redrawing_over_the_layer_of_unchanging_items_gives_the_same_canvas_as_drawing_every_item()
+    public void Redrawing_from_the_layers_of_the_items_that_stay_gives_the_same_canvas_as_drawing_every_item()
     {
         // an opaque backdrop short of the canvas's foot, where the clear colour shows, a half-transparent pane over
-        // both, a picture that arrives late; a ball moves over them and a plate sits above the ball
-        // the library marks what its renderer has seen, so each renderer is given libraries of its own
+        // both, a picture that arrives late; a ball moves over them, in and out of sight behind an opaque frame
+        // with a window in it, and under a half-transparent plate.
+        // A library marks what its renderer has seen, so each renderer is given libraries of its own
         static ArtLibrary First()
         {
             var art = new ArtLibrary();
             art.Add("backdrop", 600, 700, c => c.FillRect(new Rect(0, 0, 600, 700), Paint.Linear(Vector2.Zero, new Vector2(0, 700), Color.Blue, new Color(0.6f, 0.1f, 0.3f))));
             art.Add("pane", 300, 400, c => c.FillRect(new Rect(0, 0, 300, 400), new Color(1, 0.9f, 0.2f, 0.5f)));
             art.Add("ball", 64, 64, c => c.FillCircle(new Vector2(32, 32), 30, new Color(1, 0, 0, 0.8f)));
+            art.Add("frame", 600, 384, c => c.FillPath(CanvasPath.RoundedRect(new Rect(0, 0, 600, 384), 0).Minus(CanvasPath.RoundedRect(new Rect(200, 60, 200, 100), 16)), new Color(0.3f, 0.2f, 0.1f)));
             return art;
         }
         static ArtLibrary Replaced()
@@ -295,16 +297,31 @@ public sealed class WindowTests : IDisposable
             art.Add("late", 200, 200, c => c.FillCircle(new Vector2(100, 100), 90, new Color(0, 1, 1, 0.6f)));
             return art;
         }
+        // the items that stay are listed again as they are, as renderers do
+        RenderItem[] under =
+        [
+            new SpriteItem("backdrop", new Vector2(300, 350), new Vector2(600, 700), 0, Color.White),
+            new SpriteItem("pane", new Vector2(250, 600), new Vector2(300, 400), 0, Color.White),
+            new SpriteItem("late", new Vector2(200, 700), new Vector2(200, 200), 0, Color.White),
+        ];
+        RenderItem[] over =
+        [
+            new SpriteItem("frame", new Vector2(300, 832), new Vector2(600, 384), 0, Color.White),
+            new RectItem(new Rect(100, 560, 300, 120), new Color(0.2f, 0.2f, 0.2f, 0.7f), 12, Color.White),
+        ];
+        // the ball's round of twelve frames: in the open while the layers are taken, wholly under the plate, filling
+        // the canvas (drawn whole over the layer), in the frame's window, then behind the frame, where its moves show nothing
+        Vector2[] path = [new(100, 300), new(120, 340), new(140, 380), new(160, 420), new(180, 460), new(200, 600), new(300, 620),
+            new(300, 512), new(300, 750), new(300, 850), new(250, 900), new(350, 950)];
         RenderList Frame(int f)
         {
             var list = new RenderList { ClearColor = new Color(0.1f, 0.3f, 0.1f) };
-            list.Add(new SpriteItem("backdrop", new Vector2(300, 350), new Vector2(600, 700), 0, Color.White));
-            list.Add(new SpriteItem("pane", new Vector2(250, 600), new Vector2(300, 400), 0, Color.White));
-            list.Add(new SpriteItem("late", new Vector2(200, 700), new Vector2(200, 200), 0, Color.White));
-            // one frame the ball fills the canvas, so the whole of it is drawn over the layer
+            foreach (var item in under)
+                list.Add(item);
             var size = f % 12 == 7 ? new Vector2(600, 1024) : new Vector2(64, 64);
-            list.Add(new SpriteItem("ball", new Vector2(120 + 13 * (f % 12), 500 + 20 * (f % 12)), size, 0, Color.White));
-            list.Add(new RectItem(new Rect(150, 640, 200, 60), new Color(0.2f, 0.2f, 0.2f, 0.7f), 12, Color.White));
+            list.Add(new SpriteItem("ball", path[f % 12], size, 0, Color.White));
+            foreach (var item in over)
+                list.Add(item);
             return list;
         }
 
@@ -320,10 +337,12 @@ public sealed class WindowTests : IDisposable
             {
                 for (int i = 0; i < frames; i++, frame++)
                 {
-                    Assert.True(layered.DrawChanges(Frame(frame)));
+                    bool hidden = frame % 12 >= 10;
+                    Assert.True(layered.DrawChanges(Frame(frame)) != hidden, $"{when}: frame {frame} {(hidden ? "changes nothing that shows" : "is drawn")}");
                     whole.Draw(Frame(frame));
                 }
                 Assert.True(layered.LayerItems == 3, $"{when}: the three pictures under the ball are the layer ({layered.LayerItems})");
+                Assert.True(layered.CoverItems == 2, $"{when}: the frame and the plate over the ball hide what changes behind the frame ({layered.CoverItems})");
                 AssertSameCanvas(layered, whole, when);
             }
             // "late" is not there yet: the layer holds nothing of it
