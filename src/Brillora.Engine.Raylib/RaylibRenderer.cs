@@ -294,9 +294,15 @@ public sealed partial class RaylibRenderer : IDisposable
         var box = Letterbox.Fit(new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight()), new Vector2(Width, Height)).Destination;
         RL.BeginDrawing();
         RL.ClearBackground(RlColor.Black);
-        RL.BeginBlendMode(BlendMode.AlphaPremultiply);
+        // the premultiplied canvas over black is the canvas's colour, so it is copied with blending off, which costs
+        // software GL less; the window keeps the alpha of its clear, so a half-transparent canvas does not show through
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Rlgl.ColorMask(true, true, true, false);
         RL.DrawTexturePro(canvas.Texture, new Rectangle(0, 0, Width, -Height), new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0, RlColor.White);
-        RL.EndBlendMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(true, true, true, true);
+        Rlgl.EnableColorBlend();
         RL.EndDrawing();
     }
 
