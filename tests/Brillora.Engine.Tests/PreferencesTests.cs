@@ -532,6 +532,63 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal(BitConverter.SingleToInt32Bits(30f), ReadRaw("win"));
     }
 
+    [Fact]
+    public void TextIsStoredAsUtf8WithABrokenCharacterReplaced()
+    {
+        using (var store = Open())
+            store.SetString("name", "a\uD800b\u00e9");
+
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = StorePath, Pooling = false, Mode = SqliteOpenMode.ReadOnly }.ToString());
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT hex(value) FROM prefs WHERE key = 'name'";
+        Assert.Equal("61EFBFBD62C3A9", command.ExecuteScalar());
+        using var reopened = Open();
+        Assert.Equal("a\uFFFDb\u00e9", reopened.GetString("name"));
+    }
+
+    [Fact]
+    public void EndingABatchTwiceEndsItOnce()
+    {
+        using var store = Open();
+        using (store.Batch())
+        {
+            var inner = store.Batch();
+            store.SetInt("coins", 90);
+            inner.Dispose();
+            inner.Dispose();
+            Assert.Null(ReadRaw("coins"));   // the outer batch still holds it
+        }
+        Assert.Equal(90, ReadRaw("coins"));
+    }
+
+    [Fact]
+    public async Task AWriteWaitsForAnotherProgramHoldingTheFileAndThenLands()
+    {
+        using var store = Open();
+        store.SetInt("coins", 100);
+        using var other = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = StorePath, Pooling = false }.ToString());
+        other.Open();
+        using (var begin = other.CreateCommand())
+        {
+            begin.CommandText = "BEGIN IMMEDIATE";
+            begin.ExecuteNonQuery();
+        }
+        var release = Task.Run(async () =>
+        {
+            await Task.Delay(300);
+            using var commit = other.CreateCommand();
+            commit.CommandText = "COMMIT";
+            commit.ExecuteNonQuery();
+        });
+
+        store.SetInt("coins", 90);
+        await release;
+
+        Assert.Null(store.Problem);
+        Assert.Equal(90, ReadRaw("coins"));
+    }
+
     /// <summary>The value column of a key as another connection sees it in the file; null when absent.</summary>
     private long? ReadRaw(string key)
     {

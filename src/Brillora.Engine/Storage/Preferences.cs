@@ -40,11 +40,13 @@ public sealed class Preferences : IDisposable
     private readonly string path;
     private readonly EngineLog log;
     private SqliteConnection? connection;
-    private SqliteCommand? upsert;
-    private SqliteCommand? delete;
+    private PreferencesWriter? writer;
     // False when a file exists that could not be read: writing this session's values would overwrite it.
     private bool mayWrite = true;
     private int batchDepth;
+    // The batches begun and not yet ended, so that ending one twice ends it once.
+    private readonly HashSet<long> openBatches = new();
+    private long lastBatch;
     private string? problem;
     private bool disposed;
 
@@ -138,6 +140,31 @@ public sealed class Preferences : IDisposable
         Store(key, new Entry(Kind.Text, 0, value));
     }
 
+    /// <summary>Stores the text <paramref name="value"/>; the string already held is kept when it reads the same.</summary>
+    public void SetString(string key, ReadOnlySpan<char> value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            string text = cache.TryGetValue(key, out var held) && held.Kind == Kind.Text && value.SequenceEqual(held.Text) ? held.Text! : value.ToString();
+            Store(key, new Entry(Kind.Text, 0, text));
+        }
+    }
+
+    /// <summary>
+    /// Stores <paramref name="value"/> as its invariant text in <paramref name="format"/> (as a string), formatted
+    /// without a new string when the text stored reads the same.
+    /// </summary>
+    public void SetNumberText<T>(string key, T value, string format) where T : ISpanFormattable
+    {
+        Span<char> text = stackalloc char[64];
+        if (value.TryFormat(text, out int written, format, System.Globalization.CultureInfo.InvariantCulture))
+            SetString(key, text[..written]);
+        else
+            SetString(key, value.ToString(format, System.Globalization.CultureInfo.InvariantCulture));
+    }
+
     /// <summary>True when the key holds a value, readable or not.</summary>
     public bool HasKey(string key)
     {
@@ -164,36 +191,38 @@ public sealed class Preferences : IDisposable
     }
 
     /// <summary>
-    /// Writes made until the returned object is disposed reach the disk together, in one transaction:
+    /// Writes made until the returned scope is disposed reach the disk together, in one transaction:
     /// a crash leaves all of them or none. Batches may nest; the outermost one writes.
     /// </summary>
-    public IDisposable Batch()
+    public BatchScope Batch()
     {
         lock (gate)
         {
             ObjectDisposedException.ThrowIf(disposed, this);
             batchDepth++;
+            openBatches.Add(++lastBatch);
+            return new BatchScope(this, lastBatch);
         }
-        return new BatchScope(this);
     }
 
-    private sealed class BatchScope(Preferences store) : IDisposable
+    /// <summary>One batch of <see cref="Batch"/>: disposing it ends the batch, once however often it is disposed.</summary>
+    /// <remarks>A value, so that beginning a batch allocates nothing.</remarks>
+    public readonly struct BatchScope : IDisposable
     {
-        private bool ended;
+        private readonly Preferences? store;
+        private readonly long number;
 
-        public void Dispose()
-        {
-            if (ended)
-                return;
-            ended = true;
-            store.EndBatch();
-        }
+        internal BatchScope(Preferences store, long number) => (this.store, this.number) = (store, number);
+
+        public void Dispose() => store?.EndBatch(number);
     }
 
-    private void EndBatch()
+    private void EndBatch(long number)
     {
         lock (gate)
         {
+            if (!openBatches.Remove(number))
+                return;
             if (--batchDepth == 0 && !disposed)
                 Flush();
         }
@@ -235,6 +264,7 @@ public sealed class Preferences : IDisposable
             if (disposed)
                 return;
             batchDepth = 0;
+            openBatches.Clear();
             Flush();
             disposed = true;
             CloseConnection();
@@ -272,42 +302,34 @@ public sealed class Preferences : IDisposable
             return true;
         if (!mayWrite)
             return false;
-        if (connection == null && !Reconnect())
+        if (writer == null && !Reconnect())
             return false;
         try
         {
             if (RefuseWrites?.Invoke() == true)
                 throw new SqliteException("database or disk is full", SQLitePCL.raw.SQLITE_FULL);
-            using (var transaction = connection!.BeginTransaction())
+            var w = writer!;
+            w.Begin();
+            try
             {
-                upsert!.Transaction = transaction;
-                delete!.Transaction = transaction;
                 foreach (var key in pending)
                 {
-                    if (cache.TryGetValue(key, out var entry))
-                    {
-                        upsert.Parameters["$key"].Value = key;
-                        upsert.Parameters["$kind"].Value = (long)entry.Kind;
-                        upsert.Parameters["$value"].Value = entry.Kind == Kind.Text ? entry.Text! : entry.Number;
-                        upsert.ExecuteNonQuery();
-                    }
+                    if (!cache.TryGetValue(key, out var entry))
+                        w.Delete(key);
+                    else if (entry.Kind == Kind.Text)
+                        w.Upsert(key, (long)entry.Kind, entry.Text!);
                     else
-                    {
-                        delete.Parameters["$key"].Value = key;
-                        delete.ExecuteNonQuery();
-                    }
+                        w.Upsert(key, (long)entry.Kind, entry.Number);
                 }
-                transaction.Commit();
+                w.Commit();
             }
-            upsert.Transaction = null;
-            delete.Transaction = null;
+            finally
+            {
+                w.End();
+            }
         }
         catch (SqliteException e)
         {
-            if (upsert != null)
-                upsert.Transaction = null;
-            if (delete != null)
-                delete.Transaction = null;
             WriteFailed(e);
             return false;
         }
@@ -335,6 +357,7 @@ public sealed class Preferences : IDisposable
     /// <summary>Opens the file again for writing after a failure, keeping the values in memory.</summary>
     private bool Reconnect()
     {
+        CloseConnection();
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
@@ -547,11 +570,7 @@ public sealed class Preferences : IDisposable
         if (loadCache)
             LoadCache();
         SetCheckpointOnClose(true);
-        upsert = Prepare(
-            "INSERT INTO prefs (key, kind, value) VALUES ($key, $kind, $value) " +
-            "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value",
-            "$key", "$kind", "$value");
-        delete = Prepare("DELETE FROM prefs WHERE key = $key", "$key");
+        writer = new PreferencesWriter(connection.Handle!);
         return null;
     }
 
@@ -613,15 +632,6 @@ public sealed class Preferences : IDisposable
         SqliteException.ThrowExceptionForRC(rc, connection.Handle);
     }
 
-    private SqliteCommand Prepare(string sql, params string[] parameters)
-    {
-        var command = connection!.CreateCommand();
-        command.CommandText = sql;
-        foreach (var name in parameters)
-            command.Parameters.Add(new SqliteParameter { ParameterName = name });
-        return command;
-    }
-
     private object? Scalar(string sql)
     {
         using var command = connection!.CreateCommand();
@@ -631,10 +641,9 @@ public sealed class Preferences : IDisposable
 
     private void CloseConnection()
     {
-        upsert?.Dispose();
-        delete?.Dispose();
-        upsert = null;
-        delete = null;
+        // the statements first: a connection closed under live statements keeps the file open
+        writer?.Dispose();
+        writer = null;
         if (connection != null)
         {
             SqliteConnection.ClearPool(connection);
