@@ -27,13 +27,34 @@ public sealed record WaitUntil(Func<bool> Condition);
 /// <summary>A running timed routine. Yield a <see cref="Routine"/> to wait until it ends.</summary>
 public sealed class Routine
 {
-    internal readonly Stack<IEnumerator> Stack = new();
+    // The body being run; the ones it yielded into are below it, in a stack made only when a body nests one.
+    internal IEnumerator? Top;
+    private Stack<IEnumerator>? below;
 
     internal Routine(Behaviour owner, IEnumerator body, string? name)
     {
         Owner = owner;
         Name = name;
-        Stack.Push(body);
+        Top = body;
+    }
+
+    /// <summary>Runs <paramref name="nested"/> until it ends, then goes on with the body that yielded it.</summary>
+    internal void Push(IEnumerator nested)
+    {
+        (below ??= new Stack<IEnumerator>()).Push(Top!);
+        Top = nested;
+    }
+
+    /// <summary>Ends the body on top; false when it was the routine's outermost one.</summary>
+    internal bool Pop()
+    {
+        if (below is not { Count: > 0 })
+        {
+            Top = null;
+            return false;
+        }
+        Top = below.Pop();
+        return true;
     }
 
     public Behaviour Owner { get; }
@@ -83,14 +104,25 @@ public sealed class RoutineScheduler
 
     internal void StopByName(Behaviour owner, string name)
     {
-        foreach (var r in routines.Where(r => r.Owner == owner && r.Name == name).ToArray())
-            Stop(r);
+        for (int i = routines.Count - 1; i >= 0; i--)
+        {
+            var r = routines[i];
+            if (r.Owner != owner || r.Name != name)
+                continue;
+            r.IsRunning = false;
+            routines.RemoveAt(i);
+        }
     }
 
     internal void StopAll(Behaviour owner)
     {
-        foreach (var r in routines.Where(r => r.Owner == owner).ToArray())
-            Stop(r);
+        for (int i = routines.Count - 1; i >= 0; i--)
+        {
+            if (routines[i].Owner != owner)
+                continue;
+            routines[i].IsRunning = false;
+            routines.RemoveAt(i);
+        }
     }
 
     internal void StopAllOn(SceneObject obj)
@@ -139,7 +171,7 @@ public sealed class RoutineScheduler
         r.Awaited = null;
         while (r.IsRunning)
         {
-            var top = r.Stack.Peek();
+            var top = r.Top!;
             bool moved;
             try
             {
@@ -153,8 +185,7 @@ public sealed class RoutineScheduler
             }
             if (!moved)
             {
-                r.Stack.Pop();
-                if (r.Stack.Count == 0)
+                if (!r.Pop())
                 {
                     Stop(r);
                     return;
@@ -183,7 +214,7 @@ public sealed class RoutineScheduler
                     r.ReadyFrame = world.Clock.FrameCount + 1;
                     return;
                 case IEnumerator nested:
-                    r.Stack.Push(nested);
+                    r.Push(nested);
                     continue;
                 default:
                     r.ReadyFrame = world.Clock.FrameCount + 1;

@@ -43,9 +43,18 @@ public sealed class ParticleEmitter : Renderer
 
     public int ParticleCount => particles.Count;
 
+    /// <summary>The most particles alive at once at the rate and lifetime set.</summary>
+    private int Expected => Math.Clamp((int)MathF.Ceiling(Rate * Lifetime) + 1, 0, MaxParticles);
+
     /// <summary>Advances the particles; the world calls it once per frame.</summary>
     internal void Simulate(float dt, IRandomSource random)
     {
+        // room for a whole shower is made in the first frame, not while the shower first falls (a spin's big win)
+        if (!reserved)
+        {
+            reserved = true;
+            particles.EnsureCapacity(Expected);
+        }
         for (int i = particles.Count - 1; i >= 0; i--)
         {
             var p = particles[i];
@@ -91,6 +100,14 @@ public sealed class ParticleEmitter : Renderer
     {
         if (Sprite == null)
             return;
+        // the items of a whole shower are made the first time it is drawn, as its particles' room is
+        if (items.Count == 0)
+        {
+            int n = Expected;
+            items.EnsureCapacity(n);
+            for (int k = 0; k < n; k++)
+                items.Add(new SpriteItem(Sprite.Name, Vector2.Zero, Vector2.Zero, 0, Color) { Source = SceneObject.Name, Clip = ctx.Clip });
+        }
         for (int i = 0; i < particles.Count; i++)
         {
             var p = particles[i];
@@ -103,10 +120,13 @@ public sealed class ParticleEmitter : Renderer
             if (items.Count <= i)
                 items.Add(null);
             var item = items[i];
-            if (item == null || !ReferenceEquals(item.Sprite, Sprite.Name) || item.Clip != ctx.Clip || !ReferenceEquals(item.Source, SceneObject.Name))
+            if (item == null || !ReferenceEquals(item.Source, SceneObject.Name))
                 items[i] = item = new SpriteItem(Sprite.Name, c, size, p.Rotation, tint) { Source = SceneObject.Name, Clip = ctx.Clip };
             else
             {
+                // the camera's viewport may have changed since the items were made
+                item.Clip = ctx.Clip;
+                item.Sprite = Sprite.Name;
                 item.Center = c;
                 item.Size = size;
                 item.Rotation = p.Rotation;
@@ -117,4 +137,5 @@ public sealed class ParticleEmitter : Renderer
     }
 
     private readonly List<SpriteItem?> items = new();
+    private bool reserved;
 }

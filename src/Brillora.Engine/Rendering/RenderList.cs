@@ -12,7 +12,8 @@ public abstract record RenderItem
     public string Source { get; init; } = "";
 
     /// <summary>Clip rectangle in canvas pixels; null for none.</summary>
-    public Rect? Clip { get; init; }
+    /// <remarks>Changed in place only on a <see cref="SpriteItem"/>, whose clip a backend compares as it compares its place.</remarks>
+    public Rect? Clip { get; internal set; }
 }
 
 /// <summary>A sprite drawn as a quad centred at <see cref="Center"/>, rotated clockwise by <see cref="Rotation"/> degrees.</summary>

@@ -52,7 +52,8 @@ public sealed class SpriteRenderer : Renderer
         var streak = Vector2.Zero;
         if (Streak != Vector2.Zero)
             streak = ctx.Project(Vector3.Transform(Vector3.Zero, m) + new Vector3(Streak / 2, 0)).Point - c;
-        // the item listed last frame is listed again, moved or changed if the picture was, rather than a new one each frame
+        // the item listed last frame is listed again, moved or showing another picture if the picture moved or
+        // changed (a reel cell shows a new symbol each spin), rather than a new one each frame
         var item = last;
         if (item == null || item.Clip != ctx.Clip || !ReferenceEquals(item.Source, SceneObject.Name))
             last = item = new SpriteItem(Sprite.Name, c, size, rotation, Color) { Source = SceneObject.Name, Clip = ctx.Clip, Streak = streak };

@@ -15,6 +15,26 @@ public sealed class TextLabel : Renderer
     /// <summary>A dark outline keeps text readable over art; null for none.</summary>
     public Color? Outline { get; set; } = new Color(0, 0, 0, 0.85f);
 
+    /// <summary>
+    /// Shows <paramref name="text"/>, making a new string only when it differs from the text shown: a display
+    /// that formats its number into a buffer every frame allocates only when the number it shows changes.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> text)
+    {
+        if (!text.SequenceEqual(Text))
+            Text = text.ToString();
+    }
+
+    /// <summary>Shows <paramref name="value"/> in the invariant culture, as <see cref="SetText"/> shows text.</summary>
+    public void SetNumber<T>(T value, string? format = null) where T : ISpanFormattable
+    {
+        Span<char> buffer = stackalloc char[64];
+        if (value.TryFormat(buffer, out int written, format, System.Globalization.CultureInfo.InvariantCulture))
+            SetText(buffer[..written]);
+        else
+            Text = value.ToString(format, System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     // The runs of the last text drawn, kept while the text and colour stay the same.
     private IReadOnlyList<TextRun>? runs;
     private string? parsedText;
