@@ -194,6 +194,12 @@ public sealed class Autospin : Behaviour
     {
         counterPlate?.SetActive(Running);
         if (counterText != null)
-            counterText.Text = "AUTO  " + SpinsLeft.ToString(CultureInfo.InvariantCulture);
+        {
+            Span<char> text = stackalloc char[32];
+            if (text.TryWrite(CultureInfo.InvariantCulture, $"AUTO  {SpinsLeft}", out int written))
+                counterText.SetText(text[..written]);
+            else
+                counterText.Text = "AUTO  " + SpinsLeft.ToString(CultureInfo.InvariantCulture);
+        }
     }
 }

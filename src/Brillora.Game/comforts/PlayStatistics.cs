@@ -78,13 +78,12 @@ public sealed class PlayStatistics : Behaviour
         using (p.Batch())
         {
             p.SetInt(ProfileKeys.StatsSpins, AllTime.Spins);
-            p.SetString(ProfileKeys.StatsCoinsBet, Text(AllTime.CoinsBet));
-            p.SetString(ProfileKeys.StatsCoinsWon, Text(AllTime.CoinsWon));
-            p.SetString(ProfileKeys.StatsBiggestWin, Text(AllTime.BiggestWin));
+            // the totals as round-trip text; one that has not changed keeps the string stored
+            p.SetNumberText(ProfileKeys.StatsCoinsBet, AllTime.CoinsBet, "R");
+            p.SetNumberText(ProfileKeys.StatsCoinsWon, AllTime.CoinsWon, "R");
+            p.SetNumberText(ProfileKeys.StatsBiggestWin, AllTime.BiggestWin, "R");
             p.SetInt(ProfileKeys.StatsBonusGames, AllTime.BonusGames);
-            p.SetString(ProfileKeys.StatsBonusCoins, Text(AllTime.BonusCoins));
+            p.SetNumberText(ProfileKeys.StatsBonusCoins, AllTime.BonusCoins, "R");
         }
     }
-
-    private static string Text(double v) => v.ToString("R", CultureInfo.InvariantCulture);
 }

@@ -56,12 +56,10 @@ public sealed partial class RududSlots
     /// <summary>Plays the win animation of cell <paramref name="s"/> of reel <paramref name="r"/> once, if it is marked.</summary>
     public IEnumerator CheckForAnimatedIcons(int r, int s)
     {
-        if (r >= reelInfo.Length || s < 0 || s >= reelInfo[r].slotOrder.Length)
+        if (!CellAnimates(r, s))
             yield break;
         var cell = reelInfo[r].slotOrder[s];
-        var frames = cell.ID < iconInfo.Length ? iconInfo[cell.ID].spriteAnimation : [];
-        if (!cell.canAnimate || frames.Length == 0)
-            yield break;
+        var frames = iconInfo[cell.ID].spriteAnimation;
         float hold = iconInfo[cell.ID].animatedFramesPerSecond;
         for (int i = 0; i < frames.Length; i++)
         {
@@ -77,6 +75,18 @@ public sealed partial class RududSlots
                 cell.canAnimate = false;
             }
         }
+    }
+
+    /// <summary>
+    /// True when cell <paramref name="s"/> of reel <paramref name="r"/> is marked to play its win animation and has
+    /// one; the spin's end starts the animation only for those, as the nine cells it looks at mostly have none to play.
+    /// </summary>
+    private bool CellAnimates(int r, int s)
+    {
+        if (r >= reelInfo.Length || s < 0 || s >= reelInfo[r].slotOrder.Length)
+            return false;
+        var cell = reelInfo[r].slotOrder[s];
+        return cell.canAnimate && cell.ID < iconInfo.Length && iconInfo[cell.ID].spriteAnimation.Length > 0;
     }
 
     /// <summary>Blinks the win-bet button every 0.3 s while the last win can be doubled.</summary>

@@ -135,7 +135,7 @@ public sealed partial class RududSlots
             linesInfo.lineInfo[number - 1].lineParent?.SetActive(number <= lineCount);
     }
 
-    public void UpdateLineCount(TextLabel label) => label.Text = lineCount.ToString(CultureInfo.InvariantCulture);
+    public void UpdateLineCount(TextLabel label) => label.SetNumber(lineCount);
 
     /// <summary>For the designers: makes an empty line object on the next frame.</summary>
     public void CreateLine() => generatingLine = true;

@@ -26,22 +26,29 @@ public sealed partial class RududSlots
             if (result.Value == 0)
                 continue;
             line.winner = true;
-            var rows = Rows(line);
-            line.winningIconIDs = new int[3];
+            // the line's own array is filled again: a spin makes no arrays
+            if (line.winningIconIDs.Length != 3)
+                line.winningIconIDs = new int[3];
+            var ids = line.winningIconIDs;
             for (int j = 0; j < 3; j++)
-                line.winningIconIDs[j] = blankReel[j] > 0 ? 4 : rows[j];
+                ids[j] = blankReel[j] > 0 ? 4 : Row(line, j);
             if (result.Rule == PayRule.OneWild)
             {
                 int d = postion(i);
                 for (int j = 0; j < 3; j++)
-                    line.winningIconIDs[j] = j == d ? rows[j] : 4;
+                    ids[j] = j == d ? Row(line, j) : 4;
             }
             line.winningValue = result.Value;
         }
     }
 
-    private static int[] Rows(LineInfo line) =>
-        [(int)line.LineNumbers.firstReel, (int)line.LineNumbers.secondReel, (int)line.LineNumbers.thirdReel];
+    /// <summary>The row line <paramref name="line"/> crosses on reel <paramref name="j"/>.</summary>
+    private static int Row(LineInfo line, int j) => j switch
+    {
+        0 => (int)line.LineNumbers.firstReel,
+        1 => (int)line.LineNumbers.secondReel,
+        _ => (int)line.LineNumbers.thirdReel,
+    };
 
     /// <summary>The value of line <paramref name="a"/>'s cell on reel <paramref name="j"/>: its symbol, plus 0.5 on a blank stop.</summary>
     private float Cell(int a, int j) => faceIcons[linesInfo.lineInfo[a].lineNumbers[j]] + blankReel[j];
@@ -92,6 +99,11 @@ public sealed partial class RududSlots
         }
     }
 
-    public void UpdateTotalWin(TextLabel label) =>
-        label.Text = totalPayout != 0 ? totalPayout.ToString(CultureInfo.InvariantCulture) : "";
+    public void UpdateTotalWin(TextLabel label)
+    {
+        if (totalPayout != 0)
+            label.SetNumber(totalPayout);
+        else
+            label.SetText("");
+    }
 }

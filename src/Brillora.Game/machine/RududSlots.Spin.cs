@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Brillora.Engine;
 
@@ -256,7 +257,7 @@ public sealed partial class RududSlots
             profile.DecideWin(win);
             SpinBegan?.Invoke(Deduction);
         }
-        Log.Write(FormattableString.Invariant($"spin: bet {Deduction}, win {win}, coins {profile.coins:f0}"));
+        Log.Write(string.Create(CultureInfo.InvariantCulture, $"spin: bet {Deduction}, win {win}, coins {profile.coins:f0}"));
 
         foreach (var reel in reelInfo)
         {
@@ -356,7 +357,8 @@ public sealed partial class RududSlots
         {
             int n = reelInfo[r].slotOrder.Length;
             for (int s = n - 1; s >= n - 3 && s >= 0; s--)
-                StartRoutine(CheckForAnimatedIcons(r, s), nameof(CheckForAnimatedIcons));
+                if (CellAnimates(r, s))
+                    StartRoutine(CheckForAnimatedIcons(r, s), nameof(CheckForAnimatedIcons));
         }
 
         UpdateText();

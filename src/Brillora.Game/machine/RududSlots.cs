@@ -362,8 +362,15 @@ public sealed partial class RududSlots : Behaviour
     public void PopulateFaceIcons()
     {
         int size = 3 * reelInfo.Length;
-        faceIcons = new int[size];
-        faceSprites = new int[size];
+        // the machine's own arrays are filled again; one handed in from outside (a test's outcome) is never written
+        if (faceIcons.Length != size || !ReferenceEquals(faceIcons, ownFaceIcons))
+            faceIcons = ownFaceIcons = new int[size];
+        else
+            Array.Clear(faceIcons);
+        if (faceSprites.Length != size || !ReferenceEquals(faceSprites, ownFaceSprites))
+            faceSprites = ownFaceSprites = new int[size];
+        else
+            Array.Clear(faceSprites);
         for (int j = 0; j < reelInfo.Length; j++)
         {
             var strip = reelInfo[j].slotOrder;
@@ -375,6 +382,8 @@ public sealed partial class RududSlots : Behaviour
             }
         }
     }
+
+    private int[]? ownFaceIcons, ownFaceSprites;
 
     /// <summary>Moves a reel to a world height, keeping its x and z.</summary>
     public void RepositionReel(int ID, float yPos)

@@ -36,8 +36,9 @@ public sealed partial class RududSlots
     /// <summary>What the spin button does: a paid spin of the total bet, unless free spins are pending.</summary>
     public void SpinButton()
     {
+        // started directly, as a message by name would start it, without a lookup and a boxed bet per press
         if (userData is { scattersLeft: 0 })
-            SceneObject.SendMessage(nameof(Spin), BetPerLine * lineCount);
+            StartRoutine(Spin(BetPerLine * lineCount), nameof(Spin));
     }
 
     /// <summary>The operation a button names; Settings and Lobby have none in the machine.</summary>
@@ -126,9 +127,9 @@ public sealed partial class RududSlots
         }
     }
 
-    public void UpdateBetAmount(TextLabel label) => label.Text = BetPerLine.ToString(CultureInfo.InvariantCulture);
+    public void UpdateBetAmount(TextLabel label) => label.SetNumber(BetPerLine);
 
-    public void UpdateTotalBet(TextLabel label) => label.Text = (BetPerLine * lineCount).ToString(CultureInfo.InvariantCulture);
+    public void UpdateTotalBet(TextLabel label) => label.SetNumber(BetPerLine * lineCount);
 
     /// <summary>Credits the profile (counting up at the bet step's speed) and the total win.</summary>
     public void AddCoins(float amount, bool increment)

@@ -159,8 +159,8 @@ public sealed class UserData : Behaviour
         {
             fluxCoins = Math.Min(fluxCoins + (double)dt * incrementMuliplier, coins);
             incrementMuliplier = (int)(incrementMuliplier + fluxInc);
-            if (coinText != null)
-                coinText.Text = fluxCoins.ToString("f0", CultureInfo.InvariantCulture);
+            // a new string only in the frames in which the number shown changes
+            coinText?.SetNumber(fluxCoins, "f0");
             if (source != null && !source.IsPlaying && audioInfo.Length > 0)
             {
                 if (source.Clip != audioInfo[0].audioClip)
@@ -317,7 +317,7 @@ public sealed class UserData : Behaviour
         using (Preferences.Batch())
         {
             Preferences.SetFloat(ProfileKeys.Coins, (float)coins);
-            Preferences.SetString(ProfileKeys.CoinsExact, coins.ToString("R", CultureInfo.InvariantCulture));
+            Preferences.SetNumberText(ProfileKeys.CoinsExact, coins, "R");
         }
     }
 
@@ -379,14 +379,19 @@ public sealed class UserData : Behaviour
         expBar.Transform.LocalScale = s with { X = progress * ExperienceBarLength };
     }
 
+    /// <summary>Shows the balance, level and experience; a label's text is made again only when what it shows changes.</summary>
     public void UpdateUserInfo()
     {
-        if (coinText != null)
-            coinText.Text = fluxCoins.ToString("f0", CultureInfo.InvariantCulture);
-        if (levelText != null)
-            levelText.Text = level.ToString(CultureInfo.InvariantCulture);
+        coinText?.SetNumber(fluxCoins, "f0");
+        levelText?.SetNumber(level);
         if (expText != null)
-            expText.Text = experience.ToString("f0", CultureInfo.InvariantCulture) + " / " + experienceToLevel.ToString("f0", CultureInfo.InvariantCulture);
+        {
+            Span<char> text = stackalloc char[96];
+            if (text.TryWrite(CultureInfo.InvariantCulture, $"{experience:f0} / {experienceToLevel:f0}", out int written))
+                expText.SetText(text[..written]);
+            else
+                expText.Text = experience.ToString("f0", CultureInfo.InvariantCulture) + " / " + experienceToLevel.ToString("f0", CultureInfo.InvariantCulture);
+        }
     }
 
     public void SetDoubleWinPayout()
