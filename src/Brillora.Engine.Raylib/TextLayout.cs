@@ -14,28 +14,23 @@ internal static class TextLayout
     /// <summary>A line's pieces and its width without trailing spaces.</summary>
     public sealed record Line(IReadOnlyList<Piece> Pieces, float Width);
 
+    // Made for every new text drawn (a count-up makes one a frame): no closure, no enumerator, lists sized to a line.
     public static List<Line> Break(IReadOnlyList<TextRun> runs, Func<string, float> measure, float wrapWidth = float.PositiveInfinity)
     {
-        var lines = new List<Line>();
-        var pieces = new List<Piece>();
+        var lines = new List<Line>(1);
+        List<Piece>? pieces = null;
         float x = 0, inked = 0;
 
-        void Flush()
+        for (int r = 0; r < runs.Count; r++)
         {
-            lines.Add(new Line(pieces, inked));
-            pieces = new List<Piece>();
-            x = inked = 0;
-        }
-
-        foreach (var run in runs)
-        {
+            var run = runs[r];
             var text = run.Text;
             int i = 0;
             while (i < text.Length)
             {
                 if (text[i] == '\n')
                 {
-                    Flush();
+                    EndLine(lines, ref pieces, ref x, ref inked);
                     i++;
                     continue;
                 }
@@ -50,23 +45,32 @@ internal static class TextLayout
                 int tokenEnd = wordEnd;
                 while (tokenEnd < text.Length && text[tokenEnd] == ' ')
                     tokenEnd++;
+                // a text of one word is its own word and token: no copy is made
                 var word = text[i..wordEnd];
-                var token = text[i..tokenEnd];
+                var token = tokenEnd == wordEnd ? word : text[i..tokenEnd];
                 float wordWidth = word.Length > 0 ? measure(word) : 0;
                 if (x > 0 && word.Length > 0 && x + wordWidth > wrapWidth)
-                    Flush();
+                    EndLine(lines, ref pieces, ref x, ref inked);
+                pieces ??= new List<Piece>(1);
                 if (pieces.Count > 0 && pieces[^1].Color == run.Color)
                     pieces[^1] = pieces[^1] with { Text = pieces[^1].Text + token };
                 else
                     pieces.Add(new Piece(token, run.Color, x));
                 if (word.Length > 0)
                     inked = x + wordWidth;
-                x += measure(token);
+                x += ReferenceEquals(token, word) ? wordWidth : measure(token);
                 i = tokenEnd;
             }
         }
-        Flush();
+        EndLine(lines, ref pieces, ref x, ref inked);
         return lines;
+    }
+
+    private static void EndLine(List<Line> lines, ref List<Piece>? pieces, ref float x, ref float inked)
+    {
+        lines.Add(new Line(pieces ?? (IReadOnlyList<Piece>)Array.Empty<Piece>(), inked));
+        pieces = null;
+        x = inked = 0;
     }
 
     /// <summary>Height of a block of <paramref name="lineCount"/> lines.</summary>

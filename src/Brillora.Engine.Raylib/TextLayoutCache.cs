@@ -26,20 +26,25 @@ internal sealed class TextLayoutCache
         {
             Lines = lines;
             At = at;
-            var placed = new List<Placed>();
-            float x0 = float.MaxValue, x1 = float.MinValue;
+            int count = 0;
             for (int i = 0; i < lines.Count; i++)
+                count += lines[i].Pieces.Count;
+            var placed = count == 0 ? [] : new Placed[count];
+            float x0 = float.MaxValue, x1 = float.MinValue;
+            for (int i = 0, k = 0; i < lines.Count; i++)
             {
                 x0 = MathF.Min(x0, at[i].X);
                 x1 = MathF.Max(x1, at[i].X + lines[i].Width);
-                foreach (var piece in lines[i].Pieces)
+                var pieces = lines[i].Pieces;
+                for (int j = 0; j < pieces.Count; j++)
                 {
+                    var piece = pieces[j];
                     var bytes = new byte[System.Text.Encoding.UTF8.GetByteCount(piece.Text) + 1];
                     System.Text.Encoding.UTF8.GetBytes(piece.Text, bytes);
-                    placed.Add(new Placed(bytes, new Vector2(MathF.Round(at[i].X + piece.X), MathF.Round(at[i].Y)), piece.Color));
+                    placed[k++] = new Placed(bytes, new Vector2(MathF.Round(at[i].X + piece.X), MathF.Round(at[i].Y)), piece.Color);
                 }
             }
-            Pieces = placed.ToArray();
+            Pieces = placed;
             float y0 = at.Length > 0 ? at[0].Y : 0;
             Ink = lines.Count == 0 ? default : new Rect(x0, y0, x1 - x0, TextLayout.BlockHeight(lines.Count, size) + size * 0.25f);
         }
