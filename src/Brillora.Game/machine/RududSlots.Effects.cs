@@ -102,7 +102,7 @@ public sealed partial class RududSlots
                 buttonInfo[5].buttonUp = sprite;
             }
             winBetButtonLight = !winBetButtonLight;
-            yield return Engine.Wait.Seconds(WinBetBlinkSeconds);
+            yield return WinBetBlink;
         }
     }
 

@@ -194,6 +194,11 @@ public sealed partial class RududSlots
         }
     }
 
+    // the waits of every spin and blink, made once
+    private static readonly WaitSeconds WindUp = Engine.Wait.Seconds(0.4f);
+    private static readonly WaitSeconds WinBetBlink = Engine.Wait.Seconds(WinBetBlinkSeconds);
+    private static readonly WaitSeconds CollectBlink = Engine.Wait.Seconds(CollectBlinkSeconds);
+
     /// <summary>One spin: takes <paramref name="Deduction"/> coins after the wind-up, builds and evaluates the outcome, sets the reels moving.</summary>
     public IEnumerator Spin(float Deduction)
     {
@@ -243,7 +248,7 @@ public sealed partial class RududSlots
 
         spinning = true;
 
-        yield return Engine.Wait.Seconds(0.4f);
+        yield return WindUp;
 
         // The outcome is decided first; then the bet, the experience and the win now owed reach the store
         // in one write, so whatever ends the run from here on, the next start pays the win exactly once.

@@ -325,7 +325,7 @@ public sealed partial class RududSlots
                     collectBonusButtonLight = true;
                 }
             }
-            yield return Engine.Wait.Seconds(CollectBlinkSeconds);
+            yield return CollectBlink;
         }
     }
 }
