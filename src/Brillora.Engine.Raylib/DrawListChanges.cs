@@ -5,7 +5,7 @@ namespace Brillora.Engine.Raylib;
 /// <summary>
 /// What changed between one frame's draw list and the last one drawn: nothing, a part of the canvas, or
 /// everything. Items are matched by identity, since renderers list the same item while they show the same
-/// thing (moving sprites are moved in place): an item kept in the same order counts only if what it shows
+/// thing (moving sprites are moved in place, a changed text is changed in place): an item kept in the same order counts only if what it shows
 /// changed, an item new or gone counts with its bounds, so a reel cell scrolling into or out of view touches
 /// only the reel window. Allocates nothing once its buffers have grown.
 /// </summary>
@@ -22,8 +22,8 @@ internal sealed class DrawListChanges
     private int lastTextures = -1;
     private bool any;
 
-    /// <summary>An item as it was drawn: its bounds then, and (for sprites, which move in place) what it showed.</summary>
-    private readonly record struct Remembered(RenderItem Item, Rect? Bounds, SpriteState Sprite, int MeshVersion);
+    /// <summary>An item as it was drawn: its bounds then, and (for sprites and texts, which change in place) what it showed.</summary>
+    private readonly record struct Remembered(RenderItem Item, Rect? Bounds, SpriteState Sprite, int MeshVersion, TextState Text = default);
 
     private readonly record struct SpriteState(string Sprite, Vector2 Center, Vector2 Size, float Rotation, Color Tint, Vector2 Streak, Rect? Clip)
     {
@@ -31,6 +31,15 @@ internal sealed class DrawListChanges
 
         public bool Shows(SpriteItem s) => ReferenceEquals(Sprite, s.Sprite) && Center == s.Center && Size == s.Size && Rotation == s.Rotation
             && Tint == s.Tint && Streak == s.Streak && Clip == s.Clip;
+    }
+
+    // a changed text comes with a new runs list, so the runs are compared by reference first
+    private readonly record struct TextState(IReadOnlyList<TextRun> Runs, Vector2 Anchor, Rect? Box, float FontSize, TextAlign Align, Color? Outline, float Rotation, Rect? Clip)
+    {
+        public static TextState Of(TextItem t) => new(t.Runs, t.Anchor, t.Box, t.FontSize, t.Align, t.Outline, t.Rotation, t.Clip);
+
+        public bool Shows(TextItem t) => Anchor == t.Anchor && Box == t.Box && FontSize == t.FontSize && Align == t.Align && Outline == t.Outline
+            && Rotation == t.Rotation && Clip == t.Clip && SameRuns(Runs, t.Runs);
     }
 
     public DrawListChanges(int width, int height) => canvas = new Rect(0, 0, width, height);
@@ -80,6 +89,7 @@ internal sealed class DrawListChanges
             bool same = now switch
             {
                 SpriteItem s => was.Sprite.Shows(s),
+                TextItem t => was.Text.Shows(t),
                 MeshItem m => m.Mesh.Version == was.MeshVersion,
                 _ => true,
             };
@@ -134,6 +144,7 @@ internal sealed class DrawListChanges
         return now switch
         {
             SpriteItem s => was.Sprite.Shows(s),
+            TextItem t => was.Text.Shows(t),
             MeshItem m => m.Mesh.Version == was.MeshVersion,
             _ => true,
         };
@@ -150,7 +161,8 @@ internal sealed class DrawListChanges
             var item = items[i];
             // an item listed twice in a frame is matched by its first place
             lastIndex.TryAdd(item, i);
-            last.Add(new Remembered(item, bounds(item), item is SpriteItem s ? SpriteState.Of(s) : default, item is MeshItem m ? m.Mesh.Version : 0));
+            last.Add(new Remembered(item, bounds(item), item is SpriteItem s ? SpriteState.Of(s) : default, item is MeshItem m ? m.Mesh.Version : 0,
+                item is TextItem t ? TextState.Of(t) : default));
         }
         lastClear = list.ClearColor;
         lastTextures = textures;
@@ -200,8 +212,7 @@ internal sealed class DrawListChanges
     {
         (SpriteItem, SpriteItem s) => was.Sprite.Shows(s) && was.Item.Source == s.Source,
         (MeshItem, _) or (_, MeshItem) => false,
-        (TextItem a, TextItem b) => a.Anchor == b.Anchor && a.Box == b.Box && a.FontSize == b.FontSize && a.Align == b.Align && a.Outline == b.Outline
-            && a.Rotation == b.Rotation && a.Clip == b.Clip && SameRuns(a.Runs, b.Runs),
+        (TextItem, TextItem t) => was.Text.Shows(t),
         _ => was.Item.Equals(now),
     };
 

@@ -360,6 +360,75 @@ public sealed class WindowTests : IDisposable
         }
     }
 
+    [WindowFact]
+    public void A_label_whose_number_changes_every_frame_shows_each_new_number()
+    {
+        // the label changes its item in place as it counts, so the window must see the change in what the item
+        // shows, not in which item it is; the plate under it stays and becomes the layer the redraws start from
+        TextLabel counter = null!;
+        var scenes = new Dictionary<string, Action<Scene>>
+        {
+            ["count"] = scene =>
+            {
+                var camera = scene.Create("Camera", position: new Vector3(0, 0, -10)).AddComponent<Camera>();
+                camera.OrthographicSize = 5;
+                camera.ClearColor = Backdrop;
+                var plate = scene.Art.Add("plate", 400, 160, c => c.FillRect(new Rect(0, 0, 400, 160), Paint.Linear(Vector2.Zero, new Vector2(400, 0), Color.Green, Color.Black)));
+                scene.Create("Plate", position: new Vector3(0, 0, 1)).AddComponent<SpriteRenderer>().Sprite = plate;
+                counter = scene.Create("Counter").AddComponent<TextLabel>();
+                counter.Size = 1.2f;
+            },
+        };
+        using var world = new World(new WorldOptions { Scenes = scenes, DataDirectory = folder, LogToStderr = false });
+        world.LoadSceneNow("count");
+        var input = new InputFrame();
+
+        OpenWindow();
+        try
+        {
+            using var shown = new RaylibRenderer(600, 1024, null, _ => { });
+            using var whole = new RaylibRenderer(600, 1024, null, _ => { });
+            shown.Sync(world.Art);
+            whole.Sync(world.Art);
+            // from two digits to three and on, a new number each frame, as a win counts up
+            for (int frame = 0; frame < 40; frame++)
+            {
+                int number = 90 + 3 * frame;
+                counter.SetNumber(number);
+                world.Frame(1f / 60, input);
+                var item = world.Drawn.Texts.Single();
+                Assert.Equal(number.ToString(System.Globalization.CultureInfo.InvariantCulture), item.Text);
+                bool drawn = frame == 0 ? Draw(shown, world.Drawn) : shown.DrawChanges(world.Drawn);
+                Assert.True(drawn, $"the frame showing {number} is drawn");
+                // the reference is drawn whole from a list of its own, a new item with new runs
+                whole.Draw(Afresh(world.Drawn));
+                if (frame % 4 == 3 || frame > 30)
+                    AssertSameCanvas(shown, whole, $"showing {number}");
+            }
+            Assert.True(shown.LayerItems > 0, "the redraws start from the layer under the label");
+        }
+        finally
+        {
+            RL.CloseWindow();
+        }
+
+        static bool Draw(RaylibRenderer r, RenderList list)
+        {
+            r.Draw(list);
+            return true;
+        }
+
+        static RenderList Afresh(RenderList list)
+        {
+            var copy = new RenderList { ClearColor = list.ClearColor };
+            foreach (var item in list.Items)
+                copy.Add(item is TextItem t
+                    ? new TextItem(t.Runs.ToArray(), t.Anchor, t.Box, t.FontSize, t.Align, t.Outline) { Source = t.Source, Clip = t.Clip }
+                    : item);
+            return copy;
+        }
+    }
+
     private static void AssertSameCanvas(RaylibRenderer a, RaylibRenderer b, string when)
     {
         var p = RL.LoadImageFromTexture(a.Canvas.Texture);

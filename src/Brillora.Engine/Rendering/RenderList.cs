@@ -12,7 +12,7 @@ public abstract record RenderItem
     public string Source { get; init; } = "";
 
     /// <summary>Clip rectangle in canvas pixels; null for none.</summary>
-    /// <remarks>Changed in place only on a <see cref="SpriteItem"/>, whose clip a backend compares as it compares its place.</remarks>
+    /// <remarks>Changed in place only on a <see cref="SpriteItem"/> or a <see cref="TextItem"/>, whose clip a backend compares as it compares its place.</remarks>
     public Rect? Clip { get; internal set; }
 }
 
@@ -37,8 +37,18 @@ public sealed record SpriteItem(string Sprite, Vector2 Center, Vector2 Size, flo
 public readonly record struct TextRun(string Text, Color Color);
 
 /// <summary>Text placed at an anchor point (scene labels) or in a box (GUI); <see cref="FontSize"/> in pixels.</summary>
+/// <remarks>
+/// A label whose text or place changes updates the item it listed last frame, as sprites do; a changed text comes with
+/// a new runs list, never a list changed in place, so a backend that kept the runs it drew sees the change by reference.
+/// </remarks>
 public sealed record TextItem(IReadOnlyList<TextRun> Runs, Vector2 Anchor, Rect? Box, float FontSize, TextAlign Align, Color? Outline) : RenderItem
 {
+    public IReadOnlyList<TextRun> Runs { get; internal set; } = Runs;
+    public Vector2 Anchor { get; internal set; } = Anchor;
+    public float FontSize { get; internal set; } = FontSize;
+    public TextAlign Align { get; internal set; } = Align;
+    public Color? Outline { get; internal set; } = Outline;
+
     /// <summary>Clockwise turn in degrees about the box's centre (GUI controls that are turned).</summary>
     public float Rotation { get; init; }
 

@@ -55,10 +55,18 @@ public sealed class TextLabel : Renderer
             runs = Engine.RichText.Parse(Text, Color, RichText);
             (parsedText, parsedColor, parsedRich) = (Text, Color, RichText);
         }
+        // a counting display changes its item in place rather than making one each frame it counts
         var item = last;
-        if (item == null || !ReferenceEquals(item.Runs, runs) || item.Anchor != p || item.FontSize != px || item.Align != Alignment
-            || item.Outline != Outline || item.Clip != ctx.Clip || !ReferenceEquals(item.Source, SceneObject.Name))
+        if (item == null || item.Clip != ctx.Clip || !ReferenceEquals(item.Source, SceneObject.Name))
             last = item = new TextItem(runs, p, null, px, Alignment, Outline) { Source = SceneObject.Name, Clip = ctx.Clip };
+        else
+        {
+            item.Runs = runs;
+            item.Anchor = p;
+            item.FontSize = px;
+            item.Align = Alignment;
+            item.Outline = Outline;
+        }
         ctx.List.Add(item);
     }
 }
