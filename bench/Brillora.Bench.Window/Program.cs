@@ -114,7 +114,7 @@ int Scenes(string[] names)
             foreach (var name in names)
             {
                 var r = SceneChild(name, data, seconds);
-                Console.WriteLine(string.Create(v, $"  {name,-12} {r["cpu_ms"],8:F2} ms   {r["thread_ms"],8:F2} ms   {r["alloc_b"],10:F1}    {r["redrawn"],5:F0} of {r["frames"],-6:F0}      {r.Gc}"));
+                Console.WriteLine(string.Create(v, $"  {name,-12} {r["cpu_ms"],8:F2} ms   {r["thread_ms"],8:F2} ms   {r["alloc_b"],10:F1}    {r["redrawn"],5:F0} of {r["frames"],-6:F0}      {r.Gc}{(r["left"] > 0 ? "   (the scene was left while measured)" : "")}"));
             }
         }
         Console.WriteLine();

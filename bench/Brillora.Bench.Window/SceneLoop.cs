@@ -23,7 +23,7 @@ internal static class SceneLoop
         new("wheel-prize", WheelOfFortuneScene.Name, "a prize won, waiting for the collect (its glow pulses)", FlickAt30, 720),
         new("memory", MemoryGameScene.Name, "the cards dealt, waiting for a tap"),
         new("cards", BlackjackScene.Name, "waiting for the first guess"),
-        new("cards-row", BlackjackScene.Name, "six cards in the row, waiting for the next guess", SixGuesses, 600),
+        new("cards-row", BlackjackScene.Name, "six cards in the row, waiting for the next guess", SixGuesses, 1500),
         new("race", HorseRaceScene.Name, "the horses at the start, waiting for the choice"),
         new("dice", DiceScene.Name, "the table, waiting for the tap"),
     ];
@@ -72,7 +72,8 @@ internal static class SceneLoop
             },
         };
         int code = WindowHost.Run(world, options);
-        sample.Report($"redrawn={redrawn}");
+        // a scene that left for another while it was measured measured the wrong thing: the parent says so
+        sample.Report($"redrawn={redrawn} left={(world.Scenes.ActiveName == c.Scene ? 0 : 1)}");
         probe?.Report();
         return code;
     }
@@ -83,11 +84,24 @@ internal static class SceneLoop
             world.FindObjectOfType<VortaWheel>()?.Fling(25);
     }
 
-    // a right guess of the next card's colour every second, so the row grows to six
+    private static int guessed, nextGuess = 30;
+
+    // a guess of the next card's colour every half second until six lie in the row: the first is a guess (the deck
+    // is shuffled as it is dealt), the others are right; a visit lost on the first is opened again
     private static void SixGuesses(World world, int frame)
     {
-        if (frame < 30 || frame > 30 + 5 * 60 || (frame - 30) % 60 != 0 || world.FindObjectOfType<CardGame>() is not { } game)
+        if (guessed >= 6 || frame < nextGuess || world.FindObjectOfType<CardGame>() is not { } game)
             return;
+        nextGuess = frame + 30;
+        if (game.lose)
+        {
+            BetScore.coins = 100;
+            world.Scenes.Load(BlackjackScene.Name);
+            guessed = 0;
+            nextGuess = frame + 60;
+            return;
+        }
         game.OnButton(game.m_state == CardGame.GameState.Invalid ? "red" : game.Deck!.m_cards[^1].Color);
+        guessed++;
     }
 }
