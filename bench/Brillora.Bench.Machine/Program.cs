@@ -1,88 +1,97 @@
-// Headless cost of the machine scene: bytes allocated per idle frame and per spin (the whole spin: wind-up,
-// reel build, run, stop, presentation), CPU per frame, and the collections of each generation over a long run
-// of play (a spin every two seconds; ten minutes of play by default). The double-win offer a spin raises is
-// turned down, as a player would.
-// Usage: dotnet run -c Release --project bench/Brillora.Bench.Machine [-- MINUTES]
+// Headless cost of the machine scene: bytes allocated per idle frame and per spin (the whole spin: wind-up, reel build,
+// run, stop, presentation and the count-up of its win), sampled over seeded spins on several seeds so that the largest
+// includes the long count-up of a big win; CPU per frame; and the spins, bonuses and collections of each generation
+// over a long run of play (ten minutes of frames by default). A player plays throughout (Player.cs): a spin every two
+// seconds, the double-win offer turned down, adverts closed, and every bonus the machine opens played through and back.
+// Usage: dotnet run -c Release --project bench/Brillora.Bench.Machine [-- MINUTES [SPINS_PER_SEED]]
 using System.Globalization;
 using Brillora.Bench;
 using Brillora.Game;
 
 double minutes = args.Length > 0 ? double.Parse(args[0], CultureInfo.InvariantCulture) : 10;
-int frames = (int)(minutes * 60 * 60);
-const float Frame = 1f / 60;
-using var bench = new ScratchGame(seed: 1, "bench");
-var host = bench.Host;
-host.LoadScene(DezoruVadScene.Name);
-var machine = host.Get<RududSlots>();
-var profile = host.Get<UserData>();
-int spins = 0, nextSpin = 0;
-
-// warm-up: JIT and first-use caches
-for (int i = 0; i < 1200; i++)
-    Tick(i);
-host.RunUntil(() => !machine.spinning, maxSeconds: 20);
-for (int i = 0; i < 300; i++)
-    host.Step(Frame);
-
-// at rest
-long idle0 = GC.GetAllocatedBytesForCurrentThread();
-const int IdleFrames = 3000;
-for (int i = 0; i < IdleFrames; i++)
-    host.Step(Frame);
-double idlePerFrame = (GC.GetAllocatedBytesForCurrentThread() - idle0) / (double)IdleFrames;
-
-// single spins, each run to its end and the win shown, less what as many idle frames allocate
-const int SpinSamples = 40;
-var perSpin = new List<double>();
-for (int s = 0; s < SpinSamples; s++)
-{
-    TopUp();
-    long a0 = GC.GetAllocatedBytesForCurrentThread();
-    machine.StartRoutine(machine.Spin(machine.BetPerLine * machine.lineCount));
-    int n = 0;
-    while (n < 60 * 8 && (n < 30 || machine.spinning))
-    {
-        host.Step(Frame);
-        machine.doubleWin = false;
-        n++;
-    }
-    for (int i = 0; i < 60; i++, n++)
-        host.Step(Frame);
-    perSpin.Add(GC.GetAllocatedBytesForCurrentThread() - a0 - idlePerFrame * n);
-}
-perSpin.Sort();
-
-// the long run
-int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
-var run = Meter.Start();
-spins = 0;
-for (int i = 0; i < frames; i++)
-    Tick(i);
-run.Stop();
-
+int spinsPerSeed = BenchArgs.Int(args, 1, 200);
+int[] seeds = [1, 2, 3, 4, 5];
+long frames = (long)(minutes * 60 * 60);
 var v = CultureInfo.InvariantCulture;
-Console.WriteLine(string.Create(v, $"allocated per idle frame   {idlePerFrame:N1} bytes"));
-Console.WriteLine(string.Create(v, $"allocated per spin         median {perSpin[perSpin.Count / 2]:N0} bytes, largest {perSpin[^1]:N0} bytes ({SpinSamples} spins, beyond the idle frames they took)"));
-Console.WriteLine(string.Create(v, $"{minutes:F1} minutes of play   {frames} frames, {spins} spins, {run.Allocated / (double)frames:N0} bytes a frame on average"));
-Console.WriteLine(string.Create(v, $"collections                gen0 {GC.CollectionCount(0) - g0}, gen1 {GC.CollectionCount(1) - g1}, gen2 {GC.CollectionCount(2) - g2}"));
-Console.WriteLine($"cpu per frame              {run.PerFrame(frames)}");
 
-void TopUp()
+// at rest, after a warm-up of spins and bonuses for the JIT and the first-use caches
+double idlePerFrame;
+using (var bench = new ScratchGame(seed: 1, "bench"))
 {
-    if (profile.coins < 100)
-        profile.AddCoins(1000, false, 0);
+    var host = bench.Host;
+    host.LoadScene(DezoruVadScene.Name);
+    var player = new Player(host);
+    while (player.Spins < 40)
+        Turn(player);
+    for (int i = 0; i < 300; i++)
+        player.Step();
+    const int IdleFrames = 3000;
+    long idle0 = GC.GetAllocatedBytesForCurrentThread();
+    for (int i = 0; i < IdleFrames; i++)
+        player.Step();
+    idlePerFrame = (GC.GetAllocatedBytesForCurrentThread() - idle0) / (double)IdleFrames;
 }
 
-void Tick(int i)
+// single spins, each to the end of its count-up, less what as many idle frames allocate; a spin that opens a bonus
+// is played through and left out, since the bonus games have figures of their own
+var perSpin = new List<(double Bytes, double Win, int Seed)>();
+const int WarmSpins = 3;
+int openedBonus = 0;
+foreach (int seed in seeds)
 {
-    // a spin every two seconds (or as soon as the last one ends)
-    if (i >= nextSpin && !machine.spinning)
+    using var game = new ScratchGame(seed, "bench");
+    game.Host.LoadScene(DezoruVadScene.Name);
+    var player = new Player(game.Host);
+    while (player.Spins < spinsPerSeed + WarmSpins)
     {
-        nextSpin = i + 120;
-        TopUp();
-        machine.StartRoutine(machine.Spin(machine.BetPerLine * machine.lineCount));
-        spins++;
+        if (player.Answer() || player.PlayBonus() != null)
+            continue;
+        long f0 = player.Frames, a0 = GC.GetAllocatedBytesForCurrentThread();
+        double? win = player.Spin();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
+        // the first spins of a new game fill its first-use caches
+        if (win == null || player.Spins <= WarmSpins)
+            continue;
+        if (player.BonusDue)
+            openedBonus++;
+        else
+            perSpin.Add((bytes - idlePerFrame * (player.Frames - f0), win.Value, seed));
     }
-    host.Step(Frame);
-    machine.doubleWin = false;
+}
+var bySize = perSpin.OrderBy(s => s.Bytes).ToList();
+var largest = bySize[^1];
+var biggestWin = perSpin.MaxBy(s => s.Win);
+
+// the long run: ten minutes of frames of play, whatever scene the player is in
+using (var game = new ScratchGame(seed: 1, "bench"))
+{
+    var host = game.Host;
+    host.LoadScene(DezoruVadScene.Name);
+    var player = new Player(host);
+    long start = player.Frames, wins = 0;
+    var run = Meter.Start();
+    while (player.Frames - start < frames)
+        if (Turn(player) is > 0)
+            wins++;
+    run.Stop();
+    long played = player.Frames - start;
+
+    Console.WriteLine(string.Create(v, $"allocated per idle frame   {idlePerFrame:N1} bytes"));
+    Console.WriteLine(string.Create(v, $"allocated per spin         median {bySize[bySize.Count / 2].Bytes:N0} bytes, largest {largest.Bytes:N0} bytes (a win of {largest.Win:N0} coins, seed {largest.Seed}); {perSpin.Count} spins on seeds {string.Join(",", seeds)}, each to the end of its count-up, beyond the idle frames they took; {openedBonus} more opened a bonus"));
+    Console.WriteLine(string.Create(v, $"largest win sampled        {biggestWin.Win:N0} coins, {biggestWin.Bytes:N0} bytes; spins over 16 KB: {perSpin.Count(s => s.Bytes > 16 * 1024)}"));
+    Console.WriteLine(string.Create(v, $"{minutes:F1} minutes of play   {played} frames, {player.Spins} spins ({wins} won, {player.Refused} refused), bonuses {player.Bonuses.Values.Sum()} ({string.Join(", ", player.Bonuses.Select(b => $"{b.Key} {b.Value}"))}), {run.Allocated / (double)played:N0} bytes a frame on average"));
+    Console.WriteLine($"collections                {run.Collections}");
+    Console.WriteLine($"cpu per frame              {run.PerFrame(played)}");
+}
+
+// one turn of play: an answer to what stands in the way, a bonus played through, or a spin and the rest of its two seconds
+static double? Turn(Player player)
+{
+    if (player.Answer() || player.PlayBonus() != null)
+        return null;
+    long next = player.Frames + 120;
+    double? win = player.Spin();
+    while (player.Frames < next && !player.BonusDue)
+        player.Step();
+    return win;
 }
