@@ -44,12 +44,24 @@ public sealed partial class RududSlots
             coinShowerEmission.Enabled = false;
     }
 
+    private static readonly WaitSeconds BigWinWait = Engine.Wait.Seconds(BigWinSeconds);
+
+    // the symbols' animation waits, one per hold time, made once: a big win animates many cells frame by frame
+    private readonly Dictionary<float, WaitSeconds> holdWaits = new();
+
+    private WaitSeconds HoldWait(float seconds)
+    {
+        if (!holdWaits.TryGetValue(seconds, out var wait))
+            holdWaits[seconds] = wait = Engine.Wait.Seconds(seconds);
+        return wait;
+    }
+
     /// <summary>Shows the big-win banner for 2.5 s.</summary>
     public IEnumerator ShowBigWin()
     {
         bigWin?.SetActive(true);
         bigWin?.GetComponent<Animator>()?.Play("in");
-        yield return Engine.Wait.Seconds(BigWinSeconds);
+        yield return BigWinWait;
         bigWin?.SetActive(false);
     }
 
@@ -67,7 +79,7 @@ public sealed partial class RududSlots
                 shown.Sprite = frames[i];
             if (spinning)
                 continue;
-            yield return Engine.Wait.Seconds(hold);
+            yield return HoldWait(hold);
             if (!spinning && i == frames.Length - 1)
             {
                 if (!cell.sprite.IsDestroyed && cell.sprite.GetComponent<SpriteRenderer>() is { } rest)
