@@ -42,6 +42,50 @@ public sealed class GuiTests
         return (host, form);
     }
 
+    // each change to what a GUI pass draws, and what the frame after it must show
+    public static TheoryData<string> GuiChanges => new(["text", "colour", "place", "box colour"]);
+
+    [Theory]
+    [MemberData(nameof(GuiChanges))]
+    public void A_still_gui_pass_lists_its_last_items_again_and_a_change_reaches_the_window(string change)
+    {
+        var (opened, form) = Open();
+        using var host = opened;
+        string text = "Advert";
+        var color = Color.White;
+        var at = new Rect(20, 20, 200, 40);
+        var box = new Color(0.1f, 0.1f, 0.2f);
+        form.Draw = gui =>
+        {
+            gui.Box(new Rect(0, 0, 600, 1024), "", gui.Skin.Box with { Background = box });
+            gui.Label(at, text, gui.Skin.Label with { TextColor = color });
+        };
+        host.Step();
+        var drawn = host.Drawn;
+        var changes = new Brillora.Engine.Raylib.DrawListChanges(600, 1024);
+        Func<RenderItem, Rect?> bounds = _ => new Rect(0, 0, 600, 1024);
+        changes.Remember(drawn, 0, bounds);
+        var before = drawn.Items.ToArray();
+        host.Step();
+        Assert.Equal(before, drawn.Items, ReferenceEqualityComparer.Instance);
+        Assert.Equal(Brillora.Engine.Raylib.DrawListChanges.Change.None, changes.Compare(drawn, 0, bounds, out _));
+
+        switch (change)
+        {
+            case "text": text = "Advert · house"; break;
+            case "colour": color = Color.Red; break;
+            case "place": at = at with { Y = 60 }; break;
+            default: box = Color.Blue; break;
+        }
+        host.Step();
+        var label = drawn.Texts.Single();
+        Assert.Equal(text, label.Text);
+        Assert.Equal(color, label.Runs[0].Color);
+        Assert.Equal(at.Center, label.Anchor);
+        Assert.Equal(box, drawn.Items.OfType<RectItem>().Single().Color);
+        Assert.NotEqual(Brillora.Engine.Raylib.DrawListChanges.Change.None, changes.Compare(drawn, 0, bounds, out _));
+    }
+
     [Fact]
     public void Layout_stacks_vertically_and_splits_rows_by_width()
     {

@@ -31,6 +31,8 @@ public sealed class AdScreen
         public string Network { get; } = network;
         public float Left { get; set; } = seconds;
         public Action<bool> Ended { get; } = ended;
+        /// <summary>The caption over the advert, made once for the advert's whole showing.</summary>
+        public string Caption { get; } = "Advert · " + network;
     }
 
     public AdScreen(AdArt art, Action<Action>? dispatch = null)
@@ -124,7 +126,8 @@ public sealed class AdScreen
         s.Ended(completed);
     }
 
-    private GuiStyle? labelOf, labelStyle;
+    private GuiSkin? styledFor;
+    private GuiStyle? labelOf, boxOf, buttonOf, labelStyle, captionStyle, coverStyle, closeStyle;
 
     /// <summary>
     /// Draws the banner and the advert showing; the close button answers presses. The banner is drawn only where
@@ -137,19 +140,23 @@ public sealed class AdScreen
             gui.DrawTexture(new Rect(0, size.Y - bannerHeight, size.X, bannerHeight), Art.Banner);
         var skin = gui.Skin;
         // made again only when the skin's label changes, so a frame with only the banner allocates nothing
-        if (!ReferenceEquals(labelOf, skin.Label))
+        // the styles are made again only when the skin changes, so a frame of a still advert allocates nothing either
+        if (!ReferenceEquals(styledFor, skin) || !ReferenceEquals(labelOf, skin.Label) || !ReferenceEquals(boxOf, skin.Box) || !ReferenceEquals(buttonOf, skin.Button))
         {
-            labelOf = skin.Label;
+            (styledFor, labelOf, boxOf, buttonOf) = (skin, skin.Label, skin.Box, skin.Button);
             labelStyle = skin.Label with { Alignment = TextAlign.MiddleCenter, FontSize = 22, TextColor = Palette.Text, Outline = Palette.Outline, Background = null };
+            captionStyle = labelStyle with { FontSize = 15, Alignment = TextAlign.MiddleLeft, TextColor = Palette.Caption };
+            coverStyle = skin.Box with { Radius = 0, Background = Palette.Ink.WithAlpha(0.94f), Border = null };
+            closeStyle = skin.Button with { FontSize = 22, Radius = 18, Background = Palette.PanelDark, PressedBackground = Palette.Violet, Border = Palette.Caption, TextColor = Palette.Text };
         }
         var label = labelStyle!;
         if (showing is { } s)
         {
-            gui.Box(new Rect(0, 0, size.X, size.Y), "", skin.Box with { Radius = 0, Background = Palette.Ink.WithAlpha(0.94f), Border = null });
+            gui.Box(new Rect(0, 0, size.X, size.Y), "", coverStyle);
             var poster = s.Kind == AdKind.RewardedVideo ? Art.Video : Art.Interstitial;
             float w = size.X * 0.8f, h = w * poster.Height / poster.Width;
             gui.DrawTexture(new Rect((size.X - w) / 2, (size.Y - h) / 2, w, h), poster);
-            gui.Label(new Rect(12, 10, 200, 28), "Advert · " + s.Network, label with { FontSize = 15, Alignment = TextAlign.MiddleLeft, TextColor = Palette.Caption });
+            gui.Label(new Rect(12, 10, 200, 28), s.Caption, captionStyle);
             if (s.Kind == AdKind.RewardedVideo)
             {
                 string left = MathF.Ceiling(MathF.Max(0, s.Left)).ToString("0", CultureInfo.InvariantCulture);
@@ -159,7 +166,7 @@ public sealed class AdScreen
                 gui.Box(bar, "", skin.Box with { Radius = 5, Background = Palette.PanelDark, Border = Palette.GoldDark });
                 gui.Box(bar with { Width = bar.Width * Math.Clamp(done, 0, 1) }, "", skin.Box with { Radius = 5, Background = Palette.Gold, Border = null });
             }
-            var close = skin.Button with { FontSize = 22, Radius = 18, Background = Palette.PanelDark, PressedBackground = Palette.Violet, Border = Palette.Caption, TextColor = Palette.Text };
+            var close = closeStyle;
             // the back key leaves an interstitial; a video is left only by its close button, so a stray key never costs a reward
             if (gui.Button(new Rect(size.X - 56, 10, 44, 36), "X", close) || (s.Kind == AdKind.Interstitial && input.KeyPressed(Key.Escape)))
                 Close();
