@@ -5,8 +5,9 @@ namespace Brillora.Engine.Controls;
 
 /// <summary>
 /// The render items a control listed last frame, one slot per entry of its render data: an entry that shows what
-/// its slot showed lists the same item again, so a still GUI allocates nothing. Sprites that move or fade are
-/// updated in place, as scene sprites are; the other kinds are made anew when anything about them changed.
+/// its slot showed lists the same item again, so a still GUI allocates nothing. Sprites that move or fade and texts
+/// that change are updated in place, as scene sprites and labels are; the other kinds are made anew when anything
+/// about them changed.
 /// </summary>
 internal sealed class UiDrawnItems
 {
@@ -65,9 +66,17 @@ internal sealed class UiDrawnItems
             slot.Text = text;
             slot.TextColor = color;
         }
-        if (slot.Item is TextItem t && ReferenceEquals(t.Runs, slot.Runs) && t.Anchor == anchor && t.Box == box && t.FontSize == fontSize && t.Align == align
-            && t.Outline == outline && t.Rotation == rotation && ReferenceEquals(t.Source, source) && t.Clip == clip)
+        // a text that changes what it reads or its colour (a pulsing hint) changes its item in place; the window
+        // remembers what each text showed
+        if (slot.Item is TextItem t && t.Box == box && t.Rotation == rotation && ReferenceEquals(t.Source, source) && t.Clip == clip)
+        {
+            t.Runs = slot.Runs;
+            t.Anchor = anchor;
+            t.FontSize = fontSize;
+            t.Align = align;
+            t.Outline = outline;
             return t;
+        }
         var item = new TextItem(slot.Runs, anchor, box, fontSize, align, outline) { Rotation = rotation, Source = source, Clip = clip };
         slot.Item = item;
         return item;
