@@ -33,13 +33,14 @@ internal sealed class DrawListChanges
             && Tint == s.Tint && Streak == s.Streak && Clip == s.Clip;
     }
 
-    // a changed text comes with a new runs list, so the runs are compared by reference first
-    private readonly record struct TextState(IReadOnlyList<TextRun> Runs, Vector2 Anchor, Rect? Box, float FontSize, TextAlign Align, Color? Outline, float Rotation, Rect? Clip)
+    // a changed text comes with a new runs list, so the runs are compared by reference first; a label's text of one
+    // run changes that run in place (a counting display), so the run is remembered by value
+    private readonly record struct TextState(IReadOnlyList<TextRun> Runs, TextRun First, Vector2 Anchor, Rect? Box, float FontSize, TextAlign Align, Color? Outline, float Rotation, Rect? Clip)
     {
-        public static TextState Of(TextItem t) => new(t.Runs, t.Anchor, t.Box, t.FontSize, t.Align, t.Outline, t.Rotation, t.Clip);
+        public static TextState Of(TextItem t) => new(t.Runs, t.Runs.Count == 1 ? t.Runs[0] : default, t.Anchor, t.Box, t.FontSize, t.Align, t.Outline, t.Rotation, t.Clip);
 
         public bool Shows(TextItem t) => Anchor == t.Anchor && Box == t.Box && FontSize == t.FontSize && Align == t.Align && Outline == t.Outline
-            && Rotation == t.Rotation && Clip == t.Clip && SameRuns(Runs, t.Runs);
+            && Rotation == t.Rotation && Clip == t.Clip && SameRuns(Runs, t.Runs) && (t.Runs.Count != 1 || First == t.Runs[0]);
     }
 
     public DrawListChanges(int width, int height) => canvas = new Rect(0, 0, width, height);

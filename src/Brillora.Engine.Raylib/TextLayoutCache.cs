@@ -92,7 +92,9 @@ internal sealed class TextLayoutCache
     {
         var lines = TextLayout.Break(t.Runs, measure, t.Box is { } box ? box.Width : float.PositiveInfinity);
         var entry = new Entry(lines, TextLayout.Place(lines, size, t.Align, t.Anchor, t.Box), size) { LastUsed = frame };
-        entries[new Key(t.Runs, size, t.Align, t.Anchor, t.Box)] = entry;
+        // a label's run can change in place after this, so the key keeps the runs as they are now
+        var runs = t.Runs.Count == 1 ? [t.Runs[0]] : t.Runs.ToArray();
+        entries[new Key(runs, size, t.Align, t.Anchor, t.Box)] = entry;
         return entry;
     }
 

@@ -62,7 +62,7 @@ internal sealed class UiDrawnItems
         ref var slot = ref At(index);
         if (slot.Runs == null || slot.Text != text || slot.TextColor != color)
         {
-            slot.Runs = RichText.Parse(text, color);
+            slot.Runs = RichText.Reparse(slot.Runs, text, color);
             slot.Text = text;
             slot.TextColor = color;
         }

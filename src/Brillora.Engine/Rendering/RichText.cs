@@ -14,6 +14,28 @@ public static class RichText
     {
         if (!rich || text.IndexOf('<') < 0)
             return [new TextRun(text, baseColor)];
+        return ParseTags(text, baseColor);
+    }
+
+    /// <summary>
+    /// The runs of a text that replaces the one <paramref name="previous"/> showed: a plain text is one run, and the
+    /// list of one run made for the last plain text is changed in place, so that a counting display or a pulsing
+    /// colour makes no new list each frame. Whoever keeps runs past a frame compares that one run by value.
+    /// </summary>
+    internal static IReadOnlyList<TextRun> Reparse(IReadOnlyList<TextRun>? previous, string text, Color baseColor, bool rich = true)
+    {
+        if (rich && text.IndexOf('<') >= 0)
+            return ParseTags(text, baseColor);
+        if (previous is OneRun one)
+        {
+            one.Run = new TextRun(text, baseColor);
+            return one;
+        }
+        return new OneRun(new TextRun(text, baseColor));
+    }
+
+    private static List<TextRun> ParseTags(string text, Color baseColor)
+    {
         var runs = new List<TextRun>();
         var colors = new Stack<Color>();
         colors.Push(baseColor);

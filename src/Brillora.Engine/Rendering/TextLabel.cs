@@ -52,7 +52,7 @@ public sealed class TextLabel : Renderer
             return;
         if (runs == null || parsedText != Text || parsedColor != Color || parsedRich != RichText)
         {
-            runs = Engine.RichText.Parse(Text, Color, RichText);
+            runs = Engine.RichText.Reparse(runs, Text, Color, RichText);
             (parsedText, parsedColor, parsedRich) = (Text, Color, RichText);
         }
         // a counting display changes its item in place rather than making one each frame it counts
