@@ -16,7 +16,7 @@ internal static class HostLoop
     {
         var wall = Stopwatch.StartNew();
         StartProfile.Begin(data);
-        FontFiles.FindBoldSansSoon();
+        WindowHost.StartEarly();
         using var audio = new RaylibAudioDevice();
         using var world = new World(new WorldOptions { Scenes = GameScenes.All, DataDirectory = data, Audio = audio, LogToStderr = false });
         world.OpenPreferencesSoon();

@@ -35,7 +35,7 @@ internal static class SceneLoop
         var c = Find(name);
         var wall = Stopwatch.StartNew();
         StartProfile.Begin(data);
-        FontFiles.FindBoldSansSoon();
+        WindowHost.StartEarly();
         // the card game stakes what the machine handed over
         BetScore.coins = 100;
         using var audio = new RaylibAudioDevice();

@@ -68,7 +68,11 @@ public sealed class WindowHost
             await setUp;
             return Prepare(steady, await font, await kept);
         });
-        StartWorkers();
+        // started by the process's start, or now
+        if (Interlocked.Exchange(ref workers, null) is { } started)
+            started.GetAwaiter().GetResult();
+        else
+            StartWorkers();
         if (DisplayCheck.WhyNoDisplay() is { } why)
         {
             log.Write($"window: cannot open a window: {why}");
@@ -370,6 +374,18 @@ public sealed class WindowHost
     /// that runs meanwhile finds its workers already running.
     /// </summary>
     private static void StartWorkers() => Parallel.For(0, Environment.ProcessorCount, _ => Thread.Sleep(1));
+
+    private static Task? workers;
+
+    /// <summary>
+    /// Starts on workers what a window host wants done before its window opens (the thread pool's workers, the
+    /// font lookup), so that it is done by then; for a start to call first, before it makes its world.
+    /// </summary>
+    public static void StartEarly()
+    {
+        FontFiles.FindBoldSansSoon();
+        workers ??= Task.Run(StartWorkers);
+    }
 
     /// <summary>Sets the start size (the option, else the canvas scaled to fit the monitor) and centres the window.</summary>
     private void PlaceWindow(Vector2 canvas)

@@ -69,7 +69,7 @@ public static class GameCommand
     {
         var folder = DataFolder.Resolve(dataOption);
         StartProfile.Begin(folder);
-        FontFiles.FindBoldSansSoon();
+        WindowHost.StartEarly();
         using var audio = new RaylibAudioDevice();
         var window = new RaylibWindow();
         World world;
