@@ -131,6 +131,8 @@ public sealed class WindowHost
             // the pictures the last start showed first go up while the scene is still being built
             renderer.Sprites.Install(shown.Pictures);
             prepared ??= early.GetAwaiter().GetResult();
+            if (prepared.Missing.Count > 0)
+                StartProfile.End();
             var painted = painter.GetAll(prepared.Missing);
             for (int i = 0; i < painted.Length; i++)
                 prepared.First.Add((prepared.Missing[i], painted[i]));

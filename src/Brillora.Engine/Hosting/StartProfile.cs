@@ -25,5 +25,20 @@ public static class StartProfile
         }
         ProfileOptimization.SetProfileRoot(folder);
         ProfileOptimization.StartProfile(FileName);
+        noting = true;
     }
+
+    /// <summary>
+    /// Ends the note here and writes it: a start that has to paint its pictures compiles the painter, which the
+    /// starts after it, reading the pictures it kept, would only compile ahead for nothing.
+    /// </summary>
+    public static void End()
+    {
+        if (!noting)
+            return;
+        noting = false;
+        ProfileOptimization.StartProfile(null);
+    }
+
+    private static bool noting;
 }
