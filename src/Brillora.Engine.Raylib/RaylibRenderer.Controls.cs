@@ -46,7 +46,7 @@ public sealed partial class RaylibRenderer
                 foreach (var piece in lines[i].Pieces)
                 {
                     var start = at[i] + new Vector2(piece.X, 0) + offset;
-                    var color = only ?? Straight(piece.Color);
+                    var color = only ?? Straight(t.Runs.Count == 1 ? t.Runs[0].Color : piece.Color);
                     if (color.A > 0)
                         RL.DrawTextPro(font, piece.Text, pivot, pivot - start, t.Rotation, size, spacing, color);
                 }

@@ -415,10 +415,15 @@ public sealed partial class RaylibRenderer : IDisposable
                         RL.DrawTextEx(font, (sbyte*)text, pieces[i].At + offset, size, spacing, color);
             }
         }
+        // a text of one colour is laid out whatever its colour (a pulsing hint keeps its layout) and drawn in it now
+        Color? one = t.Runs.Count == 1 ? t.Runs[0].Color : null;
         for (int i = 0; i < pieces.Length; i++)
-            if (pieces[i].Color.A > 0)
+        {
+            var c = one ?? pieces[i].Color;
+            if (c.A > 0)
                 fixed (byte* text = pieces[i].Utf8)
-                    RL.DrawTextEx(font, (sbyte*)text, pieces[i].At, size, spacing, Straight(pieces[i].Color));
+                    RL.DrawTextEx(font, (sbyte*)text, pieces[i].At, size, spacing, Straight(c));
+        }
     }
 
     /// <summary>The text's layout, kept while the text stays the same, with the font and spacing it is drawn in.</summary>

@@ -59,8 +59,10 @@ internal sealed class TextLayoutCache
 
     private readonly record struct Key(IReadOnlyList<TextRun> Runs, float Size, TextAlign Align, Vector2 Anchor, Rect? Box) : IEquatable<Key>
     {
+        // a text of one run is laid out the same in any colour; its colour is taken from the item when drawn
         public bool Equals(Key other) =>
-            Size == other.Size && Align == other.Align && Anchor == other.Anchor && Box == other.Box && DrawListChanges.SameRuns(Runs, other.Runs);
+            Size == other.Size && Align == other.Align && Anchor == other.Anchor && Box == other.Box
+            && (Runs.Count == 1 && other.Runs.Count == 1 ? Runs[0].Text == other.Runs[0].Text : DrawListChanges.SameRuns(Runs, other.Runs));
 
         public override int GetHashCode()
         {
@@ -72,7 +74,8 @@ internal sealed class TextLayoutCache
             for (int i = 0; i < Runs.Count; i++)
             {
                 hash.Add(Runs[i].Text);
-                hash.Add(Runs[i].Color);
+                if (Runs.Count > 1)
+                    hash.Add(Runs[i].Color);
             }
             return hash.ToHashCode();
         }

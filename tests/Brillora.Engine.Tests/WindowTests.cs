@@ -387,23 +387,29 @@ public sealed class WindowTests : IDisposable
         try
         {
             using var shown = new RaylibRenderer(600, 1024, null, _ => { });
-            using var whole = new RaylibRenderer(600, 1024, null, _ => { });
             shown.Sync(world.Art);
-            whole.Sync(world.Art);
-            // from two digits to three and on, a new number each frame, as a win counts up
+            // from two digits to three and on, a new number each frame, as a win counts up; then the number stays
+            // and only its colour pulses, as a hint does
+            var gold = new Color(1, 0.8f, 0.2f);
             for (int frame = 0; frame < 40; frame++)
             {
-                int number = 90 + 3 * frame;
+                int number = 90 + 3 * Math.Min(frame, 30);
                 counter.SetNumber(number);
+                counter.Color = frame > 30 && frame % 2 == 1 ? gold : Color.White;
                 world.Frame(1f / 60, input);
                 var item = world.Drawn.Texts.Single();
                 Assert.Equal(number.ToString(System.Globalization.CultureInfo.InvariantCulture), item.Text);
                 bool drawn = frame == 0 ? Draw(shown, world.Drawn) : shown.DrawChanges(world.Drawn);
                 Assert.True(drawn, $"the frame showing {number} is drawn");
-                // the reference is drawn whole from a list of its own, a new item with new runs
-                whole.Draw(Afresh(world.Drawn));
                 if (frame % 4 == 3 || frame > 30)
-                    AssertSameCanvas(shown, whole, $"showing {number}");
+                {
+                    // the reference is drawn whole by a window that has laid nothing out yet, from a list of its
+                    // own, a new item with new runs
+                    using var whole = new RaylibRenderer(600, 1024, null, _ => { });
+                    whole.Sync(world.Art);
+                    whole.Draw(Afresh(world.Drawn));
+                    AssertSameCanvas(shown, whole, $"showing {number} in {counter.Color}");
+                }
             }
             Assert.True(shown.LayerItems > 0, "the redraws start from the layer under the label");
         }
