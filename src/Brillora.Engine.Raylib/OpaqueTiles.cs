@@ -20,11 +20,14 @@ internal sealed class OpaqueTiles
         this.height = height;
     }
 
-    /// <summary>The tiles of an RGBA picture whose rows run <paramref name="bottomUp"/> or top down.</summary>
-    public static unsafe OpaqueTiles Of(byte* rgba, int width, int height, bool bottomUp)
+    /// <summary>
+    /// The tiles of an RGBA picture whose rows run <paramref name="bottomUp"/> or top down; into <paramref name="reuse"/>
+    /// when it is of the same size and no longer in use, so that a layer learnt again allocates nothing.
+    /// </summary>
+    public static unsafe OpaqueTiles Of(byte* rgba, int width, int height, bool bottomUp, OpaqueTiles? reuse = null)
     {
         int columns = (width + Tile - 1) / Tile, rows = (height + Tile - 1) / Tile;
-        var opaque = new bool[columns * rows];
+        var opaque = reuse is { } r0 && r0.width == width && r0.height == height ? r0.opaque : new bool[columns * rows];
         Array.Fill(opaque, true);
         for (int y = 0; y < height; y++)
         {
@@ -34,7 +37,7 @@ internal sealed class OpaqueTiles
                 if (row[x * 4 + 3] != 255)
                     opaque[r * columns + x / Tile] = false;
         }
-        return new OpaqueTiles(opaque, columns, rows, width, height);
+        return ReferenceEquals(opaque, reuse?.opaque) ? reuse! : new OpaqueTiles(opaque, columns, rows, width, height);
     }
 
     /// <summary>The part of <paramref name="box"/> that is not under opaque tiles; empty when all of it is.</summary>

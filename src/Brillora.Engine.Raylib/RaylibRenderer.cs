@@ -145,6 +145,8 @@ public sealed partial class RaylibRenderer : IDisposable
     /// cabinet). The run itself is still drawn item by item: its layer laid over the canvas would round
     /// its half-transparent parts (the reel glass) differently from drawing them.
     /// </summary>
+    private OpaqueTiles? spareCover;
+
     private unsafe void LearnCover(RenderList list)
     {
         var items = list.Items;
@@ -158,7 +160,8 @@ public sealed partial class RaylibRenderer : IDisposable
             var layer = above.Take(n);
             Paint(layer, list, null, items.Count - n, items.Count, Under.Nothing);
             var image = RL.LoadImageFromTexture(layer.Texture);
-            above.Cover = OpaqueTiles.Of((byte*)image.Data, image.Width, image.Height, bottomUp: true);
+            // the last cover learnt is refilled: the layer it was learnt from is gone, so nothing reads it now
+            above.Cover = spareCover = OpaqueTiles.Of((byte*)image.Data, image.Width, image.Height, bottomUp: true, spareCover);
             RL.UnloadImage(image);
         }
         if (above.Count > 0)
