@@ -15,8 +15,7 @@ internal static class HostLoop
     public static int Run(string data, bool spin, double seconds, int warmup, int fps)
     {
         var wall = Stopwatch.StartNew();
-        StartProfile.Begin(data);
-        WindowHost.StartEarly();
+        WindowHost.StartEarly(data);
         using var audio = new RaylibAudioDevice();
         using var world = new World(new WorldOptions { Scenes = GameScenes.All, DataDirectory = data, Audio = audio, LogToStderr = false });
         world.OpenPreferencesSoon();
@@ -29,11 +28,7 @@ internal static class HostLoop
             Audio = audio,
             Scene = DezoruVadScene.Name,
             // the pictures and services are readied on a worker while the window opens, as the executable does
-            Setup = w =>
-            {
-                GameParts.RegisterAllArt(w.Art);
-                GameServices.AddDesktop(w);
-            },
+            Setup = GameParts.ReadyForDesktop,
             Size = (Program.WindowWidth, Program.WindowHeight),
             TargetFps = fps,
             AfterFrame = frame =>

@@ -34,8 +34,7 @@ internal static class SceneLoop
     {
         var c = Find(name);
         var wall = Stopwatch.StartNew();
-        StartProfile.Begin(data);
-        WindowHost.StartEarly();
+        WindowHost.StartEarly(data);
         // the card game stakes what the machine handed over
         BetScore.coins = 100;
         using var audio = new RaylibAudioDevice();
@@ -51,11 +50,7 @@ internal static class SceneLoop
         {
             Audio = audio,
             Scene = c.Scene,
-            Setup = w =>
-            {
-                GameParts.RegisterAllArt(w.Art);
-                GameServices.AddDesktop(w);
-            },
+            Setup = GameParts.ReadyForDesktop,
             Size = (Program.WindowWidth, Program.WindowHeight),
             TargetFps = fps,
             AfterFrame = frame =>

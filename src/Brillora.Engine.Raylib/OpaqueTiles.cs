@@ -27,7 +27,8 @@ internal sealed class OpaqueTiles
     public static unsafe OpaqueTiles Of(byte* rgba, int width, int height, bool bottomUp, OpaqueTiles? reuse = null)
     {
         int columns = (width + Tile - 1) / Tile, rows = (height + Tile - 1) / Tile;
-        var opaque = reuse is { } r0 && r0.width == width && r0.height == height ? r0.opaque : new bool[columns * rows];
+        bool refill = reuse != null && reuse.width == width && reuse.height == height;
+        var opaque = refill ? reuse!.opaque : new bool[columns * rows];
         Array.Fill(opaque, true);
         for (int y = 0; y < height; y++)
         {
@@ -37,7 +38,7 @@ internal sealed class OpaqueTiles
                 if (row[x * 4 + 3] != 255)
                     opaque[r * columns + x / Tile] = false;
         }
-        return ReferenceEquals(opaque, reuse?.opaque) ? reuse! : new OpaqueTiles(opaque, columns, rows, width, height);
+        return refill ? reuse! : new OpaqueTiles(opaque, columns, rows, width, height);
     }
 
     /// <summary>The part of <paramref name="box"/> that is not under opaque tiles; empty when all of it is.</summary>

@@ -380,11 +380,13 @@ public sealed class WindowHost
     private static Task? workers;
 
     /// <summary>
-    /// Starts on workers what a window host wants done before its window opens (the thread pool's workers, the
-    /// font lookup), so that it is done by then; for a start to call first, before it makes its world.
+    /// Begins the start's compile-ahead note in <paramref name="dataFolder"/> and starts on workers what a window
+    /// host wants done before its window opens (the thread pool's workers, the font lookup), so that it is done by
+    /// then; for a start to call first, before it makes its world.
     /// </summary>
-    public static void StartEarly()
+    public static void StartEarly(string dataFolder)
     {
+        StartProfile.Begin(dataFolder);
         FontFiles.FindBoldSansSoon();
         workers ??= Task.Run(StartWorkers);
     }

@@ -55,6 +55,13 @@ public static class GameParts
             () => CardSounds.Create().All),
     ];
 
+    /// <summary>Readies a world for the desktop game before its first scene: every part's pictures and the desktop services.</summary>
+    public static void ReadyForDesktop(Brillora.Engine.Hosting.World world)
+    {
+        RegisterAllArt(world.Art);
+        GameServices.AddDesktop(world);
+    }
+
     /// <summary>Registers every part's pictures in the library.</summary>
     public static void RegisterAllArt(ArtLibrary library)
     {

@@ -68,8 +68,7 @@ public static class GameCommand
     private static int RunGame(string? dataOption, string scene, string? screenshot, int? frames, (int, int)? size)
     {
         var folder = DataFolder.Resolve(dataOption);
-        StartProfile.Begin(folder);
-        WindowHost.StartEarly();
+        WindowHost.StartEarly(folder);
         using var audio = new RaylibAudioDevice();
         var window = new RaylibWindow();
         World world;
@@ -102,8 +101,7 @@ public static class GameCommand
                 // window opens, the rest on all cores after it, so no scene stalls on its art later
                 Setup = w =>
                 {
-                    Brillora.Game.GameParts.RegisterAllArt(w.Art);
-                    Brillora.Game.GameServices.AddDesktop(w);
+                    Brillora.Game.GameParts.ReadyForDesktop(w);
                     // the window opens as the player left it, before any scene has made the profile that remembers it
                     window.FullScreen = w.Preferences.GetInt(Brillora.Game.ProfileKeys.FullScreen) == 1;
                 },

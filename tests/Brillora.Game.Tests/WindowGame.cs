@@ -22,8 +22,7 @@ internal sealed class WindowGame : IDisposable
     {
         folder = Path.Combine(Path.GetTempPath(), $"brillora-{name}-" + Guid.NewGuid().ToString("N"));
         World = new World(new WorldOptions { Scenes = GameScenes.All, DataDirectory = folder, Seed = seed });
-        GameParts.RegisterAllArt(World.Art);
-        GameServices.AddDesktop(World);
+        GameParts.ReadyForDesktop(World);
         World.LoadSceneNow(scene);
         title = $"Brillora {name} " + Guid.NewGuid().ToString("N")[..8];
     }
