@@ -5,6 +5,8 @@
 // Usage: dotnet run -c Release --project bench/Brillora.Bench.Cards [-- FRAMES MINUTES]
 using Brillora.Bench;
 using Brillora.Game;
+using Brillora.Game.Bonus.Cards;
+using Brillora.Game.Play;
 
 int frames = BenchArgs.Int(args, 0, 10_000);
 int minutes = BenchArgs.Int(args, 1, 10);

@@ -6,6 +6,7 @@
 using System.Diagnostics;
 using Brillora.Bench;
 using Brillora.Game;
+using Brillora.Game.Bonus.Dice;
 
 int throws = BenchArgs.Int(args, 0, 300);
 int seed = BenchArgs.Int(args, 1, 1);

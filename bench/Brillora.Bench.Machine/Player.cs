@@ -2,7 +2,13 @@ using System.Numerics;
 using Brillora.Engine;
 using Brillora.Engine.Controls;
 using Brillora.Engine.Hosting;
-using Brillora.Game;
+using Brillora.Game.Bonus.Dice;
+using Brillora.Game.Bonus.HorseRace;
+using Brillora.Game.Bonus.Wheel;
+using Brillora.Game.Machine;
+using Brillora.Game.Memory;
+using Brillora.Game.Platform;
+using Brillora.Game.Profile;
 
 namespace Brillora.Bench;
 
@@ -214,7 +220,7 @@ internal sealed class Player(HeadlessHost host)
             case HorseRaceScene.Name:
                 RunFor(0.5f + random.Range(0f, 1.5f));
                 host.Click("Choose Clover");
-                var race = host.Get<Brillora.Game.Game>();
+                var race = host.Get<Brillora.Game.Bonus.HorseRace.Game>();
                 RunUntil(() => race.buttoncollect is { ActiveSelf: true }, 90);
                 RunFor(1);
                 host.Click("Collect");

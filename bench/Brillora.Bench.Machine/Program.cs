@@ -7,6 +7,7 @@
 using System.Globalization;
 using Brillora.Bench;
 using Brillora.Game;
+using Brillora.Game.Machine;
 
 double minutes = args.Length > 0 ? double.Parse(args[0], CultureInfo.InvariantCulture) : 10;
 int spinsPerSeed = BenchArgs.Int(args, 1, 200);

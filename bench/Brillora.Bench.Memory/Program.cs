@@ -6,6 +6,7 @@ using System.Diagnostics;
 using Brillora.Bench;
 using Brillora.Engine.Hosting;
 using Brillora.Game;
+using Brillora.Game.Memory;
 
 int timed = BenchArgs.Int(args, 0, 20);
 int counted = BenchArgs.Int(args, 1, 4000);

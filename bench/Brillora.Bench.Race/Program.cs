@@ -6,6 +6,7 @@ using System.Diagnostics;
 using Brillora.Bench;
 using Brillora.Engine.Hosting;
 using Brillora.Game;
+using Brillora.Game.Bonus.HorseRace;
 
 int timed = BenchArgs.Int(args, 0, 8);
 int counted = BenchArgs.Int(args, 1, 1200);

@@ -3,7 +3,6 @@
 // Prints requests per second, p50 and p99 latency, 5xx counts, stored rows against accepted writes, and what a
 // name's place costs on a board of --rows names.
 using System.Diagnostics;
-using System.Net;
 using System.Net.Http.Json;
 using Brillora.Leaderboard;
 using Brillora.Server;

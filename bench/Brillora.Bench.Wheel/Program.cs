@@ -4,6 +4,7 @@
 // Usage: dotnet run -c Release --project bench/Brillora.Bench.Wheel [-- SPINNING_FRAMES MINUTES]
 using Brillora.Bench;
 using Brillora.Game;
+using Brillora.Game.Bonus.Wheel;
 
 int frames = BenchArgs.Int(args, 0, 10_000);
 int minutes = BenchArgs.Int(args, 1, 10);

@@ -1,8 +1,8 @@
 using System.Diagnostics;
-using Brillora.Engine;
 using Brillora.Engine.Hosting;
 using Brillora.Engine.Raylib;
 using Brillora.Game;
+using Brillora.Game.Machine;
 
 namespace Brillora.Bench.Window;
 

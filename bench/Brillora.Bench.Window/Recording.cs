@@ -2,6 +2,7 @@ using System.Numerics;
 using Brillora.Engine;
 using Brillora.Engine.Raylib;
 using Brillora.Game;
+using Brillora.Game.Machine;
 
 namespace Brillora.Bench.Window;
 

@@ -3,6 +3,13 @@ using Brillora.Engine;
 using Brillora.Engine.Hosting;
 using Brillora.Engine.Raylib;
 using Brillora.Game;
+using Brillora.Game.Bonus.Cards;
+using Brillora.Game.Bonus.Dice;
+using Brillora.Game.Bonus.HorseRace;
+using Brillora.Game.Bonus.Wheel;
+using Brillora.Game.Machine;
+using Brillora.Game.Memory;
+using Brillora.Game.Play;
 
 namespace Brillora.Bench.Window;
 

@@ -26,7 +26,7 @@ internal static class StallLoop
             Brillora.Game.GameParts.RegisterAllArt(world.Art);
             _ = Task.Run(Brillora.Game.GameParts.SynthesiseAllSounds);
         }
-        Brillora.Game.GameServices.AddDesktop(world);
+        Brillora.Game.Platform.GameServices.AddDesktop(world);
 
         const int warmup = 120;
         int framesPerScene = (int)(secondsPerScene * Math.Max(fps, 60));

@@ -1,4 +1,5 @@
 using Brillora.Engine.Hosting;
+using Brillora.Game.Platform;
 
 namespace Brillora.Game;
 

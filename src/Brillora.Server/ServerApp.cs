@@ -1,7 +1,6 @@
 using System.Net;
 using System.Threading.RateLimiting;
 using Brillora.Leaderboard;
-using Microsoft.AspNetCore.RateLimiting;
 
 namespace Brillora.Server;
 

@@ -1,6 +1,6 @@
-using System.Runtime.InteropServices;
 using System.CommandLine;
 using System.CommandLine.Parsing;
+using System.Runtime.InteropServices;
 using Brillora.Engine;
 using Brillora.Engine.Hosting;
 using Brillora.Engine.Raylib;
@@ -103,7 +103,7 @@ public static class GameCommand
                 {
                     Brillora.Game.GameParts.ReadyForDesktop(w);
                     // the window opens as the player left it, before any scene has made the profile that remembers it
-                    window.FullScreen = w.Preferences.GetInt(Brillora.Game.ProfileKeys.FullScreen) == 1;
+                    window.FullScreen = w.Preferences.GetInt(Brillora.Game.Profile.ProfileKeys.FullScreen) == 1;
                 },
                 Size = size,
                 Frames = frames,

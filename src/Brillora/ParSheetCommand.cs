@@ -1,7 +1,8 @@
 using System.CommandLine;
 using System.Diagnostics;
 using System.Globalization;
-using Brillora.Game;
+using Brillora.Game.Machine;
+using Brillora.Game.Machine.Math;
 using Spectre.Console;
 
 namespace Brillora;

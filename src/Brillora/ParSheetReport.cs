@@ -2,7 +2,8 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Brillora.Game;
+using Brillora.Game.Machine;
+using Brillora.Game.Machine.Math;
 using Spectre.Console;
 
 namespace Brillora;

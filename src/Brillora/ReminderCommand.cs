@@ -3,7 +3,8 @@ using System.ComponentModel;
 using System.Diagnostics;
 using Brillora.Engine;
 using Brillora.Engine.Raylib;
-using Brillora.Game;
+using Brillora.Game.Lobby;
+using Brillora.Game.Platform;
 
 namespace Brillora;
 

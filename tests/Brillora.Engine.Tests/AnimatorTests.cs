@@ -1,5 +1,4 @@
 using System.Numerics;
-using Brillora.Engine;
 
 namespace Brillora.Engine.Tests;
 

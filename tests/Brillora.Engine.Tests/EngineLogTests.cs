@@ -1,7 +1,3 @@
-using System.Net;
-using Brillora.Engine;
-using Brillora.Engine.Hosting;
-
 namespace Brillora.Engine.Tests;
 
 public sealed class EngineLogTests

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Brillora.Engine;
 using Brillora.Engine.Hosting;
 
 namespace Brillora.Engine.Tests;

@@ -1,5 +1,4 @@
 using Brillora.Engine.Raylib;
-using Xunit;
 
 namespace Brillora.Engine.Tests;
 

@@ -1,5 +1,4 @@
 using System.Net;
-using Brillora.Engine;
 using Brillora.Engine.Hosting;
 
 namespace Brillora.Engine.Tests;

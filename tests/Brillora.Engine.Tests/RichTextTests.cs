@@ -1,5 +1,3 @@
-using Brillora.Engine;
-
 namespace Brillora.Engine.Tests;
 
 public sealed class RichTextTests

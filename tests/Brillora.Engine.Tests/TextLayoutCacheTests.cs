@@ -1,6 +1,5 @@
 using System.Numerics;
 using Brillora.Engine.Raylib;
-using Xunit;
 
 namespace Brillora.Engine.Tests;
 

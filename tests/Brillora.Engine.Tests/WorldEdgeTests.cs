@@ -1,8 +1,3 @@
-using System.Collections;
-using System.Numerics;
-using Brillora.Engine;
-using Brillora.Engine.Hosting;
-
 namespace Brillora.Engine.Tests;
 
 public sealed class WorldEdgeTests

@@ -1,7 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Brillora.Engine;
-using Brillora.Engine.Hosting;
 
 namespace Brillora.Engine.Tests;
 

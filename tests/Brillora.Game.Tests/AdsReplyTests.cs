@@ -1,3 +1,5 @@
+using Brillora.Game.Ads;
+
 namespace Brillora.Game.Tests;
 
 public sealed class AdsReplyTests

@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using Brillora.Game.Ads;
+using Brillora.Game.Platform;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
@@ -8,6 +10,8 @@ using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 
 namespace Brillora.Game.Tests;
+
+using Ads = Brillora.Game.Ads.Ads;
 
 /// <summary>The settings request against a real HTTP server on loopback: real sockets, real time limits.</summary>
 [Collection(HandOverCollection.Name)]

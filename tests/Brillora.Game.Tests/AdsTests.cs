@@ -1,8 +1,12 @@
 using System.Collections.Concurrent;
 using System.Net;
-using Brillora.Engine;
+using Brillora.Game.Ads;
+using Brillora.Game.Machine;
+using Brillora.Game.Platform;
 
 namespace Brillora.Game.Tests;
+
+using Ads = Brillora.Game.Ads.Ads;
 
 /// <summary>The ad controller over the desktop networks: sources from the remote settings, the store, the placements.</summary>
 public sealed class AdsTests

@@ -1,4 +1,7 @@
-using System.Text.Json;
+using Brillora.Game.Analytics;
+using Brillora.Game.Lobby;
+using Brillora.Game.Machine;
+using Brillora.Game.Platform;
 using static Brillora.Game.Tests.AnalyticsRecords;
 
 namespace Brillora.Game.Tests;

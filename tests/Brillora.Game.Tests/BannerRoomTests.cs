@@ -1,3 +1,13 @@
+using Brillora.Game.Ads;
+using Brillora.Game.Bonus.Cards;
+using Brillora.Game.Bonus.Dice;
+using Brillora.Game.Bonus.HorseRace;
+using Brillora.Game.Bonus.Wheel;
+using Brillora.Game.Leaderboard;
+using Brillora.Game.Lobby;
+using Brillora.Game.Memory;
+using Brillora.Game.Platform;
+
 namespace Brillora.Game.Tests;
 
 /// <summary>The banner keeps to the scenes that leave its strip free, so it never covers a bonus game's buttons.</summary>

@@ -1,5 +1,12 @@
 using System.Numerics;
 using Brillora.Engine;
+using Brillora.Game.Bonus.Dice;
+using Brillora.Game.Bonus.HorseRace;
+using Brillora.Game.Bonus.Wheel;
+using Brillora.Game.Machine;
+using Brillora.Game.Memory;
+using Brillora.Game.Play;
+using Brillora.Game.Profile;
 
 namespace Brillora.Game.Tests;
 

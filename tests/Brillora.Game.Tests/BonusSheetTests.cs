@@ -1,3 +1,7 @@
+using Brillora.Game.Bonus.Wheel;
+using Brillora.Game.Machine.Math;
+using Brillora.Game.Memory;
+
 namespace Brillora.Game.Tests;
 
 [Collection(HandOverCollection.Name)]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brillora.Engine;
+using Brillora.Game.Bonus.Cards;
 
 namespace Brillora.Game.Tests;
 

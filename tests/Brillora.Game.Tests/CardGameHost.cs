@@ -1,6 +1,9 @@
-using Brillora.Engine;
+using Brillora.Game.Bonus.Cards;
+using Brillora.Game.Play;
 
 namespace Brillora.Game.Tests;
+
+using Game = Brillora.Game.Bonus.HorseRace.Game;
 
 /// <summary>The card game scene on a headless host, with helpers to lay out the pile and to guess.</summary>
 internal sealed class CardGameHost : IDisposable

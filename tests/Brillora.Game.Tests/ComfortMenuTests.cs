@@ -1,5 +1,5 @@
-using System.Numerics;
 using Brillora.Engine;
+using Brillora.Game.Comforts;
 
 namespace Brillora.Game.Tests;
 

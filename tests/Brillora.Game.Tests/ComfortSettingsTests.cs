@@ -1,5 +1,9 @@
 using System.Numerics;
 using Brillora.Engine;
+using Brillora.Game.Comforts;
+using Brillora.Game.Lobby;
+using Brillora.Game.Machine;
+using Brillora.Game.Profile;
 
 namespace Brillora.Game.Tests;
 

@@ -1,4 +1,5 @@
-using System.Diagnostics;
+using Brillora.Game.Analytics;
+using Brillora.Game.Platform;
 
 namespace Brillora.Game.Tests;
 

@@ -1,3 +1,5 @@
+using Brillora.Game.Bonus.Dice;
+
 namespace Brillora.Game.Tests;
 
 [Collection(HandOverCollection.Name)]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brillora.Game.Bonus.Dice;
 
 namespace Brillora.Game.Tests;
 

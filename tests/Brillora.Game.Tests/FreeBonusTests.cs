@@ -1,5 +1,3 @@
-using Brillora.Engine;
-
 namespace Brillora.Game.Tests;
 
 public sealed class FreeBonusTests

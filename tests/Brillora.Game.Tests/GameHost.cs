@@ -1,6 +1,9 @@
-using System.Numerics;
 using Brillora.Engine;
 using Brillora.Engine.Hosting;
+using Brillora.Game.Ads;
+using Brillora.Game.Machine;
+using Brillora.Game.Platform;
+using Brillora.Game.Profile;
 using Microsoft.Extensions.Time.Testing;
 
 namespace Brillora.Game.Tests;

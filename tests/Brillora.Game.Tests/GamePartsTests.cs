@@ -1,4 +1,7 @@
 using Brillora.Engine;
+using Brillora.Game.Lobby;
+using Brillora.Game.Machine;
+using Brillora.Game.Profile;
 
 namespace Brillora.Game.Tests;
 

@@ -1,3 +1,6 @@
+using Brillora.Game.Machine;
+using Brillora.Game.Play;
+
 namespace Brillora.Game.Tests;
 
 /// <summary>

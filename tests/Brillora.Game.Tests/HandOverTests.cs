@@ -1,4 +1,15 @@
 using Brillora.Engine;
+using Brillora.Game.Bonus.Cards;
+using Brillora.Game.Bonus.Dice;
+using Brillora.Game.Bonus.HorseRace;
+using Brillora.Game.Bonus.Wheel;
+using Brillora.Game.Comforts;
+using Brillora.Game.Leaderboard;
+using Brillora.Game.Machine;
+using Brillora.Game.Memory;
+using Brillora.Game.Platform;
+using Brillora.Game.Play;
+using Brillora.Game.Profile;
 
 namespace Brillora.Game.Tests;
 

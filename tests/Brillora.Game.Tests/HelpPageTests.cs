@@ -1,4 +1,5 @@
-using Brillora.Engine;
+using Brillora.Game.Comforts;
+using Brillora.Game.Machine;
 
 namespace Brillora.Game.Tests;
 

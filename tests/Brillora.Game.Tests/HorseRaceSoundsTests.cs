@@ -1,4 +1,5 @@
 using Brillora.Engine;
+using Brillora.Game.Bonus.HorseRace;
 
 namespace Brillora.Game.Tests;
 

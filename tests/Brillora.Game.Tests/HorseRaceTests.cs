@@ -1,9 +1,14 @@
-using System.Numerics;
 using Brillora.Engine;
 using Brillora.Engine.Hosting;
+using Brillora.Game.Bonus.HorseRace;
+using Brillora.Game.Machine;
+using Brillora.Game.Platform;
+using Brillora.Game.Play;
 using Xunit.Abstractions;
 
 namespace Brillora.Game.Tests;
+
+using Game = Brillora.Game.Bonus.HorseRace.Game;
 
 /// <summary>The race scene on a headless host; the hand-over values are set as the machine would set them.</summary>
 internal sealed class RaceHost : IDisposable

@@ -1,5 +1,11 @@
 using System.Net.Http.Json;
 using Brillora.Engine;
+using Brillora.Game.Leaderboard;
+using Brillora.Game.Machine;
+using Brillora.Game.Platform;
+using Brillora.Game.Play;
+using Brillora.Game.Profile;
+using Brillora.Game.Shared;
 using Brillora.Server;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting.Server;

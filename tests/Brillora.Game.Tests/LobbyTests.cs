@@ -1,7 +1,12 @@
 using System.Numerics;
 using Brillora.Engine;
+using Brillora.Game.Lobby;
+using Brillora.Game.Machine;
+using Brillora.Game.Profile;
 
 namespace Brillora.Game.Tests;
+
+using Lobby = Brillora.Game.Lobby.Lobby;
 
 public sealed class LobbyTests
 {

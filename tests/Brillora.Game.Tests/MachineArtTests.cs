@@ -1,6 +1,9 @@
 using System.Text.RegularExpressions;
 using Brillora.Engine;
 using Brillora.Engine.Raylib;
+using Brillora.Game.Machine;
+using Brillora.Game.Play;
+using Brillora.Game.Profile;
 
 namespace Brillora.Game.Tests;
 

@@ -1,4 +1,8 @@
 using Brillora.Engine;
+using Brillora.Game.Bonus.Dice;
+using Brillora.Game.Machine;
+using Brillora.Game.Memory;
+using Brillora.Game.Profile;
 
 namespace Brillora.Game.Tests;
 

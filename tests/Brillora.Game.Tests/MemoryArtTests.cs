@@ -1,5 +1,6 @@
 using Brillora.Engine;
 using Brillora.Engine.Raylib;
+using Brillora.Game.Memory;
 
 namespace Brillora.Game.Tests;
 

@@ -2,6 +2,9 @@ using System.Numerics;
 using Brillora.Engine;
 using Brillora.Engine.Controls;
 using Brillora.Engine.Hosting;
+using Brillora.Game.Machine;
+using Brillora.Game.Memory;
+using Brillora.Game.Play;
 
 namespace Brillora.Game.Tests;
 

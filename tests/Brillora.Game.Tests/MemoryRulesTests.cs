@@ -1,3 +1,5 @@
+using Brillora.Game.Memory;
+
 namespace Brillora.Game.Tests;
 
 public sealed class MemoryRulesTests

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Brillora.Engine;
+using Brillora.Game.Profile;
 
 namespace Brillora.Game.Tests;
 

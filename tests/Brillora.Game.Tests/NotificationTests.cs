@@ -1,3 +1,5 @@
+using Brillora.Game.Analytics;
+using Brillora.Game.Platform;
 using Microsoft.Extensions.Time.Testing;
 
 namespace Brillora.Game.Tests;

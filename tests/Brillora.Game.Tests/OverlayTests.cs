@@ -1,4 +1,6 @@
 using Brillora.Engine;
+using Brillora.Game.Ads;
+using Brillora.Game.Machine;
 
 namespace Brillora.Game.Tests;
 

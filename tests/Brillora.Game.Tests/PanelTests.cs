@@ -1,5 +1,5 @@
-using System.Numerics;
 using Brillora.Engine;
+using Brillora.Game.Machine;
 
 namespace Brillora.Game.Tests;
 

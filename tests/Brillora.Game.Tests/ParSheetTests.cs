@@ -1,4 +1,6 @@
 using Brillora.Engine;
+using Brillora.Game.Machine;
+using Brillora.Game.Machine.Math;
 
 namespace Brillora.Game.Tests;
 

@@ -1,3 +1,5 @@
+using Brillora.Game.Machine;
+
 namespace Brillora.Game.Tests;
 
 public sealed class PayTableTests

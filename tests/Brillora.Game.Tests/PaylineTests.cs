@@ -1,4 +1,3 @@
-using System.Numerics;
 using Brillora.Engine;
 
 namespace Brillora.Game.Tests;

@@ -1,8 +1,20 @@
 using System.Numerics;
 using Brillora.Engine;
 using Brillora.Engine.Controls;
+using Brillora.Game.Ads;
+using Brillora.Game.Bonus.Dice;
+using Brillora.Game.Bonus.HorseRace;
+using Brillora.Game.Bonus.Wheel;
+using Brillora.Game.Comforts;
+using Brillora.Game.Machine;
+using Brillora.Game.Memory;
+using Brillora.Game.Platform;
+using Brillora.Game.Play;
+using Brillora.Game.Profile;
 
 namespace Brillora.Game.Tests;
+
+using Game = Brillora.Game.Bonus.HorseRace.Game;
 
 /// <summary>The whole game from a first run: the machine, every bonus of the cycle played through its own input, and back.</summary>
 [Collection(HandOverCollection.Name)]

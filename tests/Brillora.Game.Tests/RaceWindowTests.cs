@@ -1,6 +1,10 @@
 using System.Numerics;
+using Brillora.Game.Bonus.HorseRace;
+using Brillora.Game.Play;
 
 namespace Brillora.Game.Tests;
+
+using Game = Brillora.Game.Bonus.HorseRace.Game;
 
 /// <summary>The horse race in the real window, played with the real mouse: a horse picked, the win collected.</summary>
 [Collection(HandOverCollection.Name)]

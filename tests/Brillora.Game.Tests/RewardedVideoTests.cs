@@ -1,4 +1,5 @@
 using Brillora.Engine;
+using Brillora.Game.Platform;
 
 namespace Brillora.Game.Tests;
 

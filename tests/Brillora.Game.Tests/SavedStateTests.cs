@@ -1,7 +1,4 @@
 using System.Globalization;
-using Brillora.Engine;
-using Brillora.Engine.Hosting;
-using Microsoft.Extensions.Time.Testing;
 
 namespace Brillora.Game.Tests;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brillora.Engine;
+using Brillora.Game.Leaderboard;
 
 namespace Brillora.Game.Tests;
 

@@ -1,4 +1,7 @@
-using Brillora.Engine;
+using Brillora.Game.Comforts;
+using Brillora.Game.Machine;
+using Brillora.Game.Machine.Math;
+using Brillora.Game.Profile;
 
 namespace Brillora.Game.Tests;
 

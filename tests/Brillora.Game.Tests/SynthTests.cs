@@ -1,3 +1,5 @@
+using Brillora.Game.Shared;
+
 namespace Brillora.Game.Tests;
 
 public sealed class SynthTests

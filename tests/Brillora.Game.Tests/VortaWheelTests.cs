@@ -2,6 +2,7 @@ using System.Numerics;
 using Brillora.Engine;
 using Brillora.Engine.Controls;
 using Brillora.Engine.Hosting;
+using Brillora.Game.Bonus.Wheel;
 
 namespace Brillora.Game.Tests;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Brillora.Engine;
 using Brillora.Engine.Controls;
+using Brillora.Game.Bonus.Wheel;
+using Brillora.Game.Machine;
+using Brillora.Game.Play;
 
 namespace Brillora.Game.Tests;
 

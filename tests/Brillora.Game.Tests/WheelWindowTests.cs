@@ -1,6 +1,8 @@
 using System.Numerics;
 using Brillora.Engine;
 using Brillora.Engine.Controls;
+using Brillora.Game.Bonus.Wheel;
+using Brillora.Game.Play;
 
 namespace Brillora.Game.Tests;
 

@@ -2,6 +2,9 @@ using System.Globalization;
 using Brillora.Engine;
 using Brillora.Engine.Hosting;
 using Brillora.Game;
+using Brillora.Game.Ads;
+using Brillora.Game.Machine;
+using Brillora.Game.Platform;
 
 // Plays the machine headless, presses SPIN, runs the frames asked for and then waits to be killed, so
 // that a test can kill this process at an exact moment of the spin and check what the next start finds.

@@ -3,11 +3,21 @@
 // a finished memory game, a row of dealt cards and a lost card game, the dice in flight and at rest.
 // Usage: dotnet run --project tools/Brillora.Shots -- [OUTPUT_FOLDER] [WxH] [ONLY]   (under xvfb-run on a server;
 // ONLY takes just the shots whose file names start with it)
-using System.Numerics;
 using Brillora.Engine;
 using Brillora.Engine.Hosting;
 using Brillora.Engine.Raylib;
 using Brillora.Game;
+using Brillora.Game.Bonus.Cards;
+using Brillora.Game.Bonus.Dice;
+using Brillora.Game.Bonus.HorseRace;
+using Brillora.Game.Bonus.Wheel;
+using Brillora.Game.Comforts;
+using Brillora.Game.Leaderboard;
+using Brillora.Game.Machine;
+using Brillora.Game.Memory;
+using Brillora.Game.Platform;
+using Brillora.Game.Play;
+using Brillora.Game.Profile;
 
 string output = args.Length > 0 ? args[0] : "docs/screenshots";
 (int, int)? size = args.Length > 1 && args[1].Split('x') is [var w, var h] ? (int.Parse(w), int.Parse(h)) : null;

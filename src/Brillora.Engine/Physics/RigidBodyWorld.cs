@@ -1,10 +1,10 @@
 using System.Numerics;
 using Brillora.Engine.Hosting;
-using SolveMode = Jitter2.SolveMode;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 using JWorld = Jitter2.World;
+using SolveMode = Jitter2.SolveMode;
 
 namespace Brillora.Engine;
 

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Brillora.Engine;
 
 /// <summary>Text standing in the scene at its object's position, <see cref="Size"/> world units high per line.</summary>

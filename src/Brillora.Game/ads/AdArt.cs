@@ -1,9 +1,11 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Brillora.Engine;
-using static Brillora.Game.ArtKit;
+using Brillora.Game.Machine;
+using Brillora.Game.Shared;
+using static Brillora.Game.Shared.ArtKit;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Ads;
 
 /// <summary>The house adverts the desktop ad networks show: a banner strip, an interstitial poster and a video poster.</summary>
 public sealed class AdArt

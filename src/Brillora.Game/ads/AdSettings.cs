@@ -1,4 +1,7 @@
-namespace Brillora.Game;
+using Brillora.Game.Analytics;
+using Brillora.Game.Platform;
+
+namespace Brillora.Game.Ads;
 
 /// <summary>Fills the settings holders of the adverts, the maker's pages, the attribution and the reminder from the build settings, once per process.</summary>
 public static class AdSettings

@@ -1,8 +1,12 @@
 using System.Collections;
 using System.Collections.Concurrent;
 using Brillora.Engine;
+using Brillora.Game.Lobby;
+using Brillora.Game.Machine;
+using Brillora.Game.Platform;
+using Brillora.Game.Profile;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Ads;
 
 /// <summary>
 /// The one way to the adverts. It asks the maker's settings script once per run which network serves the banner,

@@ -1,4 +1,4 @@
-namespace Brillora.Game;
+namespace Brillora.Game.Ads;
 
 /// <summary>Build settings of the remote ad settings: the script's address, the package identifier, a third network's key.</summary>
 public static class AdsKey

@@ -1,4 +1,4 @@
-namespace Brillora.Game;
+namespace Brillora.Game.Ads;
 
 /// <summary>The AdMob identifiers (build settings); the remote settings may replace the first four for a run.</summary>
 public static class AdsMobKeys

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Ads;
 
 /// <summary>
 /// What a reply of the ad-settings script says: sources for the four placements (those it gives validly), the

@@ -1,6 +1,7 @@
 using System.Globalization;
+using Brillora.Game.Platform;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Ads;
 
 /// <summary>
 /// The Appodeal adapter: collects the ad types to initialise, switches off the networks the remote settings

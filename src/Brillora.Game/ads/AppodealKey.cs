@@ -1,4 +1,4 @@
-namespace Brillora.Game;
+namespace Brillora.Game.Ads;
 
 /// <summary>The mediation SDK's application keys (build settings).</summary>
 public static class AppodealKey

@@ -1,4 +1,4 @@
-namespace Brillora.Game;
+namespace Brillora.Game.Ads;
 
 /// <summary>Build settings of the maker's pages: the privacy policy and the game's identifier in the store.</summary>
 public static class DataKey

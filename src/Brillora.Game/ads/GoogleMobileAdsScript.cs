@@ -1,4 +1,6 @@
-namespace Brillora.Game;
+using Brillora.Game.Platform;
+
+namespace Brillora.Game.Ads;
 
 /// <summary>
 /// The AdMob adapter: initialises the mobile-ads SDK, loads and shows its banner, interstitial and rewarded

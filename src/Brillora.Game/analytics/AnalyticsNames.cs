@@ -1,4 +1,4 @@
-namespace Brillora.Game;
+namespace Brillora.Game.Analytics;
 
 /// <summary>
 /// The analytics service's own event, parameter and user-property names, which the game's events use beside

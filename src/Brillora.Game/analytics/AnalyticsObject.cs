@@ -1,6 +1,6 @@
 using Brillora.Engine;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Analytics;
 
 /// <summary>The kept object that carries the analytics: made by the first scene that opens, found by the others.</summary>
 public static class AnalyticsObject

@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Globalization;
 using Brillora.Engine;
+using Brillora.Game.Platform;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Analytics;
 
 /// <summary>
 /// The analytics service's wrapper: it sets the SDK up once its dependency check answers, then reports a screen view

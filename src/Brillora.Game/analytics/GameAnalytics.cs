@@ -1,7 +1,8 @@
 using System.Globalization;
 using Brillora.Engine;
+using Brillora.Game.Platform;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Analytics;
 
 /// <summary>
 /// The game's analytics facade: level and custom events for any caller. One instance is kept across scene loads;

@@ -1,6 +1,7 @@
 using Brillora.Engine;
+using Brillora.Game.Platform;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Analytics;
 
 /// <summary>What the notification plugin hands to the device side.</summary>
 public static class LocalNotification

@@ -1,6 +1,7 @@
 using Brillora.Engine;
+using Brillora.Game.Platform;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Analytics;
 
 /// <summary>The repeating bonus-ready reminder, scheduled on the notification service of the running game.</summary>
 public static class Notification

@@ -1,4 +1,4 @@
-namespace Brillora.Game;
+namespace Brillora.Game.Analytics;
 
 /// <summary>The fixed texts of the reminder.</summary>
 public static class NotificationText

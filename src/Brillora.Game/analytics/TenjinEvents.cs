@@ -1,6 +1,7 @@
 using Brillora.Engine;
+using Brillora.Game.Platform;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Analytics;
 
 /// <summary>Connects the attribution service once its scene starts.</summary>
 public sealed class TenjinEvents : Behaviour

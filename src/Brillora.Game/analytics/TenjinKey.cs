@@ -1,4 +1,4 @@
-namespace Brillora.Game;
+namespace Brillora.Game.Analytics;
 
 /// <summary>The attribution service's API key, 32 capital letters and digits (the build setting "TenjinKey").</summary>
 public static class TenjinKey

@@ -1,7 +1,9 @@
 using System.Globalization;
 using Brillora.Engine;
+using Brillora.Game.Machine;
+using Brillora.Game.Profile;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Comforts;
 
 /// <summary>
 /// Automatic spins at the current bet and lines: each one is a press of the spin button, so it bets, counts

@@ -1,4 +1,4 @@
-namespace Brillora.Game;
+namespace Brillora.Game.Comforts;
 
 /// <summary>Why autospin stopped.</summary>
 public enum AutospinStop

@@ -1,7 +1,9 @@
 using System.Runtime.CompilerServices;
 using Brillora.Engine;
+using Brillora.Game.Machine;
+using Brillora.Game.Shared;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Comforts;
 
 /// <summary>The menu's pictures: its button in the head-up display, the panel and its controls, the autospin plate.</summary>
 public sealed class ComfortArt

@@ -1,8 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using Brillora.Engine;
+using Brillora.Game.Machine;
+using Brillora.Game.Profile;
+using Brillora.Game.Shared;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Comforts;
 
 /// <summary>
 /// The menu over the machine, opened from its button in the head-up display or with F1: help with the pay

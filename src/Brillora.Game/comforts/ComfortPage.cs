@@ -1,4 +1,4 @@
-namespace Brillora.Game;
+namespace Brillora.Game.Comforts;
 
 /// <summary>The pages of the menu, in the order of their tabs.</summary>
 public enum ComfortPage

@@ -1,7 +1,8 @@
 using Brillora.Engine;
-using static Brillora.Game.ArtKit;
+using Brillora.Game.Shared;
+using static Brillora.Game.Shared.ArtKit;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Comforts;
 
 /// <summary>The menu's pictures in the machine's look: gold rims, violet glass, soft shadows.</summary>
 internal static class ComfortPainter

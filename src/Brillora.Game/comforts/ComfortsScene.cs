@@ -1,7 +1,10 @@
 using System.Numerics;
 using Brillora.Engine;
+using Brillora.Game.Machine;
+using Brillora.Game.Play;
+using Brillora.Game.Shared;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Comforts;
 
 /// <summary>
 /// The player's comforts in the machine scene: the menu's button in the head-up display, the menu, autospin

@@ -1,6 +1,7 @@
 using Brillora.Engine;
+using Brillora.Game.Profile;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Comforts;
 
 /// <summary>F11 switches between a window and the full screen; the choice is remembered across runs.</summary>
 public sealed class DisplaySwitch : Behaviour

@@ -1,4 +1,7 @@
-namespace Brillora.Game;
+using Brillora.Game.Machine;
+using Brillora.Game.Machine.Math;
+
+namespace Brillora.Game.Comforts;
 
 /// <summary>
 /// The par sheet's return for the machine as it is set now (lines, bet step, the more-bonus boost), computed

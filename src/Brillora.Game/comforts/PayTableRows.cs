@@ -1,4 +1,6 @@
-namespace Brillora.Game;
+using Brillora.Game.Machine;
+
+namespace Brillora.Game.Comforts;
 
 /// <summary>One row of the help page's pay table: a rule, a line that meets it, and what that line pays.</summary>
 /// <param name="Rule">The pay rule.</param>

@@ -1,7 +1,8 @@
 using System.Globalization;
 using Brillora.Engine;
+using Brillora.Game.Profile;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Comforts;
 
 /// <summary>
 /// The player's statistics, for this run and for all time; on the profile object, so they follow it across

@@ -1,4 +1,6 @@
-namespace Brillora.Game;
+using Brillora.Game.Comforts;
+
+namespace Brillora.Game.Machine;
 
 public sealed partial class RududSlots
 {

@@ -1,4 +1,4 @@
-namespace Brillora.Game;
+namespace Brillora.Game.Comforts;
 
 /// <summary>
 /// What the player has bet and won over some stretch of play. Totals are doubles, so single coins still count

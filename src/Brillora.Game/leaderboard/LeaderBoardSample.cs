@@ -1,8 +1,12 @@
 using System.Globalization;
 using System.Numerics;
 using Brillora.Engine;
+using Brillora.Game.Machine;
+using Brillora.Game.Platform;
+using Brillora.Game.Play;
+using Brillora.Game.Profile;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Leaderboard;
 
 /// <summary>
 /// The leaderboard screen: publishes the coin total the machine handed over under the player's name and shows

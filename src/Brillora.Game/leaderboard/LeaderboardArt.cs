@@ -1,8 +1,10 @@
 using System.Runtime.CompilerServices;
 using Brillora.Engine;
-using static Brillora.Game.ArtKit;
+using Brillora.Game.Machine;
+using Brillora.Game.Shared;
+using static Brillora.Game.Shared.ArtKit;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Leaderboard;
 
 /// <summary>The leaderboard screen's backdrop: a dark board in a gold frame with a trophy banner at the foot.</summary>
 public sealed class LeaderboardArt

@@ -1,6 +1,8 @@
 using Brillora.Engine;
+using Brillora.Game.Platform;
+using Brillora.Game.Profile;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Leaderboard;
 
 /// <summary>
 /// The scene's leaderboard client: timed requests to the board, whose answers are taken over on the main thread

@@ -1,4 +1,6 @@
-namespace Brillora.Game;
+using Brillora.Game.Platform;
+
+namespace Brillora.Game.Leaderboard;
 
 /// <summary>One entry of the leaderboard client: a name's score and place (1 = best), or the error of the last request.</summary>
 public sealed record LeaderboardEntry

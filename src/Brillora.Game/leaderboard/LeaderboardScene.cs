@@ -1,7 +1,8 @@
 using System.Numerics;
 using Brillora.Engine;
+using Brillora.Game.Shared;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Leaderboard;
 
 /// <summary>The leaderboard screen "LeaderBoardSampleScene": a camera, the screen's controller and the board's client.</summary>
 public static class LeaderboardScene

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brillora.Engine;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Lobby;
 
 /// <summary>A picture shown from its left edge up to a fraction of its width: a progress bar.</summary>
 public sealed class FillBar : Behaviour

@@ -2,8 +2,10 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Brillora.Engine;
+using Brillora.Game.Machine;
+using Brillora.Game.Profile;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Lobby;
 
 /// <summary>
 /// The machine-selection screen: a strip of machine icons in pages of five, drawn in the GUI pass; machines above

@@ -1,9 +1,11 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Brillora.Engine;
-using static Brillora.Game.ArtKit;
+using Brillora.Game.Machine;
+using Brillora.Game.Shared;
+using static Brillora.Game.Shared.ArtKit;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Lobby;
 
 /// <summary>The lobby's and the loading screen's pictures: the backdrops, the machine icons, the padlock and the bar.</summary>
 public sealed class LobbyArt

@@ -1,7 +1,11 @@
 using System.Numerics;
 using Brillora.Engine;
+using Brillora.Game.Analytics;
+using Brillora.Game.Machine;
+using Brillora.Game.Profile;
+using Brillora.Game.Shared;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Lobby;
 
 /// <summary>
 /// The lobby "Lobby" and the loading screen "Loading". Both cameras stand where the machine's does, so the

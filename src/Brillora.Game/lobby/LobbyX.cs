@@ -1,6 +1,7 @@
 using Brillora.Engine;
+using Brillora.Game.Machine;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Lobby;
 
 /// <summary>The loading screen: fills its bar in at most two seconds, then opens the machine.</summary>
 public sealed class LobbyX : Behaviour

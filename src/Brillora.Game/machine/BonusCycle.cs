@@ -1,4 +1,4 @@
-namespace Brillora.Game;
+namespace Brillora.Game.Machine;
 
 /// <summary>The five-step bonus cycle: every bonus start moves the profile's position on by one.</summary>
 public static class BonusCycle

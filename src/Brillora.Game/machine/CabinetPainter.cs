@@ -1,8 +1,9 @@
 using System.Numerics;
 using Brillora.Engine;
-using static Brillora.Game.ArtKit;
+using Brillora.Game.Shared;
+using static Brillora.Game.Shared.ArtKit;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Machine;
 
 /// <summary>The room behind the machine, the cabinet around the reel window and the reel window's backdrop and glass.</summary>
 internal static class CabinetPainter
@@ -105,7 +106,7 @@ internal static class CabinetPainter
         if (length <= 0)
             return;
         var n = new Vector2(-d.Y, d.X) / length * (width / 2);
-        int pieces = Math.Max(1, (int)MathF.Ceiling(length / 40));
+        int pieces = System.Math.Max(1, (int)MathF.Ceiling(length / 40));
         for (int i = 0; i < pieces; i++)
         {
             var p = a + d * ((float)i / pieces);

@@ -1,8 +1,13 @@
 using System.Numerics;
 using Brillora.Engine;
 using Brillora.Engine.Hosting;
+using Brillora.Game.Analytics;
+using Brillora.Game.Comforts;
+using Brillora.Game.Play;
+using Brillora.Game.Profile;
+using Brillora.Game.Shared;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Machine;
 
 /// <summary>
 /// The machine scene "DezoruVad": cameras, the cabinet and reel window, paylines, the panel, the win

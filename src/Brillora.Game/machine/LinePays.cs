@@ -1,4 +1,4 @@
-namespace Brillora.Game;
+namespace Brillora.Game.Machine;
 
 /// <summary>The pay rules of one line, first match wins.</summary>
 public enum PayRule

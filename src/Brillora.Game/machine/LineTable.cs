@@ -1,4 +1,6 @@
-namespace Brillora.Game;
+using Brillora.Game.Machine.Math;
+
+namespace Brillora.Game.Machine;
 
 /// <summary>One way to bet: a bet step's coins per line, with or without the double payout.</summary>
 public readonly record struct BetCase(int Step, float BetPerLine, bool DoublePayout)

@@ -1,7 +1,8 @@
 using System.Runtime.CompilerServices;
 using Brillora.Engine;
+using Brillora.Game.Shared;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Machine;
 
 /// <summary>
 /// The machine scene's pictures. Registering only hands the library a painter per picture; the window

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brillora.Engine;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Machine;
 
 /// <summary>One symbol of the machine; a cell's ID is its index in the machine's symbol list.</summary>
 public sealed class IconInfo

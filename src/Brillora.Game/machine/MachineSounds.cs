@@ -1,8 +1,9 @@
 using Brillora.Engine;
-using static Brillora.Game.Notes;
-using static Brillora.Game.Synth;
+using Brillora.Game.Shared;
+using static Brillora.Game.Shared.Notes;
+using static Brillora.Game.Shared.Synth;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Machine;
 
 /// <summary>
 /// The machine scene's sounds, synthesised once: soft, short, never clipping (peaks at most 0.8). One-shots

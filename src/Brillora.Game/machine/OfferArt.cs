@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Brillora.Engine;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Machine;
 
 /// <summary>The pictures of the offer panels drawn in the GUI over the machine.</summary>
 public sealed class OfferArt

@@ -1,6 +1,6 @@
 using Brillora.Engine;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Machine;
 
 /// <summary>
 /// The random draws of the reel build. The machine and the par-sheet simulator both call these, so the

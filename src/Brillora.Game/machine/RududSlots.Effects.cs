@@ -2,7 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Brillora.Engine;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Machine;
 
 public sealed partial class RududSlots
 {

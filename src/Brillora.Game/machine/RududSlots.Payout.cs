@@ -1,7 +1,6 @@
-using System.Globalization;
 using Brillora.Engine;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Machine;
 
 public sealed partial class RududSlots
 {

@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Brillora.Engine;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Machine;
 
 public sealed partial class RududSlots
 {
@@ -89,7 +89,7 @@ public sealed partial class RududSlots
             float y = t.Position.Y;
             if (y < reel.targetPosition)
             {
-                float k = Math.Clamp(dt * reboundSpeed, 0f, 1f);
+                float k = System.Math.Clamp(dt * reboundSpeed, 0f, 1f);
                 t.Position = t.Position with { Y = y + (reel.targetPosition - y) * k };
             }
         }

@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using Brillora.Engine;
+using Brillora.Game.Play;
+using Brillora.Game.Profile;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Machine;
 
 /// <summary>
 /// The machine controller: the machine's configuration (set by the scene) and all run-time state of
@@ -107,7 +109,7 @@ public sealed partial class RududSlots : Behaviour
     private int BetStep => userData == null ? 0 : (int)userData.currentBet;
 
     /// <summary>Coins bet per line at the current step.</summary>
-    public float BetPerLine => betAmounts.Length == 0 ? 0 : betAmounts[Math.Clamp(BetStep, 0, betAmounts.Length - 1)];
+    public float BetPerLine => betAmounts.Length == 0 ? 0 : betAmounts[System.Math.Clamp(BetStep, 0, betAmounts.Length - 1)];
 
     protected override void OnCreate()
     {
@@ -271,7 +273,7 @@ public sealed partial class RududSlots : Behaviour
         if (prevFaceIcons.Length != size)
             Array.Resize(ref prevFaceIcons, size);
         if (iconsSet)
-            Array.Copy(faceIcons, prevFaceIcons, Math.Min(faceIcons.Length, prevFaceIcons.Length));
+            Array.Copy(faceIcons, prevFaceIcons, System.Math.Min(faceIcons.Length, prevFaceIcons.Length));
     }
 
     public void RemovePreviousReels()

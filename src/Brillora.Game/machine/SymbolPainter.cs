@@ -1,8 +1,9 @@
 using System.Numerics;
 using Brillora.Engine;
-using static Brillora.Game.ArtKit;
+using Brillora.Game.Shared;
+using static Brillora.Game.Shared.ArtKit;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Machine;
 
 /// <summary>
 /// The reel symbols, 256 × 256 on a transparent ground. A win frame adds a gold glow behind the symbol

@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using Brillora.Engine;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Machine;
 
 /// <summary>
 /// A one-draw replacement for the reel build's rejection draw with exactly its distribution. The
@@ -38,7 +38,7 @@ internal sealed class SymbolTable
         if (last > byte.MaxValue)
             throw new ArgumentException("too many symbols for a one-draw table", nameof(frequencies));
         // About 256 buckets of 2^guideShift draws each.
-        guideShift = Math.Max(0, 64 - System.Numerics.BitOperations.LeadingZeroCount((ulong)Total) - 8);
+        guideShift = System.Math.Max(0, 64 - System.Numerics.BitOperations.LeadingZeroCount((ulong)Total) - 8);
         guide = new byte[(Total >> guideShift) + 1];
         int symbol = 1;
         for (int g = 0; g < guide.Length; g++)

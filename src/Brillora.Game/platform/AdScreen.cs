@@ -1,7 +1,9 @@
 using System.Globalization;
 using Brillora.Engine;
+using Brillora.Game.Ads;
+using Brillora.Game.Shared;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Platform;
 
 /// <summary>
 /// Where the desktop ad networks show their adverts: a banner strip in the banner area at the foot of the screen

@@ -1,7 +1,7 @@
 using System.Buffers;
 using System.Text.Json;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Platform;
 
 /// <summary>
 /// analytics.jsonl in the data folder: one JSON object a line, each with its UTC time and kind. When a line would

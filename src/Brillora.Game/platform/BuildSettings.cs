@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Platform;
 
 /// <summary>
 /// The build's settings: addresses, identifiers and codes of the outside services, read from

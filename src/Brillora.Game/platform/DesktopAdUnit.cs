@@ -1,4 +1,4 @@
-namespace Brillora.Game;
+namespace Brillora.Game.Platform;
 
 /// <summary>
 /// One advert of a desktop network: it loads after the network's latency, fills at its fill rate, shows on the

@@ -1,7 +1,6 @@
 using System.Globalization;
-using System.Text.Json;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Platform;
 
 /// <summary>
 /// The desktop's analytics SDK: every call the game makes becomes one line of <see cref="AnalyticsFile"/>. Its

@@ -1,4 +1,4 @@
-namespace Brillora.Game;
+namespace Brillora.Game.Platform;
 
 /// <summary>
 /// The desktop's mediation SDK: the house adverts on the ad screen, cached again automatically after every show,

@@ -1,7 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Platform;
 
 /// <summary>
 /// The desktop's attribution SDK: a connect becomes one line of <see cref="AnalyticsFile"/>. The key itself is

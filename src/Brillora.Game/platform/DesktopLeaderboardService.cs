@@ -1,4 +1,4 @@
-namespace Brillora.Game;
+namespace Brillora.Game.Platform;
 
 /// <summary>
 /// The board where no server is configured: the game's server on loopback when one answers, else the board on

@@ -1,4 +1,4 @@
-namespace Brillora.Game;
+namespace Brillora.Game.Platform;
 
 /// <summary>
 /// The desktop's mobile-ads SDK: it serves the game's house adverts on the ad screen, loading each after the

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Platform;
 
 /// <summary>
 /// The desktop's local-notification service: it keeps the schedule in <see cref="ReminderSchedule"/>, replacing a

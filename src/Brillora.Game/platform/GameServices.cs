@@ -1,6 +1,7 @@
 using Brillora.Engine.Hosting;
+using Brillora.Game.Ads;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Platform;
 
 /// <summary>The one place the game's outside services are registered.</summary>
 public static class GameServices

@@ -2,7 +2,7 @@ using System.Net;
 using System.Net.Http.Json;
 using System.Text.Json;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Platform;
 
 /// <summary>The game's web server's leaderboard over HTTP.</summary>
 public sealed class HttpLeaderboardService : ILeaderboardService, IDisposable

@@ -1,4 +1,4 @@
-namespace Brillora.Game;
+namespace Brillora.Game.Platform;
 
 /// <summary>What the analytics SDK's dependency check found; only <see cref="Available"/> lets it be set up.</summary>
 public enum DependencyStatus

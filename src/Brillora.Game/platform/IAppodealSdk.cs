@@ -1,4 +1,4 @@
-namespace Brillora.Game;
+namespace Brillora.Game.Platform;
 
 /// <summary>The mediation SDK's ad types, as flags.</summary>
 [Flags]

@@ -1,4 +1,4 @@
-namespace Brillora.Game;
+namespace Brillora.Game.Platform;
 
 /// <summary>The install-attribution SDK: one instance per API key.</summary>
 public interface IAttributionSdk

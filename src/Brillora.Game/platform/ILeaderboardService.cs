@@ -1,4 +1,4 @@
-namespace Brillora.Game;
+namespace Brillora.Game.Platform;
 
 /// <summary>One row of the online board as the game sees it; <see cref="Position"/> 1 is the best.</summary>
 public sealed record LeaderboardRow(string Name, int Score, int Position, string Date);

@@ -1,4 +1,4 @@
-namespace Brillora.Game;
+namespace Brillora.Game.Platform;
 
 /// <summary>
 /// A repeating local notification as handed to the device: times in milliseconds, the switches as 1 or 0 and

@@ -1,6 +1,6 @@
 using Brillora.Leaderboard;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Platform;
 
 /// <summary>The leaderboard on this computer: the server's own board code over SQLite in the data folder.</summary>
 public sealed class LocalLeaderboardService(string path, TimeProvider time) : ILeaderboardService

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Platform;
 
 /// <summary>
 /// What `brillora reminders` does with a data folder: shows every reminder that is due once and moves it on, or lists

@@ -3,7 +3,7 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Platform;
 
 /// <summary>
 /// The reminders waiting on this computer, in reminders.json in the data folder. The game writes it when it

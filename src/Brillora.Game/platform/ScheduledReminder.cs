@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Platform;
 
 /// <summary>
 /// A repeating reminder as the desktop keeps it: what it shows, when it was first due, when it is next due and its

@@ -1,7 +1,8 @@
 using System.Runtime.CompilerServices;
 using Brillora.Engine;
+using Brillora.Game.Machine;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Play;
 
 /// <summary>The pick bonus's pictures, registered once per library.</summary>
 public sealed class BonusArt

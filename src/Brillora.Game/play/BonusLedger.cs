@@ -1,6 +1,6 @@
 using Brillora.Engine;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Play;
 
 /// <summary>
 /// The bonus a run owes the player, kept in the store from the moment it starts until its coins are credited: a

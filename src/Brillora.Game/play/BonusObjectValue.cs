@@ -1,6 +1,6 @@
 using Brillora.Engine;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Play;
 
 /// <summary>A chest of the pick bonus: the coins it holds this bonus, and whether its value is shown over it.</summary>
 public sealed class BonusObjectValue : Behaviour

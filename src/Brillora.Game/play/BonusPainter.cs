@@ -1,8 +1,9 @@
 using System.Numerics;
 using Brillora.Engine;
-using static Brillora.Game.ArtKit;
+using Brillora.Game.Shared;
+using static Brillora.Game.Shared.ArtKit;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Play;
 
 /// <summary>The pick bonus's pictures: the treasure vault, the chests shut and open, the announcement and the picks plate.</summary>
 internal static class BonusPainter

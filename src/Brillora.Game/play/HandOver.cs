@@ -1,4 +1,6 @@
-namespace Brillora.Game;
+using Brillora.Game.Machine;
+
+namespace Brillora.Game.Play;
 
 /// <summary>Coins carried between the machine and the double-win card game.</summary>
 public sealed class BetScore

@@ -1,6 +1,7 @@
 using Brillora.Engine;
+using Brillora.Game.Bonus.Cards;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Play;
 
 /// <summary>
 /// On the profile, which outlives scene changes: while a bonus game or the card game is under way, stores the coins

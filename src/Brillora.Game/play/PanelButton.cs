@@ -1,6 +1,6 @@
 using Brillora.Engine;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Play;
 
 /// <summary>A button on a scene panel: a press shows its pressed picture, the release invokes an operation on the target by name.</summary>
 public sealed class PanelButton : Behaviour

@@ -1,6 +1,7 @@
 using Brillora.Engine;
+using Brillora.Game.Profile;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Play;
 
 /// <summary>The pay-table button's caption names what a press does now: double a win or see the leaderboard.</summary>
 public sealed class PayTableCaption : Behaviour

@@ -1,8 +1,16 @@
 using System.Collections;
 using System.Globalization;
 using Brillora.Engine;
+using Brillora.Game.Bonus.Cards;
+using Brillora.Game.Bonus.Dice;
+using Brillora.Game.Bonus.HorseRace;
+using Brillora.Game.Bonus.Wheel;
+using Brillora.Game.Leaderboard;
+using Brillora.Game.Memory;
+using Brillora.Game.Play;
+using Brillora.Game.Profile;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Machine;
 
 public sealed partial class RududSlots
 {

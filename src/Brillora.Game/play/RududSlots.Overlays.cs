@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using Brillora.Engine;
+using Brillora.Game.Ads;
+using Brillora.Game.Profile;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Machine;
 
 public sealed partial class RududSlots
 {
@@ -129,7 +131,7 @@ public sealed partial class RududSlots
         else
         {
             double left = userData.freeBonusPeriod - (World.Calendar.GetUtcNow().UtcDateTime - userData.lastFreeBonusDate.ToUniversalTime()).TotalSeconds;
-            var span = TimeSpan.FromSeconds(Math.Clamp(Math.Ceiling(left), 0, userData.freeBonusPeriod));
+            var span = TimeSpan.FromSeconds(System.Math.Clamp(System.Math.Ceiling(left), 0, userData.freeBonusPeriod));
             text = "Free bonus in " + span.ToString(@"h\:mm\:ss", CultureInfo.InvariantCulture);
         }
         Gui.Label(new Rect(0, 560, w, 40), text, Gui.Skin.Label with { FontSize = 18, TextColor = new Color(1f, 0.85f, 0.35f) });

@@ -1,7 +1,9 @@
 using System.Runtime.CompilerServices;
 using Brillora.Engine;
+using Brillora.Game.Machine;
+using Brillora.Game.Shared;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Profile;
 
 /// <summary>The pictures of the profile's head-up display: the coin plate, the coin, the level badge and the experience bar.</summary>
 public sealed class ProfileArt

@@ -1,4 +1,4 @@
-namespace Brillora.Game;
+namespace Brillora.Game.Profile;
 
 /// <summary>
 /// The names of the profile's values in the store. Saved games rely on them: never rename one, misspellings included.

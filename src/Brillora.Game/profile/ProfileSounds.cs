@@ -1,8 +1,9 @@
 using Brillora.Engine;
-using static Brillora.Game.Notes;
-using static Brillora.Game.Synth;
+using Brillora.Game.Shared;
+using static Brillora.Game.Shared.Notes;
+using static Brillora.Game.Shared.Synth;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Profile;
 
 /// <summary>The profile's sounds, synthesised once: the count-up ticks (a seamless loop) and the chime that ends them.</summary>
 public sealed class ProfileSounds

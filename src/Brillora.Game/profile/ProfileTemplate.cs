@@ -1,8 +1,11 @@
 using System.Numerics;
 using Brillora.Engine;
 using Brillora.Engine.Hosting;
+using Brillora.Game.Comforts;
+using Brillora.Game.Machine;
+using Brillora.Game.Shared;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Profile;
 
 /// <summary>The player profile's template: the profile, its sound source and the head-up display.</summary>
 public static class ProfileTemplate

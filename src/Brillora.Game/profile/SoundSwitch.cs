@@ -1,7 +1,7 @@
 using System.Collections;
 using Brillora.Engine;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Profile;
 
 /// <summary>
 /// The game's volume and M, which mutes and unmutes every sound; both are remembered across runs. Muting keeps

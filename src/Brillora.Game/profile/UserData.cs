@@ -1,7 +1,11 @@
 using System.Globalization;
 using Brillora.Engine;
+using Brillora.Game.Analytics;
+using Brillora.Game.Machine;
+using Brillora.Game.Platform;
+using Brillora.Game.Play;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Profile;
 
 /// <summary>
 /// The player profile: the one object of a run that outlives scene changes. Coins, experience and
@@ -75,7 +79,7 @@ public sealed class UserData : Behaviour
     public string lastFreeBonus = "";
     public int freeBonusPeriod;
     public int notificationPeriod;
-    public Ads? ads;
+    public Ads.Ads? ads;
     public SceneObject? objCoinInfo, objExpInfo, objLevelInfo;
     public int loadingScreenbr;
     public bool BlockAllAds;
@@ -93,7 +97,7 @@ public sealed class UserData : Behaviour
         notificationPeriod = 172800;
         Log.Write("UserData created");
 
-        ads = SceneObject.AddComponent<Ads>();
+        ads = SceneObject.AddComponent<Ads.Ads>();
         SceneObject.KeepAcrossLoads();
 
         if (!Preferences.HasKey(ProfileKeys.Coins))

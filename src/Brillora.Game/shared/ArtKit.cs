@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brillora.Engine;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Shared;
 
 /// <summary>Shapes, paints and finishes that the painted sprites share.</summary>
 internal static class ArtKit

@@ -1,4 +1,4 @@
-namespace Brillora.Game;
+namespace Brillora.Game.Shared;
 
 /// <summary>Notes as MIDI numbers (60 is middle C), for <see cref="Synth.Hz"/>.</summary>
 internal static class Notes

@@ -1,6 +1,6 @@
 using Brillora.Engine;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Shared;
 
 /// <summary>The one palette of every scene: a night-time casino in violet and midnight blue, gold for frames and wins.</summary>
 public static class Palette

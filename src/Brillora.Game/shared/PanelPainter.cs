@@ -1,8 +1,8 @@
 using System.Numerics;
 using Brillora.Engine;
-using static Brillora.Game.ArtKit;
+using static Brillora.Game.Shared.ArtKit;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Shared;
 
 /// <summary>The panel's buttons and plates, the head-up display's pieces and the win banners.</summary>
 internal static class PanelPainter

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Brillora.Engine;
 using Brillora.Engine.Hosting;
+using Brillora.Game.Machine;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Shared;
 
 /// <summary>Small builders the scene files share: a picture, a label, a button. Positions are local to the parent (world without one).</summary>
 internal static class SceneKit

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Brillora.Engine;
-using static Brillora.Game.ArtKit;
+using static Brillora.Game.Shared.ArtKit;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Shared;
 
 /// <summary>
 /// Bold rounded capitals drawn as thick strokes, for lettering that is part of a symbol ("BAR", "WILD")

@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Brillora.Engine;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Shared;
 
 /// <summary>One partial of a timbre: its frequency as a multiple of the note's, its level and how much faster it fades (per second).</summary>
 internal readonly record struct Partial(float Ratio, float Level, float ExtraDecay = 0);

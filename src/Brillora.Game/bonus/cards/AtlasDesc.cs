@@ -1,6 +1,6 @@
 using Brillora.Engine;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Bonus.Cards;
 
 /// <summary>How an atlas picture is put together from shapes: a designer's description, checked before use.</summary>
 public sealed class AtlasDesc : Component

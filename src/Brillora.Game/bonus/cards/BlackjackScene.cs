@@ -1,8 +1,10 @@
 using System.Numerics;
 using Brillora.Engine;
 using Brillora.Engine.Hosting;
+using Brillora.Game.Bonus.Wheel;
+using Brillora.Game.Shared;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Bonus.Cards;
 
 /// <summary>
 /// The double-win card game's scene "Blackjack": a perspective camera over a felt table, the deck with its atlas and

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Brillora.Engine;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Bonus.Cards;
 
 /// <summary>A dealt card: its mesh built from its definition, and its flight from the deck, face down first and then turning up.</summary>
 public sealed class Card : Behaviour

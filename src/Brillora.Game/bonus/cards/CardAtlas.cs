@@ -1,6 +1,6 @@
 using Brillora.Engine;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Bonus.Cards;
 
 /// <summary>The shapes cards are made of, by id.</summary>
 public sealed class CardAtlas : Component

@@ -1,6 +1,6 @@
 using Brillora.Engine;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Bonus.Cards;
 
 /// <summary>A pile of card definitions: filled from its items, shuffled, dealt from the end.</summary>
 public class CardDeck : Component

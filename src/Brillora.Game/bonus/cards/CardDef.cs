@@ -1,4 +1,4 @@
-namespace Brillora.Game;
+namespace Brillora.Game.Bonus.Cards;
 
 /// <summary>What one card shows: its index text and suit, its pip pattern or picture, on a stock, from an atlas.</summary>
 public sealed record CardDef

@@ -1,6 +1,6 @@
 using Brillora.Engine;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Bonus.Cards;
 
 /// <summary>Holds a card definition on a scene object, for designers.</summary>
 public sealed class CardDefinition : Component

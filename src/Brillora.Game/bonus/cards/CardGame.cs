@@ -2,8 +2,9 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Brillora.Engine;
+using Brillora.Game.Play;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Bonus.Cards;
 
 /// <summary>
 /// The double-win card game: each guess deals a card from the shuffled deck; a right colour doubles the stake, a

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brillora.Engine;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Bonus.Cards;
 
 /// <summary>
 /// Collects the quads and rounded faces of a card in its local space (centred on the origin, x right, y up, the

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brillora.Engine;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Bonus.Cards;
 
 /// <summary>A named rectangle of an atlas picture, in texture coordinates (v up from the picture's lower edge).</summary>
 public sealed record CardShape(string Id, Sprite? Image, Vector2 Min, Vector2 Max)

@@ -1,8 +1,9 @@
 using Brillora.Engine;
-using static Brillora.Game.Notes;
-using static Brillora.Game.Synth;
+using Brillora.Game.Shared;
+using static Brillora.Game.Shared.Notes;
+using static Brillora.Game.Shared.Synth;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Bonus.Cards;
 
 /// <summary>The card game's sounds, synthesised once: the table's soft loop, a card's flight, the win chime, the quiet loss and a button click.</summary>
 public sealed class CardSounds

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brillora.Engine;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Bonus.Cards;
 
 /// <summary>The card blank every face is laid out on: its size, corners, inner margin, paper, back and material.</summary>
 public sealed class CardStock : Component

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brillora.Engine;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Bonus.Cards;
 
 /// <summary>Shows the deck as a pile of face-down cards on its object, lower as the pile is dealt.</summary>
 public sealed class DeckPile : Behaviour

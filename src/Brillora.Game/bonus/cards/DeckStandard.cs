@@ -1,4 +1,4 @@
-namespace Brillora.Game;
+namespace Brillora.Game.Bonus.Cards;
 
 /// <summary>The 52-card deck: hearts, spades, diamonds, clubs, each from the ace to the king.</summary>
 public sealed class DeckStandard : CardDeck

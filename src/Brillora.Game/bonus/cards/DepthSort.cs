@@ -1,6 +1,6 @@
 using Brillora.Engine;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Bonus.Cards;
 
 /// <summary>Makes its camera sort what it draws by depth along the view, as soon as the object is made.</summary>
 public sealed class DepthSort : Behaviour

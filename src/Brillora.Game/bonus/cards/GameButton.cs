@@ -1,6 +1,6 @@
 using Brillora.Engine;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Bonus.Cards;
 
 /// <summary>A guess button of the card game: after a short guard, a press (or its key) tells the game its message.</summary>
 public sealed class GameButton : Behaviour

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Brillora.Engine;
-using static Brillora.Game.ArtKit;
+using static Brillora.Game.Shared.ArtKit;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Bonus.Cards;
 
 /// <summary>The four suit shapes, painted at any size: hearts and diamonds in red, spades and clubs in black, each with a soft shine.</summary>
 internal static class SuitPainter

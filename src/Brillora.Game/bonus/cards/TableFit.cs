@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brillora.Engine;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Bonus.Cards;
 
 /// <summary>
 /// Moves its perspective camera back and along, smoothly, when the row of dealt cards grows wider than the view,

@@ -2,8 +2,9 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Brillora.Engine;
+using Brillora.Game.Play;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Bonus.Dice;
 
 /// <summary>
 /// The dice game's controller: one tap on the table throws two dice with strong gravity, the total is shown when

@@ -3,7 +3,7 @@ using System.Numerics;
 using System.Text;
 using Brillora.Engine;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Bonus.Dice;
 
 /// <summary>
 /// The dice roller. Its state is static, one throw at a time for the whole program: <see cref="Roll"/> makes the

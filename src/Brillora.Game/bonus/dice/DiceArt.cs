@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using Brillora.Engine;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Bonus.Dice;
 
 /// <summary>The dice game's pictures: the dice's face textures, the felt and the rails, and the panels of its screen.</summary>
 public sealed class DiceArt

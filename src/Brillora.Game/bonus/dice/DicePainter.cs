@@ -1,8 +1,9 @@
 using System.Numerics;
 using Brillora.Engine;
-using static Brillora.Game.ArtKit;
+using Brillora.Game.Shared;
+using static Brillora.Game.Shared.ArtKit;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Bonus.Dice;
 
 /// <summary>Paints the dice's faces, the felt table and its rails, and the game's panels.</summary>
 internal static class DicePainter

@@ -1,6 +1,6 @@
 using Brillora.Engine;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Bonus.Dice;
 
 /// <summary>
 /// The dice game's loadable resources: die templates by type name ("d6", "d10") and materials by path

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Bonus.Dice;
 
 /// <summary>The dice game's rules that stand on their own: reading a dice text and reading a die's face.</summary>
 public static class DiceRules

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Brillora.Engine;
+using Brillora.Game.Shared;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Bonus.Dice;
 
 /// <summary>
 /// The dice game's scene "demoDice": a felt table with wooden rails seen from above the near rail, the spawn point

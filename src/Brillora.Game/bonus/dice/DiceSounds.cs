@@ -1,8 +1,9 @@
 using Brillora.Engine;
-using static Brillora.Game.Notes;
-using static Brillora.Game.Synth;
+using Brillora.Game.Shared;
+using static Brillora.Game.Shared.Notes;
+using static Brillora.Game.Shared.Synth;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Bonus.Dice;
 
 /// <summary>The dice game's sounds: the rattle of the throw, a knock on the felt, and the win jingle.</summary>
 public sealed class DiceSounds

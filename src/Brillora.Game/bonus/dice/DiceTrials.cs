@@ -1,8 +1,8 @@
 using System.Numerics;
-using Brillora.Engine;
 using Brillora.Engine.Hosting;
+using Brillora.Game.Play;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Bonus.Dice;
 
 /// <summary>How one die of a headless throw came to rest, and what the throw paid.</summary>
 public readonly record struct DieRest(int Value, Vector3 Position, float Flatness, float SecondsToRest, float Paid);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brillora.Engine;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Bonus.Dice;
 
 /// <summary>
 /// A physical die: a rigid body and a collider on its object. While it rests it reads the face that points up by a

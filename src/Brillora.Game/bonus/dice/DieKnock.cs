@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brillora.Engine;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Bonus.Dice;
 
 /// <summary>Knocks when its die hits the felt or a rail: a sudden change of velocity, louder for a harder hit.</summary>
 public sealed class DieKnock : Behaviour

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brillora.Engine;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Bonus.Dice;
 
 /// <summary>
 /// The dice's meshes and where each face's picture sits in its texture. The numbering comes from the dice's face

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brillora.Engine;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Bonus.Dice;
 
 /// <summary>A soft round shadow on the felt under its die: wide and faint while the die flies, dark and tight as it lands.</summary>
 public sealed class DieShadow : Behaviour

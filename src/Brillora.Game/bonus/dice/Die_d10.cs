@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Bonus.Dice;
 
 /// <summary>A ten-sided die (a pentagonal trapezohedron about its z axis): odd sides face up the axis, even sides down.</summary>
 public sealed class Die_d10 : Die

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brillora.Engine;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Bonus.Dice;
 
 /// <summary>A die of a throw: its object, its <see cref="Die"/>, its type and material, where it started and the push it gets.</summary>
 public sealed class RollingDie

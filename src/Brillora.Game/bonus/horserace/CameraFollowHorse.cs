@@ -1,6 +1,6 @@
 using Brillora.Engine;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Bonus.HorseRace;
 
 /// <summary>
 /// Keeps the camera on the player's horse: it waits until the horse reaches the middle of the view, then follows

@@ -1,6 +1,6 @@
 using Brillora.Engine;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Bonus.HorseRace;
 
 /// <summary>Scales the background to cover the camera's view, its left edge on the view's left edge.</summary>
 public sealed class FitToCamera : Behaviour

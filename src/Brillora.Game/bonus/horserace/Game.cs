@@ -2,8 +2,9 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Brillora.Engine;
+using Brillora.Game.Play;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Bonus.HorseRace;
 
 /// <summary>
 /// The horse race: the player picks one of six horses, the race starts at once, horses are placed as their fronts cross

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Brillora.Engine;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Bonus.HorseRace;
 
 /// <summary>One horse of the race: its speed drifts toward a new random target every one to three seconds; it runs once the race starts.</summary>
 public sealed class Horse : Behaviour

@@ -1,4 +1,4 @@
-namespace Brillora.Game;
+namespace Brillora.Game.Bonus.HorseRace;
 
 /// <summary>One horse of the race as the designer lists it.</summary>
 public sealed class HorseInfo

@@ -1,7 +1,8 @@
 using System.Runtime.CompilerServices;
 using Brillora.Engine;
+using Brillora.Game.Shared;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Bonus.HorseRace;
 
 /// <summary>
 /// The horse race's pictures, scoped "horserace/…". The race camera shows 64 pixels a unit: big pictures are painted

@@ -1,6 +1,6 @@
 using Brillora.Engine;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Bonus.HorseRace;
 
 /// <summary>The six horses: their colours in the order of the choice buttons, names, coats and numbers.</summary>
 public static class HorseRaceLooks

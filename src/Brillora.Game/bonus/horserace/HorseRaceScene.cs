@@ -2,8 +2,11 @@ using System.Globalization;
 using System.Numerics;
 using Brillora.Engine;
 using Brillora.Engine.Hosting;
+using Brillora.Game.Bonus.Wheel;
+using Brillora.Game.Play;
+using Brillora.Game.Shared;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Bonus.HorseRace;
 
 /// <summary>
 /// The horse race scene "HorseRaceGame": a side-scrolling course of seven tiles, six horses in six lanes behind the

@@ -1,7 +1,8 @@
 using Brillora.Engine;
-using static Brillora.Game.Synth;
+using Brillora.Game.Shared;
+using static Brillora.Game.Shared.Synth;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Bonus.HorseRace;
 
 /// <summary>
 /// The race's sounds, synthesised once: the bugle and bell of the start, the hooves and the crowd while the horses run,

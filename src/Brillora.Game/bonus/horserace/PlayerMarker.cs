@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brillora.Engine;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Bonus.HorseRace;
 
 /// <summary>
 /// The "YOU" pointer over the player's horse, bobbing gently, a pulsing ring under it and a light along its lane;

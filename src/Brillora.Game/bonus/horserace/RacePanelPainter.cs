@@ -1,8 +1,9 @@
 using System.Numerics;
 using Brillora.Engine;
-using static Brillora.Game.ArtKit;
+using Brillora.Game.Shared;
+using static Brillora.Game.Shared.ArtKit;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Bonus.HorseRace;
 
 /// <summary>The race's panels and small pieces: the choice and results panels, the finish banner, the player's pointer, chips and dust.</summary>
 internal static class RacePanelPainter

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Brillora.Engine;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Bonus.HorseRace;
 
 /// <summary>The horse race's rules, apart from the scene: the horses' speeds, progress, payouts and place names.</summary>
 public static class RaceRules

@@ -1,4 +1,4 @@
-namespace Brillora.Game;
+namespace Brillora.Game.Bonus.HorseRace;
 
 /// <summary>The tags of the race's two lines; their x positions set the race's length.</summary>
 public static class RaceTags

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brillora.Engine;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Bonus.HorseRace;
 
 /// <summary>A circle in the plane: a centre and a radius, with the tests the race's collision shapes need.</summary>
 public struct Sphere2

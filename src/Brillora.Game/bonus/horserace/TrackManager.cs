@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brillora.Engine;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Bonus.HorseRace;
 
 /// <summary>The track: its children are the tiles, laid edge to edge from the first one's place when the scene starts.</summary>
 public sealed class TrackManager : Behaviour

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Brillora.Engine;
-using static Brillora.Game.ArtKit;
+using Brillora.Game.Shared;
+using static Brillora.Game.Shared.ArtKit;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Bonus.HorseRace;
 
 /// <summary>
 /// The race course at night: the sky behind it, the track tiles (grandstand, rails, six turf lanes, infield) that

@@ -1,6 +1,6 @@
 using Brillora.Engine;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Bonus.HorseRace;
 
 /// <summary>Coins rain over the results for a while when the player's horse made the first three.</summary>
 public sealed class WinShower : Behaviour

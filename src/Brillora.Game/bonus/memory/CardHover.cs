@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brillora.Engine;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Memory;
 
 /// <summary>
 /// Raises the face-down card under the mouse a little towards the player while the game is on, so the player sees

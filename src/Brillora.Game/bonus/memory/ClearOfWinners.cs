@@ -1,7 +1,7 @@
 using Brillora.Engine;
 using Brillora.Engine.Controls;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Memory;
 
 /// <summary>
 /// Moves the result panel, when the game is finished, to the band of the table where it hides the fewest cards of

@@ -1,6 +1,6 @@
 using Brillora.Engine;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Memory;
 
 /// <summary>Turns the card under the pointer when the pointer goes down: a ray from this camera, up to 100 units.</summary>
 public sealed class ClickController : Behaviour

@@ -1,9 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using Brillora.Engine;
-using static Brillora.Game.ArtKit;
+using Brillora.Game.Shared;
+using static Brillora.Game.Shared.ArtKit;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Memory;
 
 /// <summary>
 /// The memory cards' faces and back, 256 × 256 and painted to the edges (the card's rounded outline is its

@@ -1,7 +1,8 @@
 using System.Globalization;
 using Brillora.Engine;
+using Brillora.Game.Play;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Memory;
 
 /// <summary>
 /// The memory game's rules on the main camera: records each turned card, counts how many show its picture,

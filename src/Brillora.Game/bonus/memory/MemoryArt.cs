@@ -1,7 +1,8 @@
 using System.Runtime.CompilerServices;
 using Brillora.Engine;
+using Brillora.Game.Shared;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Memory;
 
 /// <summary>The memory game's pictures: a face for every picture with the coins its triple pays, the card back and the table.</summary>
 public sealed class MemoryArt

@@ -1,6 +1,6 @@
 using Brillora.Engine;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Memory;
 
 /// <summary>One card of the table: its picture and value, whether it is face up, whether it belongs to the winning triple.</summary>
 public sealed class MemoryCard : Behaviour

@@ -2,8 +2,10 @@ using System.Numerics;
 using Brillora.Engine;
 using Brillora.Engine.Controls;
 using Brillora.Engine.Hosting;
+using Brillora.Game.Play;
+using Brillora.Game.Shared;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Memory;
 
 /// <summary>
 /// The memory game's scene "memorygame_zuv": a painted table seen by a backdrop camera, the cards on the table

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Memory;
 
 /// <summary>
 /// The memory game's rules, free of the engine: the deck of three cards a picture, its shuffle, the

@@ -1,8 +1,9 @@
 using System.Globalization;
 using Brillora.Engine;
 using Brillora.Engine.Controls;
+using Brillora.Game.Play;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Memory;
 
 /// <summary>The result panel: hidden while the game runs; at the end it fades in, plays its sound and says what was won.</summary>
 public sealed class MemoryScoreInfo : Behaviour

@@ -1,8 +1,9 @@
 using Brillora.Engine;
-using static Brillora.Game.Notes;
-using static Brillora.Game.Synth;
+using Brillora.Game.Shared;
+using static Brillora.Game.Shared.Notes;
+using static Brillora.Game.Shared.Synth;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Memory;
 
 /// <summary>The memory game's sounds, synthesised once: a card turning, the chime of a second card alike, and the win.</summary>
 public sealed class MemorySounds

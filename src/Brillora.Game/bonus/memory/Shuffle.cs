@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Brillora.Engine;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Memory;
 
 /// <summary>Builds the deck of three cards a picture, shuffles it, lays it out in three columns and reveals the rest at the end.</summary>
 public sealed class Shuffle : Behaviour

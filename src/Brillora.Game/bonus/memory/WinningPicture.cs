@@ -1,7 +1,7 @@
 using Brillora.Engine;
 using Brillora.Engine.Controls;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Memory;
 
 /// <summary>Shows, on the result panel, the face of the picture whose triple was completed.</summary>
 public sealed class WinningPicture : Behaviour

@@ -1,6 +1,6 @@
 using Brillora.Engine;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Bonus.Wheel;
 
 /// <summary>Gives the camera on its object the game's portrait aspect, 600 by 1024.</summary>
 public sealed class CameraRatio : Behaviour

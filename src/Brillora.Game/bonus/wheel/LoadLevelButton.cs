@@ -1,7 +1,7 @@
 using Brillora.Engine;
 using Brillora.Engine.Controls;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Bonus.Wheel;
 
 /// <summary>Loads the scene it names, or the scene named like a chosen control's object.</summary>
 public sealed class LoadLevelButton : Behaviour

@@ -1,8 +1,9 @@
 using System.Globalization;
 using Brillora.Engine;
 using Brillora.Engine.Controls;
+using Brillora.Game.Play;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Bonus.Wheel;
 
 /// <summary>The prize panel: fades in with the settled segment's picture and prize, and hands the prize to the machine.</summary>
 public sealed class SelectionInfo : Behaviour

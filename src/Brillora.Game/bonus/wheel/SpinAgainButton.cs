@@ -1,7 +1,7 @@
 using Brillora.Engine;
 using Brillora.Engine.Controls;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Bonus.Wheel;
 
 /// <summary>Arms the wheel for one more flick and hides itself.</summary>
 public sealed class SpinAgainButton : Behaviour

@@ -1,6 +1,6 @@
 using Brillora.Engine;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Bonus.Wheel;
 
 /// <summary>A sound played only when asked (the scene binds it to the wheel).</summary>
 public sealed class SpinAudio : Behaviour

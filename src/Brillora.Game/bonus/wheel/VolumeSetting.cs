@@ -2,7 +2,7 @@ using System.Globalization;
 using Brillora.Engine;
 using Brillora.Engine.Controls;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Bonus.Wheel;
 
 /// <summary>A label that reads a volume knob: 100 less the knob's turn, as a percentage with two decimals.</summary>
 public sealed class VolumeSetting : Behaviour

@@ -2,7 +2,7 @@ using System.Numerics;
 using Brillora.Engine;
 using Brillora.Engine.Controls;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Bonus.Wheel;
 
 /// <summary>Handler of a wheel's selection changes: the wheel and the child concerned.</summary>
 public delegate void VortaWheelEventHandler(UiControl container, UiControl child);

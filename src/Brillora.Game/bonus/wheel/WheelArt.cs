@@ -1,8 +1,9 @@
 using System.Runtime.CompilerServices;
 using Brillora.Engine;
 using Brillora.Engine.Controls;
+using Brillora.Game.Shared;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Bonus.Wheel;
 
 /// <summary>The wheel scene's pictures, painted at GUI size (one pixel per GUI pixel), and the atlas the controls draw them from.</summary>
 public sealed class WheelArt

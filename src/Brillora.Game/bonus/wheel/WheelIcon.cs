@@ -1,6 +1,6 @@
 using Brillora.Engine;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Bonus.Wheel;
 
 /// <summary>A prize segment of the wheel: its caption and its coins.</summary>
 public sealed class WheelIcon : Behaviour

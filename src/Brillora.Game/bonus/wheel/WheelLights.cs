@@ -1,7 +1,7 @@
 using Brillora.Engine;
 using Brillora.Engine.Controls;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Bonus.Wheel;
 
 /// <summary>Chases the rim's bulbs: two pictures in turn, faster while the wheel spins.</summary>
 public sealed class WheelLights : Behaviour

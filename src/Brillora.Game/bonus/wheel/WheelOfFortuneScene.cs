@@ -1,8 +1,10 @@
 using System.Numerics;
 using Brillora.Engine;
 using Brillora.Engine.Controls;
+using Brillora.Game.Play;
+using Brillora.Game.Shared;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Bonus.Wheel;
 
 /// <summary>
 /// The wheel bonus "WheelOfFortune": a camera, the GUI with the prize wheel and its ten segments, the needle under

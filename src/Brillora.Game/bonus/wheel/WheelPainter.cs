@@ -1,9 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using Brillora.Engine;
-using static Brillora.Game.ArtKit;
+using Brillora.Game.Shared;
+using static Brillora.Game.Shared.ArtKit;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Bonus.Wheel;
 
 /// <summary>Paints the wheel scene: the room, the gold rim with its bulbs, the coloured face, the prizes, the hub, the needle and the panel.</summary>
 internal static class WheelPainter

@@ -1,6 +1,6 @@
 using Brillora.Engine;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Bonus.Wheel;
 
 /// <summary>One prize segment of the wheel: its caption, its coins and its colours.</summary>
 public sealed record WheelPrize(string Description, int Value, Color Color, Color Light);

@@ -2,7 +2,7 @@ using System.Numerics;
 using Brillora.Engine;
 using Brillora.Engine.Controls;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Bonus.Wheel;
 
 /// <summary>
 /// Tells the player what to do: a pulsing hint and a swiping arrow until the first flick, a nudge after a flick too

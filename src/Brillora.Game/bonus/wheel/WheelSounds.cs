@@ -1,8 +1,9 @@
 using Brillora.Engine;
-using static Brillora.Game.Notes;
-using static Brillora.Game.Synth;
+using Brillora.Game.Shared;
+using static Brillora.Game.Shared.Notes;
+using static Brillora.Game.Shared.Synth;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Bonus.Wheel;
 
 /// <summary>The wheel scene's sounds, synthesised once: a peg's tick, the thunk of the wheel settling and the prize fanfare.</summary>
 public sealed class WheelSounds

@@ -1,4 +1,8 @@
-namespace Brillora.Game;
+using Brillora.Game.Bonus.HorseRace;
+using Brillora.Game.Bonus.Wheel;
+using Brillora.Game.Memory;
+
+namespace Brillora.Game.Machine.Math;
 
 /// <summary>What one bonus of the cycle pays, in coins.</summary>
 /// <param name="Step">Its cycle step, 1 to 5.</param>
@@ -52,7 +56,7 @@ public sealed class BonusSheet
         values[3] = Dice();
         values[4] = plays > 0
             ? Measured(5, BonusTrials.Race(plays, seed), "seeded headless races of the real scene, the horse chosen at random")
-            : Uniform(5, Enumerable.Range(1, 6).Select(place => (double)Game.BonusCredits * RaceRules.Multiplier(place, false)), "every place equally likely (not measured: --bonus-plays 0)");
+            : Uniform(5, Enumerable.Range(1, 6).Select(place => (double)Bonus.HorseRace.Game.BonusCredits * RaceRules.Multiplier(place, false)), "every place equally likely (not measured: --bonus-plays 0)");
 
         double starts = sheet.TriggerProbability + 1.0 / OfferRequests;
         var returns = new List<GameReturn>();
@@ -60,7 +64,7 @@ public sealed class BonusSheet
         {
             float b = bet.Case.BetPerLine;
             double mean = values.Sum(v => v.Step == 1 ? v.Mean * b : v.Mean) / BonusCycle.Steps;
-            double error = Math.Sqrt(values.Sum(v => v.MeanError * v.MeanError)) / BonusCycle.Steps;
+            double error = System.Math.Sqrt(values.Sum(v => v.MeanError * v.MeanError)) / BonusCycle.Steps;
             double bonusReturn = starts * mean / bet.TotalBet;
             double bonusError = starts * error / bet.TotalBet;
             returns.Add(new GameReturn(b, bet.TotalBet, bet.Return, starts, mean, error, bonusReturn, bonusError, bet.Return + bonusReturn));
@@ -71,13 +75,13 @@ public sealed class BonusSheet
     /// <summary>Three picks without putting back among the chests' values: exact.</summary>
     private static BonusValue Pick(MachineConfig config)
     {
-        var chest = config.ChestValues.Take(Math.Max(config.Chests, 1)).Select(v => (double)v).ToArray();
+        var chest = config.ChestValues.Take(System.Math.Max(config.Chests, 1)).Select(v => (double)v).ToArray();
         const int picks = 3;
         int n = chest.Length;
         double mu = chest.Average();
         double variance = chest.Sum(v => (v - mu) * (v - mu)) / n;
         double sumVariance = n > 1 ? picks * variance * (n - picks) / (n - 1) : 0;
-        return new BonusValue(1, BonusCycle.Name(1), picks * mu, Math.Sqrt(Math.Max(0, sumVariance)), 0, 0,
+        return new BonusValue(1, BonusCycle.Name(1), picks * mu, System.Math.Sqrt(System.Math.Max(0, sumVariance)), 0, 0,
             $"exact: {picks} of the {n} chests ({string.Join(", ", chest)}), times the bet per line");
     }
 
@@ -92,14 +96,14 @@ public sealed class BonusSheet
     {
         var all = outcomes.ToArray();
         double mean = all.Average();
-        double sd = Math.Sqrt(all.Sum(v => (v - mean) * (v - mean)) / all.Length);
+        double sd = System.Math.Sqrt(all.Sum(v => (v - mean) * (v - mean)) / all.Length);
         return new BonusValue(step, BonusCycle.Name(step), mean, sd, 0, 0, method);
     }
 
     private static BonusValue Measured(int step, float[] plays, string method)
     {
         double mean = plays.Average(v => (double)v);
-        double sd = Math.Sqrt(plays.Sum(v => (v - mean) * (v - mean)) / Math.Max(1, plays.Length - 1));
-        return new BonusValue(step, BonusCycle.Name(step), mean, sd, sd / Math.Sqrt(plays.Length), plays.Length, method);
+        double sd = System.Math.Sqrt(plays.Sum(v => (v - mean) * (v - mean)) / System.Math.Max(1, plays.Length - 1));
+        return new BonusValue(step, BonusCycle.Name(step), mean, sd, sd / System.Math.Sqrt(plays.Length), plays.Length, method);
     }
 }

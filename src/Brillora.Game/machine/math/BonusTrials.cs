@@ -2,8 +2,10 @@ using System.Numerics;
 using Brillora.Engine;
 using Brillora.Engine.Controls;
 using Brillora.Engine.Hosting;
+using Brillora.Game.Bonus.HorseRace;
+using Brillora.Game.Bonus.Wheel;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Machine.Math;
 
 /// <summary>
 /// Plays the bonus games whose value their rules do not fix, headless and seeded, the way the player does: a flick
@@ -36,13 +38,13 @@ public static class BonusTrials
     public static float[] Race(int plays, int seed) => Run(plays, seed, host =>
     {
         host.LoadScene(HorseRaceScene.Name);
-        var game = host.Get<Game>();
+        var game = host.Get<Bonus.HorseRace.Game>();
         var horses = game.HorsesInfo.Select(h => h.HorseScripts!).ToArray();
         host.RunFor(host.World.Random.Range(0.3f, 2f), Frame);
         int pick = host.World.Random.Range(0, horses.Length);
         game.StartRace(pick);
         host.RunUntil(() => horses[pick].Place != int.MaxValue, 90, Frame);
-        return Game.BonusCredits * RaceRules.Multiplier(horses[pick].Place, isBetGame: false);
+        return Bonus.HorseRace.Game.BonusCredits * RaceRules.Multiplier(horses[pick].Place, isBetGame: false);
     });
 
     private static float[] Run(int plays, int seed, Func<HeadlessHost, float> play)

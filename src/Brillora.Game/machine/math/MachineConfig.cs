@@ -1,4 +1,4 @@
-namespace Brillora.Game;
+namespace Brillora.Game.Machine.Math;
 
 /// <summary>The rows of one payline on the three reels (0 top, 1 middle, 2 bottom).</summary>
 public readonly record struct LineRows(int First, int Second, int Third)
@@ -51,7 +51,7 @@ public sealed record MachineConfig
     public int StripLength(int reel) => IconsPerReel + reel * IconsPerReelDifference;
 
     /// <summary>The bet steps the panel lets the player choose.</summary>
-    public int BetSteps => Math.Min(MaxBet, BetAmounts.Length);
+    public int BetSteps => System.Math.Min(MaxBet, BetAmounts.Length);
 
     /// <summary>The chance that a reel of the build rests on a blank: the share of [0, max] above the threshold.</summary>
     public static double BlankChance => ((double)RududSlots.BlankDrawMax - RududSlots.BlankDrawThreshold) / RududSlots.BlankDrawMax;

@@ -1,4 +1,4 @@
-namespace Brillora.Game;
+namespace Brillora.Game.Machine.Math;
 
 /// <summary>The figures of one bet case over one spin of all active lines.</summary>
 /// <param name="Case">The bet step and whether the double payout is on.</param>
@@ -253,8 +253,8 @@ public sealed class ParSheet
         {
             float totalBet = Cases[j].BetPerLine * ActiveLines;
             double mean = total.Sum[j];
-            double variance = Math.Max(0, total.Squares[j] - mean * mean);
-            Bets[j] = new BetFigures(Cases[j], totalBet, mean / totalBet, total.Hit[j], Math.Sqrt(variance) / totalBet, total.Max[j], total.Big[j]);
+            double variance = System.Math.Max(0, total.Squares[j] - mean * mean);
+            Bets[j] = new BetFigures(Cases[j], totalBet, mean / totalBet, total.Hit[j], System.Math.Sqrt(variance) / totalBet, total.Max[j], total.Big[j]);
         }
     }
 
@@ -345,7 +345,7 @@ public sealed class ParSheet
                 Squares[j] += other.Squares[j];
                 Hit[j] += other.Hit[j];
                 Big[j] += other.Big[j];
-                Max[j] = Math.Max(Max[j], other.Max[j]);
+                Max[j] = System.Math.Max(Max[j], other.Max[j]);
             }
         }
     }

@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using Brillora.Engine;
 
-namespace Brillora.Game;
+namespace Brillora.Game.Machine.Math;
 
 /// <summary>How the simulator draws a symbol.</summary>
 public enum SymbolDraw
@@ -16,7 +16,7 @@ public enum SymbolDraw
 public readonly record struct Estimate(double Value, double StandardError)
 {
     /// <summary>How many standard errors <paramref name="exact"/> lies from the estimate.</summary>
-    public double ErrorsFrom(double exact) => StandardError > 0 ? Math.Abs(Value - exact) / StandardError : Value == exact ? 0 : double.PositiveInfinity;
+    public double ErrorsFrom(double exact) => StandardError > 0 ? System.Math.Abs(Value - exact) / StandardError : Value == exact ? 0 : double.PositiveInfinity;
 }
 
 /// <summary>Simulated figures of one bet case.</summary>
@@ -193,7 +193,7 @@ public sealed class ParSimulator
         {
             double top = 0;
             for (int o = 0; o < table.Outcomes.Length; o++)
-                top = Math.Max(top, values[o * cases.Length + j]);
+                top = System.Math.Max(top, values[o * cases.Length + j]);
             top *= lines.Length;
             if (top >= Largest)
                 return null;
@@ -381,19 +381,19 @@ public sealed class ParSimulator
         var total = new Tally(cases.Length);
         foreach (var t in tallies)
             total.Add(t);
-        double n = Math.Max(1, spins);
+        double n = System.Math.Max(1, spins);
         var bets = new SimulatedBet[cases.Length];
         for (int j = 0; j < cases.Length; j++)
         {
             float totalBet = cases[j].BetPerLine * lines.Length;
             double m1 = total.Sum[j] / n, m2 = total.Squares[j] / n, m3 = total.Cubes[j] / n, m4 = total.Fourths[j] / n;
-            double variance = Math.Max(0, m2 - m1 * m1);
-            double sd = Math.Sqrt(variance);
+            double variance = System.Math.Max(0, m2 - m1 * m1);
+            double sd = System.Math.Sqrt(variance);
             double central4 = m4 - 4 * m1 * m3 + 6 * m1 * m1 * m2 - 3 * m1 * m1 * m1 * m1;
             // The spread of a sample standard deviation: sqrt((μ4 − σ⁴) / n) / (2σ).
-            double sdError = sd > 0 ? Math.Sqrt(Math.Max(0, central4 - variance * variance) / n) / (2 * sd) : 0;
+            double sdError = sd > 0 ? System.Math.Sqrt(System.Math.Max(0, central4 - variance * variance) / n) / (2 * sd) : 0;
             bets[j] = new SimulatedBet(cases[j], totalBet,
-                new Estimate(m1 / totalBet, sd / Math.Sqrt(n) / totalBet),
+                new Estimate(m1 / totalBet, sd / System.Math.Sqrt(n) / totalBet),
                 Share(total.Hits[j], n),
                 new Estimate(sd / totalBet, sdError / totalBet),
                 total.Max[j],
@@ -406,8 +406,8 @@ public sealed class ParSimulator
         {
             // Lines of one spin share cells, so the error comes from the spread of the per-spin count.
             double mean = total.RuleLines[r] / n;
-            double spread = Math.Max(0, total.RuleSquares[r] / n - mean * mean);
-            rules[r] = new Estimate(mean / lineCount, Math.Sqrt(spread / n) / lineCount);
+            double spread = System.Math.Max(0, total.RuleSquares[r] / n - mean * mean);
+            rules[r] = new Estimate(mean / lineCount, System.Math.Sqrt(spread / n) / lineCount);
         }
 
         var trigger = Share(total.Triggers, n);
@@ -424,7 +424,7 @@ public sealed class ParSimulator
                 MeanOf(firsts),
                 total.Gaps[step] > 0
                     ? new Estimate(total.GapSum[step] / total.Gaps[step],
-                        Math.Sqrt(Math.Max(0, total.GapSquares[step] / total.Gaps[step] - Math.Pow(total.GapSum[step] / total.Gaps[step], 2)) / total.Gaps[step]))
+                        System.Math.Sqrt(System.Math.Max(0, total.GapSquares[step] / total.Gaps[step] - System.Math.Pow(total.GapSum[step] / total.Gaps[step], 2)) / total.Gaps[step]))
                     : new Estimate(double.NaN, double.NaN)));
         }
 
@@ -434,7 +434,7 @@ public sealed class ParSimulator
     private static Estimate Share(long count, double n)
     {
         double p = count / n;
-        return new Estimate(p, Math.Sqrt(p * (1 - p) / n));
+        return new Estimate(p, System.Math.Sqrt(p * (1 - p) / n));
     }
 
     private static Estimate MeanOf(List<double> xs)
@@ -445,7 +445,7 @@ public sealed class ParSimulator
         if (xs.Count == 1)
             return new Estimate(mean, double.NaN);
         double variance = xs.Sum(x => (x - mean) * (x - mean)) / (xs.Count - 1);
-        return new Estimate(mean, Math.Sqrt(variance / xs.Count));
+        return new Estimate(mean, System.Math.Sqrt(variance / xs.Count));
     }
 
     private sealed class Tally
@@ -521,7 +521,7 @@ public sealed class ParSimulator
                 Squares[j] += o.Squares[j];
                 Cubes[j] += o.Cubes[j];
                 Fourths[j] += o.Fourths[j];
-                Max[j] = Math.Max(Max[j], o.Max[j]);
+                Max[j] = System.Math.Max(Max[j], o.Max[j]);
             }
             for (int r = 0; r < RuleLines.Length; r++)
             {
