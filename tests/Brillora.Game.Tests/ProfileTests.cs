@@ -74,6 +74,33 @@ public sealed class ProfileTests
         Assert.Equal(148.5f * 501 / 2000, p.expBar.Transform.LocalScale.X, 3);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(500f)]
+    [InlineData(999.9f)]
+    public void The_experience_bar_fills_from_its_left_end_inside_its_track(float experience)
+    {
+        using var g = new GameHost().Open();
+        g.Profile.AddExperience(experience);
+        g.Host.Step();
+        var back = g.Host.Drawn.Sprites.Single(s => s.Sprite == "profile/exp_bar_back");
+        // the fill's room is the picture less 10.7 of its 380 px at each end (the track less its rounded ends)
+        float inset = back.Size.X * 10.7f / 380;
+        float trackLeft = back.Center.X - back.Size.X / 2 + inset, trackRight = back.Center.X + back.Size.X / 2 - inset;
+        var fill = g.Host.Drawn.Sprites.SingleOrDefault(s => s.Sprite == "profile/exp_bar_fill");
+        if (experience == 0)
+        {
+            Assert.True(fill == null || fill.Size.X < 0.5f);
+            return;
+        }
+        Assert.NotNull(fill);
+        float left = fill.Center.X - fill.Size.X / 2, right = fill.Center.X + fill.Size.X / 2;
+        Assert.Equal(trackLeft, left, 1f);
+        Assert.InRange(right, trackLeft, trackRight + 0.5f);
+        Assert.Equal(experience / 1000 * (trackRight - trackLeft), fill.Size.X, 1f);
+        Assert.InRange(fill.Size.Y, 0, back.Size.Y);
+    }
+
     [Fact]
     public void The_double_payout_runs_300_seconds_and_a_second_start_restarts_it()
     {

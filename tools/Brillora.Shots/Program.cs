@@ -13,6 +13,7 @@ using Brillora.Game.Bonus.HorseRace;
 using Brillora.Game.Bonus.Wheel;
 using Brillora.Game.Comforts;
 using Brillora.Game.Leaderboard;
+using Brillora.Game.Lobby;
 using Brillora.Game.Machine;
 using Brillora.Game.Memory;
 using Brillora.Game.Platform;
@@ -41,6 +42,9 @@ failures += Shot("leaderboard.png", frames: 90, scene: LeaderboardScene.Name, pr
     world.Services.Add<ILeaderboardService>(board);
     Score.coins = 45_230;
 });
+// A player well into the first level: the experience bar three quarters full, in the machine and the lobby.
+failures += Shot("experience.png", frames: 40, prepare: world => Returning(world, coins: 2_450, experience: 740));
+failures += Shot("experience-lobby.png", frames: 40, scene: LobbyScenes.LobbyName, prepare: world => Returning(world, coins: 2_450, experience: 985));
 failures += Shot("wheel-spinning.png", frames: 20 + 40, scene: WheelOfFortuneScene.Name, play: (world, frame) =>
 {
     if (frame == 20)
@@ -248,6 +252,15 @@ failures += Shot("cards-lost.png", frames: 60, scene: BlackjackScene.Name, play:
     }
 });
 return failures == 0 ? 0 : 1;
+
+// A saved player with this balance and experience in the first level.
+void Returning(World world, float coins, float experience)
+{
+    world.Preferences.SetFloat(ProfileKeys.Coins, coins);
+    world.Preferences.SetInt(ProfileKeys.Level, 1);
+    world.Preferences.SetFloat(ProfileKeys.Experience, experience);
+    world.Preferences.SetFloat(ProfileKeys.ExperienceToLevel, 1000);
+}
 
 void StartPickBonus(RududSlots machine)
 {

@@ -20,7 +20,9 @@ public sealed class ProfileArt
         Coin = lib.Add(Part + "coin", 96, 96, PanelPainter.Coin, x2);
         LevelBadge = lib.Add(Part + "level_badge", 120, 120, PanelPainter.LevelBadge, x2);
         ExpBarBack = lib.Add(Part + "exp_bar_back", 380, 44, PanelPainter.ExpBarBack, x2);
-        ExpBarFill = lib.Add(Part + "exp_bar_fill", 2, 40, PanelPainter.ExpBarFill, 16.5f);
+        ExpBarRim = lib.Add(Part + "exp_bar_rim", 380, 44, PanelPainter.ExpBarRim, x2);
+        // 4 px that a local scale of 148.5 stretches over the fill's room; as tall as the track
+        ExpBarFill = lib.Add(Part + "exp_bar_fill", 4, 54, PanelPainter.ExpBarFill, 4 * UserData.ExperienceBarLength / ExpTrackLength);
     }
 
     /// <summary>Registers the pictures in the library once and returns them.</summary>
@@ -30,5 +32,15 @@ public sealed class ProfileArt
     public Sprite Coin { get; }
     public Sprite LevelBadge { get; }
     public Sprite ExpBarBack { get; }
+    public Sprite ExpBarRim { get; }
     public Sprite ExpBarFill { get; }
+
+    /// <summary>
+    /// The room of the fill in world units: the track less its rounded ends' outer halves (10.7 px from each end of
+    /// the 380), so that the rim drawn over the fill covers its square corners.
+    /// </summary>
+    public const float ExpTrackLength = 8.75f;
+
+    /// <summary>Where the fill starts, left of the bar's centre.</summary>
+    public const float ExpTrackLeft = -ExpTrackLength / 2;
 }

@@ -49,10 +49,13 @@ public static class ProfileTemplate
 
         var expInfo = world.CreateObject("ExpInfo", root, new Vector3(8.8f, 22.4f, HudZ));
         SceneKit.Picture(world, "Exp Back", art.ExpBarBack, Vector3.Zero, 40, expInfo);
-        var bar = SceneKit.Picture(world, "Exp Bar", art.ExpBarFill, new Vector3(-4.5f, 0, -0.1f), 41, expInfo);
-        bar.Transform.LocalScale = new Vector3(0, 0.35f, 1);
-        var expText = SceneKit.Label(world, "Exp Text", "0 / 1000", new Vector3(0, 0, -0.2f), 0.75f, 42, Palette.Text, expInfo);
-        SceneKit.Label(world, "Exp Caption", "EXPERIENCE", new Vector3(0, 1.2f, -0.2f), 0.6f, 42, Palette.Caption, expInfo);
+        // the fill grows rightwards from the track's left end, under the rim that keeps its ends inside
+        var fillStart = world.CreateObject("Exp Fill Start", expInfo, new Vector3(ProfileArt.ExpTrackLeft, 0, -0.1f));
+        var bar = SceneKit.Picture(world, "Exp Bar", art.ExpBarFill, Vector3.Zero, 41, fillStart);
+        bar.Transform.LocalScale = new Vector3(0, 1, 1);
+        SceneKit.Picture(world, "Exp Rim", art.ExpBarRim, new Vector3(0, 0, -0.15f), 42, expInfo);
+        var expText = SceneKit.Label(world, "Exp Text", "0 / 1000", new Vector3(0, 0, -0.2f), 0.75f, 43, Palette.Text, expInfo);
+        SceneKit.Label(world, "Exp Caption", "EXPERIENCE", new Vector3(0, 1.2f, -0.2f), 0.6f, 43, Palette.Caption, expInfo);
 
         var soundNotice = SceneKit.Label(world, "Sound Notice", "", new Vector3(0, 17.5f, HudZ - 1), 1.1f, 90, Palette.Text, root);
         root.AddComponent<SoundSwitch>().notice = soundNotice;

@@ -372,7 +372,10 @@ public sealed class UserData : Behaviour
         UpdateExperienceBar();
     }
 
-    /// <summary>Progress within the current level as the bar's horizontal scale (full length 148.5).</summary>
+    /// <summary>
+    /// Progress within the current level as the bar's horizontal scale (full length 148.5). The bar stands on the
+    /// track's left end, so it is moved right by half its stretched width and grows from there.
+    /// </summary>
     private void UpdateExperienceBar()
     {
         if (expBar == null)
@@ -381,6 +384,8 @@ public sealed class UserData : Behaviour
         float progress = span == 0 ? 0 : (experience - lastLevelExperience) / span;
         var s = expBar.Transform.LocalScale;
         expBar.Transform.LocalScale = s with { X = progress * ExperienceBarLength };
+        float halfWidth = (expBar.Sprite?.WorldSize.X ?? 0) * progress * ExperienceBarLength / 2;
+        expBar.Transform.LocalPosition = expBar.Transform.LocalPosition with { X = halfWidth };
     }
 
     /// <summary>Shows the balance, level and experience; a label's text is made again only when what it shows changes.</summary>

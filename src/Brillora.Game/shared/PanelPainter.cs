@@ -218,20 +218,38 @@ internal static class PanelPainter
     /// <summary>The rounded dark track of the experience bar.</summary>
     public static void ExpBarBack(ICanvas c)
     {
-        float w = c.Width, h = c.Height;
-        var r = new Rect(2, 2, w - 4, h - 4);
+        var (r, track) = ExpBarRects(c);
         c.FillRoundedRect(r, r.Height / 2, Palette.Ink);
         c.FillRoundedRect(Grow(r, -1.5f), r.Height / 2 - 1.5f, Vertical(r.Y, r.YMax, Palette.GoldDark, Palette.Violet));
-        var track = Grow(r, -3.5f);
         c.FillRoundedRect(track, track.Height / 2, Vertical(track.Y, track.YMax, (0f, Palette.Ink), (1f, Palette.PanelDark)));
+    }
+
+    /// <summary>
+    /// The bar's frame drawn again over its fill: the rim with the track cut out, so the fill's square ends stay
+    /// inside the rounded track, and the inner shadow along its top.
+    /// </summary>
+    public static void ExpBarRim(ICanvas c)
+    {
+        var (r, track) = ExpBarRects(c);
+        var hole = CanvasPath.RoundedRect(track, track.Height / 2);
+        c.FillPath(CanvasPath.RoundedRect(r, r.Height / 2).Minus(hole), Palette.Ink);
+        c.FillPath(CanvasPath.RoundedRect(Grow(r, -1.5f), r.Height / 2 - 1.5f).Minus(hole), Vertical(r.Y, r.YMax, Palette.GoldDark, Palette.Violet));
         c.FillRoundedRect(new Rect(track.X + 8, track.Y, track.Width - 16, 5), 2.5f, Color.Black.WithAlpha(0.5f));
     }
 
-    /// <summary>The bar's fill: one transparent column on the left, one gold column on the right, scaled from the centre by the scene.</summary>
+    /// <summary>The experience bar's outline and its inner track (the fill's room): 5.5 px in from every edge.</summary>
+    public static (Rect Outline, Rect Track) ExpBarRects(ICanvas c)
+    {
+        var r = new Rect(2, 2, c.Width - 4, c.Height - 4);
+        return (r, Grow(r, -3.5f));
+    }
+
+    /// <summary>The bar's fill, gold from edge to edge: the scene stretches it and keeps its left end on the track's.</summary>
     public static void ExpBarFill(ICanvas c)
     {
-        float h = c.Height;
-        c.FillRect(new Rect(1, 0, 1, h), Vertical(0, h, (0f, Palette.GoldLight), (0.3f, Palette.Gold), (0.7f, Palette.GoldMid), (1f, Palette.GoldDark)));
+        float w = c.Width, h = c.Height;
+        c.FillRect(new Rect(0, 0, w, h), Vertical(0, h, (0f, Palette.GoldLight), (0.3f, Palette.Gold), (0.7f, Palette.GoldMid), (1f, Palette.GoldDark)));
+        c.FillRect(new Rect(0, h * 0.12f, w, h * 0.14f), Color.White.WithAlpha(0.35f));
     }
 
     /// <summary>The "BIG WIN" banner: a burst of gold rays, a violet ribbon with gold edges, coins, and outlined gold lettering.</summary>
