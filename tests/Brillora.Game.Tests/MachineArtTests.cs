@@ -100,7 +100,8 @@ public sealed partial class MachineArtTests
         { "profile/coin", 96, 96, 40.96f },
         { "profile/level_badge", 120, 120, 40.96f },
         { "profile/exp_bar_back", 380, 44, 40.96f },
-        { "profile/exp_bar_fill", 2, 40, 16.5f },
+        { "profile/exp_bar_rim", 380, 44, 40.96f },
+        { "profile/exp_bar_fill", 4, 54, 4 * 148.5f / 8.75f },
         { "machine/big_win", 540, 190, 20.48f },
         { "machine/free_spin_panel", 560, 116, 40.96f },
         { "machine/double_win_badge", 170, 100, 40.96f },
@@ -162,15 +163,14 @@ public sealed partial class MachineArtTests
     }
 
     [Fact]
-    public void The_experience_fill_is_clear_on_the_left_and_gold_on_the_right()
+    public void The_experience_fill_is_gold_from_edge_to_edge()
     {
+        // no clear column: filtered and stretched, one would spread half the fill beside the bar
         var c = Painted(Profile.ExpBarFill);
-        for (int y = 0; y < 40; y++)
-        {
-            Assert.Equal(0, c.GetPixel(0, y).A8);
-            Assert.Equal(255, c.GetPixel(1, y).A8);
-        }
-        var mid = c.GetPixel(1, 20);
+        for (int y = 0; y < c.Height; y++)
+            for (int x = 0; x < c.Width; x++)
+                Assert.Equal(255, c.GetPixel(x, y).A8);
+        var mid = c.GetPixel(1, 27);
         Assert.True(mid.R > mid.B + 0.3f, "the fill is not gold");
     }
 
