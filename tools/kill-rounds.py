@@ -142,10 +142,16 @@ def round_once(game, folder, rng, log):
     for name in (path + ".1", path):
         if os.path.exists(name):
             with open(name, encoding="utf-8", errors="replace") as f:
-                lines += f.read().splitlines()
+                lines += [text_of(line) for line in f.read().splitlines()]
             os.remove(name)
     log.extend(lines)
     return end, process.returncode, lines
+
+
+def text_of(line):
+    """A log line without the time and level the game writes before it."""
+    parts = line.split(" ", 2)
+    return parts[2] if len(parts) == 3 and len(parts[0]) == 24 and parts[0].endswith("Z") else line
 
 
 def main():

@@ -14,6 +14,8 @@ public sealed class WindowHost
     public const int MinWindowWidth = 300, MinWindowHeight = 300;
     /// <summary>Longest frame time handed to the world; a stall (a drag, a screenshot) must not jump the game.</summary>
     public const float MaxFrameTime = 0.25f;
+    /// <summary>The picture cache's folder in the world's cache folder.</summary>
+    public const string PictureFolder = "pictures";
     /// <summary>How often a minimised window looks whether it is back.</summary>
     private const double MinimisedPoll = 0.1;
 
@@ -75,7 +77,7 @@ public sealed class WindowHost
             StartWorkers();
         if (DisplayCheck.WhyNoDisplay() is { } why)
         {
-            log.Write($"window: cannot open a window: {why}");
+            log.Error($"window: cannot open a window: {why}");
             // the world is the caller's again only once the scene is built
             early.GetAwaiter().GetResult().Dispose();
             kept.GetAwaiter().GetResult().Dispose();
@@ -90,7 +92,7 @@ public sealed class WindowHost
         RL.InitWindow(Math.Max(first.Width, MinWindowWidth), Math.Max(first.Height, MinWindowHeight), options.Title);
         if (!RL.IsWindowReady())
         {
-            log.Write("window: cannot open a window");
+            log.Error("window: cannot open a window");
             early.ContinueWith(t => t.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
             kept.ContinueWith(t => t.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
             return 1;
@@ -118,16 +120,16 @@ public sealed class WindowHost
             {
                 var font = hasFont ? CanvasFont.Load(fontPath) : null;
                 if (hasFont && font == null)
-                    log.Write($"text: cannot load {fontPath}; pictures are painted without text");
+                    log.Warn($"text: cannot load {fontPath}; pictures are painted without text");
                 return font;
-            }, shown.Final ? shown.Cache : prepared!.Cache, log.Write);
+            }, shown.Final ? shown.Cache : prepared!.Cache, log.Warn);
             // the built-in font lives in a texture, so without a font file pictures are painted once the window is open
             if (!hasFont)
             {
-                log.Write("text: no system font found, using the built-in font");
+                log.Warn("text: no system font found, using the built-in font");
                 painter.UseBitmapFont(BuiltInGlyphs.Load());
             }
-            renderer = new RaylibRenderer(canvasW, canvasH, painter, hasFont ? fontPath : null, log.Write);
+            renderer = new RaylibRenderer(canvasW, canvasH, painter, hasFont ? fontPath : null, log.Warn);
             // the pictures the last start showed first go up while the scene is still being built
             renderer.Sprites.Install(shown.Pictures);
             prepared ??= early.GetAwaiter().GetResult();
@@ -138,14 +140,14 @@ public sealed class WindowHost
                 prepared.First.Add((prepared.Missing[i], painted[i]));
             renderer.Sprites.Adopt(world.Art, prepared.First);
             renderer.Fonts.Adopt(prepared.Fonts);
-            options.Audio?.SetLog(log.Write);
+            options.Audio?.SetLog(log.Warn);
             if (options.SaveWhenXFails)
             {
                 XConnectionWatch.Install(why =>
                 {
-                    log.Write($"window: {why}; saving before the end");
+                    log.Warn($"window: {why}; saving before the end");
                     world.Quit();
-                }, log.Write);
+                }, log.Warn);
             }
             return Loop(renderer, steady);
         }
@@ -190,7 +192,7 @@ public sealed class WindowHost
         var known = world.Art.All.ToList();
         if (known.Count == 0)
             return new Kept(null, false, [], []);
-        var cache = PictureCache.Open(Path.Combine(world.DataDirectory, "pictures"), known, fontPath ?? BuiltInGlyphs.Name, world.Log.Write);
+        var cache = PictureCache.Open(Path.Combine(world.CacheDirectory, PictureFolder), known, fontPath ?? BuiltInGlyphs.Name, world.Log.Warn);
         if (cache == null)
             return new Kept(null, true, [], []);
         var byName = new Dictionary<string, SpriteArt>(known.Count, StringComparer.Ordinal);
@@ -230,7 +232,7 @@ public sealed class WindowHost
         var fonts = RuntimeFonts.Prefetch(fontPath, world.Drawn.Items.OfType<TextItem>().Select(t => t.FontSize));
         var cache = kept.Cache;
         if (!kept.Final)
-            cache = PictureCache.Open(Path.Combine(world.DataDirectory, "pictures"), world.Art.All, fontPath ?? BuiltInGlyphs.Name, world.Log.Write);
+            cache = PictureCache.Open(Path.Combine(world.CacheDirectory, PictureFolder), world.Art.All, fontPath ?? BuiltInGlyphs.Name, world.Log.Warn);
         var wanted = new HashSet<string>(StringComparer.Ordinal);
         foreach (var item in world.Drawn.Items)
         {
@@ -295,9 +297,10 @@ public sealed class WindowHost
                     log.Write("window: minimised, game paused");
                     world.Pause();
                 }
-                // nothing is drawn; look for the restore a few times a second
+                // nothing is drawn; look for the restore a few times a second, sleeping in between (raylib's own
+                // wait spins through the end of each wait)
                 RL.PollInputEvents();
-                RL.WaitTime(MinimisedPoll);
+                Thread.Sleep(TimeSpan.FromSeconds(MinimisedPoll));
                 continue;
             }
             if (minimised)
@@ -337,7 +340,7 @@ public sealed class WindowHost
                     log.Write($"screenshot: {Path.GetFullPath(shot)}");
                 else
                 {
-                    log.Write($"screenshot: cannot write {Path.GetFullPath(shot)}");
+                    log.Error($"screenshot: cannot write {Path.GetFullPath(shot)}");
                     exitCode = 1;
                 }
             }
@@ -362,7 +365,7 @@ public sealed class WindowHost
         if (XConnectionWatch.WindowGone)
         {
             // saved already; closing a window that is gone only crashes inside GL, so the process ends here
-            log.Write("window: gone, the game ends");
+            log.Warn("window: gone, the game ends");
             Environment.Exit(1);
         }
         XConnectionWatch.Disarm();
@@ -380,13 +383,13 @@ public sealed class WindowHost
     private static Task? workers;
 
     /// <summary>
-    /// Begins the start's compile-ahead note in <paramref name="dataFolder"/> and starts on workers what a window
+    /// Begins the start's compile-ahead note in <paramref name="cacheFolder"/> and starts on workers what a window
     /// host wants done before its window opens (the thread pool's workers, the font lookup), so that it is done by
     /// then; for a start to call first, before it makes its world.
     /// </summary>
-    public static void StartEarly(string dataFolder)
+    public static void StartEarly(string cacheFolder)
     {
-        StartProfile.Begin(dataFolder);
+        StartProfile.Begin(cacheFolder);
         FontFiles.FindBoldSansSoon();
         workers ??= Task.Run(StartWorkers);
     }

@@ -28,7 +28,8 @@ public static class GameCommand
     {
         var data = new Option<string?>("--data")
         {
-            Description = "Data folder (store and log); default $BRILLORA_DATA, else $XDG_DATA_HOME/brillora, else ~/.local/share/brillora",
+            Description = "One folder for the save, the picture cache and the log; default $BRILLORA_DATA, else the save in "
+                + "$XDG_DATA_HOME/brillora, the cache in $XDG_CACHE_HOME/brillora and the log in $XDG_STATE_HOME/brillora",
             HelpName = "DIR",
         };
         data.Require(d => !string.IsNullOrWhiteSpace(d), "--data needs a folder; leave the option out for the default one");
@@ -57,31 +58,51 @@ public static class GameCommand
             CustomParser = ParseSize,
         };
 
-        var root = new RootCommand("Brillora, a slot-machine game") { data, scene, screenshot, frames, size };
+        var verbose = new Option<bool>("--verbose") { Description = "Print every log line on the terminal, not only warnings and errors" };
+
+        var root = new RootCommand("Brillora, a slot-machine game") { data, scene, screenshot, frames, size, verbose };
         root.Add(ParSheetCommand.Create());
         root.Add(ReminderCommand.Create());
-        root.SetAction(r => RunGame(
-            r.GetValue(data), r.GetValue(scene)!, r.GetValue(screenshot), r.GetResult(frames) != null ? r.GetValue(frames) : null, r.GetValue(size)));
+        root.SetAction(r => RunGame(r.GetValue(data), r.GetValue(scene)!, r.GetValue(screenshot),
+            r.GetResult(frames) != null ? r.GetValue(frames) : null, r.GetValue(size), r.GetValue(verbose)));
         return root;
     }
 
-    private static int RunGame(string? dataOption, string scene, string? screenshot, int? frames, (int, int)? size)
+    /// <summary>The game's folders for the --data option, or null after one line on stderr saying why there are none.</summary>
+    internal static GameFolders? Folders(string? dataOption, TextWriter errors)
     {
-        var folder = DataFolder.Resolve(dataOption);
-        WindowHost.StartEarly(folder);
+        var (folders, why) = GameFolders.Resolve(dataOption);
+        if (why != null)
+            errors.WriteLine("brillora: " + why);
+        return folders;
+    }
+
+    private static int RunGame(string? dataOption, string scene, string? screenshot, int? frames, (int, int)? size, bool verbose)
+    {
+        if (Folders(dataOption, Console.Error) is not { } folders)
+            return 1;
+        // an older version kept everything in the data folder
+        var moved = folders.MoveOldFiles(WindowHost.PictureFolder, StartProfile.FileName, World.LogFileName);
+        WindowHost.StartEarly(folders.Cache);
         using var audio = new RaylibAudioDevice();
         var window = new RaylibWindow();
         World world;
         try
         {
-            world = new World(new WorldOptions { Scenes = Scenes, DataDirectory = folder, Audio = audio, Window = window });
+            world = new World(new WorldOptions
+            {
+                Scenes = Scenes, DataDirectory = folders.Data, CacheDirectory = folders.Cache, StateDirectory = folders.State,
+                Audio = audio, Window = window, Verbose = verbose,
+            });
             world.OpenPreferencesSoon();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"brillora: cannot use the data folder {folder}: {e.Message}");
+            Console.Error.WriteLine($"brillora: cannot use the data folder {folders.Data}: {e.Message}");
             return 1;
         }
+        foreach (var line in moved)
+            world.Log.Write(line);
         using (world)
         {
             // a terminal's Ctrl+C or the system's shutdown ends the game like its close button: the game saves

@@ -34,7 +34,9 @@ public static class ReminderCommand
         command.SetAction(r =>
         {
             var error = r.InvocationConfiguration.Error;
-            string folder = DataFolder.Resolve(r.GetValue(data));
+            if (GameCommand.Folders(r.GetValue(data), error) is not { } folders)
+                return 1;
+            string folder = folders.Data;
             string? notifier = r.GetValue(print) ? null : FindOnPath("notify-send");
             Func<ScheduledReminder, bool>? show = notifier == null ? null : reminder => Show(notifier, reminder, Icon(folder, reminder.BigIcon), error);
             return ReminderRun.Run(folder, show, r.GetValue(list), TimeProvider.System, r.InvocationConfiguration.Output, error);

@@ -6,7 +6,8 @@ namespace Brillora.Game.Tests;
 internal static class ChildProcesses
 {
     /// <summary>Starts <paramref name="folder"/>/<paramref name="dll"/> through the dotnet host, its output redirected.</summary>
-    public static Process Start(string folder, string dll, IEnumerable<string> args, IDictionary<string, string>? environment = null)
+    /// <remarks>A variable given as null is removed from the child's environment.</remarks>
+    public static Process Start(string folder, string dll, IEnumerable<string> args, IDictionary<string, string?>? environment = null)
     {
         var path = Path.Combine(AppContext.BaseDirectory, folder, dll);
         Assert.True(File.Exists(path), $"{path} is missing; the test project copies it there when it builds");
@@ -21,8 +22,13 @@ internal static class ChildProcesses
         start.ArgumentList.Add(path);
         foreach (var a in args)
             start.ArgumentList.Add(a);
-        foreach (var (key, value) in environment ?? new Dictionary<string, string>())
-            start.Environment[key] = value;
+        foreach (var (key, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value == null)
+                start.Environment.Remove(key);
+            else
+                start.Environment[key] = value;
+        }
         return Process.Start(start)!;
     }
 

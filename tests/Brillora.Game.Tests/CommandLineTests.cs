@@ -89,10 +89,54 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(toolExit != 0, errors.Contains("notify-send failed", StringComparison.Ordinal));
     }
 
-    private (int Code, string Output, string Errors) Run(string[] args, string? path = null)
+    /// <summary>HOME pointing to a missing folder: the XDG variables still place the game, the reminders see the same folder.</summary>
+    [Fact]
+    public void A_missing_home_is_a_clear_error_unless_the_xdg_data_folder_is_set_and_the_reminders_see_the_same_folder()
+    {
+        string missing = Path.Combine(folder, "no-home");
+        var noHome = new Dictionary<string, string?> { ["BRILLORA_DATA"] = null, ["HOME"] = missing, ["XDG_DATA_HOME"] = null };
+        foreach (var line in new[] { "--frames 1", "reminders --list" })
+        {
+            var (code, output, errors) = Run(line.Split(' '), environment: noHome);
+            Assert.Equal((1, ""), (code, output));
+            var said = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Equal($"brillora: HOME ({missing}) is not a folder and XDG_DATA_HOME is not set: there is nowhere to keep the game; "
+                + "set one of them, or use --data DIR", said);
+        }
+        Assert.False(Directory.Exists(missing));
+        Assert.False(Directory.Exists(Path.Combine(AppContext.BaseDirectory, "Executable", ".local")), "nothing under the current folder");
+
+        // the game scheduled a reminder in the XDG data folder; the command run from elsewhere finds it there
+        string xdg = Path.Combine(folder, "xdg");
+        Directory.CreateDirectory(Path.Combine(xdg, "brillora"));
+        var clock = new Microsoft.Extensions.Time.Testing.FakeTimeProvider(new DateTimeOffset(2000, 1, 1, 0, 0, 0, TimeSpan.Zero));
+        Notification.SetNotification(new DesktopNotifications(new ReminderSchedule(Path.Combine(xdg, "brillora"), _ => { }), clock, _ => { }), 172800);
+        var (listed, text, _) = Run(["reminders", "--list"], environment: new Dictionary<string, string?>(noHome) { ["XDG_DATA_HOME"] = xdg });
+        Assert.Equal(0, listed);
+        Assert.StartsWith("1: \"Your bonus is ready", text);
+    }
+
+    /// <summary>A start that goes well says nothing on the terminal but its warnings; --verbose says the rest. Its log has a time and level on every line.</summary>
+    [Fact]
+    public void A_start_prints_only_warnings_and_the_log_stamps_every_line()
+    {
+        if (Brillora.Engine.Raylib.DisplayCheck.WhyNoDisplay() != null)
+            return;    // the game needs a display; the test runs under xvfb-run
+        var (code, output, errors) = Run(["--data", folder, "--frames", "30"]);
+        Assert.Equal((0, ""), (code, output));
+        Assert.All(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries), line => Assert.StartsWith("warning: ", line));
+        var logged = File.ReadAllLines(Path.Combine(folder, "brillora.log"));
+        Assert.Contains(logged, l => l.EndsWith(" INFO User prefs loaded", StringComparison.Ordinal));
+        Assert.All(logged, line => Assert.Matches(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z (INFO|WARNING|ERROR) ", line));
+
+        var (_, _, verbose) = Run(["--data", folder, "--frames", "30", "--verbose"]);
+        Assert.Contains("User prefs loaded\n", verbose);
+    }
+
+    private (int Code, string Output, string Errors) Run(string[] args, string? path = null, Dictionary<string, string?>? environment = null)
     {
         // the default folder, should anything fall back to it
-        var environment = new Dictionary<string, string> { ["BRILLORA_DATA"] = folder };
+        environment ??= new Dictionary<string, string?> { ["BRILLORA_DATA"] = folder };
         if (path != null)
             environment["PATH"] = path;
         using var child = ChildProcesses.Start("Executable", "brillora.dll", args, environment);

@@ -136,4 +136,31 @@ public sealed class LobbyTests
         game.Host.RunFor(0.2f);
         Assert.Equal(DezoruVadScene.Name, game.Host.World.Scenes.ActiveName);
     }
+
+    /// <summary>A data folder that cannot be made (under /proc) takes no save: the first screen says so and why, as long as it lasts.</summary>
+    [Fact]
+    public void A_data_folder_that_cannot_be_written_is_told_on_the_first_screen_with_the_reason()
+    {
+        if (!Directory.Exists("/proc/self"))
+            return;    // Linux's /proc, where no folder can be made, is the fixture
+        using var game = new GameHost(dataDirectory: "/proc/brillora-test");
+        game.Host.LoadScene(LobbyScenes.LobbyName);
+        game.Host.RunFor(0.5f);
+
+        var problem = game.Host.Preferences.Problem;
+        Assert.NotNull(problem);
+        Assert.Contains(game.Host.Drawn.Texts, t => t.Text == Lobby.UnsavedText(problem, "/proc/brillora-test"));
+        Assert.StartsWith("Progress cannot be saved: ", Lobby.UnsavedText(problem, "/proc/brillora-test"));
+    }
+
+    [Fact]
+    public void A_data_folder_that_takes_the_save_says_nothing_of_it()
+    {
+        var (game, _) = OpenLobby(1);
+        using var _ = game;
+        game.Host.RunFor(0.5f);
+
+        Assert.Null(game.Host.Preferences.Problem);
+        Assert.DoesNotContain(game.Host.Drawn.Texts, t => t.Text.StartsWith("Progress cannot be saved", StringComparison.Ordinal));
+    }
 }

@@ -91,7 +91,7 @@ public sealed class NothingLostTests : IDisposable
     public void Killing_the_process_at_any_frame_of_a_spin_loses_no_coin(int frames)
     {
         Assert.DoesNotContain("Exception", KillSpinRunnerAfter(frames));
-        var log = File.ReadAllLines(Path.Combine(dir, "brillora.log"));
+        var log = File.ReadAllLines(Path.Combine(dir, "brillora.log")).Select(EngineLog.TextOf);
         var (bet, win) = log.FirstOrDefault(l => l.StartsWith("spin: ", StringComparison.Ordinal)) is { } spin ? Spin(spin) : (0, 0);
 
         using var again = new GameHost(dataDirectory: dir).Open();

@@ -201,7 +201,7 @@ public sealed partial class World
     /// <summary>Logs a hook, routine or message that threw and keeps it in <see cref="Failures"/>.</summary>
     internal void ReportFailure(string what, Exception e)
     {
-        Log.Write($"{what} failed: {e}");
+        Log.Error($"{what} failed: {e}");
         lock (failures)
             failures.Add(new HookFailure(what, e));
     }

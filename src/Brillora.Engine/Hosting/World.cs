@@ -49,8 +49,10 @@ public sealed partial class World : IDisposable
     {
         this.options = options;
         DataDirectory = options.DataDirectory;
+        CacheDirectory = options.CacheDirectory ?? options.DataDirectory;
+        StateDirectory = options.StateDirectory ?? options.DataDirectory;
         // the log and the store each say why when the folder cannot be made (a full disk, a read-only parent); the game still runs
-        Log = new EngineLog(Path.Combine(options.DataDirectory, "brillora.log"), options.LogToStderr);
+        Log = new EngineLog(Path.Combine(StateDirectory, LogFileName), options.LogToStderr, options.Time) { Verbose = options.Verbose };
         Random = new RandomSource(options.Seed);
         Calendar = options.Time;
         Audio = options.Audio;
@@ -63,10 +65,18 @@ public sealed partial class World : IDisposable
         Services = options.Services ?? new Services();
         Platform = new Platform(this, options.Http, options.Reachability, options.OpenUrl);
         if (!Audio.Available)
-            Log.Write("audio: no sound device, running silently");
+            Log.Warn("audio: no sound device, running silently");
     }
 
+    /// <summary>The log's file name in <see cref="StateDirectory"/>.</summary>
+    public const string LogFileName = "brillora.log";
+
+    /// <summary>The folder of the store and everything the player would miss.</summary>
     public string DataDirectory { get; }
+    /// <summary>The folder of what can be made again (painted pictures, the start's compile-ahead note).</summary>
+    public string CacheDirectory { get; }
+    /// <summary>The folder of the log.</summary>
+    public string StateDirectory { get; }
     public EngineLog Log { get; }
     public GameClock Clock { get; } = new();
     public IRandomSource Random { get; }

@@ -64,7 +64,7 @@ public sealed class Platform
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https" or "market"))
         {
-            world.Log.Write($"refused to open \"{url}\": not a web address");
+            world.Log.Warn($"refused to open \"{url}\": not a web address");
             return false;
         }
         OpenedUrls.Add(url);
@@ -75,7 +75,7 @@ public sealed class Platform
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
-            world.Log.Write($"cannot open {url}: {e.Message}");
+            world.Log.Warn($"cannot open {url}: {e.Message}");
             return false;
         }
     }

@@ -250,7 +250,7 @@ public sealed class Preferences : IDisposable
             catch (SqliteException e)
             {
                 // the values are durable in the journal already; only its folding into the file waits
-                log.Write($"preferences: checkpointing {path} failed: {e.Message}");
+                log.Warn($"preferences: checkpointing {path} failed: {e.Message}");
             }
             return true;
         }
@@ -337,7 +337,7 @@ public sealed class Preferences : IDisposable
         if (problem != null)
         {
             problem = null;
-            log.Write($"preferences: {path} takes writes again; every value is on disk");
+            log.Warn($"preferences: {path} takes writes again; every value is on disk");
         }
         return true;
     }
@@ -347,7 +347,7 @@ public sealed class Preferences : IDisposable
     {
         var reason = Describe(e);
         if (reason != problem)
-            log.Write($"preferences: writing {path} failed ({e.Message}); {pending.Count} value(s) are kept and written when the disk takes them");
+            log.Warn($"preferences: writing {path} failed ({e.Message}); {pending.Count} value(s) are kept and written when the disk takes them");
         problem = reason;
         // A read-only or failing handle stays so; a fresh one sees a mended disk. A full disk only needs room.
         if ((e.SqliteErrorCode & 0xFF) != SQLitePCL.raw.SQLITE_FULL)
@@ -367,7 +367,7 @@ public sealed class Preferences : IDisposable
             // found damaged mid-session: leave it for the next start to move aside
             CloseConnection();
             mayWrite = false;
-            log.Write($"preferences: {path} is found damaged ({damage}); this session's values are kept in memory only");
+            log.Warn($"preferences: {path} is found damaged ({damage}); this session's values are kept in memory only");
             problem = "the save file is damaged";
             return false;
         }
@@ -412,7 +412,7 @@ public sealed class Preferences : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             problem = Describe(e);
-            log.Write($"preferences: folder of {path} cannot be created ({e.Message}); values are kept in memory until it can");
+            log.Warn($"preferences: folder of {path} cannot be created ({e.Message}); values are kept in memory until it can");
             return;
         }
 
@@ -440,13 +440,13 @@ public sealed class Preferences : IDisposable
         if (!File.Exists(path))
         {
             problem = "the save file cannot be opened";
-            log.Write($"preferences: {path} cannot be opened ({damage}); values are kept in memory until it can");
+            log.Warn($"preferences: {path} cannot be opened ({damage}); values are kept in memory until it can");
             return;
         }
         var aside = MoveAside();
         if (aside == null)
             return;
-        log.Write($"preferences: {path} is damaged ({damage}); moved it to {aside} and started an empty store");
+        log.Warn($"preferences: {path} is damaged ({damage}); moved it to {aside} and started an empty store");
 
         string? failure;
         try
@@ -462,7 +462,7 @@ public sealed class Preferences : IDisposable
             CloseConnection();
             cache.Clear();
             problem = "the save file cannot be created";
-            log.Write($"preferences: a new store at {path} cannot be created ({failure}); values are kept in memory until it can");
+            log.Warn($"preferences: a new store at {path} cannot be created ({failure}); values are kept in memory until it can");
         }
     }
 
@@ -476,7 +476,7 @@ public sealed class Preferences : IDisposable
         // SQLite leaves an empty file where it could not make a new store: nothing there to keep
         if (!File.Exists(path) || new FileInfo(path).Length == 0)
         {
-            log.Write($"preferences: {path} cannot be created ({failure.Message}); values are kept in memory until it can");
+            log.Warn($"preferences: {path} cannot be created ({failure.Message}); values are kept in memory until it can");
             return;
         }
         // Without a journal beside it the file alone holds every value, so it can be read as unchanging
@@ -487,12 +487,12 @@ public sealed class Preferences : IDisposable
             why = TryRead(immutable: true);
         if (why == null)
         {
-            log.Write($"preferences: {path} cannot be written ({failure.Message}); playing on the {cache.Count} value(s) read from it, written back when the disk takes them");
+            log.Warn($"preferences: {path} cannot be written ({failure.Message}); playing on the {cache.Count} value(s) read from it, written back when the disk takes them");
             return;
         }
         cache.Clear();
         mayWrite = false;
-        log.Write($"preferences: {path} cannot be opened ({failure.Message}) nor read ({why}); it is left untouched and values are kept in memory only");
+        log.Warn($"preferences: {path} cannot be opened ({failure.Message}) nor read ({why}); it is left untouched and values are kept in memory only");
     }
 
     /// <summary>Fills the cache from the file opened read-only; null on success, else why not.</summary>
@@ -562,7 +562,7 @@ public sealed class Preferences : IDisposable
         // Should WAL be refused, the rollback journal with FULL sync is just as durable, only slower.
         var journal = Scalar("PRAGMA journal_mode=WAL") as string;
         if (!string.Equals(journal, "wal", StringComparison.OrdinalIgnoreCase))
-            log.Write($"preferences: {path} keeps journal mode {journal}; WAL was refused");
+            log.Warn($"preferences: {path} keeps journal mode {journal}; WAL was refused");
         Scalar("PRAGMA synchronous=FULL");
         if (fresh)
             CreateSchema();
@@ -623,7 +623,7 @@ public sealed class Preferences : IDisposable
             cache[key] = entry ?? new Entry(Kind.Unreadable, 0, null);
         }
         if (skipped > 0)
-            log.Write($"preferences: {path} has {skipped} unreadable value(s); those keys read as their defaults");
+            log.Warn($"preferences: {path} has {skipped} unreadable value(s); those keys read as their defaults");
     }
 
     private void SetCheckpointOnClose(bool on)
@@ -674,7 +674,7 @@ public sealed class Preferences : IDisposable
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                log.Write($"preferences: {path} is damaged and cannot be moved aside ({e.Message}); values are kept in memory only");
+                log.Warn($"preferences: {path} is damaged and cannot be moved aside ({e.Message}); values are kept in memory only");
                 return null;
             }
             // A stale journal would be replayed into the new store; it belongs with the damaged file.
@@ -695,7 +695,7 @@ public sealed class Preferences : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Write($"preferences: {path + suffix} cannot be moved aside ({e.Message}); deleting it");
+            log.Warn($"preferences: {path + suffix} cannot be moved aside ({e.Message}); deleting it");
             TryDelete(path + suffix);
         }
     }
@@ -708,7 +708,7 @@ public sealed class Preferences : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Write($"preferences: {file} cannot be deleted: {e.Message}");
+            log.Warn($"preferences: {file} cannot be deleted: {e.Message}");
         }
     }
 }

@@ -69,7 +69,13 @@ public sealed class Lobby : Behaviour
         Gui.Label(new Rect(0, StripY + buttonSize.Y + 14, screenWidth, 24), $"Page {(int)pageNumber + 1} of {Pages}", menuSkin["page"]);
         if (notice.Length > 0 && Time.Time < noticeUntil)
             Gui.Label(new Rect(0, StripY + buttonSize.Y + 40, screenWidth, 30), notice, menuSkin["notice"]);
+        // the player learns at the first screen that a session played now would be lost, and why
+        if (Preferences.Problem is { } problem)
+            Gui.Label(new Rect(40, StripY + buttonSize.Y + 38, screenWidth - 80, 46), UnsavedText(problem, World.DataDirectory), menuSkin["unsaved"]);
     }
+
+    /// <summary>What the lobby says while the store takes no writes.</summary>
+    public static string UnsavedText(string problem, string folder) => $"Progress cannot be saved: {problem}\n({folder})";
 
     private void Entry(LevelInfo entry, float x, int level)
     {

@@ -81,6 +81,7 @@ public static class LobbyScenes
         skin["lockLabel"] = new GuiStyle { FontSize = 15, Alignment = TextAlign.MiddleCenter, TextColor = Palette.Text, Background = Palette.Ink.WithAlpha(0.8f), Radius = 8, Outline = Palette.Outline };
         skin["page"] = new GuiStyle { FontSize = 16, Alignment = TextAlign.MiddleCenter, TextColor = Palette.Caption, Outline = Palette.Outline };
         skin["notice"] = new GuiStyle { FontSize = 20, Alignment = TextAlign.MiddleCenter, TextColor = Palette.GoldLight, Outline = Palette.Outline };
+        skin["unsaved"] = new GuiStyle { FontSize = 15, Alignment = TextAlign.MiddleCenter, TextColor = Palette.GoldLight, Background = Palette.Ink.WithAlpha(0.85f), Border = gold, Radius = 10, Outline = Palette.Outline };
         return skin;
     }
 }

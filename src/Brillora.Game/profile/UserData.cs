@@ -427,7 +427,7 @@ public sealed class UserData : Behaviour
         if (p.Save())
             Log.Write("User prefs saved");
         else
-            Log.Write($"User prefs not saved: {p.Problem}; they are kept and written when the disk takes them");
+            Log.Warn($"User prefs not saved: {p.Problem}; they are kept and written when the disk takes them");
     }
 
     private void WriteAll(Preferences p)
