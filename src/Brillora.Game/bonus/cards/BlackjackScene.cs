@@ -50,87 +50,154 @@ public static class BlackjackScene
 
     public static void Build(Scene scene)
     {
-        var world = scene.World;
-        var art = CardArt.Register(scene.Art);
-        var sounds = CardSounds.Create();
+        var build = new Builder(scene);
+        build.Cameras();
+        build.Table();
+        build.Deck();
+        build.Game();
+        build.DeckPlane();
+        build.Messages();
+        build.Hints();
+        build.Buttons();
+    }
 
-        // Three cameras: the felt behind everything, the table with the deck and the cards (it steps back when
-        // the row grows wider than the view), and the messages and buttons in front. At the table plane the three
-        // see the same 5 × 8.53 units.
-        var backdrop = Camera(scene, "Backdrop Camera", -1, 1 << BackdropLayer);
-        backdrop.ClearColor = Palette.Night;
-        var eye = scene.Create("Main Camera", position: CameraPosition);
-        var camera = eye.AddComponent<Camera>();
-        camera.Orthographic = false;
-        camera.FieldOfView = FieldOfView;
-        camera.NearClip = 1;
-        camera.FarClip = 50;
-        camera.CullingMask = ~(1 << BackdropLayer | 1 << UiLayer);
-        eye.AddComponent<CameraRatio>();
-        eye.AddComponent<DepthSort>();
-        var fit = eye.AddComponent<TableFit>();
-        Camera(scene, "UI Camera", 1, 1 << UiLayer);
+    /// <summary>The scene's objects as its steps make them; the game's own children hang from the object "Game".</summary>
+    private sealed class Builder(Scene scene)
+    {
+        private readonly World world = scene.World;
+        private readonly CardArt art = CardArt.Register(scene.Art);
+        private readonly CardSounds sounds = CardSounds.Create();
+        private TableFit fit = null!;
+        private CardAtlas atlas = null!;
+        private CardStock stock = null!;
+        private DeckStandard deck = null!;
+        private SceneObject gameObject = null!;
+        private CardGame game = null!;
 
-        SceneKit.Picture(world, "Table", art.Table, new Vector3(CameraPosition.X, CameraPosition.Y, 0), TableOrder).SceneObject.Layer = BackdropLayer;
+        /// <summary>
+        /// Three cameras: the felt behind everything, the table with the deck and the cards (it steps back when the row
+        /// grows wider than the view), and the messages and buttons in front. At the table plane the three see the same
+        /// 5 × 8.53 units.
+        /// </summary>
+        public void Cameras()
+        {
+            var backdrop = Camera(scene, "Backdrop Camera", -1, 1 << BackdropLayer);
+            backdrop.ClearColor = Palette.Night;
+            var eye = scene.Create("Main Camera", position: CameraPosition);
+            var camera = eye.AddComponent<Camera>();
+            camera.Orthographic = false;
+            camera.FieldOfView = FieldOfView;
+            camera.NearClip = 1;
+            camera.FarClip = 50;
+            camera.CullingMask = ~(1 << BackdropLayer | 1 << UiLayer);
+            eye.AddComponent<CameraRatio>();
+            eye.AddComponent<DepthSort>();
+            fit = eye.AddComponent<TableFit>();
+            Camera(scene, "UI Camera", 1, 1 << UiLayer);
+        }
 
-        // The atlas, the stock and the deck.
-        var atlas = scene.Create("Cards Atlas").AddComponent<CardAtlas>();
-        atlas.ShapeList = art.Shapes;
-        var stock = scene.Create("Card Stock").AddComponent<CardStock>();
-        stock.Paper = "Paper";
-        stock.Back = "Back";
-        stock.Size = CardSize;
-        stock.CornerSize = CornerSize;
-        stock.Border = CardBorder;
-        stock.Smooth = CornerSegments;
-        stock.DefaultMaterial = new Material("Card");
-        var deckObject = scene.Create("Deck");
-        var deck = deckObject.AddComponent<DeckStandard>();
-        deck.Atlas = atlas;
-        deck.Stock = stock;
-        deckObject.AddComponent<AudioSource>().Clip = sounds.Deal;
+        /// <summary>The felt, seen by the backdrop camera alone.</summary>
+        public void Table()
+        {
+            var at = new Vector3(CameraPosition.X, CameraPosition.Y, 0);
+            SceneKit.Picture(world, "Table", art.Table, at, TableOrder).SceneObject.Layer = BackdropLayer;
+        }
 
-        // The game and its children.
-        var gameObject = scene.Create("Game");
-        var game = gameObject.AddComponent<CardGame>();
-        game.Deck = deck;
-        fit.Game = game;
-        var music = gameObject.AddComponent<AudioSource>();
-        music.Clip = sounds.Ambience;
-        music.Loop = true;
-        music.Volume = 0.6f;
+        /// <summary>The atlas of the card faces, the card stock and the deck, which sounds as it deals.</summary>
+        public void Deck()
+        {
+            atlas = scene.Create("Cards Atlas").AddComponent<CardAtlas>();
+            atlas.ShapeList = art.Shapes;
+            stock = scene.Create("Card Stock").AddComponent<CardStock>();
+            stock.Paper = "Paper";
+            stock.Back = "Back";
+            stock.Size = CardSize;
+            stock.CornerSize = CornerSize;
+            stock.Border = CardBorder;
+            stock.Smooth = CornerSegments;
+            stock.DefaultMaterial = new Material("Card");
+            var deckObject = scene.Create("Deck");
+            deck = deckObject.AddComponent<DeckStandard>();
+            deck.Atlas = atlas;
+            deck.Stock = stock;
+            deckObject.AddComponent<AudioSource>().Clip = sounds.Deal;
+        }
 
-        var plane = scene.Create("Deck-Plane", gameObject);
-        plane.Transform.LocalPosition = DeckPosition;
-        plane.Transform.LocalScale = DeckScale;
-        var pile = plane.AddComponent<DeckPile>();
-        pile.Game = game;
-        pile.Atlas = atlas;
-        pile.Stock = stock;
-        pile.SortingOrder = CardOrder;
-        SceneKit.Picture(world, "Deck Mat", art.DeckMat, DeckPosition + new Vector3(0.06f, -0.06f, 0.05f), TableOrder + 1);
-        var frame = SceneKit.Picture(world, "DefOkvir", art.Frame, DeckPosition + new Vector3(0, 0, -0.002f), CardOrder, gameObject);
-        frame.Transform.LocalScale = DeckScale;
-        pile.TopFrame = frame.SceneObject;
+        /// <summary>The game controller on the object "Game", with its music.</summary>
+        public void Game()
+        {
+            gameObject = scene.Create("Game");
+            game = gameObject.AddComponent<CardGame>();
+            game.Deck = deck;
+            fit.Game = game;
+            var music = gameObject.AddComponent<AudioSource>();
+            music.Clip = sounds.Ambience;
+            music.Loop = true;
+            music.Volume = 0.6f;
+        }
 
-        Ui(SceneKit.Label(world, "Title", "DOUBLE UP", new Vector3(CameraPosition.X, 4.02f, 0), 0.56f, TextOrder, Palette.Gold));
-        var stake = Ui(SceneKit.Label(world, "MessagePlayerWins", "YOUR WIN: ", new Vector3(CameraPosition.X, 3.4f, 0), 0.46f, TextOrder, Palette.Text, gameObject));
-        stake.SceneObject.AddComponent<AudioSource>().Clip = sounds.Win;
-        var lost = Ui(SceneKit.Label(world, "MessageDealerWins", "NO LUCK THIS TIME", new Vector3(CameraPosition.X, 3.4f, 0), 0.4f, TextOrder, Palette.Caption, gameObject));
-        lost.SceneObject.AddComponent<AudioSource>().Clip = sounds.Loss;
-        Ui(SceneKit.Label(world, "MessageTie", "A TIE", new Vector3(CameraPosition.X, 3.4f, 0), 0.46f, TextOrder, Palette.Text, gameObject));
+        /// <summary>The plane "Deck-Plane" where the deck lies, its mat, the frame "DefOkvir" round its top card.</summary>
+        public void DeckPlane()
+        {
+            var plane = scene.Create("Deck-Plane", gameObject);
+            plane.Transform.LocalPosition = DeckPosition;
+            plane.Transform.LocalScale = DeckScale;
+            var pile = plane.AddComponent<DeckPile>();
+            pile.Game = game;
+            pile.Atlas = atlas;
+            pile.Stock = stock;
+            pile.SortingOrder = CardOrder;
+            var matAt = DeckPosition + new Vector3(0.06f, -0.06f, 0.05f);
+            SceneKit.Picture(world, "Deck Mat", art.DeckMat, matAt, TableOrder + 1);
+            var frameAt = DeckPosition + new Vector3(0, 0, -0.002f);
+            var frame = SceneKit.Picture(world, "DefOkvir", art.Frame, frameAt, CardOrder, gameObject);
+            frame.Transform.LocalScale = DeckScale;
+            pile.TopFrame = frame.SceneObject;
+        }
 
-        Ui(SceneKit.Label(world, "Hint", "GUESS THE NEXT CARD", new Vector3(HintPosition.X, HintPosition.Y + 0.45f, 0), 0.19f, TextOrder, Palette.GoldLight));
-        Ui(SceneKit.Label(world, "Hint Colour", "colour pays ×2", new Vector3(HintPosition.X, HintPosition.Y, 0), 0.24f, TextOrder, Palette.Text));
-        Ui(SceneKit.Label(world, "Hint Suit", "suit pays ×4", new Vector3(HintPosition.X, HintPosition.Y - 0.36f, 0), 0.24f, TextOrder, Palette.Text));
+        /// <summary>The title, and the stake, lost and tie messages the game shows by their names.</summary>
+        public void Messages()
+        {
+            var titleAt = new Vector3(CameraPosition.X, 4.02f, 0);
+            Ui(SceneKit.Label(world, "Title", "DOUBLE UP", titleAt, 0.56f, TextOrder, Palette.Gold));
+            var messageAt = new Vector3(CameraPosition.X, 3.4f, 0);
+            var stake = Ui(SceneKit.Label(world, "MessagePlayerWins", "YOUR WIN: ", messageAt, 0.46f, TextOrder,
+                Palette.Text, gameObject));
+            stake.SceneObject.AddComponent<AudioSource>().Clip = sounds.Win;
+            var lost = Ui(SceneKit.Label(world, "MessageDealerWins", "NO LUCK THIS TIME", messageAt, 0.4f, TextOrder,
+                Palette.Caption, gameObject));
+            lost.SceneObject.AddComponent<AudioSource>().Clip = sounds.Loss;
+            Ui(SceneKit.Label(world, "MessageTie", "A TIE", messageAt, 0.46f, TextOrder, Palette.Text, gameObject));
+        }
 
-        // The guess buttons: the colours, the suits, and collecting.
-        Button(world, gameObject, "Button1", art.Red, new Vector3(-1.6f, -1.55f, 0), "red", Key.R, sounds);
-        Button(world, gameObject, "Button2", art.Black, new Vector3(0.9f, -1.55f, 0), "black", Key.B, sounds);
-        (string Suit, string Message, Key Key)[] suits = [("Heart", "herc", Key.H), ("Diamond", "karon", Key.D), ("Club", "tref", Key.C), ("Spade", "pik", Key.S)];
-        for (int i = 0; i < suits.Length; i++)
-            Button(world, gameObject, "Button " + suits[i].Suit, art.Suits[suits[i].Suit], new Vector3(CameraPosition.X - 1.8f + 1.2f * i, -2.55f, 0), suits[i].Message, suits[i].Key, sounds);
-        Button(world, gameObject, "Button3", art.Collect, new Vector3(CameraPosition.X, -3.5f, 0), "collect", Key.Escape, sounds);
+        /// <summary>What to guess and what each guess pays, beside the deck.</summary>
+        public void Hints()
+        {
+            var (x, y) = (HintPosition.X, HintPosition.Y);
+            Ui(SceneKit.Label(world, "Hint", "GUESS THE NEXT CARD", new Vector3(x, y + 0.45f, 0), 0.19f, TextOrder,
+                Palette.GoldLight));
+            Ui(SceneKit.Label(world, "Hint Colour", "colour pays ×2", new Vector3(x, y, 0), 0.24f, TextOrder,
+                Palette.Text));
+            Ui(SceneKit.Label(world, "Hint Suit", "suit pays ×4", new Vector3(x, y - 0.36f, 0), 0.24f, TextOrder,
+                Palette.Text));
+        }
+
+        /// <summary>The guess buttons: the colours, the suits, and collecting.</summary>
+        public void Buttons()
+        {
+            Button(world, gameObject, "Button1", art.Red, new Vector3(-1.6f, -1.55f, 0), "red", Key.R, sounds);
+            Button(world, gameObject, "Button2", art.Black, new Vector3(0.9f, -1.55f, 0), "black", Key.B, sounds);
+            (string Suit, string Message, Key Key)[] suits =
+                [("Heart", "herc", Key.H), ("Diamond", "karon", Key.D), ("Club", "tref", Key.C), ("Spade", "pik", Key.S)];
+            for (int i = 0; i < suits.Length; i++)
+            {
+                var at = new Vector3(CameraPosition.X - 1.8f + 1.2f * i, -2.55f, 0);
+                var (suit, message, key) = suits[i];
+                Button(world, gameObject, "Button " + suit, art.Suits[suit], at, message, key, sounds);
+            }
+            var collectAt = new Vector3(CameraPosition.X, -3.5f, 0);
+            Button(world, gameObject, "Button3", art.Collect, collectAt, "collect", Key.Escape, sounds);
+        }
     }
 
     private static TextLabel Ui(TextLabel label)
