@@ -21,11 +21,14 @@ public static class ProfileTemplate
 
     /// <summary>
     /// The one profile: the one already there, else a new clone of <paramref name="template"/> (the profile
-    /// template when null) at the given place. Any scene may open first and call this.
+    /// template when null) at the given place. Any scene may open first and call this. A new profile first mends
+    /// the store (<see cref="StoredValues"/>), before any of its parts reads it.
     /// </summary>
     public static UserData Ensure(World world, Template? template = null, Vector3 position = default, Quaternion? rotation = null)
     {
         var existing = world.Find(ObjectName);
+        if (existing == null)
+            StoredValues.Mend(world.Preferences, world.Calendar.GetUtcNow().UtcDateTime.ToLocalTime(), world.Log.Write);
         var profile = existing ?? world.Clone(template ?? Create(world.Art), position, rotation);
         return profile.GetComponent<UserData>() ?? throw new InvalidOperationException($"{ObjectName} has no {nameof(UserData)}");
     }

@@ -134,7 +134,7 @@ public sealed class UserData : Behaviour
         Preferences.SetInt(ProfileKeys.RateUsCounter, counterrateUs);
         Preferences.SetInt(ProfileKeys.ReviewCounter, reviewCounter);
 
-        level = ReadInt(ProfileKeys.Level, 1, l => l >= 1);
+        level = ReadInt(ProfileKeys.Level, 1);
         experience = ReadFloat(ProfileKeys.Experience, 0);
         lastLevelExperience = ReadFloat(ProfileKeys.LastLevelExperience, 0);
         experienceToLevel = ReadFloat(ProfileKeys.ExperienceToLevel, FirstLevelThreshold);
@@ -252,11 +252,18 @@ public sealed class UserData : Behaviour
         using (Preferences.Batch())
         {
             SetBoolPrefs(ProfileKeys.DoubleWinPayout, doubleWinPayout);
-            Preferences.SetFloat(ProfileKeys.DoubleWinPayoutTimer, doubleWinPayoutTimer);
+            Preferences.SetFloat(ProfileKeys.DoubleWinPayoutTimer, Math.Max(doubleWinPayoutTimer, 0));
             SetBoolPrefs(ProfileKeys.IsMoreBonus, isMoreBonus);
-            Preferences.SetInt(ProfileKeys.TempBonusFrequency, tempBonusFrequency);
-            Preferences.SetFloat(ProfileKeys.MoreBonusTimer, moreBonusTimer);
+            StoreBonusFrequency();
+            Preferences.SetFloat(ProfileKeys.MoreBonusTimer, Math.Max(moreBonusTimer, 0));
         }
+    }
+
+    /// <summary>The bonus symbol's own frequency, while one is known.</summary>
+    private void StoreBonusFrequency()
+    {
+        if (tempBonusFrequency != UnknownFrequency)
+            Preferences.SetInt(ProfileKeys.TempBonusFrequency, tempBonusFrequency);
     }
 
     private void PlayEndSound(AudioSource source)
@@ -340,7 +347,7 @@ public sealed class UserData : Behaviour
     {
         if (!Preferences.HasKey(ProfileKeys.PendingWin))
             return;
-        float owed = ReadFloat(ProfileKeys.PendingWin, 0, w => w >= 0 && w < 1e9f);
+        float owed = ReadFloat(ProfileKeys.PendingWin, 0);
         if (owed == 0)
             return;
         coins += owed;
@@ -440,67 +447,49 @@ public sealed class UserData : Behaviour
         p.SetInt(ProfileKeys.InterstitialBonusCounter, interstitialBonusCounter);
         SetBoolPrefs(ProfileKeys.FreeBonusActive, freeBonusActive);
         SetBoolPrefs(ProfileKeys.DoubleWinPayout, doubleWinPayout);
-        p.SetFloat(ProfileKeys.DoubleWinPayoutTimer, doubleWinPayoutTimer);
+        // a timer ends a frame below 0; what is stored is the time left
+        p.SetFloat(ProfileKeys.DoubleWinPayoutTimer, Math.Max(doubleWinPayoutTimer, 0));
         SetBoolPrefs(ProfileKeys.IsMoreBonus, isMoreBonus);
-        p.SetInt(ProfileKeys.TempBonusFrequency, tempBonusFrequency);
-        p.SetFloat(ProfileKeys.MoreBonusTimer, moreBonusTimer);
+        StoreBonusFrequency();
+        p.SetFloat(ProfileKeys.MoreBonusTimer, Math.Max(moreBonusTimer, 0));
         SetBoolPrefs(ProfileKeys.IsMoreScatter, isMoreScatter);
         p.SetInt(ProfileKeys.TempScatterFrequency, tempScatterFrequency);
         p.SetFloat(ProfileKeys.MoreScatterTimer, moreScatterTimer);
     }
 
-    /// <summary>Marks a bonus frequency that could not be read; the machine puts its bonus symbol's own frequency there.</summary>
+    /// <summary>Marks a bonus frequency that is not stored; the machine puts its bonus symbol's own frequency there.</summary>
     public const int UnknownFrequency = -1;
 
     /// <summary>
-    /// The full load. A value that cannot be read, or cannot be right (a balance or timer that is not a
-    /// number, a timer beyond its boost's length, a frequency no symbol can have), gives that key alone its
-    /// first-run value, with one log line naming it; nothing else is reset.
+    /// The full load. The store was mended when the profile was made (<see cref="StoredValues"/>): every value
+    /// that cannot be right has given way to its first-run value by then.
     /// </summary>
     public void LoadPrefs()
     {
-        coins = ReadCoins(ReadFloat(ProfileKeys.Coins, FirstRunCoins, float.IsFinite));
-        currentBet = ReadFloat(ProfileKeys.CurrentBet, 0, float.IsFinite);
+        coins = ReadCoins(ReadFloat(ProfileKeys.Coins, FirstRunCoins));
+        currentBet = ReadFloat(ProfileKeys.CurrentBet, 0);
         bonusGame = ReadInt(ProfileKeys.BonusGame, FirstRunBonusGame);
         interstitialCounter = ReadInt(ProfileKeys.InterstitialCounter, 0);
         interstitialBonusCounter = ReadInt(ProfileKeys.InterstitialBonusCounter, 0);
         freeBonusActive = GetBoolPrefs(ProfileKeys.FreeBonusActive);
-        doubleWinPayoutTimer = ReadFloat(ProfileKeys.DoubleWinPayoutTimer, 0, t => t is >= 0 and <= DoublePayoutSeconds);
+        doubleWinPayoutTimer = ReadFloat(ProfileKeys.DoubleWinPayoutTimer, 0);
         doubleWinPayout = GetBoolPrefs(ProfileKeys.DoubleWinPayout);
         isMoreBonus = GetBoolPrefs(ProfileKeys.IsMoreBonus);
-        tempBonusFrequency = ReadInt(ProfileKeys.TempBonusFrequency, UnknownFrequency, f => Enum.IsDefined((IconInfo.Frequency)f));
-        moreBonusTimer = ReadFloat(ProfileKeys.MoreBonusTimer, 0, t => t is >= 0 and <= MoreBonusSeconds);
+        tempBonusFrequency = Preferences.HasKey(ProfileKeys.TempBonusFrequency) ? ReadInt(ProfileKeys.TempBonusFrequency, UnknownFrequency) : UnknownFrequency;
+        moreBonusTimer = ReadFloat(ProfileKeys.MoreBonusTimer, 0);
         isMoreScatter = GetBoolPrefs(ProfileKeys.IsMoreScatter);
         tempScatterFrequency = ReadInt(ProfileKeys.TempScatterFrequency, 0);
-        moreScatterTimer = ReadFloat(ProfileKeys.MoreScatterTimer, 0, t => t >= 0 && float.IsFinite(t));
+        moreScatterTimer = ReadFloat(ProfileKeys.MoreScatterTimer, 0);
         Log.Write("User prefs loaded");
     }
 
-    /// <summary>
-    /// The float under <paramref name="key"/>: 0 when the key is missing; <paramref name="firstRun"/>, with
-    /// one log line, when it holds something unreadable or that fails <paramref name="valid"/>.
-    /// </summary>
-    private float ReadFloat(string key, float firstRun, Func<float, bool>? valid = null) =>
-        Read(key, firstRun, Preferences.TryGetFloat, valid);
+    /// <summary>The float under <paramref name="key"/>: 0 when the key is missing, <paramref name="firstRun"/> should it not read as one.</summary>
+    private float ReadFloat(string key, float firstRun) =>
+        !Preferences.HasKey(key) ? 0 : Preferences.TryGetFloat(key, out float value) ? value : firstRun;
 
     /// <summary>The int under <paramref name="key"/>, as <see cref="ReadFloat"/> reads a float.</summary>
-    private int ReadInt(string key, int firstRun, Func<int, bool>? valid = null) =>
-        Read(key, firstRun, Preferences.TryGetInt, valid);
-
-    private delegate bool TryRead<T>(string key, out T value);
-
-    private T Read<T>(string key, T firstRun, TryRead<T> tryRead, Func<T, bool>? valid)
-        where T : struct, IFormattable
-    {
-        if (!Preferences.HasKey(key))
-            return default;
-        bool readable = tryRead(key, out T value);
-        if (readable && (valid == null || valid(value)))
-            return value;
-        string what = readable ? value.ToString(null, CultureInfo.InvariantCulture) + ", which cannot be right" : "a value that cannot be read";
-        Log.Write($"{key} holds {what}; using {firstRun.ToString(null, CultureInfo.InvariantCulture)}");
-        return firstRun;
-    }
+    private int ReadInt(string key, int firstRun) =>
+        !Preferences.HasKey(key) ? 0 : Preferences.TryGetInt(key, out int value) ? value : firstRun;
 
     public void SetBoolPrefs(string key, bool value) => Preferences.SetInt(key, value ? 1 : 0);
 
@@ -522,7 +511,7 @@ public sealed class UserData : Behaviour
     {
         lastFreeBonus = Preferences.GetString(key);
         var now = LocalNow();
-        if (lastFreeBonus.Length > 0 && TryDecode(lastFreeBonus, out var stored))
+        if (lastFreeBonus.Length > 0 && StoredRule.TryDecodeTime(lastFreeBonus, out var stored))
         {
             if (stored.ToUniversalTime() <= now.ToUniversalTime())
                 return stored;
@@ -534,22 +523,6 @@ public sealed class UserData : Behaviour
         }
         SetTimePrefs(key, now);
         return now;
-    }
-
-    private static bool TryDecode(string text, out DateTime value)
-    {
-        value = default;
-        if (!long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long binary))
-            return false;
-        try
-        {
-            value = DateTime.FromBinary(binary);
-            return true;
-        }
-        catch (ArgumentException)
-        {
-            return false;
-        }
     }
 
     /// <summary>Marks the free bonus as collected now.</summary>
