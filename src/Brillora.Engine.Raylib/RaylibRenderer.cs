@@ -17,6 +17,8 @@ public sealed partial class RaylibRenderer : IDisposable
     private readonly RenderTexture2D canvas;
     private readonly SpriteTextures sprites;
     private readonly RuntimeFonts fonts;
+    // made when a text first shows a letter the font textures do not hold
+    private FallbackGlyphs? fallback;
     // made with the first mesh drawn: compiling its shader costs software GL a good part of the start
     private MeshDrawer? meshes;
     private readonly Action<string> log;
@@ -414,8 +416,13 @@ public sealed partial class RaylibRenderer : IDisposable
             {
                 var offset = new Vector2(MathF.Cos(k * MathF.PI / 4), MathF.Sin(k * MathF.PI / 4)) * o;
                 for (int i = 0; i < pieces.Length; i++)
-                    fixed (byte* text = pieces[i].Utf8)
-                        RL.DrawTextEx(font, (sbyte*)text, pieces[i].At + offset, size, spacing, color);
+                {
+                    if (pieces[i].Mixed is { } mixed)
+                        (fallback ??= new FallbackGlyphs()).Draw(mixed, pieces[i].At + offset, font, size, spacing, color, outlinePass: true);
+                    else
+                        fixed (byte* text = pieces[i].Utf8)
+                            RL.DrawTextEx(font, (sbyte*)text, pieces[i].At + offset, size, spacing, color);
+                }
             }
         }
         // a text of one colour is laid out whatever its colour (a pulsing hint keeps its layout) and drawn in it now
@@ -423,7 +430,11 @@ public sealed partial class RaylibRenderer : IDisposable
         for (int i = 0; i < pieces.Length; i++)
         {
             var c = one ?? pieces[i].Color;
-            if (c.A > 0)
+            if (c.A <= 0)
+                continue;
+            if (pieces[i].Mixed is { } mixed)
+                (fallback ??= new FallbackGlyphs()).Draw(mixed, pieces[i].At, font, size, spacing, Straight(c), outlinePass: false);
+            else
                 fixed (byte* text = pieces[i].Utf8)
                     RL.DrawTextEx(font, (sbyte*)text, pieces[i].At, size, spacing, Straight(c));
         }
@@ -444,7 +455,7 @@ public sealed partial class RaylibRenderer : IDisposable
     // apart from the look-up, so that a text found laid out makes no closure
     private TextLayoutCache.Entry Measured(TextItem t, Font font, float size, float spacing)
     {
-        return layouts.Add(t, size, s => RL.MeasureTextEx(font, s, size, spacing).X);
+        return layouts.Add(t, size, s => FallbackGlyphs.NeedsFallback(s) ? FallbackGlyphs.Measure(s, font, size, spacing) : RL.MeasureTextEx(font, s, size, spacing).X);
     }
 
     private void DrawMesh(MeshItem m)
@@ -527,6 +538,7 @@ public sealed partial class RaylibRenderer : IDisposable
         below.Dispose();
         above.Dispose();
         fonts.Dispose();
+        fallback?.Dispose();
         sprites.Dispose();
         RL.UnloadRenderTexture(canvas);
     }

@@ -76,8 +76,11 @@ internal static class TextLayout
     /// <summary>Height of a block of <paramref name="lineCount"/> lines.</summary>
     public static float BlockHeight(int lineCount, float fontSize) => fontSize + (Math.Max(lineCount, 1) - 1) * fontSize * LineSpacing;
 
-    /// <summary>The upper-left corner of each line: aligned inside the box, or around the anchor when there is none.</summary>
-    public static Vector2[] Place(IReadOnlyList<Line> lines, float fontSize, TextAlign align, Vector2 anchor, Rect? box)
+    /// <summary>
+    /// The upper-left corner of each line: aligned inside the box, or around the anchor when there is none; a line
+    /// wider than <paramref name="keepEndWithin"/> (when above 0) is moved left so that it ends there after the anchor.
+    /// </summary>
+    public static Vector2[] Place(IReadOnlyList<Line> lines, float fontSize, TextAlign align, Vector2 anchor, Rect? box, float keepEndWithin = 0)
     {
         int row = (int)align / 3, column = (int)align % 3;
         float height = BlockHeight(lines.Count, fontSize);
@@ -87,6 +90,8 @@ internal static class TextLayout
         {
             float w = lines[i].Width;
             float left = box is { } bx ? bx.X + column * (bx.Width - w) / 2 : anchor.X - column * w / 2;
+            if (box == null && keepEndWithin > 0 && w > keepEndWithin)
+                left = anchor.X + keepEndWithin - w;
             at[i] = new Vector2(left, top + i * fontSize * LineSpacing);
         }
         return at;

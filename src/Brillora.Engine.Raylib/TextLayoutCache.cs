@@ -16,8 +16,11 @@ internal sealed class TextLayoutCache
     private readonly List<Key> stale = new();
     private int frame;
 
-    /// <summary>One run of text ready to draw: its NUL-ended UTF-8 bytes, where it starts and its colour.</summary>
-    public readonly record struct Placed(byte[] Utf8, Vector2 At, Color Color);
+    /// <summary>
+    /// One run of text ready to draw: its NUL-ended UTF-8 bytes, where it starts and its colour; <see cref="Mixed"/>
+    /// is its text when it has letters the font textures do not hold.
+    /// </summary>
+    public readonly record struct Placed(byte[] Utf8, Vector2 At, Color Color, string? Mixed = null);
 
     /// <summary>A laid-out text: its lines, the upper-left corner of each, its runs ready to draw and the box they cover.</summary>
     public sealed class Entry
@@ -41,7 +44,8 @@ internal sealed class TextLayoutCache
                     var piece = pieces[j];
                     var bytes = new byte[System.Text.Encoding.UTF8.GetByteCount(piece.Text) + 1];
                     System.Text.Encoding.UTF8.GetBytes(piece.Text, bytes);
-                    placed[k++] = new Placed(bytes, new Vector2(MathF.Round(at[i].X + piece.X), MathF.Round(at[i].Y)), piece.Color);
+                    placed[k++] = new Placed(bytes, new Vector2(MathF.Round(at[i].X + piece.X), MathF.Round(at[i].Y)), piece.Color,
+                        FallbackGlyphs.NeedsFallback(piece.Text) ? piece.Text : null);
                 }
             }
             Pieces = placed;
@@ -57,11 +61,12 @@ internal sealed class TextLayoutCache
         public int LastUsed;
     }
 
-    private readonly record struct Key(IReadOnlyList<TextRun> Runs, float Size, TextAlign Align, Vector2 Anchor, Rect? Box) : IEquatable<Key>
+    private readonly record struct Key(IReadOnlyList<TextRun> Runs, float Size, TextAlign Align, Vector2 Anchor, Rect? Box, float KeepEnd)
+        : IEquatable<Key>
     {
         // a text of one run is laid out the same in any colour; its colour is taken from the item when drawn
         public bool Equals(Key other) =>
-            Size == other.Size && Align == other.Align && Anchor == other.Anchor && Box == other.Box
+            Size == other.Size && Align == other.Align && Anchor == other.Anchor && Box == other.Box && KeepEnd == other.KeepEnd
             && (Runs.Count == 1 && other.Runs.Count == 1 ? Runs[0].Text == other.Runs[0].Text : DrawListChanges.SameRuns(Runs, other.Runs));
 
         public override int GetHashCode()
@@ -84,7 +89,7 @@ internal sealed class TextLayoutCache
     /// <summary>The layout of <paramref name="t"/> at <paramref name="size"/>, or null when it has not been made yet.</summary>
     public Entry? Find(TextItem t, float size)
     {
-        if (!entries.TryGetValue(new Key(t.Runs, size, t.Align, t.Anchor, t.Box), out var entry))
+        if (!entries.TryGetValue(new Key(t.Runs, size, t.Align, t.Anchor, t.Box, t.KeepEndWithin), out var entry))
             return null;
         entry.LastUsed = frame;
         return entry;
@@ -94,10 +99,10 @@ internal sealed class TextLayoutCache
     public Entry Add(TextItem t, float size, Func<string, float> measure)
     {
         var lines = TextLayout.Break(t.Runs, measure, t.Box is { } box ? box.Width : float.PositiveInfinity);
-        var entry = new Entry(lines, TextLayout.Place(lines, size, t.Align, t.Anchor, t.Box), size) { LastUsed = frame };
+        var entry = new Entry(lines, TextLayout.Place(lines, size, t.Align, t.Anchor, t.Box, t.KeepEndWithin), size) { LastUsed = frame };
         // a label's run can change in place after this, so the key keeps the runs as they are now
         var runs = t.Runs.Count == 1 ? [t.Runs[0]] : t.Runs.ToArray();
-        entries[new Key(runs, size, t.Align, t.Anchor, t.Box)] = entry;
+        entries[new Key(runs, size, t.Align, t.Anchor, t.Box, t.KeepEndWithin)] = entry;
         return entry;
     }
 

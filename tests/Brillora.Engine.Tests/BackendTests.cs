@@ -88,6 +88,30 @@ public sealed class BackendTests
         Assert.Equal(new Vector2(x, y), at[0]);
     }
 
+    [Theory]
+    [InlineData(100, 300)]   // fits in 150: starts at the anchor, first letter in sight
+    [InlineData(150, 300)]
+    [InlineData(200, 250)]   // wider: moved left so that its end stays at 300 + 150
+    public void A_line_that_keeps_its_end_in_sight_moves_left_only_when_wider_than_its_room(float width, float x)
+    {
+        var lines = new List<TextLayout.Line> { new(new[] { new TextLayout.Piece("x", Color.White, 0) }, width) };
+        var at = TextLayout.Place(lines, 40, TextAlign.MiddleLeft, new Vector2(300, 500), null, keepEndWithin: 150);
+        Assert.Equal(x, at[0].X);
+    }
+
+    [Theory]
+    [InlineData("李小龍")]
+    [InlineData("さくら")]
+    [InlineData("김민준")]
+    [InlineData("🎰")]
+    [InlineData("👍🏽")]
+    public void Letters_the_font_textures_lack_are_drawn_in_a_font_that_has_them(string name)
+    {
+        Assert.True(FallbackGlyphs.NeedsFallback(name));
+        Assert.Empty(FallbackGlyphs.Missing(name));   // needs fonts-noto-cjk and fonts-noto-color-emoji
+        Assert.False(FallbackGlyphs.NeedsFallback("Ana Müller-Smith"));
+    }
+
     [Fact]
     public void Lines_of_a_block_follow_each_other_at_the_line_spacing()
     {

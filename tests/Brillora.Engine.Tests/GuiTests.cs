@@ -122,20 +122,24 @@ public sealed class GuiTests
     }
 
     [Theory]
-    [InlineData("Ana", TextAlign.MiddleLeft)]
-    [InlineData("Robert de la Cruz", TextAlign.MiddleRight)]
-    public void A_text_field_keeps_its_text_on_one_line_inside_it_and_a_long_one_shows_its_end(string name, TextAlign align)
+    [InlineData("Ana")]
+    [InlineData("Robert de la Cruz")]
+    [InlineData("p<color=red>q")]
+    public void A_text_field_keeps_its_text_on_one_line_inside_it_as_typed_and_asks_to_keep_its_end_in_sight(string name)
     {
         var (host, form) = Open();
         using var _h = host;
         var field = new Rect(100, 100, 160, 40);
         form.Draw = gui => gui.TextField(field, name, 32);
         host.Step();
-        var text = host.Drawn.Texts.Single(t => t.Text.StartsWith(name[..3], StringComparison.Ordinal));
-        Assert.Equal(name, text.Text.TrimEnd('|'));
+        var text = host.Drawn.Texts.Single(t => t.Text.StartsWith(name[..1], StringComparison.Ordinal));
+        Assert.Equal(name, text.Text.TrimEnd('|'));   // markup is shown as typed, in one run
+        Assert.Single(text.Runs);
         Assert.Null(text.Box);   // nothing to wrap it in
         Assert.Equal(field, text.Clip);
-        Assert.Equal(align, text.Align);
+        // placed from its left end; the backend moves a text wider than the field's inside so that its end shows
+        Assert.Equal(TextAlign.MiddleLeft, text.Align);
+        Assert.True(text.KeepEndWithin > 0 && text.KeepEndWithin < field.Width);
     }
 
     [Fact]

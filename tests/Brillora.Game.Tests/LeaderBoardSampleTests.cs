@@ -48,13 +48,13 @@ public sealed class LeaderBoardSampleTests : IAsyncLifetime
             File.Delete(file);
     }
 
-    private GameHost Screen(string? dataDirectory = null, string? boardAddress = null)
+    private GameHost Screen(string? dataDirectory = null, string? boardAddress = null, System.Numerics.Vector2? screen = null)
     {
         var settings = new BuildSettings(new Dictionary<string, string> { ["LeaderboardPublicCode"] = PublicCode, ["LeaderboardPrivateCode"] = PrivateCode });
         var services = new Services()
             .Add(settings)
             .Add<ILeaderboardService>(new HttpLeaderboardService(boardAddress ?? address, PublicCode, PrivateCode));
-        var game = new GameHost(dataDirectory: dataDirectory, services: services).Open(LeaderboardScene.Name);
+        var game = new GameHost(dataDirectory: dataDirectory, services: services, screen: screen).Open(LeaderboardScene.Name);
         return game;
     }
 
@@ -110,12 +110,15 @@ public sealed class LeaderBoardSampleTests : IAsyncLifetime
         Assert.Equal(1, Client(game).singleScore.position);
     }
 
-    [Fact]
-    public void Saving_with_an_empty_name_does_nothing()
+    [Theory]
+    [InlineData("")]
+    [InlineData("   ")]
+    public void Saving_with_an_empty_name_does_nothing_but_say_so(string name)
     {
         Score.coins = 40;
         using var game = Screen();
         Settle(game, () => Client(game).singleScoreLoaded);
+        TypeName(game, name);
 
         game.Host.ClickButton("Save Score");
         game.Host.RunFor(0.2f);
@@ -123,6 +126,78 @@ public sealed class LeaderBoardSampleTests : IAsyncLifetime
         Assert.False(Sample(game).isButtonSave);
         Assert.Equal(LeaderBoardSample.gameState.enterscore, Sample(game).gs);
         Assert.False(game.Host.Preferences.HasKey(ProfileKeys.PlayerName));
+        Assert.True(Shows(game, LeaderBoardSample.NoNameText));
+    }
+
+    /// <summary>The name field's text item: the one text clipped to a field.</summary>
+    private static Engine.TextItem NameField(GameHost game) => game.Host.Drawn.Texts.Single(t => t.Clip != null && t.Box == null);
+
+    private static void ClickNameField(GameHost game)
+    {
+        var field = NameField(game).Clip!.Value;
+        game.Host.ClickAt(new System.Numerics.Vector2(field.Center.X, game.Host.World.ScreenSize.Y - field.Center.Y));
+    }
+
+    [Fact]
+    public void What_a_player_types_is_shown_as_typed_never_as_markup()
+    {
+        Score.coins = 40;
+        using var game = Screen();
+        Settle(game, () => Client(game).singleScoreLoaded);
+        ClickNameField(game);
+        game.Host.Type("p<color=red>q");
+        game.Host.Step();
+
+        Assert.Equal("p<color=red>q", Sample(game).playerName);
+        var shown = NameField(game);
+        Assert.Equal("p<color=red>q", shown.Text.TrimEnd('|'));
+        Assert.Single(shown.Runs);
+    }
+
+    [Fact]
+    public void A_name_typed_past_its_longest_is_cut_with_a_word()
+    {
+        Score.coins = 40;
+        using var game = Screen();
+        Settle(game, () => Client(game).singleScoreLoaded);
+        int max = Brillora.Leaderboard.ScoreRules.MaxNameLength;
+        ClickNameField(game);
+        game.Host.Type(new string('a', max - 1));
+        game.Host.Step();
+        Assert.False(Shows(game, LeaderBoardSample.TooLongText));
+
+        game.Host.Type("bc");
+        game.Host.Step();
+        Assert.Equal(new string('a', max - 1) + "b", Sample(game).playerName);
+        Assert.True(Shows(game, LeaderBoardSample.TooLongText));
+
+        game.Host.KeyDown(Key.Backspace);
+        game.Host.Step();
+        Assert.False(Shows(game, LeaderBoardSample.TooLongText));   // the word goes once the name changes again
+    }
+
+    [Theory]
+    [InlineData(600, 1024)]
+    [InlineData(450, 768)]
+    [InlineData(720, 1024)]
+    public async Task Everything_the_screen_places_lies_inside_the_backdrops_frame(int width, int height)
+    {
+        for (int i = 1; i <= 30; i++)
+            await Publish($"Player {i:00}", i * 1000);
+        Score.coins = 99_999;
+        using var game = Screen(screen: new System.Numerics.Vector2(width, height));
+        Settle(game, () => Client(game).singleScoreLoaded && Client(game).ToListHighToLow()?.Count == 30);
+
+        var board = LeaderboardArt.Board(width, height);
+        // the frame's gold rim, 4 picture pixels round the board, is inside the picture
+        Assert.True(board.X >= 4f * width / 600 && board.Y >= 4f * height / 1024 && board.XMax <= width * (1 - 4f / 600), $"the frame {board} is cut");
+        var screen = new Rect(0, 0, width, height);
+        var placed = game.Host.Drawn.Items.OfType<Engine.RectItem>().Select(r => r.Rect).Where(r => r != screen)
+            .Concat(game.Host.Drawn.Texts.Select(t => t.Box ?? t.Clip!.Value))
+            .ToList();
+        Assert.NotEmpty(placed);
+        foreach (var r in placed)
+            Assert.True(r.X >= board.X && r.Y >= board.Y && r.XMax <= board.XMax && r.YMax <= board.YMax, $"{r} stands past the frame {board}");
     }
 
     [Theory]

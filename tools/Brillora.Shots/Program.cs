@@ -45,6 +45,17 @@ failures += Shot("leaderboard.png", frames: 90, scene: LeaderboardScene.Name, pr
 // A player well into the first level: the experience bar three quarters full, in the machine and the lobby.
 failures += Shot("experience.png", frames: 40, prepare: world => Returning(world, coins: 2_450, experience: 740));
 failures += Shot("experience-lobby.png", frames: 40, scene: LobbyScenes.LobbyName, prepare: world => Returning(world, coins: 2_450, experience: 985));
+// A new player typing a name: letters of every script, an emoji, and markup shown as typed.
+failures += Shot("leaderboard-name.png", frames: 60, scene: LeaderboardScene.Name, prepare: world =>
+{
+    Score.coins = 12_480;
+}, play: (world, frame) =>
+{
+    if (frame == 30 && world.FindObjectOfType<LeaderBoardSample>() is { } screen)
+        screen.playerName = "Wu 李小龍 🎰 <b>";
+    if (frame == 45 && world.FindObjectOfType<LeaderBoardSample>() is { } named)
+        named.nameHint = LeaderBoardSample.TooLongText;
+});
 failures += Shot("wheel-spinning.png", frames: 20 + 40, scene: WheelOfFortuneScene.Name, play: (world, frame) =>
 {
     if (frame == 20)

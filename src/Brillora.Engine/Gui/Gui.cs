@@ -137,7 +137,7 @@ public sealed class Gui
             Add(new RectItem(rect, color, radius, border) { Clip = clip });
     }
 
-    private void AddText(string text, Color color, Rect box, float size, TextAlign align, Color? outline)
+    private void AddText(string text, Color color, Rect box, float size, TextAlign align, Color? outline, bool rich = true)
     {
         var clip = CurrentClip;
         Note(text, color);
@@ -145,19 +145,21 @@ public sealed class Gui
             && p.Box == box && p.Anchor == box.Center && p.FontSize == size && p.Align == align && p.Outline == outline && p.Clip == clip && p.Rotation == 0)
             Add(p);
         else
-            Add(new TextItem(RichText.Parse(text, color), box.Center, box, size, align, outline) { Clip = clip });
+            Add(new TextItem(RichText.Parse(text, color, rich), box.Center, box, size, align, outline) { Clip = clip });
     }
 
     /// <summary>A line of text placed by its anchor alone, so it never wraps.</summary>
-    private void AddLine(string text, Color color, Vector2 anchor, float size, TextAlign align, Color? outline)
+    private void AddLine(string text, Color color, Vector2 anchor, float size, TextAlign align, Color? outline, bool rich = true,
+        float keepEndWithin = 0)
     {
         var clip = CurrentClip;
         Note(text, color);
         if (Previous<TextItem>() is { } p && slot < lastTexts.Count && lastTexts[slot].Text == text && lastTexts[slot].Color == color
-            && p.Box == null && p.Anchor == anchor && p.FontSize == size && p.Align == align && p.Outline == outline && p.Clip == clip && p.Rotation == 0)
+            && p.Box == null && p.Anchor == anchor && p.FontSize == size && p.Align == align && p.Outline == outline && p.Clip == clip && p.Rotation == 0
+            && p.KeepEndWithin == keepEndWithin)
             Add(p);
         else
-            Add(new TextItem(RichText.Parse(text, color), anchor, null, size, align, outline) { Clip = clip });
+            Add(new TextItem(RichText.Parse(text, color, rich), anchor, null, size, align, outline) { Clip = clip, KeepEndWithin = keepEndWithin });
     }
 
     private Color Tint(Color c, Color channel) => c * channel * Color;
@@ -177,7 +179,7 @@ public sealed class Gui
             return;
         float pad = style.Padding * Scale;
         var box = new Rect(canvas.X + pad, canvas.Y + pad, MathF.Max(0, canvas.Width - 2 * pad), MathF.Max(0, canvas.Height - 2 * pad));
-        AddText(text, Tint(color ?? style.TextColor, ContentColor), box, style.FontSize * Scale, style.Alignment, style.Outline);
+        AddText(text, Tint(color ?? style.TextColor, ContentColor), box, style.FontSize * Scale, style.Alignment, style.Outline, style.RichText);
     }
 
     public void Label(Rect rect, string text, GuiStyle? style = null)
@@ -260,9 +262,6 @@ public sealed class Gui
         return Vector2.Transform(PointerCanvas, inverse);
     }
 
-    /// <summary>The width of an average letter of the GUI's bold face, in font sizes (a text field's guess at its text's width).</summary>
-    private const float AverageAdvance = 0.62f;
-
     /// <summary>A one-line text field: a press focuses it, typed text is added, Backspace deletes, Enter leaves it.</summary>
     public string TextField(Rect rect, string text, int maxLength = 32, GuiStyle? style = null)
     {
@@ -285,14 +284,15 @@ public sealed class Gui
         typedInto |= focusedControl == id;
         Background(c, style, false);
         bool caret = focusedControl == id && ((int)(world.Clock.Time * 2) % 2 == 0);
-        // One line, clipped to the field: the text is placed by its anchor, with no box to wrap it in. Text that looks
-        // longer than the field is aligned to its end, so the last letters typed and the caret stay in sight.
+        // One line, clipped to the field, placed from its left end; text longer than the field is moved left by the
+        // backend, which knows its width, so that the last letters typed and the caret stay in sight.
         string shown = caret ? text + "|" : text;
         float pad = style.Padding * Scale, size = style.FontSize * Scale;
-        bool toEnd = shown.Length * size * AverageAdvance > c.Width - 2 * pad;
-        var anchor = new Vector2(toEnd ? c.XMax - pad : c.X + pad, c.Center.Y);
+        var anchor = new Vector2(c.X + pad, c.Center.Y);
         groups.Push((Offset, CurrentClip is { } outer ? outer.Intersect(c) : c));
-        AddLine(shown, Tint(style.TextColor, ContentColor), anchor, size, toEnd ? TextAlign.MiddleRight : TextAlign.MiddleLeft, style.Outline);
+        // what a player types is never markup
+        AddLine(shown, Tint(style.TextColor, ContentColor), anchor, size, TextAlign.MiddleLeft, style.Outline, rich: false,
+            keepEndWithin: MathF.Max(1, c.Width - 2 * pad));
         groups.Pop();
         return text;
     }

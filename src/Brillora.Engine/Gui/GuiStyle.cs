@@ -21,6 +21,8 @@ public sealed record GuiStyle
     public float FixedHeight { get; init; }
     public float FixedWidth { get; init; }
     public float Padding { get; init; } = 4;
+    /// <summary>Whether colour tags in the text are read; false for text a player typed or a server sent.</summary>
+    public bool RichText { get; init; } = true;
 }
 
 /// <summary>A set of named styles; the GUI's own elements use "label", "box", "button" and "textfield".</summary>

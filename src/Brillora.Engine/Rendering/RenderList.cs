@@ -52,6 +52,12 @@ public sealed record TextItem(IReadOnlyList<TextRun> Runs, Vector2 Anchor, Rect?
     /// <summary>Clockwise turn in degrees about the box's centre (GUI controls that are turned).</summary>
     public float Rotation { get; init; }
 
+    /// <summary>
+    /// For a line placed from its left end (a text field): when wider than this many pixels it is moved left so that
+    /// its end stays in sight at the anchor plus this width; 0 places it as aligned.
+    /// </summary>
+    public float KeepEndWithin { get; init; }
+
     /// <summary>The plain text, without colour tags.</summary>
     public string Text => Runs.Count == 1 ? Runs[0].Text : string.Concat(Runs.Select(r => r.Text));
 }

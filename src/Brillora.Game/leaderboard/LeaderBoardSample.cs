@@ -24,6 +24,8 @@ public sealed class LeaderBoardSample : Behaviour
 
     public const int MaxRows = 18;
     public const float NameWidth = 190, ScoreWidth = 110, RankWidth = 40;
+    /// <summary>The room round the 350 × 584 layout where the backdrop's frame is drawn, in layout units.</summary>
+    public const float FrameMarginX = 18, FrameMarginY = 14;
     public static readonly Color OwnRowColor = new(1, 0.92156863f, 0.015686275f, 1);
 
     public string playerName = "";
@@ -32,8 +34,9 @@ public sealed class LeaderBoardSample : Behaviour
     public bool isButtonSave;
     public Score score = new();
     public gameState gs;
-    public float native_width = 350;
-    public float native_height = 584;
+    public const float NativeWidth = 350, NativeHeight = 584;
+    public float native_width = NativeWidth;
+    public float native_height = NativeHeight;
     public Sprite? backGroundImage;
     public LeaderboardClient? dl;
     public LeaderboardEntry currentScore = new();
@@ -44,6 +47,11 @@ public sealed class LeaderBoardSample : Behaviour
     public const string NameProblemText = "Please choose another name: ";
     public const string NameLostText = "Not published: another player has this name on the board";
     public const string NotPublishedText = "Not published: the board refused the score";
+    public const string NoNameText = "Please type a name first";
+    public static readonly string TooLongText = $"A name has at most {Brillora.Leaderboard.ScoreRules.MaxNameLength} letters";
+
+    /// <summary>What the name field last said about the name being typed (empty or cut), or null.</summary>
+    public string? nameHint;
     public IReadOnlyList<LeaderboardEntry>? scoreList;
 
     /// <summary>The screen's skin: the label, button and text-field styles and "header" for the list's header row.</summary>
@@ -99,13 +107,16 @@ public sealed class LeaderBoardSample : Behaviour
     protected override void OnGui()
     {
         Gui.Skin = skin;
-        Gui.Matrix = Matrix3x2.CreateScale(World.ScreenSize.X / native_width, World.ScreenSize.Y / native_height);
+        // The layout keeps its 350 × 584 units; the backdrop's frame is drawn in a margin round it, so nothing the
+        // layout places (the header plates span its whole width) stands past the frame.
+        float sx = World.ScreenSize.X / (native_width + 2 * FrameMarginX), sy = World.ScreenSize.Y / (native_height + 2 * FrameMarginY);
+        Gui.Matrix = Matrix3x2.CreateScale(sx, sy) * Matrix3x2.CreateTranslation(FrameMarginX * sx, FrameMarginY * sy);
+        Gui.DrawTexture(new Rect(-FrameMarginX, -FrameMarginY, native_width + 2 * FrameMarginX, native_height + 2 * FrameMarginY), backGroundImage);
         var canvas = new Rect(0, 0, native_width, native_height);
-        Gui.DrawTexture(canvas, backGroundImage);
         var layout = Gui.Layout;
         layout.BeginArea(canvas);
         layout.BeginVertical();
-        layout.Space(4);    // clear of the board's gold rim
+        layout.Space(4);
 
         TakeTotal();
         scoreList = dl?.ToListHighToLow();
@@ -120,7 +131,7 @@ public sealed class LeaderBoardSample : Behaviour
 
         layout.EndVertical();
         layout.EndArea();
-        if (Gui.Button(new Rect(320, 2, 28, 20), "X", skin["close"]))
+        if (Gui.Button(new Rect(322, 2, 26, 22), "X", skin["close"]))
             Leave();
     }
 
@@ -137,10 +148,26 @@ public sealed class LeaderBoardSample : Behaviour
         }
         layout.BeginHorizontal();
         layout.Label("Your Name: ", 90);
-        playerName = layout.TextField(playerName, Brillora.Leaderboard.ScoreRules.MaxNameLength, 100);
-        layout.Label("", 10);
-        if (layout.Button("Save Score", 80) && playerName.Trim().Length > 0)
+        // one letter more than a name may have, so that a name typed too long is cut with a word, not silently
+        int max = Brillora.Leaderboard.ScoreRules.MaxNameLength;
+        string typed = layout.TextField(playerName, max + 1, 100);
+        if (typed.Length > max)
         {
+            typed = typed[..max];
+            nameHint = TooLongText;
+        }
+        else if (typed != playerName)
+        {
+            nameHint = null;
+        }
+        playerName = typed;
+        layout.Label("", 10);
+        bool save = layout.Button("Save Score", 80);
+        if (save && playerName.Trim().Length == 0)
+            nameHint = NoNameText;
+        if (save && playerName.Trim().Length > 0)
+        {
+            nameHint = null;
             // the board refuses such a name and finds no one under it: checked here, it would look free and be
             // kept as the player's name although nothing was published
             playerName = playerName.Trim();
@@ -176,6 +203,8 @@ public sealed class LeaderBoardSample : Behaviour
             layout.Label("Player name alredy exist", style: skin["warning"]);
         else if (nameProblem != null)
             layout.Label(NameProblemText + nameProblem, style: skin["warning"]);
+        else if (nameHint != null)
+            layout.Label(nameHint, style: skin["warning"]);
     }
 
     private void OwnRow(GuiLayout layout, LeaderboardClient client)

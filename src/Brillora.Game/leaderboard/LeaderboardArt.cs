@@ -19,11 +19,24 @@ public sealed class LeaderboardArt
 
     public Sprite Background { get; }
 
+    /// <summary>
+    /// The dark board inside the gold frame, in a backdrop of <paramref name="w"/> × <paramref name="h"/>: the screen's
+    /// layout, drawn in the frame margin's room, lies inside its inner line.
+    /// </summary>
+    public static Rect Board(float w, float h)
+    {
+        float unitsX = LeaderBoardSample.NativeWidth + 2 * LeaderBoardSample.FrameMarginX;
+        float unitsY = LeaderBoardSample.NativeHeight + 2 * LeaderBoardSample.FrameMarginY;
+        float inset = 14 * w / 600;   // the inner line, a little outside the layout
+        float x = LeaderBoardSample.FrameMarginX / unitsX * w - inset, y = LeaderBoardSample.FrameMarginY / unitsY * h - inset;
+        return new Rect(x, y, w - 2 * x, h - 120 * h / 1024 - y);
+    }
+
     private static void Paint(ICanvas c)
     {
         float w = c.Width, h = c.Height;
         c.FillRect(new Rect(0, 0, w, h), Engine.Paint.Radial(V(w / 2, h * 0.4f), h * 0.8f, (0f, Palette.Violet), (0.5f, Palette.DeepViolet), (1f, Palette.Midnight)));
-        var board = new Rect(10, 10, w - 20, h - 120);
+        var board = Board(w, h);
         c.FillRoundedRect(Grow(board, 4), 26, Vertical(board.Y, board.YMax, Palette.GoldLight, Palette.GoldDark));
         c.FillRoundedRect(board, 22, Vertical(board.Y, board.YMax, Palette.PanelDark.WithAlpha(0.96f), Palette.Ink));
         c.StrokeRoundedRect(Grow(board, -8), 16, 1.5f, Palette.Gold.WithAlpha(0.35f));

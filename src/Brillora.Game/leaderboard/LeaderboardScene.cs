@@ -30,8 +30,9 @@ public static class LeaderboardScene
         skin.Button = new GuiStyle { Name = "button", FontSize = font, Alignment = TextAlign.MiddleCenter, TextColor = Palette.Text, Background = Palette.Violet, PressedBackground = Palette.DeepViolet, Border = Palette.Gold, Radius = 6, FixedHeight = 24, Padding = 2, HoverTextColor = Palette.GoldLight };
         skin.TextField = new GuiStyle { Name = "textfield", FontSize = font, Alignment = TextAlign.MiddleLeft, TextColor = Palette.Ink, Background = Palette.ReelWhite, Border = Palette.Gold, Radius = 4, FixedHeight = 24, Padding = 4 };
         skin["title"] = skin.Label with { FontSize = 15, TextColor = Palette.GoldLight, FixedHeight = 24 };
-        skin["warning"] = skin.Label with { TextColor = Palette.OrangeLight };
-        skin["row"] = skin.Label with { FixedHeight = 18 };
+        // a warning may quote the name typed, and a row shows names the board sent: neither is ever markup
+        skin["warning"] = skin.Label with { TextColor = Palette.OrangeLight, RichText = false };
+        skin["row"] = skin.Label with { FixedHeight = 18, RichText = false };
         // The header's black text stands on a gold plate.
         skin["header"] = skin.Label with { Background = Palette.Gold, Radius = 4, Outline = null, TextColor = Color.White, FixedHeight = 20 };
         skin["close"] = new GuiStyle { FontSize = 13, Alignment = TextAlign.MiddleCenter, TextColor = Palette.Text, Background = Palette.RedDark, PressedBackground = Palette.Red, Border = Palette.Gold, Radius = 5, Padding = 1 };
