@@ -37,9 +37,10 @@ public sealed class SoundSwitchTests
         g.Open(LeaderboardScene.Name);
         g.Host.RunFor(0.5f);
         var board = g.Host.Get<LeaderBoardSample>();
-        // the name field's middle on the board's 350 by 584 canvas
+        // the name field's middle: its text is the one clipped to a field
         var screen = g.Host.World.ScreenSize;
-        g.Host.ClickAt(new Vector2(145 * screen.X / 350, screen.Y - 44 * screen.Y / 584));
+        var field = g.Host.Drawn.Texts.Single(t => t.Clip != null && t.Box == null).Clip!.Value;
+        g.Host.ClickAt(new Vector2(field.Center.X, screen.Y - field.Center.Y));
         foreach (char ch in "Sam")
         {
             if (ch == 'm')
