@@ -129,8 +129,8 @@ public sealed class LeaderBoardSampleTests : IAsyncLifetime
         Assert.True(Shows(game, LeaderBoardSample.NoNameText));
     }
 
-    /// <summary>The name field's text item: the one text clipped to a field.</summary>
-    private static Engine.TextItem NameField(GameHost game) => game.Host.Drawn.Texts.Single(t => t.Clip != null && t.Box == null);
+    /// <summary>The name field's text item: the one text that keeps its end in sight.</summary>
+    private static Engine.TextItem NameField(GameHost game) => game.Host.Drawn.Texts.Single(t => t.KeepEndWithin > 0);
 
     private static void ClickNameField(GameHost game)
     {

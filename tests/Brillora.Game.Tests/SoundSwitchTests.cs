@@ -37,9 +37,9 @@ public sealed class SoundSwitchTests
         g.Open(LeaderboardScene.Name);
         g.Host.RunFor(0.5f);
         var board = g.Host.Get<LeaderBoardSample>();
-        // the name field's middle: its text is the one clipped to a field
+        // the name field's middle: its text is the one kept in sight within a field
         var screen = g.Host.World.ScreenSize;
-        var field = g.Host.Drawn.Texts.Single(t => t.Clip != null && t.Box == null).Clip!.Value;
+        var field = g.Host.Drawn.Texts.Single(t => t.KeepEndWithin > 0).Clip!.Value;
         g.Host.ClickAt(new Vector2(field.Center.X, screen.Y - field.Center.Y));
         foreach (char ch in "Sam")
         {
