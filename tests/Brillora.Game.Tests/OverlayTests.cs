@@ -1,3 +1,4 @@
+using System.Numerics;
 using Brillora.Engine;
 using Brillora.Game.Ads;
 using Brillora.Game.Machine;
@@ -68,14 +69,36 @@ public sealed class OverlayTests
         g.Host.Click("Boost");
         g.Host.Step();
         Assert.Contains(g.Host.World.Gui.Buttons, b => b.Text == "More bonus");
-        // the dimmed box under the panel has no rim of its own: a thin frame round the screen looks unfinished
-        var box = g.Host.Drawn.Items.OfType<RectItem>().MaxBy(r => r.Rect.Width * r.Rect.Height)!;
-        Assert.Null(box.Border);
         g.Host.KeyDown(Key.Escape);
         g.Host.Step();
         g.Host.Step();
         Assert.False(g.Machine.isBoost);
         Assert.DoesNotContain(g.Host.World.Gui.Buttons, b => b.Text == "More bonus");
+        Assert.False(g.Machine.QuitPanel!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("boost", "More bonus")]
+    [InlineData("out of money", "Get Coins!")]
+    public void An_offer_veils_the_whole_window_wears_the_machines_buttons_and_closes_by_its_cross(string panel, string button)
+    {
+        using var g = new GameHost().Open();
+        if (panel == "boost")
+            g.Machine.Boost();
+        else
+            g.Machine.isOutOfMoney = true;
+        g.Host.Step();
+        var screen = g.Host.World.ScreenSize;
+        var veil = g.Host.Drawn.Items.OfType<RectItem>().MaxBy(r => r.Rect.Width * r.Rect.Height)!;
+        Assert.Equal(new Rect(0, 0, screen.X, screen.Y), veil.Rect);
+        Assert.Null(veil.Border);
+        var (_, canvas) = g.Host.World.Gui.Buttons.Single(b => b.Text == button);
+        var pill = g.Host.Drawn.Sprites.Single(s => s.Sprite == "machine/offer_take" && Vector2.Distance(s.Center, canvas.Center) < 0.5f);
+        Assert.Equal(new Vector2(canvas.Width, canvas.Height), pill.Size);
+        Assert.Contains(g.Host.Drawn.Texts, t => t.Text == "Press Esc to close");
+        g.Host.ClickButton("machine/offer_close");
+        g.Host.Step();
+        Assert.False(g.Machine.isBoost || g.Machine.isOutOfMoney);
         Assert.False(g.Machine.QuitPanel!.ActiveSelf);
     }
 

@@ -166,7 +166,7 @@ public sealed class Gui
 
     private void Background(Rect canvas, GuiStyle style, bool pressed)
     {
-        if (style.BackgroundSprite is { } s)
+        if ((pressed ? style.PressedBackgroundSprite ?? style.BackgroundSprite : style.BackgroundSprite) is { } s)
             AddSprite(s.Name, canvas.Center, new Vector2(canvas.Width, canvas.Height), Tint(Color.White, BackgroundColor));
         var fill = pressed ? style.PressedBackground ?? style.Background : style.Background;
         if (fill is { } f)

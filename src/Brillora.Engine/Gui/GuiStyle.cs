@@ -15,6 +15,8 @@ public sealed record GuiStyle
     public Color? Border { get; init; }
     /// <summary>Picture drawn as the background instead of a fill.</summary>
     public Sprite? BackgroundSprite { get; init; }
+    /// <summary>Picture drawn instead of <see cref="BackgroundSprite"/> while the button is held.</summary>
+    public Sprite? PressedBackgroundSprite { get; init; }
     public float Radius { get; init; }
     public Color? Outline { get; init; }
     /// <summary>Height used by the layout mode; 0 for the default line height.</summary>

@@ -329,6 +329,7 @@ public static class DezoruVadScene
             machine.doubleWinImage = offers.DoubleWin;
             machine.boostImage = offers.Boost;
             machine.outOfMoneyImage = offers.OutOfMoney;
+            machine.offerArt = offers;
             machine.bonusInfo = bonus;
             machine.bonusCamera = bonusCamera.SceneObject;
             machine.openChest = bonusArt.ChestOpen;

@@ -3,6 +3,7 @@ using System.Numerics;
 using Brillora.Engine;
 using Brillora.Game.Ads;
 using Brillora.Game.Profile;
+using Brillora.Game.Shared;
 
 namespace Brillora.Game.Machine;
 
@@ -12,14 +13,15 @@ public sealed partial class RududSlots
     public const string NoInternetText = "YOU NO HAVE INTERNET CONNECTION!";
     public const string NoVideoText = "Video not available, please try again later!";
 
+    /// <summary>The offer panels' pictures and buttons (designer).</summary>
+    public OfferArt? offerArt;
+
     /// <summary>The offer panels, laid out on a 480 × 800 canvas stretched over the screen.</summary>
     protected override void OnGui()
     {
         if (Gui.Skin.Label.Alignment != TextAlign.MiddleCenter)
             Gui.Skin.Label = Gui.Skin.Label with { Alignment = TextAlign.MiddleCenter };
         DrawChestValues();
-        // the panels' buttons are small on the 480 x 800 canvas: a smaller face keeps their texts on one line
-        offerButton ??= Gui.Skin.Button with { FontSize = 14, Padding = 2 };
         Gui.Color = Color.White;
         var screen = World.ScreenSize;
         Gui.Matrix = Matrix3x2.CreateScale(screen.X / native_width, screen.Y / native_height);
@@ -31,29 +33,57 @@ public sealed partial class RududSlots
             OutOfMoneyOffer();
     }
 
-    private GuiStyle? offerButton;
+    private OfferStyles? offerStyles;
 
-    private bool OfferButton(Rect rect, string text) => Gui.Button(rect, text, offerButton);
-
-    /// <summary>The boost and out-of-money panels have no close button: say how they close.</summary>
-    private void CloseHint(float w, float h) =>
-        Gui.Label(new Rect(0, h - 60, w, 40), "Press Esc to close", Gui.Skin.Label with { FontSize = 14, TextColor = new Color(1, 1, 1, 0.7f) });
-
-    /// <summary>Opens a panel's group over its dimmed box; the picture brings its own frame, so the box has no rim.</summary>
-    private void BeginPanel(float w, float h)
+    /// <summary>The skin of the offer panels: the machine's own buttons, a veil over the whole window, the close cross.</summary>
+    private sealed record OfferStyles(GuiStyle Take, GuiStyle Decline, GuiStyle DeclineWide, GuiStyle Veil, GuiStyle Box, GuiStyle Hint, GuiStyle Bare)
     {
-        Gui.BeginGroup(new Rect((native_width - w) / 2, (native_height - h) / 2, w, h));
-        offerBox ??= Gui.Skin.Box with { Border = null };
-        Gui.Box(new Rect(0, 0, w, h), "", offerBox);
+        public static OfferStyles Of(OfferArt? art, GuiSkin skin)
+        {
+            // the buttons are small on the 480 x 800 canvas: a smaller face keeps their texts on one line inside the pill
+            var face = new GuiStyle
+            {
+                FontSize = 12, TextColor = Palette.Text, HoverTextColor = Palette.GoldLight, Alignment = TextAlign.MiddleCenter,
+                Outline = Palette.Outline, Padding = 4,
+            };
+            var plain = skin.Button with { FontSize = 14, Padding = 2 };
+            return new OfferStyles(
+                art == null ? plain : face with { BackgroundSprite = art.Take, PressedBackgroundSprite = art.TakeDown },
+                art == null ? plain : face with { BackgroundSprite = art.Decline, PressedBackgroundSprite = art.DeclineDown },
+                art == null ? plain : face with { FontSize = 11.5f, BackgroundSprite = art.DeclineWide, PressedBackgroundSprite = art.DeclineWideDown },
+                new GuiStyle { Background = Color.Black.WithAlpha(0.62f), Padding = 0 },
+                // the veil darkens the machine; the pictures bring their own frames
+                skin.Box with { Background = null, Border = null },
+                skin.Label with { FontSize = 14, TextColor = new Color(1, 1, 1, 0.75f), Alignment = TextAlign.MiddleCenter },
+                new GuiStyle { Padding = 0 });
+        }
     }
 
-    private GuiStyle? offerBox;
+    private OfferStyles Styles => offerStyles ??= OfferStyles.Of(offerArt, Gui.Skin);
+
+    /// <summary>The boost and out-of-money panels have no close button of their own: say how they close, and offer the cross.</summary>
+    private void CloseHint(float w, float y, Action close)
+    {
+        const string hint = "Press Esc to close";
+        Gui.Label(new Rect(0, y, w, 40), hint, Styles.Hint);
+        var cross = new Rect(w / 2 + 84, y + 3, 34, 34);
+        if (offerArt != null ? Gui.Button(cross, offerArt.Close, Styles.Bare) : Gui.Button(cross, "X"))
+            close();
+    }
+
+    /// <summary>Veils the whole window, then opens a panel's group over its box.</summary>
+    private void BeginPanel(float w, float h)
+    {
+        Gui.Box(new Rect(0, 0, native_width, native_height), "", Styles.Veil);
+        Gui.BeginGroup(new Rect((native_width - w) / 2, (native_height - h) / 2, w, h));
+        Gui.Box(new Rect(0, 0, w, h), "", Styles.Box);
+    }
 
     private void DoubleWinOffer()
     {
         BeginPanel(480, 800);
         Gui.DrawTexture(new Rect(0, 0, 480, 800), doubleWinImage);
-        if (OfferButton(new Rect(100, 400, 100, 50), "Watch Now!"))
+        if (Gui.Button(new Rect(100, 400, 100, 50), "Watch Now!", Styles.Take))
         {
             doubleWin = false;
             VideoAds(() =>
@@ -62,9 +92,9 @@ public sealed partial class RududSlots
                 userData?.SetDoubleWinPayout();
             });
         }
-        if (OfferButton(new Rect(276, 400, 100, 50), "Not Now"))
+        if (Gui.Button(new Rect(276, 400, 100, 50), "Not Now", Styles.Decline))
             doubleWin = false;
-        if (OfferButton(new Rect(180, 487, 120, 50), "Don't Offer Again"))
+        if (Gui.Button(new Rect(180, 487, 120, 50), "Don't Offer Again", Styles.DeclineWide))
         {
             if (userData != null)
                 userData.doubleWinEnabled = false;
@@ -77,7 +107,7 @@ public sealed partial class RududSlots
     {
         BeginPanel(440, 760);
         Gui.DrawTexture(new Rect(20, 100, 400, 400), boostImage);
-        if (OfferButton(new Rect(300, 260, 100, 50), "Double Payout"))
+        if (Gui.Button(new Rect(300, 260, 100, 50), "Double Payout", Styles.Take))
         {
             isBoost = false;
             VideoAds(() =>
@@ -86,7 +116,7 @@ public sealed partial class RududSlots
                 isBoost = false;
             });
         }
-        if (OfferButton(new Rect(300, 360, 100, 50), "More bonus"))
+        if (Gui.Button(new Rect(300, 360, 100, 50), "More bonus", Styles.Take))
         {
             isBoost = false;
             VideoAds(() =>
@@ -95,7 +125,8 @@ public sealed partial class RududSlots
                 isBoost = false;
             });
         }
-        CloseHint(440, 760);
+        // in the foot of the picture, under the rows
+        CloseHint(440, 100 + 352, () => isBoost = false);
         Gui.EndGroup();
     }
 
@@ -103,7 +134,7 @@ public sealed partial class RududSlots
     {
         BeginPanel(440, 760);
         Gui.DrawTexture(new Rect(0, 0, 440, 760), outOfMoneyImage);
-        if (OfferButton(new Rect(170, 410, 100, 50), "Get Coins!"))
+        if (Gui.Button(new Rect(170, 410, 100, 50), "Get Coins!", Styles.Take))
         {
             isOutOfMoney = false;
             VideoAds(() =>
@@ -113,7 +144,7 @@ public sealed partial class RududSlots
             });
         }
         FreeBonusHint(440);
-        CloseHint(440, 760);
+        CloseHint(440, 760 - 60, () => isOutOfMoney = false);
         Gui.EndGroup();
     }
 
