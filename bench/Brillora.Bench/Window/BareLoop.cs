@@ -27,7 +27,7 @@ internal static unsafe class BareLoop
         });
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.AlwaysRunWindow | ConfigFlags.ResizableWindow);
-        RL.InitWindow(Program.WindowWidth, Program.WindowHeight, "Brillora bench");
+        RL.InitWindow(WindowBench.WindowWidth, WindowBench.WindowHeight, "Brillora bench");
         if (!RL.IsWindowReady())
             return 1;
         RL.SetTargetFPS(fps);

@@ -2,6 +2,8 @@ using System.Buffers.Binary;
 using Brillora.Engine;
 
 /// <summary>16-bit mono WAV files of the synthesised sounds, to listen to and measure.</summary>
+namespace Brillora.Bench.Art;
+
 internal static class Wav
 {
     public static byte[] Encode(AudioClip clip)

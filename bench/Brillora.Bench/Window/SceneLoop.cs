@@ -21,7 +21,7 @@ namespace Brillora.Bench.Window;
 internal static class SceneLoop
 {
     /// <summary>A scene at rest: its name in the bench, the scene, what is done to it before it rests, how long that takes.</summary>
-    public sealed record Case(string Name, string Scene, string Waiting, Action<World, int>? Play = null, int WarmFrames = Program.WarmFrames);
+    public sealed record Case(string Name, string Scene, string Waiting, Action<World, int>? Play = null, int WarmFrames = WindowBench.WarmFrames);
 
     public static readonly Case[] Cases =
     [
@@ -58,7 +58,7 @@ internal static class SceneLoop
             Audio = audio,
             Scene = c.Scene,
             Setup = GameParts.ReadyForDesktop,
-            Size = (Program.WindowWidth, Program.WindowHeight),
+            Size = (WindowBench.WindowWidth, WindowBench.WindowHeight),
             TargetFps = fps,
             AfterFrame = frame =>
             {

@@ -10,7 +10,7 @@ using Brillora.Game.Memory;
 using Brillora.Game.Platform;
 using Brillora.Game.Profile;
 
-namespace Brillora.Bench;
+namespace Brillora.Bench.Machine;
 
 /// <summary>
 /// Plays the machine scene the way a player does, through its buttons: spins, turns the double-win offer down,

@@ -29,7 +29,7 @@ internal static class HostLoop
             Scene = DezoruVadScene.Name,
             // the pictures and services are readied on a worker while the window opens, as the executable does
             Setup = GameParts.ReadyForDesktop,
-            Size = (Program.WindowWidth, Program.WindowHeight),
+            Size = (WindowBench.WindowWidth, WindowBench.WindowHeight),
             TargetFps = fps,
             AfterFrame = frame =>
             {

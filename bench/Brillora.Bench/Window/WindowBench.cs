@@ -1,0 +1,196 @@
+// dotnet run -c Release --project bench/Brillora.Bench -- window [--seconds S] [--rounds R] [--fps F]
+//   records the game's idle frame and one spin headless, then runs, side by side in each round, the game and a
+//   bare Raylib loop replaying those lists, idle and spinning, each in a fresh process; prints the figures and
+//   their ratios. The game starts with its picture cache filled by an earlier start (as every start after the
+//   first does); the first round also times a start with an empty cache.
+// ... -- window stall [--at-start] [--seconds S] [--fps F]   (longest frame while each game scene's pictures are painted)
+// ... -- window scenes [--seconds S] [--rounds R] [--fps F] [--only NAME,...]
+//   each scene of the game (the machine and the bonus games) opened in the real window and left at rest, each in a
+//   fresh process: its process CPU per frame, the bytes it allocates per frame and how many frames the window redrew
+// ... -- window child game|bare idle|spin FOLDER SECONDS FPS   (one measured run; prints a RESULT line)
+// ... -- window child scene NAME FOLDER SECONDS FPS   (one scene at rest; prints a RESULT line)
+// Run it under xvfb-run -a on a machine without a display.
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Brillora.Bench.Window;
+
+/// <summary>The game in the real window, beside a bare Raylib loop drawing the same; each measured run a fresh process.</summary>
+internal static class WindowBench
+{
+    /// <summary>The window the game opens on a 1280 x 1024 screen (the canvas at 7/8).</summary>
+    public const int WindowWidth = 525, WindowHeight = 896;
+
+    /// <summary>Frames each measured run plays before it measures.</summary>
+    public const int WarmFrames = 240;
+
+    public const string Arguments = "[--seconds S] [--rounds R] [--fps F]\n"
+        + "           | stall [--at-start] [--seconds S] [--fps F]\n"
+        + "           | scenes [--seconds S] [--rounds R] [--fps F] [--only NAME,...]";
+
+    private const string NoTieredPgo = "DOTNET_TieredPGO";
+
+    public static int Run(string[] args)
+    {
+        // the game's executable runs with tiered PGO off (see its project); so does every process of this bench,
+        // the children inheriting it, while the headless benches keep the runtime's default
+        if (Environment.GetEnvironmentVariable(NoTieredPgo) != "0")
+            return BenchProcess.Relaunch("window", args, (NoTieredPgo, "0"));
+        var v = CultureInfo.InvariantCulture;
+        if (args.Length >= 6 && args[0] == "child" && args[1] == "scene")
+            return SceneLoop.Run(args[2], args[3], double.Parse(args[4], v), int.Parse(args[5], v));
+        if (args.Length >= 6 && args[0] == "child")
+        {
+            // the pictures a start leaves to paint and upload are done by then, so the figures are the steady game's
+            const int warm = WarmFrames;
+            bool spin = args[2] == "spin";
+            double s = double.Parse(args[4], v);
+            int f = int.Parse(args[5], v);
+            return args[1] == "game" ? HostLoop.Run(args[3], spin, s, warm, f) : BareLoop.Run(args[3], spin, s, warm, f);
+        }
+
+        bool stall = args.Length > 0 && args[0] == "stall", atStart = false;
+        bool scenes = args.Length > 0 && args[0] == "scenes";
+        string[]? only = null;
+        double seconds = 10;
+        int rounds = 1, fps = 60;
+        for (int i = stall || scenes ? 1 : 0; i < args.Length; i++)
+        {
+            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+            switch (args[i])
+            {
+                case "--seconds": seconds = double.Parse(Next(), v); break;
+                case "--rounds": rounds = int.Parse(Next(), v); break;
+                case "--fps": fps = int.Parse(Next(), v); break;
+                case "--at-start" when stall: atStart = true; break;
+                case "--only" when scenes: only = Next().Split(','); break;
+                default:
+                    Console.Error.WriteLine($"unknown option {args[i]}; usage: window {Arguments}");
+                    return 2;
+            }
+        }
+        if (stall)
+            return StallLoop.Run(Brillora.Game.GameScenes.All, atStart, Math.Min(seconds, 4), fps);
+        if (scenes)
+            return Scenes(only ?? SceneLoop.Cases.Select(c => c.Name).ToArray());
+
+        var root = Path.Combine(Path.GetTempPath(), "brillora-bench-window-" + Guid.NewGuid().ToString("N"));
+        var lists = Path.Combine(root, "lists");
+        var data = Path.Combine(root, "data");
+        try
+        {
+            var recording = Recording.Take();
+            recording.Save(lists);
+            int sprites = recording.Idle.Count(i => i.Kind == Recording.Sprite);
+            Console.WriteLine($"the game's idle frame: {recording.Idle.Count} items, {sprites} sprites of {recording.Idle.Where(i => i.Kind == Recording.Sprite).Select(i => i.Texture).Distinct().Count()} pictures; " +
+                $"a spin: {recording.Spin.Count} frames; window {WindowWidth}x{WindowHeight}, no MSAA (as the game), {fps} fps, {seconds} s measured after {WarmFrames} frames; " +
+                $"LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "(unset)"}; load {File.ReadAllText("/proc/loadavg").Trim()}");
+
+            var cold = Child("game", "idle", data, 2);
+            Console.WriteLine($"start with an empty picture cache: game {cold["first_ms"]:F0} ms");
+            for (int round = 1; round <= rounds; round++)
+            {
+                var bareIdle = Child("bare", "idle", lists, seconds);
+                var gameIdle = Child("game", "idle", data, seconds);
+                var bareSpin = Child("bare", "spin", lists, seconds);
+                var gameSpin = Child("game", "spin", data, seconds);
+                Console.WriteLine();
+                Console.WriteLine($"round {round} of {rounds}                        game       bare loop   game / bare");
+                Row("idle: process CPU per frame (ms)", gameIdle["cpu_ms"], bareIdle["cpu_ms"]);
+                Row("idle: main thread CPU per frame (ms)", gameIdle["thread_ms"], bareIdle["thread_ms"]);
+                Row("spinning: process CPU per frame (ms)", gameSpin["cpu_ms"], bareSpin["cpu_ms"]);
+                Row("start to first frame (ms)", gameIdle["first_ms"], bareIdle["first_ms"]);
+                Row("resident memory, idle (MB)", gameIdle["rss_mb"], bareIdle["rss_mb"]);
+                Console.WriteLine($"  frame rate idle / spinning               {gameIdle["fps"],8:F1} / {gameSpin["fps"],-6:F1} {bareIdle["fps"],6:F1} / {bareSpin["fps"],-6:F1}");
+                Console.WriteLine($"  window: bytes allocated per idle frame   {gameIdle["alloc_b"],8:F0}      (per spinning frame {gameSpin["alloc_b"]:F0}; collections gen0/1/2 idle {gameIdle.Gc}, spinning {gameSpin.Gc})");
+            }
+            return 0;
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(root, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+
+        // Each scene at rest in the window, in a fresh process per scene and round, after a start that filled the picture cache.
+        int Scenes(string[] names)
+        {
+            var data = Path.Combine(Path.GetTempPath(), "brillora-bench-window-" + Guid.NewGuid().ToString("N"));
+            try
+            {
+                foreach (var name in names)
+                    SceneLoop.Find(name);
+                Console.WriteLine($"each scene at rest in the window: {WindowWidth}x{WindowHeight}, {fps} fps, {seconds} s measured after each scene's warm-up; " +
+                    $"LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "(unset)"}");
+                SceneChild(names[0], data, 2);
+                for (int round = 1; round <= rounds; round++)
+                {
+                    Console.WriteLine();
+                    Console.WriteLine($"round {round} of {rounds} (load {File.ReadAllText("/proc/loadavg").Trim()})");
+                    Console.WriteLine("  scene         process CPU   main thread   bytes per     frames the window   collections");
+                    Console.WriteLine("                per frame     per frame     idle frame    redrew              gen0/1/2");
+                    foreach (var name in names)
+                    {
+                        var r = SceneChild(name, data, seconds);
+                        Console.WriteLine(string.Create(v, $"  {name,-12} {r["cpu_ms"],8:F2} ms   {r["thread_ms"],8:F2} ms   {r["alloc_b"],10:F1}    {r["redrawn"],5:F0} of {r["frames"],-6:F0}      {r.Gc}{(r["left"] > 0 ? "   (the scene was left while measured)" : "")}"));
+                    }
+                }
+                Console.WriteLine();
+                foreach (var name in names)
+                    Console.WriteLine($"  {name,-12} {SceneLoop.Find(name).Waiting}");
+                return 0;
+            }
+            finally
+            {
+                try
+                {
+                    Directory.Delete(data, recursive: true);
+                }
+                catch (IOException)
+                {
+                }
+            }
+        }
+
+        Result SceneChild(string name, string folder, double secs) => ChildRun(["child", "scene", name, folder, secs.ToString(v), fps.ToString(v)], $"{name} scene");
+
+        void Row(string name, double game, double bare) =>
+            Console.WriteLine(string.Create(v, $"  {name,-40} {game,8:F2}    {bare,8:F2}    {(bare > 0 ? game / bare : double.NaN),8:F2} x"));
+
+        Result Child(string who, string phase, string folder, double secs) =>
+            ChildRun(["child", who, phase, folder, secs.ToString(v), fps.ToString(v)], $"{who} {phase}");
+
+        Result ChildRun(string[] childArgs, string what)
+        {
+            string? line = null;
+            int exit = BenchProcess.Run("window", childArgs, redirect: true, [], p =>
+            {
+                p.ErrorDataReceived += (_, _) => { };
+                p.BeginErrorReadLine();
+                while (p.StandardOutput.ReadLine() is { } l)
+                    if (l.StartsWith("RESULT ", StringComparison.Ordinal))
+                        line = l;
+            });
+            if (line == null)
+                throw new InvalidOperationException($"the {what} run printed no figures (exit code {exit})");
+            return new Result(line);
+        }
+    }
+}
+
+internal sealed class Result
+{
+    private readonly Dictionary<string, string> fields;
+
+    public Result(string line) =>
+        fields = line["RESULT ".Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(f => f.Split('=', 2)).ToDictionary(f => f[0], f => f[1]);
+
+    public double this[string key] => double.Parse(fields[key], CultureInfo.InvariantCulture);
+
+    public string Gc => fields["gc"];
+}
