@@ -9,7 +9,7 @@ public enum PublishStatus
     Claimed,
     /// <summary>The caller owns the name; the board keeps the higher total.</summary>
     Updated,
-    /// <summary>Another device owns the name; nothing was stored.</summary>
+    /// <summary>Another device owns the name (or one that looks like it); nothing was stored.</summary>
     NameTaken,
     /// <summary>The name or the score is not allowed; nothing was stored.</summary>
     Invalid,
@@ -19,8 +19,9 @@ public enum PublishStatus
 public sealed record PublishResult(PublishStatus Status, string? Token = null, BoardRow? Entry = null, string? Error = null);
 
 /// <summary>
-/// The board's rules over any storage: a name belongs to the first device that publishes it, later writes need that
-/// device's token, and one entry per name keeps its highest total. Tokens are stored only as hashes.
+/// The board's rules over any storage: a name belongs to the first device that publishes it (and so does every
+/// name that looks like it), later writes need that device's token, and one entry per name keeps its highest
+/// total. Tokens are stored only as hashes.
 /// </summary>
 public sealed class Board(ILeaderboardStorage storage, TimeProvider time)
 {
@@ -45,7 +46,8 @@ public sealed class Board(ILeaderboardStorage storage, TimeProvider time)
         string key = ScoreRules.KeyOf(name!);
         long now = time.GetUtcNow().ToUnixTimeMilliseconds();
 
-        var claim = await storage.GetClaimAsync(key, cancel);
+        // Without a token the caller can only claim: one statement, no look-up first.
+        var claim = token == null ? null : await storage.GetClaimAsync(key, cancel);
         if (claim == null)
         {
             string newToken = NewToken();
@@ -54,17 +56,28 @@ public sealed class Board(ILeaderboardStorage storage, TimeProvider time)
                 top = null;
                 return new PublishResult(PublishStatus.Claimed, newToken, await storage.FindAsync(key, cancel));
             }
+            if (token == null)
+                return Taken;
             // Someone claimed it between the look-up and the insert.
-            claim = await storage.GetClaimAsync(key, cancel);
-            if (claim == null)
-                throw new InvalidOperationException("a claim was refused but no claim exists");
+            claim = await storage.GetClaimAsync(key, cancel) ?? throw new InvalidOperationException("a claim was refused but no claim exists");
         }
-        if (token == null || !CryptographicOperations.FixedTimeEquals(Hash(token), claim.TokenHash))
-            return new PublishResult(PublishStatus.NameTaken, Error: "this name belongs to another player");
+        if (!Owns(token, claim))
+        {
+            // Two names that look alike may both have been on the board before lookalikes were one name.
+            string alias = NameRekey.AliasOf(name!);
+            if (await storage.GetClaimAsync(alias, cancel) is not { } old || !Owns(token, old))
+                return Taken;
+            key = alias;
+        }
         await storage.RaiseAsync(key, total, now, cancel);
         top = null;
         return new PublishResult(PublishStatus.Updated, Entry: await storage.FindAsync(key, cancel));
     }
+
+    private static readonly PublishResult Taken = new(PublishStatus.NameTaken, Error: "this name belongs to another player");
+
+    private static bool Owns(string? token, ClaimedName claim) =>
+        token != null && CryptographicOperations.FixedTimeEquals(Hash(token), claim.TokenHash);
 
     public async Task<IReadOnlyList<BoardRow>> TopAsync(int count, CancellationToken cancel = default)
     {
@@ -76,9 +89,20 @@ public sealed class Board(ILeaderboardStorage storage, TimeProvider time)
         return list.Rows.Count <= count ? list.Rows : list.Rows.Take(count).ToArray();
     }
 
-    /// <summary>The name's entry with its place; null for a name not on the board or one that could never be.</summary>
-    public Task<BoardRow?> FindAsync(string? name, CancellationToken cancel = default) =>
-        ScoreRules.CheckName(name) != null ? Task.FromResult<BoardRow?>(null) : storage.FindAsync(ScoreRules.KeyOf(name!), cancel);
+    /// <summary>
+    /// The name's entry with its place: the name itself, or the one on the board that looks like it; null for a
+    /// name not on the board or one that could never be.
+    /// </summary>
+    public async Task<BoardRow?> FindAsync(string? name, CancellationToken cancel = default)
+    {
+        if (ScoreRules.CheckName(name) != null)
+            return null;
+        var row = await storage.FindAsync(ScoreRules.KeyOf(name!), cancel);
+        if (row != null && ScoreRules.LegacyKeyOf(row.Name) != ScoreRules.LegacyKeyOf(name!)
+            && await storage.FindAsync(NameRekey.AliasOf(name!), cancel) is { } alias)
+            return alias;
+        return row;
+    }
 
     private static string NewToken() => Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
 

@@ -1,5 +1,27 @@
 using Brillora.Server;
 
-await using var app = ServerApp.Create(args);
-await ServerApp.InitialiseAsync(app);
-await app.RunAsync();
+WebApplication app;
+try
+{
+    app = ServerApp.Create(args);
+}
+catch (BadSettingsException e)
+{
+    foreach (var problem in e.Problems)
+        Console.Error.WriteLine("brillora-server: " + problem);
+    return 1;
+}
+await using (app)
+{
+    try
+    {
+        await ServerApp.InitialiseAsync(app);
+    }
+    catch (Exception e) when (ServerApp.IsStorageDown(e))
+    {
+        Console.Error.WriteLine("brillora-server: the board's storage cannot be reached: " + e.Message);
+        return 1;
+    }
+    await app.RunAsync();
+}
+return 0;

@@ -34,7 +34,7 @@ public sealed class LeaderboardApiTests
         Assert.Equal(expected == HttpStatusCode.Created ? 1 : 0, (await server.Client.Top()).Length);
     }
 
-    [Theory, OnSqlite, OnPostgres]
+    [Theory, OnSqlite, OnPostgres, OnRedis]
     public async Task A_name_belongs_to_the_first_device_that_publishes_it(StorageKind kind)
     {
         await using var server = await TestServer.StartAsync(kind);
@@ -89,7 +89,7 @@ public sealed class LeaderboardApiTests
         Assert.Empty(await server.Client.Top());
     }
 
-    [Theory, OnSqlite, OnPostgres]
+    [Theory, OnSqlite, OnPostgres, OnRedis]
     public async Task Names_that_look_like_sql_are_kept_as_plain_text(StorageKind kind)
     {
         await using var server = await TestServer.StartAsync(kind);
@@ -131,7 +131,7 @@ public sealed class LeaderboardApiTests
         Assert.Equal(3, (await server.Client.Top()).Length);
     }
 
-    [Theory, OnSqlite, OnPostgres]
+    [Theory, OnSqlite, OnPostgres, OnRedis]
     public async Task The_top_list_is_highest_first_and_a_name_knows_its_place(StorageKind kind)
     {
         await using var server = await TestServer.StartAsync(kind);
@@ -155,12 +155,12 @@ public sealed class LeaderboardApiTests
         Assert.Equal(HttpStatusCode.NotFound, (await server.Client.GetAsync("/leaderboard/players/Nobody")).StatusCode);
     }
 
-    [PostgresFact]
-    public async Task Two_servers_on_one_database_see_each_others_writes()
+    [Theory, OnPostgres, OnRedis]
+    public async Task Two_servers_on_one_database_see_each_others_writes(StorageKind kind)
     {
-        string database = TestPostgres.NewDatabase();
-        using var a = await ServerProcess.StartAsync("unused-a.db", database);
-        using var b = await ServerProcess.StartAsync("unused-b.db", database);
+        await using var board = TestBoard.Create(kind);
+        using var a = await ServerProcess.StartAsync(board);
+        using var b = await ServerProcess.StartAsync(board);
         using var clientA = a.NewClient();
         using var clientB = b.NewClient();
 
@@ -170,8 +170,26 @@ public sealed class LeaderboardApiTests
         owner.DefaultRequestHeaders.Add("X-Device-Token", await Api.TokenOf(claimed));
         Assert.Equal(HttpStatusCode.OK, (await owner.Publish("Ana", 50)).StatusCode);
         await clientB.Publish("Bob", 40);
+        Assert.Equal(2, await clientA.PlaceOf("Bob")); // a place is read at once
         await Task.Delay(600); // the other server's top list is kept for half a second
 
         Assert.Equal([("Ana", 50, 1L), ("Bob", 40, 2L)], await clientA.Top());
+    }
+
+    [Theory, OnPostgres, OnRedis]
+    public async Task Two_servers_claiming_one_name_at_once_leave_exactly_one_owner(StorageKind kind)
+    {
+        await using var board = TestBoard.Create(kind);
+        using var a = await ServerProcess.StartAsync(board);
+        using var b = await ServerProcess.StartAsync(board);
+        using var clientA = a.NewClient();
+        using var clientB = b.NewClient();
+
+        for (int round = 0; round < 20; round++)
+        {
+            var answers = await Task.WhenAll(clientA.Publish($"Race{round}", 10), clientB.Publish($"Race{round}", 20));
+            Assert.Equal([HttpStatusCode.Created, HttpStatusCode.Conflict], answers.Select(r => r.StatusCode).Order());
+        }
+        Assert.Equal(20, (await clientA.Top(100)).Length);
     }
 }

@@ -1,8 +1,9 @@
 using System.Diagnostics;
+using System.Text;
 
 namespace Brillora.Server.Tests;
 
-/// <summary>The server as a process of its own, so that it can be killed.</summary>
+/// <summary>The server as a process of its own, so that it can be killed, or fail to start.</summary>
 public sealed class ServerProcess : IDisposable
 {
     private readonly Process process;
@@ -15,7 +16,7 @@ public sealed class ServerProcess : IDisposable
 
     public string Address { get; }
 
-    public static async Task<ServerProcess> StartAsync(string database, string? postgres = null)
+    private static ProcessStartInfo Info(IEnumerable<string> args)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -23,16 +24,16 @@ public sealed class ServerProcess : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[]
-        {
-            Path.Combine(AppContext.BaseDirectory, "Brillora.Server.dll"), "--urls", "http://127.0.0.1:0",
-            "--Brillora:Database=" + database, "--Brillora:PublicCode=" + TestServer.PublicCode,
-            "--Brillora:PrivateCode=" + TestServer.PrivateCode, "--Brillora:WritesPerMinute=1000000",
-        })
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Brillora.Server.dll"));
+        foreach (var a in args)
             info.ArgumentList.Add(a);
-        if (postgres != null)
-            info.ArgumentList.Add("--Brillora:Postgres=" + postgres);
-        var process = Process.Start(info)!;
+        return info;
+    }
+
+    public static async Task<ServerProcess> StartAsync(TestBoard board, params string[] more)
+    {
+        var process = Process.Start(Info(["--urls", "http://127.0.0.1:0", "--Brillora:PublicCode=" + TestServer.PublicCode,
+            "--Brillora:PrivateCode=" + TestServer.PrivateCode, "--Brillora:WritesPerMinute=1000000", .. board.Arguments(), .. more]))!;
         process.ErrorDataReceived += (_, _) => { };
         process.BeginErrorReadLine();
         using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
@@ -46,6 +47,25 @@ public sealed class ServerProcess : IDisposable
             }
         }
         throw new InvalidOperationException("the server process ended before it listened");
+    }
+
+    /// <summary>Runs the server with these arguments until it exits by itself: its exit code and what it wrote to stderr.</summary>
+    public static async Task<(int ExitCode, string Errors)> RunToExitAsync(params string[] args)
+    {
+        using var process = Process.Start(Info(["--urls", "http://127.0.0.1:0", .. args]))!;
+        var errors = process.StandardError.ReadToEndAsync();
+        _ = process.StandardOutput.ReadToEndAsync();
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        try
+        {
+            await process.WaitForExitAsync(timeout.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            process.Kill();
+            throw new InvalidOperationException("the server kept running with settings it should have refused");
+        }
+        return (process.ExitCode, await errors);
     }
 
     public HttpClient NewClient()
