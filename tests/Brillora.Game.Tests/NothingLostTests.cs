@@ -1,5 +1,6 @@
 using System.Globalization;
 using Brillora.Engine;
+using Brillora.Game.Machine;
 using Brillora.Game.Profile;
 
 namespace Brillora.Game.Tests;
@@ -99,6 +100,147 @@ public sealed class NothingLostTests : IDisposable
         Assert.Equal(500 - bet + win, again.Profile.coins);
         Assert.Equal(bet, again.Profile.experience);
         Assert.Equal(0f, again.Host.Preferences.GetFloat("PendingWin"));
+    }
+
+    /// <summary>
+    /// FREE BONUS pressed with the pick bonus next, the process killed at a frame from the press (the
+    /// announcement, the picks, the reveal, the credit, after it): the next start never offers the free bonus
+    /// again, and the bonus is either paid once or played again, never both.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(100)]
+    [InlineData(200)]
+    [InlineData(225)]
+    [InlineData(245)]
+    [InlineData(265)]
+    [InlineData(290)]
+    [InlineData(420)]
+    [InlineData(500)]
+    [InlineData(560)]
+    [InlineData(700)]
+    public void Killing_the_process_at_any_frame_of_a_free_bonus_collects_it_once(int frames)
+    {
+        Seed(p =>
+        {
+            p.SetFloat("Coins", 500);
+            p.SetInt("BonusGame", 5);
+            p.SetInt("FreeBonusActive", 1);
+        });
+        var (errors, output) = KillRunnerAfter(frames, "free");
+        Assert.DoesNotContain("Exception", errors);
+        var log = File.ReadAllLines(Path.Combine(dir, "brillora.log")).Select(EngineLog.TextOf).ToList();
+        Assert.Contains(log, l => l.StartsWith("bonus owed: pick bonus", StringComparison.Ordinal));
+        var paid = log.FirstOrDefault(l => l.StartsWith("pick bonus paid ", StringComparison.Ordinal));
+
+        double coins;
+        using (var again = new GameHost(dataDirectory: dir).Open())
+        {
+            again.Host.RunFor(0.5f);
+            Assert.False(again.Profile.freeBonusActive);
+            Assert.False(again.Machine.buttonInfo[8].sprite!.ActiveSelf, "FREE BONUS is not offered again");
+            Assert.Equal(0, again.Host.Preferences.GetInt("FreeBonusActive"));
+            if (paid != null)
+            {
+                Assert.False(again.Profile.inBonusGame);
+                Assert.Equal(500 + float.Parse(paid["pick bonus paid ".Length..], CultureInfo.InvariantCulture), again.Profile.coins);
+            }
+            else
+            {
+                // played again, to the end
+                Assert.Contains("an interrupted bonus (step 1) starts again", again.Host.Log);
+                PlayPickBonus(again);
+                Assert.Equal(500 + Paid(again), again.Profile.coins);
+            }
+            coins = again.Profile.coins;
+            Assert.Equal(0, again.Host.Preferences.GetInt("OwedBonus"));
+            again.Host.Quit();
+        }
+        using var third = new GameHost(dataDirectory: dir).Open();
+        third.Host.RunFor(0.5f);
+        Assert.Equal(coins, third.Profile.coins);
+        Assert.False(third.Profile.inBonusGame);
+        Assert.False(third.Machine.buttonInfo[8].sprite!.ActiveSelf);
+    }
+
+    /// <summary>Picks chests until the pick bonus ends and its sum is credited.</summary>
+    private static void PlayPickBonus(GameHost g)
+    {
+        g.Host.RunUntil(() => g.Machine.bonusInfo.bonusCamera!.Enabled, 5);
+        var items = g.Machine.bonusInfo.bonusItemInfo;
+        for (int i = 0; i < items.Length && g.Machine.picks > 0; i++)
+        {
+            if (items[i].@object!.GetComponent<BoxCollider>() is not { Enabled: true })
+                continue;
+            var p = g.Machine.bonusInfo.bonusCamera!.WorldToScreenPoint(items[i].@object!.Transform.Position);
+            g.Host.ClickAt(new System.Numerics.Vector2(p.X, p.Y));
+        }
+        g.Host.RunUntil(() => !g.Profile.inBonusGame && g.Machine.bonusWinnings == 0, 10);
+    }
+
+    private static float Paid(GameHost g) =>
+        float.Parse(g.Host.Log.Last(l => l.StartsWith("pick bonus paid ", StringComparison.Ordinal))["pick bonus paid ".Length..], CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// A bonus started when the machine cannot take it (the bonus-spin offer taken while the reels spin, a bonus
+    /// called during the pick bonus) is dropped: nothing is owed for it, and no later start plays it.
+    /// </summary>
+    [Fact]
+    public void A_dropped_launch_is_never_played_later()
+    {
+        using (var g = new GameHost(seed: 1, dataDirectory: dir).Open())
+        {
+            g.Host.RunFor(0.2f);
+            g.Profile.doubleWinEnabled = false;
+            g.Profile.bonusGame = 1;
+            g.Host.Click("Spin Button");
+            g.Host.RunUntil(() => g.Machine.spinning, 1);
+            g.Machine.BonusSpinWin();
+            Assert.Equal(2, g.Profile.bonusGame);   // the cycle moved on
+            Assert.Equal(0, g.Host.Preferences.GetInt("OwedBonus"));
+            Assert.Contains(g.Host.Log, l => l.StartsWith("bonus dropped: the wheel of fortune", StringComparison.Ordinal));
+            g.Host.RunFor(6);
+            Assert.Equal(DezoruVadScene.Name, g.Host.World.Scenes.ActiveName);
+
+            // a pick bonus under way keeps what it owes when another start is dropped over it
+            g.Profile.bonusGame = 5;
+            g.Profile.freeBonusActive = true;
+            g.Machine.CollectBonus();
+            Assert.Equal(1, g.Host.Preferences.GetInt("OwedBonus"));
+            g.Machine.tempBonusState = 3;
+            g.Machine.CallBonus();
+            Assert.Equal(1, g.Host.Preferences.GetInt("OwedBonus"));
+            g.Host.RunFor(1);
+        }   // the process ends here, as with a kill
+
+        using var again = new GameHost(dataDirectory: dir).Open();
+        again.Host.RunFor(0.5f);
+        Assert.Contains("an interrupted bonus (step 1) starts again", again.Host.Log);
+        PlayPickBonus(again);
+        again.Host.RunFor(LaunchAndMore);
+        Assert.Equal(DezoruVadScene.Name, again.Host.World.Scenes.ActiveName);
+    }
+
+    private const float LaunchAndMore = 6;
+
+    /// <summary>Starts the runner on the test's folder and kills it once it has run <paramref name="frames"/> frames after the press; its stderr and stdout.</summary>
+    private (string Errors, string Output) KillRunnerAfter(int frames, string action)
+    {
+        using var child = ChildProcesses.Start("SpinRunner", "Brillora.SpinRunner.dll", [dir, "1", frames.ToString(CultureInfo.InvariantCulture), action]);
+        var errors = child.StandardError.ReadToEndAsync();
+        var output = new System.Text.StringBuilder();
+        try
+        {
+            // it waits for its stdin after the frames, so the kill lands at that very moment
+            for (string? line; (line = child.StandardOutput.ReadLine()) != null && line != "waiting";)
+                output.AppendLine(line);
+        }
+        finally
+        {
+            child.Kill(entireProcessTree: true);
+            child.WaitForExit();
+        }
+        return (errors.Result, output.ToString());
     }
 
     /// <summary>Starts the spin runner on the test's folder and kills it once it has run <paramref name="frames"/> frames after the press; what it wrote on stderr.</summary>

@@ -6,15 +6,17 @@ using Brillora.Game.Ads;
 using Brillora.Game.Machine;
 using Brillora.Game.Platform;
 
-// Plays the machine headless, presses SPIN, runs the frames asked for and then waits to be killed, so
-// that a test can kill this process at an exact moment of the spin and check what the next start finds.
-// Usage: Brillora.SpinRunner <data folder> <seed> <frames after the press>
-if (args.Length != 3 || !int.TryParse(args[1], CultureInfo.InvariantCulture, out var seed)
-    || !int.TryParse(args[2], CultureInfo.InvariantCulture, out var frames))
+// Plays the machine headless, presses SPIN (or FREE BONUS, then picks a chest every 20 frames while the pick
+// bonus lets it), runs the frames asked for and then waits to be killed, so that a test can kill this process
+// at an exact moment and check what the next start finds.
+// Usage: Brillora.SpinRunner <data folder> <seed> <frames after the press> [spin|free]
+if (args.Length is not (3 or 4) || !int.TryParse(args[1], CultureInfo.InvariantCulture, out var seed)
+    || !int.TryParse(args[2], CultureInfo.InvariantCulture, out var frames) || (args.Length == 4 && args[3] is not ("spin" or "free")))
 {
-    Console.Error.WriteLine("usage: Brillora.SpinRunner <data folder> <seed> <frames after the press>");
+    Console.Error.WriteLine("usage: Brillora.SpinRunner <data folder> <seed> <frames after the press> [spin|free]");
     return 2;
 }
+bool free = args.Length == 4 && args[3] == "free";
 
 var services = new Services();
 // the ad networks report at once on the main thread, as in the game tests
@@ -26,9 +28,27 @@ using var host = new HeadlessHost(GameScenes.All, new HeadlessOptions
 GameServices.AddDesktop(host.World);
 host.LoadScene(DezoruVadScene.Name);
 host.RunFor(0.2f);
-host.Click("Spin Button");
+var machine = host.Get<RududSlots>();
+host.Click(free ? "Collect Bonus" : "Spin Button");
+int chest = 0;
+System.Numerics.Vector2? pressed = null;
 for (int frame = 0; frame < frames; frame++)
+{
+    // a press in one frame, its release in the next, each frame counted
+    if (pressed is { } at)
+    {
+        host.PointerUp(at);
+        pressed = null;
+    }
+    else if (free && frame % 20 == 0 && machine.picks > 0 && machine.bonusInfo.bonusCamera is { Enabled: true } camera
+             && chest < machine.bonusInfo.bonusItemInfo.Length)
+    {
+        var p = camera.WorldToScreenPoint(machine.bonusInfo.bonusItemInfo[chest++].@object!.Transform.Position);
+        pressed = new System.Numerics.Vector2(p.X, p.Y);
+        host.PointerDown(pressed.Value);
+    }
     host.Step();
+}
 Console.WriteLine("waiting");
 // killed here; a forgotten child still ends after a while
 Console.ReadLine();

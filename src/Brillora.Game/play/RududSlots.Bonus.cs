@@ -26,9 +26,18 @@ public sealed partial class RududSlots
         StartBonus(userData.bonusGame, tempBonusState);
     }
 
-    /// <summary>Starts the bonus of cycle step <paramref name="step"/>, the pick bonus with <paramref name="givenPicks"/> picks.</summary>
+    /// <summary>
+    /// Starts the bonus of cycle step <paramref name="step"/>, the pick bonus with <paramref name="givenPicks"/> picks.
+    /// A start the machine cannot take now (the reels spin, a bonus runs) is dropped: the cycle has moved on, and
+    /// nothing is owed for it, so no later start plays it or overwrites what the bonus under way owes.
+    /// </summary>
     private void StartBonus(int step, int givenPicks)
     {
+        if (spinning || userData is not { inBonusGame: false })
+        {
+            Log.Write($"bonus dropped: the {BonusCycle.Name(step)} cannot start while {(spinning ? "the reels spin" : "a bonus runs")}");
+            return;
+        }
         if (step is >= 1 and <= BonusCycle.Steps)
             OweBonus(step, givenPicks);
         switch (step)
@@ -299,10 +308,16 @@ public sealed partial class RududSlots
     {
         if (spinning || userData == null || userData.inBonusGame || userData.scatterSpinning)
             return;
-        userData.setLastFreeBonus();
-        tempBonusState = 3;
-        userData.freeBonusActive = false;
-        CallBonus();
+        // collected and owed in one write: however the run ends, the next start either plays the bonus or finds it
+        // paid, and never offers the free bonus again
+        using (Preferences.Batch())
+        {
+            userData.setLastFreeBonus();
+            tempBonusState = 3;
+            userData.freeBonusActive = false;
+            userData.SetBoolPrefs(ProfileKeys.FreeBonusActive, false);
+            CallBonus();
+        }
         if (buttonInfo.Length > 8)
             buttonInfo[8].sprite?.SetActive(false);
     }

@@ -187,7 +187,11 @@ public sealed partial class RududSlots
     }
 
     /// <summary>Stores what a bonus starting now owes the player until it is credited.</summary>
-    private void OweBonus(int step, int givenPicks) => BonusLedger.Open(Preferences, step, givenPicks, BetStep, 0);
+    private void OweBonus(int step, int givenPicks)
+    {
+        BonusLedger.Open(Preferences, step, givenPicks, BetStep, 0);
+        Log.Write($"bonus owed: {BonusCycle.Name(step)}");
+    }
 
     /// <summary>
     /// A bonus an earlier run started and never credited: its decided coins are paid now, with a message; a game
