@@ -149,7 +149,7 @@ public sealed class WindowHost
                     world.Quit();
                 }, log.Warn);
             }
-            return Loop(renderer, steady);
+            return Loop(renderer, steady, fontPath);
         }
         finally
         {
@@ -277,8 +277,9 @@ public sealed class WindowHost
         return read;
     }
 
-    private int Loop(RaylibRenderer renderer, float steady)
+    private int Loop(RaylibRenderer renderer, float steady, string? fontPath)
     {
+        Task<byte[]?>? icon = null;
         var log = world.Log;
         var poller = new InputPoller();
         var pace = new FramePacer(options.TargetFps);
@@ -356,7 +357,18 @@ public sealed class WindowHost
                 RL.PollInputEvents();
             FramesPresented++;
             if (FramesPresented == 1)
+            {
                 log.Write($"first frame after {MillisecondsSinceStart()} ms");
+                // painted after the first frame, so the window never waits for it
+                if (options.Icon is { } art)
+                    icon = Task.Run(() => WindowIcon.Paint(art, options.IconSize, fontPath));
+            }
+            if (icon is { IsCompleted: true })
+            {
+                if (icon.Result is { } pixels)
+                    WindowIcon.Set(pixels, options.IconSize);
+                icon = null;
+            }
             options.AfterFrame?.Invoke(FramesPresented);
             if (last)
                 break;

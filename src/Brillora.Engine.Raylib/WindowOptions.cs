@@ -11,6 +11,10 @@ public sealed class WindowOptions
     /// before the scene is built; null when the world is ready already.
     /// </summary>
     public Action<Brillora.Engine.Hosting.World>? Setup { get; init; }
+    /// <summary>Paints the window's icon (square, any size); null leaves the window system's own.</summary>
+    public Action<ICanvas>? Icon { get; init; }
+    /// <summary>The icon's side in pixels.</summary>
+    public int IconSize { get; init; } = 64;
     /// <summary>Keeps painted pictures in the data folder, so the next start reads them instead of painting.</summary>
     public bool KeepPictures { get; init; } = true;
     /// <summary>Window size in pixels; null fits the canvas to the monitor.</summary>

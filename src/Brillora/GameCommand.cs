@@ -63,6 +63,8 @@ public static class GameCommand
         var root = new RootCommand("Brillora, a slot-machine game") { data, scene, screenshot, frames, size, verbose };
         root.Add(ParSheetCommand.Create());
         root.Add(ReminderCommand.Create());
+        foreach (var command in InstallCommand.Create())
+            root.Add(command);
         root.SetAction(r => RunGame(r.GetValue(data), r.GetValue(scene)!, r.GetValue(screenshot),
             r.GetResult(frames) != null ? r.GetValue(frames) : null, r.GetValue(size), r.GetValue(verbose)));
         return root;
@@ -126,6 +128,8 @@ public static class GameCommand
                     // the window opens as the player left it, before any scene has made the profile that remembers it
                     window.FullScreen = w.Preferences.GetInt(Brillora.Game.Profile.ProfileKeys.FullScreen) == 1;
                 },
+                Icon = Brillora.Game.Lobby.AppIcon.Paint,
+                IconSize = Brillora.Game.Lobby.AppIcon.WindowSize,
                 Size = size,
                 Frames = frames,
                 ScreenshotPath = screenshot,

@@ -89,6 +89,15 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(toolExit != 0, errors.Contains("notify-send failed", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void The_development_build_refuses_to_install_itself_and_says_what_to_install()
+    {
+        var (code, output, errors) = Run(["install"], environment: new Dictionary<string, string?> { ["HOME"] = folder });
+        Assert.Equal((1, ""), (code, output));
+        Assert.Equal("brillora install: this is the development build; install the release build (tools/release.sh makes it)\n", errors);
+        Assert.False(Directory.Exists(Path.Combine(folder, ".local")));
+    }
+
     /// <summary>HOME pointing to a missing folder: the XDG variables still place the game, the reminders see the same folder.</summary>
     [Fact]
     public void A_missing_home_is_a_clear_error_unless_the_xdg_data_folder_is_set_and_the_reminders_see_the_same_folder()

@@ -4,7 +4,7 @@ namespace Brillora.Game.Platform;
 
 /// <summary>
 /// The build's settings: addresses, identifiers and codes of the outside services, read from
-/// brillora.settings.json beside the executable; an environment variable BRILLORA_&lt;KEY&gt; (the key in capitals,
+/// brillora.settings.json (carried by the build, beside the executable, in the player's config folder); an environment variable BRILLORA_&lt;KEY&gt; (the key in capitals,
 /// with underscores between words) overrides a value. Nothing secret is written in code.
 /// </summary>
 public sealed class BuildSettings
@@ -20,25 +20,48 @@ public sealed class BuildSettings
         this.environment = environment ?? (_ => null);
     }
 
-    /// <summary>The settings beside the executable and in the process environment; a missing or damaged file gives none, with a line in the log.</summary>
-    public static BuildSettings Load(Action<string>? log = null, string? folder = null)
+    /// <summary>
+    /// The build's settings: those the executable carries, then the file beside it, then the player's own file in
+    /// $XDG_CONFIG_HOME/brillora (~/.config/brillora), each overriding the one before key by key, then the process
+    /// environment. A missing file adds nothing; a damaged one adds nothing, with a line in the log.
+    /// </summary>
+    public static BuildSettings Load(Action<string>? log = null, string? folder = null, Func<string, string?>? environment = null)
     {
-        string path = Path.Combine(folder ?? AppContext.BaseDirectory, FileName);
+        environment ??= Environment.GetEnvironmentVariable;
         var found = new Dictionary<string, string>();
+        using (var carried = typeof(BuildSettings).Assembly.GetManifestResourceStream(FileName))
+        {
+            if (carried != null)
+                Read(found, "the settings the build carries", () => JsonDocument.Parse(carried), log);
+        }
+        foreach (var path in new[] { Path.Combine(folder ?? AppContext.BaseDirectory, FileName), ConfigFile(environment) })
+        {
+            if (path != null && File.Exists(path))
+                Read(found, path, () => JsonDocument.Parse(File.ReadAllText(path)), log);
+        }
+        return new BuildSettings(found, environment);
+    }
+
+    /// <summary>The player's own settings file by the XDG rules; null without a usable home or $XDG_CONFIG_HOME.</summary>
+    public static string? ConfigFile(Func<string, string?> environment)
+    {
+        if (environment("XDG_CONFIG_HOME") is { Length: > 0 } config && Path.IsPathRooted(config))
+            return Path.Combine(config, "brillora", FileName);
+        return environment("HOME") is { Length: > 0 } home && Path.IsPathRooted(home) ? Path.Combine(home, ".config", "brillora", FileName) : null;
+    }
+
+    private static void Read(Dictionary<string, string> found, string source, Func<JsonDocument> parse, Action<string>? log)
+    {
         try
         {
-            if (File.Exists(path))
-            {
-                using var doc = JsonDocument.Parse(File.ReadAllText(path));
-                foreach (var p in doc.RootElement.EnumerateObject())
-                    found[p.Name] = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString()! : p.Value.GetRawText();
-            }
+            using var doc = parse();
+            foreach (var p in doc.RootElement.EnumerateObject())
+                found[p.Name] = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString()! : p.Value.GetRawText();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException)
         {
-            log?.Invoke($"settings: {path} cannot be read ({e.Message}); using the defaults");
+            log?.Invoke($"settings: {source} cannot be read ({e.Message}); using the others");
         }
-        return new BuildSettings(found, Environment.GetEnvironmentVariable);
     }
 
     /// <summary>The value of <paramref name="key"/>, or <paramref name="fallback"/> when neither the environment nor the file has it.</summary>

@@ -1,0 +1,15 @@
+#!/usr/bin/env bash
+# The release build: one self-contained linux-x64 executable, compiled ahead (ReadyToRun), with .NET and the native
+# libraries inside it, so that it runs on a machine without .NET from any folder. It lands in out/release (or the
+# folder given), with the build's settings file beside it.
+#
+#   tools/release.sh [OUT]      then: OUT/brillora, or OUT/brillora install
+set -euo pipefail
+cd "$(dirname "$0")/.."
+out=$(realpath -m "${1:-out/release}")
+rm -rf "$out"
+dotnet publish src/Brillora -c Release -r linux-x64 --self-contained -o "$out" --nologo -v quiet \
+    -p:PublishSingleFile=true -p:IncludeNativeLibrariesForSelfExtract=true -p:PublishReadyToRun=true \
+    -p:DebugType=none -p:PublishDocumentationFile=false -p:PublishReferencesDocumentationFiles=false
+ls -l "$out"
+echo "release build: $out/brillora ($(du -m "$out/brillora" | cut -f1) MB)"
