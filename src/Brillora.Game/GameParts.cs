@@ -8,6 +8,7 @@ using Brillora.Game.Comforts;
 using Brillora.Game.Leaderboard;
 using Brillora.Game.Lobby;
 using Brillora.Game.Machine;
+using Brillora.Game.Machine.Themes;
 using Brillora.Game.Memory;
 using Brillora.Game.Platform;
 using Brillora.Game.Play;
@@ -54,6 +55,10 @@ public static class GameParts
             OfferArt.Register(lib);
             BonusArt.Register(lib);
         }, () => MachineSounds.Create().All),
+        new("pharaoh", lib => PharaohArt.Register(lib), () => PharaohSounds.Create().All),
+        new("lagoon", lib => LagoonArt.Register(lib), () => LagoonSounds.Create().All),
+        new("dragon", lib => DragonArt.Register(lib), () => DragonSounds.Create().All),
+        new("fruits", lib => FruitsArt.Register(lib), () => FruitsSounds.Create().All),
         new("profile", lib => ProfileArt.Register(lib), () => ProfileSounds.Create().All),
         new("comforts", lib => ComfortArt.Register(lib)),
         new("ads", lib => AdArt.Register(lib)),

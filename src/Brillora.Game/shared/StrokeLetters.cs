@@ -20,9 +20,22 @@ internal static class StrokeLetters
         ['D'] = (0.66f, [[V(0, 0), .. Arc(V(0.16f, 0.5f), 0.5f, -Half, Half, 14), V(0, 1), V(0, 0)]]),
         ['I'] = (0f, [[V(0, 0), V(0, 1)]]),
         ['L'] = (0.5f, [[V(0, 0), V(0, 1), V(0.5f, 1)]]),
+        ['N'] = (0.62f, [[V(0, 1), V(0, 0), V(0.62f, 1), V(0.62f, 0)]]),
+        ['O'] = (0.7f, [Oval(V(0.35f, 0.5f), V(0.35f, 0.5f), 0, 2 * MathF.PI, 28)]),
+        ['U'] = (0.62f, [[V(0, 0), .. Oval(V(0.31f, 0.62f), V(0.31f, 0.38f), MathF.PI, 0, 14), V(0.62f, 0)]]),
+        ['S'] = (0.6f, [[.. Oval(V(0.3f, 0.255f), V(0.28f, 0.255f), -0.45f, -1.5f * MathF.PI, 16),
+            .. Oval(V(0.3f, 0.745f), V(0.3f, 0.255f), -Half, 0.5f * MathF.PI + 1.1f, 16).Skip(1)]]),
         ['R'] = (0.62f, [[V(0, 1), V(0, 0)], [V(0, 0), .. Arc(V(0.33f, 0.25f), 0.25f, -Half, Half, 10), V(0, 0.5f)], [V(0.24f, 0.5f), V(0.62f, 1)]]),
         ['W'] = (0.98f, [[V(0, 0), V(0.22f, 1), V(0.49f, 0.32f), V(0.76f, 1), V(0.98f, 0)]]),
     };
+
+    // Points along an ellipse from angle a0 to a1 (y down: π/2 is straight down).
+    private static Vector2[] Oval(Vector2 center, Vector2 radii, float a0, float a1, int segments) =>
+        Enumerable.Range(0, segments + 1).Select(i =>
+        {
+            float a = a0 + (a1 - a0) * i / segments;
+            return center + new Vector2(MathF.Cos(a) * radii.X, MathF.Sin(a) * radii.Y);
+        }).ToArray();
 
     /// <summary>Width of <paramref name="text"/> in pixels at letter height <paramref name="height"/>, ink included.</summary>
     private static float Measure(string text, float height, float weight, float spacing)

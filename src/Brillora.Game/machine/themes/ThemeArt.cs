@@ -1,0 +1,62 @@
+using Brillora.Engine;
+
+namespace Brillora.Game.Machine.Themes;
+
+/// <summary>
+/// The pictures that make one machine look like itself: its symbols with their win animations, the room behind
+/// it, its cabinet and its reel window. Each has the size, scale and place of the first machine's picture in the
+/// same role (<see cref="MachineArt"/>), so a machine built from a definition takes these in place of those; the
+/// buttons, plates and panels stay the shared ones.
+/// </summary>
+public abstract class ThemeArt
+{
+    /// <summary>How many symbol pictures a machine has: eight symbols in places 1–8 and a blank in 0 and 9, as the first machine.</summary>
+    public const int SymbolCount = 10;
+
+    private protected ThemeArt(ArtLibrary lib, string part, ThemeSymbols symbols, CabinetTheme cabinet)
+    {
+        Part = part;
+        Symbols = new Sprite[SymbolCount];
+        SymbolFrames = new Sprite[SymbolCount][];
+        for (int i = 0; i < SymbolCount; i++)
+        {
+            int index = i;
+            string name = part + "symbol" + i;
+            Symbols[i] = lib.Add(name, SymbolPainter.Size, SymbolPainter.Size, c => symbols.Draw(c, index), MachineArt.SymbolPixelsPerUnit);
+            var frames = new Sprite[MachineArt.SymbolFrameCount];
+            frames[0] = Symbols[i];
+            for (int f = 1; f < frames.Length; f++)
+            {
+                // As on the first machine: the shine crosses the symbol while the glow swells and fades.
+                float shine = (f - 0.5f) / (frames.Length - 1);
+                float glow = MathF.Sin(MathF.PI * f / frames.Length);
+                frames[f] = lib.Add($"{name}_win_{f}", SymbolPainter.Size, SymbolPainter.Size, c => symbols.Draw(c, index, glow, shine),
+                    MachineArt.SymbolPixelsPerUnit);
+            }
+            SymbolFrames[i] = frames;
+        }
+        var room = new ThemeCabinet(cabinet);
+        Background = lib.Add(part + "background", CabinetPainter.Width, CabinetPainter.Height, room.Background, MachineArt.X1);
+        Cabinet = lib.Add(part + "cabinet", CabinetPainter.Width, CabinetPainter.Height, room.Cabinet, MachineArt.X1);
+        ReelBackdrop = lib.Add(part + "reel_backdrop", 480, 432, room.ReelBackdrop, MachineArt.X1);
+        ReelGlass = lib.Add(part + "reel_glass", 480, 432, room.ReelGlass, MachineArt.X1);
+    }
+
+    /// <summary>The scope of the machine's picture names, with its slash ("pharaoh/").</summary>
+    public string Part { get; }
+
+    /// <summary>The symbols by place, in the first machine's roles: 1–3 the low group, 4 the high symbol, 5 the wild, 6 and 7 the fillers, 8 the bonus; 0 and 9 blanks.</summary>
+    public Sprite[] Symbols { get; }
+
+    /// <summary>Each symbol's win animation, <see cref="MachineArt.SymbolFrameCount"/> pictures, the first the plain symbol.</summary>
+    public Sprite[][] SymbolFrames { get; }
+
+    /// <summary>The room behind everything, 600 × 1024 at screen size.</summary>
+    public Sprite Background { get; }
+
+    /// <summary>The cabinet around the reel window, opaque but for the window.</summary>
+    public Sprite Cabinet { get; }
+
+    public Sprite ReelBackdrop { get; }
+    public Sprite ReelGlass { get; }
+}
