@@ -189,21 +189,49 @@ public sealed class ParSheetTests
             var icons = config.Frequencies.Select(f => new IconInfo { frequency = f }).ToArray();
             var byTable = new long[config.SymbolCount];
             var byRejection = new long[config.SymbolCount];
+            var byRaw = new long[config.SymbolCount];
             var a = new RandomSource(17);
             var b = new RandomSource(18);
+            var worker = new WorkerSource(19);
             const int Draws = 400_000;
             for (int n = 0; n < Draws; n++)
             {
                 byTable[table.Draw(a)]++;
-                byRejection[ReelDraw.DrawSymbol(b, icons)]++;
+                byRejection[MachineRules.DrawSymbol(ref b, icons)]++;
+                byRaw[table.DrawOfRaw(worker.NextUInt(), ref worker)]++;
             }
-            Assert.Equal(0, byTable[0] + byTable[^1] + byRejection[0] + byRejection[^1]);
+            Assert.Equal(0, byTable[0] + byTable[^1] + byRejection[0] + byRejection[^1] + byRaw[0] + byRaw[^1]);
             double ChiSquare(long[] counts) => Enumerable.Range(1, config.SymbolCount - 2)
                 .Sum(s => Math.Pow(counts[s] - Draws * table.Probability(s), 2) / (Draws * table.Probability(s)));
             // 7 degrees of freedom: P(chi² > 29.9) = 10^-4.
             Assert.True(ChiSquare(byTable) < 29.9, $"table draw: chi² {ChiSquare(byTable)}");
             Assert.True(ChiSquare(byRejection) < 29.9, $"rejection draw: chi² {ChiSquare(byRejection)}");
+            Assert.True(ChiSquare(byRaw) < 29.9, $"draw off a worker's raw draw: chi² {ChiSquare(byRaw)}");
         }
+    }
+
+    [Fact]
+    public void A_blank_stop_read_off_a_raw_draw_is_the_rules_own_draw()
+    {
+        // Every value of the 24 bits the source's fraction is made of.
+        int differ = 0;
+        for (uint k = 0; k < 1 << 24; k++)
+        {
+            var raw = new FixedDraw(k << 8 | 0x5A);
+            if (MachineRules.BlankOfRaw(raw.Raw) != MachineRules.DrawBlank(ref raw))
+                differ++;
+        }
+        Assert.Equal(0, differ);
+        Assert.Equal(MachineConfig.BlankChance, 1 - MachineRules.FirstBlankFraction / (double)(1 << 24), 6);
+    }
+
+    /// <summary>A source that always gives one raw draw, as <see cref="RandomSource"/> would turn it into numbers.</summary>
+    private readonly struct FixedDraw(uint raw) : IRandomSource
+    {
+        public uint Raw => raw;
+        public int Range(int min, int maxExclusive) => min;
+        public float Range(float min, float max) => min + (max - min) * Value;
+        public float Value => RandomSource.Fraction(raw);
     }
 
     [Fact]

@@ -10,9 +10,9 @@ using Brillora.Game.Shared;
 namespace Brillora.Game.Machine;
 
 /// <summary>
-/// The machine scene "DezoruVad": cameras, the cabinet and reel window, paylines, the panel, the win
-/// effects and the machine controller with every designer value. World units; the machine camera looks
-/// at (3.2, 0) and shows 50 units top to bottom.
+/// A machine scene, "DezoruVad" first: cameras, the cabinet and reel window, paylines, the panel, the win
+/// effects and the machine controller with every designer value, from the machine's definition. World units;
+/// the machine camera looks at (3.2, 0) and shows 50 units top to bottom.
 /// </summary>
 public static class DezoruVadScene
 {
@@ -27,9 +27,12 @@ public static class DezoruVadScene
     /// <summary>The pick bonus's stage stands far to the side, seen only by its own camera.</summary>
     private static readonly Vector3 StageCentre = new(103.2f, 0, 0);
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => Build(scene, Machines.DezoruVad);
+
+    /// <summary>Builds the scene of <paramref name="machine"/>.</summary>
+    public static void Build(Scene scene, MachineDefinition machine)
     {
-        var build = new Builder(scene);
+        var build = new Builder(scene, machine);
         build.Cameras();
         build.ReelWindow();
         build.Paylines();
@@ -43,11 +46,12 @@ public static class DezoruVadScene
     }
 
     /// <summary>The scene's objects as its steps make them, for the machine controller made last.</summary>
-    private sealed class Builder(Scene scene)
+    private sealed class Builder(Scene scene, MachineDefinition definition)
     {
         private readonly World world = scene.World;
         private readonly MachineArt art = MachineArt.Register(scene.Art);
         private readonly MachineSounds sounds = MachineSounds.Create();
+        private readonly bool themed = Theme(scene.Art, definition);
         private SceneObject slotCameraObject = null!;
         private LineInfo[] lineInfos = [];
         private DisplayInfo[] displays = [];
@@ -72,8 +76,8 @@ public static class DezoruVadScene
             backgroundCamera.OrthographicSize = 1.25f;
             backgroundCamera.Depth = -1;
             backgroundCamera.CullingMask = 1 << BackgroundLayer;
-            backgroundCamera.ClearColor = Palette.Night;
-            var background = SceneKit.Picture(world, "Background", art.Background, new Vector3(3.2f, 0, 5), 0);
+            backgroundCamera.ClearColor = definition.Palette.Room;
+            var background = SceneKit.Picture(world, "Background", Picture(definition.Background, art.Background), new Vector3(3.2f, 0, 5), 0);
             background.SceneObject.Layer = BackgroundLayer;
 
             slotCameraObject = scene.Create(SlotCameraName, position: CameraPosition);
@@ -86,22 +90,22 @@ public static class DezoruVadScene
         /// <summary>The reel window: backdrop behind the cells, glass and cabinet over them.</summary>
         public void ReelWindow()
         {
-            reelBackdrop = SceneKit.Picture(world, "Reel Backdrop", art.ReelBackdrop, WindowCentre with { Z = 1 }, -10);
-            reelGlass = SceneKit.Picture(world, "Reel Glass", art.ReelGlass, WindowCentre with { Z = -0.2f }, 5);
-            cabinet = SceneKit.Picture(world, "Cabinet", art.Cabinet, new Vector3(3.2f, 0, -0.3f), 10);
+            reelBackdrop = SceneKit.Picture(world, "Reel Backdrop", Picture(definition.ReelBackdrop, art.ReelBackdrop), WindowCentre with { Z = 1 }, -10);
+            reelGlass = SceneKit.Picture(world, "Reel Glass", Picture(definition.ReelGlass, art.ReelGlass), WindowCentre with { Z = -0.2f }, 5);
+            cabinet = SceneKit.Picture(world, "Cabinet", Picture(definition.Cabinet, art.Cabinet), new Vector3(3.2f, 0, -0.3f), 10);
         }
 
-        /// <summary>The three rows and the two diagonals, boxes left and right of the window.</summary>
+        /// <summary>
+        /// The paylines: a line that ends on the row it starts on has its box left of the window at that row, any
+        /// other its box right of the window at the row it ends on.
+        /// </summary>
         public void Paylines()
         {
-            var lineDefs = new (LineNumbersInfo.slot A, LineNumbersInfo.slot B, LineNumbersInfo.slot C, Vector3 Box, Color Color)[]
-            {
-                (LineNumbersInfo.slot.Middle, LineNumbersInfo.slot.Middle, LineNumbersInfo.slot.Middle, new(-9.95f, 4, -0.6f), new Color(1f, 0.27f, 0.35f)),
-                (LineNumbersInfo.slot.Top, LineNumbersInfo.slot.Top, LineNumbersInfo.slot.Top, new(-9.95f, 11, -0.6f), new Color(1f, 0.8f, 0.2f)),
-                (LineNumbersInfo.slot.Bottom, LineNumbersInfo.slot.Bottom, LineNumbersInfo.slot.Bottom, new(-9.95f, -3, -0.6f), new Color(0.25f, 0.85f, 1f)),
-                (LineNumbersInfo.slot.Top, LineNumbersInfo.slot.Middle, LineNumbersInfo.slot.Bottom, new(16.35f, -3, -0.6f), new Color(0.35f, 1f, 0.45f)),
-                (LineNumbersInfo.slot.Bottom, LineNumbersInfo.slot.Middle, LineNumbersInfo.slot.Top, new(16.35f, 11, -0.6f), new Color(0.95f, 0.4f, 1f)),
-            };
+            float[] rowY = [11, 4, -3];
+            var lineDefs = definition.Lines.Select((l, i) => (
+                A: (LineNumbersInfo.slot)l.First, B: (LineNumbersInfo.slot)l.Second, C: (LineNumbersInfo.slot)l.Third,
+                Box: l.First == l.Third ? new Vector3(-9.95f, rowY[l.First], -0.6f) : new Vector3(16.35f, rowY[l.Third], -0.6f),
+                Color: definition.Palette.Lines[i % definition.Palette.Lines.Length])).ToArray();
             lineInfos = new LineInfo[lineDefs.Length];
             for (int i = 0; i < lineDefs.Length; i++)
             {
@@ -275,7 +279,7 @@ public static class DezoruVadScene
                 bonusCamera = bonusCamera,
                 bonusItemInfo = chests,
                 // five chests: the bet per line times these
-                winningAmounts = [10, 20, 40, 60, 120],
+                winningAmounts = (float[])definition.ChestValues.Clone(),
                 fadeObjects = [reelBackdrop, cabinet, reelGlass],
             };
         }
@@ -285,6 +289,7 @@ public static class DezoruVadScene
         {
             var offers = OfferArt.Register(scene.Art);
             var machine = slotCameraObject.AddComponent<RududSlots>();
+            machine.definition = definition;
             machine.prefabUserData = ProfileTemplate.Create(scene.Art);
             machine.coinShower = shower;
             machine.specialAudio = specialAudio;
@@ -292,26 +297,28 @@ public static class DezoruVadScene
             machine.scatterCountObject = freeSpinCount;
             machine.BonusSpinPanel = bonusSpinPanel;
             machine.payoutOrder = PayoutOrder.fromLeft;
-            machine.iconsPerReel = 20;
-            machine.iconsPerReelDifference = 4;
+            machine.iconsPerReel = definition.IconsPerReel;
+            machine.iconsPerReelDifference = definition.IconsPerReelDifference;
             machine.iconSize = 1;
             machine.reboundAmount = 2;
             machine.reboundSpeed = 12;
-            machine.maxBet = 3;
+            machine.maxBet = definition.MaxBet;
             machine.reelOffsetY = 4;
             machine.iconInfo = Symbols();
             machine.audioInfo =
             [
                 new AudioInfo { clipName = "spin", audioVolume = 0.45f },
-                new AudioInfo { clipName = "reel stop", audioVolume = 0.7f, audioClip = sounds.ReelStop },
-                new AudioInfo { clipName = "scatter", audioVolume = 0.6f, audioClip = sounds.Scatter },
+                new AudioInfo { clipName = "reel stop", audioVolume = 0.7f, audioClip = Sound(definition.Sounds.ReelStop, sounds.ReelStop) },
+                new AudioInfo { clipName = "scatter", audioVolume = 0.6f, audioClip = Sound(definition.Sounds.Win, sounds.Scatter) },
                 new AudioInfo { clipName = "bonus announcement", audioVolume = 0.7f, audioClip = sounds.BonusAnnounce },
                 new AudioInfo { clipName = "pick bonus start", audioVolume = 0.6f, audioClip = sounds.PickStart },
                 new AudioInfo { clipName = "pick bonus loop", audioVolume = 0.4f, audioClip = sounds.PickLoop },
                 new AudioInfo { clipName = "pick", audioVolume = 0.6f, audioClip = sounds.Pick },
                 new AudioInfo { clipName = "pick bonus end", audioVolume = 0.6f, audioClip = sounds.PickEnd },
             ];
-            machine.spinsAudio = [sounds.SpinA, sounds.SpinB, sounds.SpinC];
+            machine.spinsAudio = themed && definition.Sounds.Spins.Select(n => definition.Theme!.Sound(n)).ToArray() is { Length: > 0 } spins && spins.All(c => c != null)
+                ? spins
+                : [sounds.SpinA, sounds.SpinB, sounds.SpinC];
             machine.linesInfo = new LinesInfo { lineWidth = 0.35f, lineInfo = lineInfos };
             // Element 5 is the pay-table button and element 8 the collect-bonus button.
             machine.buttonInfo = buttons;
@@ -337,36 +344,43 @@ public static class DezoruVadScene
             machine.chestValuePlate = bonusArt.ValuePlate;
         }
 
-        /// <summary>The symbols by index: 1–3 bars, 4 the seven, 5 the wild, 6 cherries, 7 the bell, 8 the chest.</summary>
+        /// <summary>The symbols by index (see <see cref="SymbolDefinition"/>), each in its own picture or the first machine's of its place.</summary>
         private IconInfo[] Symbols()
         {
-            var f = new (string Name, IconInfo.IconType Type, IconInfo.Frequency Frequency)[]
-            {
-                ("unused", IconInfo.IconType.Normal, IconInfo.Frequency.Rare),
-                ("single bar", IconInfo.IconType.Normal, IconInfo.Frequency.MostCommon),
-                ("double bar", IconInfo.IconType.Normal, IconInfo.Frequency.Common),
-                ("triple bar", IconInfo.IconType.Normal, IconInfo.Frequency.LessCommon),
-                ("seven", IconInfo.IconType.Normal, IconInfo.Frequency.Rare),
-                ("wild", IconInfo.IconType.Wild, IconInfo.Frequency.LessCommon),
-                ("cherries", IconInfo.IconType.Normal, IconInfo.Frequency.MostCommon),
-                ("bell", IconInfo.IconType.Normal, IconInfo.Frequency.LessCommon),
-                ("chest", IconInfo.IconType.Bonus, IconInfo.Frequency.LessCommon),
-                ("unused", IconInfo.IconType.Normal, IconInfo.Frequency.Rare),
-            };
+            var f = definition.Symbols;
             var icons = new IconInfo[f.Length];
             for (int i = 0; i < f.Length; i++)
             {
+                int own = System.Math.Min(i, art.Symbols.Length - 1);
+                var sprite = Picture(f[i].Picture, art.Symbols[own]);
+                Sprite[] frames = ReferenceEquals(sprite, art.Symbols[own])
+                    ? art.SymbolFrames[own]
+                    : [sprite, .. Enumerable.Range(1, MachineArt.SymbolFrameCount - 1)
+                        .Select(k => Picture(MachineDefinition.WinFrame(f[i].Picture, k), sprite))];
                 icons[i] = new IconInfo
                 {
                     Name = f[i].Name,
-                    sprite = art.Symbols[i],
-                    spriteAnimation = art.SymbolFrames[i],
+                    sprite = sprite,
+                    spriteAnimation = frames,
                     animatedFramesPerSecond = 0.12f,
                     iconType = f[i].Type,
                     frequency = f[i].Frequency,
                 };
             }
             return icons;
+        }
+
+        /// <summary>The picture of that name in the library, or <paramref name="fallback"/> while none is painted.</summary>
+        private Sprite Picture(string name, Sprite fallback) => scene.Art.TryGet(name, out var found) ? found.Sprite : fallback;
+
+        /// <summary>The theme's sound of that name, or <paramref name="fallback"/>.</summary>
+        private AudioClip Sound(string name, AudioClip fallback) => themed ? definition.Theme!.Sound(name) ?? fallback : fallback;
+
+        /// <summary>Registers the machine's own pictures; false when it has no theme yet.</summary>
+        private static bool Theme(ArtLibrary library, MachineDefinition machine)
+        {
+            machine.Theme?.RegisterArt(library);
+            return machine.Theme != null;
         }
 
         /// <summary>A hidden panel with a title, a message and buttons that call the machine's operations by name.</summary>

@@ -18,8 +18,42 @@ public enum PayRule
 public readonly record struct LineResult(PayRule Rule, int Wilds, bool Bonus, float Value);
 
 /// <summary>
-/// The machine's fixed pay table for one line of three cells. A cell value is a symbol index, plus 0.5
-/// when its reel rests on a blank, so a blank matches nothing, not even the wild.
+/// What each pay rule of a machine pays, in coins per coin bet on the line: the rules keep their shapes on
+/// every machine, their values are the machine's own.
+/// </summary>
+public sealed record PayValues(
+    float ThreeWilds, float ThreeTops, float ThreeTripleBars, float ThreeDoubleBars, float ThreeSingleBars, float AnyBar,
+    float OneWild, float TwoWilds)
+{
+    /// <summary>The first machine's values.</summary>
+    public static PayValues DezoruVad { get; } = new(1000, 100, 40, 20, 10, 5, 2, 10);
+
+    /// <summary>What each wild on a line multiplies a three-of-a-kind or a mixed group by.</summary>
+    public float WildMultiplier { get; init; } = 3;
+
+    /// <summary>The bet per line at which three wilds pay <see cref="TopAward"/> instead of their multiple.</summary>
+    public float TopAwardBet { get; init; } = 3;
+    public float TopAward { get; init; } = 4000;
+
+    /// <summary>The base pay of a rule.</summary>
+    public float Base(PayRule rule) => rule switch
+    {
+        PayRule.ThreeWilds => ThreeWilds,
+        PayRule.ThreeSevens => ThreeTops,
+        PayRule.ThreeTripleBars => ThreeTripleBars,
+        PayRule.ThreeDoubleBars => ThreeDoubleBars,
+        PayRule.ThreeSingleBars => ThreeSingleBars,
+        PayRule.AnyBar => AnyBar,
+        PayRule.OneWild => OneWild,
+        PayRule.TwoWilds => TwoWilds,
+        _ => 0,
+    };
+}
+
+/// <summary>
+/// The pay table of one line of three cells. A cell value is a symbol index, plus 0.5 when its reel rests
+/// on a blank, so a blank matches nothing, not even the wild. Without <see cref="PayValues"/> it pays the
+/// first machine's values.
 /// </summary>
 public static class LinePays
 {
@@ -30,7 +64,7 @@ public static class LinePays
     public const int Wild = 5;
     public const int Bonus = 8;
 
-    /// <summary>The bet per line at which three wilds pay the top award instead of 3000.</summary>
+    /// <summary>The bet per line at which the first machine's three wilds pay the top award instead of 3000.</summary>
     public const float TopAwardBet = 3;
     public const float TopAward = 4000;
 
@@ -47,19 +81,8 @@ public static class LinePays
     private static int Is(float x, int symbol) => x == symbol || x == Wild ? 1 : 0;
     private static int Bar(float x) => x is SingleBar or DoubleBar or TripleBar or Wild ? 1 : 0;
 
-    /// <summary>The base pay of a rule, in coins per coin bet on the line.</summary>
-    public static float Base(PayRule rule) => rule switch
-    {
-        PayRule.ThreeWilds => 1000,
-        PayRule.ThreeSevens => 100,
-        PayRule.ThreeTripleBars => 40,
-        PayRule.ThreeDoubleBars => 20,
-        PayRule.ThreeSingleBars => 10,
-        PayRule.AnyBar => 5,
-        PayRule.OneWild => 2,
-        PayRule.TwoWilds => 10,
-        _ => 0,
-    };
+    /// <summary>The first machine's base pay of a rule, in coins per coin bet on the line.</summary>
+    public static float Base(PayRule rule) => PayValues.DezoruVad.Base(rule);
 
     /// <summary>Rules whose pay triples for each wild on the line.</summary>
     public static bool MultipliedByWilds(PayRule rule) => rule is >= PayRule.ThreeSevens and <= PayRule.AnyBar;
@@ -83,26 +106,34 @@ public static class LinePays
     }
 
     /// <summary>Coins a rule pays at a bet per line, with or without the double payout.</summary>
-    public static float Value(PayRule rule, int wilds, float betPerLine, bool doublePayout)
+    public static float Value(PayRule rule, int wilds, float betPerLine, bool doublePayout) =>
+        Value(PayValues.DezoruVad, rule, wilds, betPerLine, doublePayout);
+
+    /// <summary>Coins a rule pays by <paramref name="pays"/> at a bet per line, with or without the double payout.</summary>
+    public static float Value(PayValues pays, PayRule rule, int wilds, float betPerLine, bool doublePayout)
     {
-        float value = Base(rule);
+        float value = pays.Base(rule);
         if (value == 0)
             return 0;
         if (MultipliedByWilds(rule))
-            value *= wilds switch { 1 => 3, 2 => 9, _ => 1 };
+            value *= wilds switch { 1 => pays.WildMultiplier, 2 => pays.WildMultiplier * pays.WildMultiplier, _ => 1 };
         value *= betPerLine;
-        if (rule == PayRule.ThreeWilds && betPerLine == TopAwardBet)
-            value = TopAward;
+        if (rule == PayRule.ThreeWilds && betPerLine == pays.TopAwardBet)
+            value = pays.TopAward;
         if (doublePayout)
             value *= 2;
         return value;
     }
 
-    /// <summary>The whole evaluation of one line.</summary>
-    public static LineResult Evaluate(float a, float b, float c, float betPerLine, bool doublePayout)
+    /// <summary>The whole evaluation of one line by the first machine's values.</summary>
+    public static LineResult Evaluate(float a, float b, float c, float betPerLine, bool doublePayout) =>
+        Evaluate(PayValues.DezoruVad, a, b, c, betPerLine, doublePayout);
+
+    /// <summary>The whole evaluation of one line by <paramref name="pays"/>.</summary>
+    public static LineResult Evaluate(PayValues pays, float a, float b, float c, float betPerLine, bool doublePayout)
     {
         var (rule, wilds, bonus) = Classify(a, b, c);
-        return new LineResult(rule, wilds, bonus, Value(rule, wilds, betPerLine, doublePayout));
+        return new LineResult(rule, wilds, bonus, Value(pays, rule, wilds, betPerLine, doublePayout));
     }
 
     /// <summary>The highest reel index whose cell is the wild; 0 when there is none.</summary>

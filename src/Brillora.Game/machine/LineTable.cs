@@ -22,13 +22,13 @@ public readonly record struct BetCase(int Step, float BetPerLine, bool DoublePay
 public readonly record struct LineOutcome(PayRule Rule, int Wilds, bool Bonus);
 
 /// <summary>
-/// <see cref="LinePays.Evaluate"/> tabulated over every triple of a set of cell values, so that the
+/// <see cref="LinePays.Evaluate(PayValues, float, float, float, float, bool)"/> tabulated over every triple of a set of cell values, so that the
 /// par-sheet loops look a line up instead of classifying it again. Outcome 0 is always the line that
 /// neither pays nor triggers.
 /// </summary>
 internal sealed class LineTable
 {
-    public LineTable(float[] cells, BetCase[] cases)
+    public LineTable(float[] cells, BetCase[] cases, PayValues pays)
     {
         Size = cells.Length;
         Cases = cases.Length;
@@ -39,7 +39,7 @@ internal sealed class LineTable
         for (int b = 0; b < Size; b++)
         for (int c = 0; c < Size; c++)
         {
-            var r = LinePays.Evaluate(cells[a], cells[b], cells[c], 1, false);
+            var r = LinePays.Evaluate(pays, cells[a], cells[b], cells[c], 1, false);
             var key = new LineOutcome(r.Rule, r.Wilds, r.Bonus);
             int id = outcomes.IndexOf(key);
             if (id < 0)
@@ -49,7 +49,7 @@ internal sealed class LineTable
                     throw new InvalidOperationException("more line outcomes than a byte can name");
                 outcomes.Add(key);
                 foreach (var bet in cases)
-                    values.Add(LinePays.Evaluate(cells[a], cells[b], cells[c], bet.BetPerLine, bet.DoublePayout).Value);
+                    values.Add(LinePays.Evaluate(pays, cells[a], cells[b], cells[c], bet.BetPerLine, bet.DoublePayout).Value);
             }
             Outcome[(a * Size + b) * Size + c] = (byte)id;
         }

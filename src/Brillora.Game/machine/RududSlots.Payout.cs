@@ -19,7 +19,7 @@ public sealed partial class RududSlots
         {
             var line = linesInfo.lineInfo[i];
             var (a, b, c) = (Cell(i, 0), Cell(i, 1), Cell(i, 2));
-            var result = LinePays.Evaluate(a, b, c, BetPerLine, doublePayout);
+            var result = Rules.EvaluateLine(a, b, c, BetPerLine, doublePayout);
             if (result.Bonus)
                 tempBonusState = 3;
             if (result.Value == 0)

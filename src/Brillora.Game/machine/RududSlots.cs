@@ -15,8 +15,8 @@ namespace Brillora.Game.Machine;
 public sealed partial class RududSlots : Behaviour
 {
     /// <summary>Reels rest on a blank when a draw in [0, 9.99] is above this.</summary>
-    public const float BlankDrawMax = 9.99f;
-    public const float BlankDrawThreshold = 5f;
+    public const float BlankDrawMax = MachineRules.BlankDrawMax;
+    public const float BlankDrawThreshold = MachineRules.BlankDrawThreshold;
     /// <summary>A spin whose win is above this many bets per line shows the big-win banner.</summary>
     public const float BigWinLineBets = 39;
     /// <summary>Reel speed of every spin, world units per second.</summary>
@@ -24,6 +24,8 @@ public sealed partial class RududSlots : Behaviour
     /// <summary>Camera aspect of every machine scene (600 / 1024).</summary>
     public const float CameraAspect = 0.5859375f;
 
+    /// <summary>The machine this scene is: its symbols, pays, lines, bets, strips, look and sounds.</summary>
+    public MachineDefinition definition = Machines.DezoruVad;
     public Template? prefabUserData;
     public ParticleEmitter? coinShower;
     public AudioSource? specialAudio;
@@ -102,6 +104,11 @@ public sealed partial class RududSlots : Behaviour
     public SceneObject? bonusCamera;
     public EmissionSwitch? coinShowerEmission;
 
+    /// <summary>The rules that draw and pay this machine's spins.</summary>
+    public MachineRules Rules => rules is { } r && ReferenceEquals(r.Pays, definition.Pays) ? r : rules = new MachineRules(definition.Pays);
+
+    private MachineRules? rules;
+
     /// <summary>The machine's own sound source (the spin sound).</summary>
     private AudioSource? OwnAudio => SceneObject.GetComponent<AudioSource>();
 
@@ -164,7 +171,7 @@ public sealed partial class RududSlots : Behaviour
                 b.buttonUp = shown.Sprite;
 
         doubleWin = false;
-        betAmounts = [1, 2, 3];
+        betAmounts = (float[])definition.BetAmounts.Clone();
         UpdateText();
     }
 
@@ -302,11 +309,12 @@ public sealed partial class RududSlots : Behaviour
     public void UpdateIconsPerReel()
     {
         int symbols = iconInfo.Length;
+        var random = Random;
         for (int r = 0; r < reelInfo.Length; r++)
         {
             var reel = reelInfo[r];
             if (r < blankReel.Length)
-                blankReel[r] = ReelDraw.DrawBlank(Random) ? 0.5f : 0f;
+                blankReel[r] = MachineRules.DrawBlank(ref random) ? 0.5f : 0f;
             int n = iconsPerReel + r * iconsPerReelDifference;
             bool reuse = reel.slotOrder.Length == n;
             if (!reuse)
@@ -332,9 +340,9 @@ public sealed partial class RududSlots : Behaviour
                 reel.slotOrder[k] = cell;
                 if (symbols > 0)
                 {
-                    int c = ReelDraw.DrawSymbol(Random, iconInfo);
+                    int c = MachineRules.DrawSymbol(ref random, iconInfo);
                     // A reel starts from the picture it showed, unless the symbol list shrank since.
-                    if (iconsSet && k <= 2 && prevFaceIcons[3 * r + 2 - k] is int prev && prev < symbols)
+                    if (iconsSet && MachineRules.CarriedFrom(r, k) is >= 0 and int from && prevFaceIcons[from] is int prev && prev < symbols)
                         c = prev;
                     cell.ID = c;
                     shown.Sprite = iconInfo[c].sprite;
@@ -377,10 +385,10 @@ public sealed partial class RududSlots : Behaviour
         {
             var strip = reelInfo[j].slotOrder;
             int n = strip.Length;
-            for (int row = 0; row < 3 && n - 1 - row >= 0; row++)
+            for (int row = 0; row < 3 && MachineRules.FaceCell(n, row) >= 0; row++)
             {
-                faceIcons[3 * j + row] = strip[n - 1 - row].ID;
-                faceSprites[3 * j + row] = n - 1 - row;
+                faceIcons[3 * j + row] = strip[MachineRules.FaceCell(n, row)].ID;
+                faceSprites[3 * j + row] = MachineRules.FaceCell(n, row);
             }
         }
     }

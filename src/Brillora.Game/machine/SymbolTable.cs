@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Brillora.Engine;
 
 namespace Brillora.Game.Machine;
@@ -28,7 +29,7 @@ internal sealed class SymbolTable
         long sum = 0;
         for (int c = 1; c <= last; c++)
         {
-            Kept[c] = KeptFractions(ReelDraw.Acceptance(frequencies[c]));
+            Kept[c] = KeptFractions(MachineRules.Acceptance(frequencies[c]));
             sum += Kept[c];
             if (sum > int.MaxValue)
                 throw new ArgumentException("too many symbols for a one-draw table", nameof(frequencies));
@@ -58,13 +59,24 @@ internal sealed class SymbolTable
     /// <summary>The chance of symbol <paramref name="c"/>, exactly as the rejection draw gives it.</summary>
     public double Probability(int c) => c >= 1 && c < Kept.Length ? (double)Kept[c] / Total : 0;
 
+    public int Draw(RandomSource random) => Draw(ref random);
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public int Draw(RandomSource random)
+    public int Draw<TRandom>(ref TRandom random) where TRandom : IRandomSource => Look(random.Range(0, Total));
+
+    /// <summary>The symbol a raw 32-bit draw of a simulation worker's source gives, drawing afresh on a rejection.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal int DrawOfRaw(uint raw, ref Math.WorkerSource more) => Look((int)more.Below((uint)Total, raw));
+
+    /// <summary>The symbol whose share of [0, ΣA) holds <paramref name="x"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int Look(int x)
     {
-        int x = random.Range(0, Total);
-        // The guide names the symbol at the start of x's bucket; a bucket seldom holds a boundary.
-        int c = guide[x >> guideShift];
-        while (x >= upper[c - 1])
+        // The guide names the symbol at the start of x's bucket; a bucket seldom holds a boundary. x is below
+        // ΣA, so its bucket is in the guide and its symbol's upper bound in the table: no bounds checks.
+        int c = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(guide), x >> guideShift);
+        ref int bound = ref MemoryMarshal.GetArrayDataReference(upper);
+        while (x >= Unsafe.Add(ref bound, c - 1))
             c++;
         return c;
     }

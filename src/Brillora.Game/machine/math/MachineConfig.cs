@@ -39,6 +39,15 @@ public sealed record MachineConfig
     /// <summary>The pick bonus's chests.</summary>
     public int Chests { get; init; }
 
+    /// <summary>What each pay rule pays.</summary>
+    public PayValues Pays { get; init; } = PayValues.DezoruVad;
+
+    /// <summary>The name players see.</summary>
+    public string Title { get; init; } = "";
+
+    /// <summary>How its wins come, as its definition says.</summary>
+    public string Volatility { get; init; } = "";
+
     public const int Reels = 3;
 
     /// <summary>The number of symbols in the list, L.</summary>
@@ -76,6 +85,9 @@ public sealed record MachineConfig
             FirstBonusGame = machine.userData?.bonusGame ?? 0,
             ChestValues = (float[])machine.bonusInfo.winningAmounts.Clone(),
             Chests = machine.bonusInfo.bonusItemInfo.Length,
+            Pays = machine.definition.Pays,
+            Title = machine.definition.Title,
+            Volatility = machine.definition.Volatility,
         };
     }
 

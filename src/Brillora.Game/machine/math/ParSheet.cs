@@ -29,7 +29,7 @@ public sealed record CycleStep(int Step, string Name, int FirstReachedAt, double
 /// The exact par sheet of a machine: every face cell is an independent draw (a reel rests on a blank with
 /// the blank chance; otherwise each symbol 1 to L − 2 with weight 1 / (frequency + 1)), so a line is
 /// enumerated over its three cells and a spin over the three reels' columns. Pays come from
-/// <see cref="LinePays"/>.
+/// <see cref="LinePays"/> by the machine's <see cref="PayValues"/>.
 /// </summary>
 public sealed class ParSheet
 {
@@ -97,7 +97,7 @@ public sealed class ParSheet
             cells.Add(s); onShown.Add(SymbolProbability[s]); onBlank.Add(0);
             cells.Add(s + 0.5f); onShown.Add(0); onBlank.Add(SymbolProbability[s]);
         }
-        var raw = new LineTable(cells.ToArray(), Cases);
+        var raw = new LineTable(cells.ToArray(), Cases, Config.Pays);
 
         LineFigures(raw, onShown, onBlank, blank);
         SpinFigures(raw, onShown, onBlank, blank);

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Brillora.Engine;
 
 namespace Brillora.Game.Machine.Math;
@@ -59,9 +60,10 @@ public sealed class SimulationProgress
 /// <summary>
 /// Plays the machine's spins on many threads, each worker with a random source of its own seeded from
 /// the run's seed and its index, so a run is repeatable for the same seed, spin count and worker count.
-/// A spin draws the blank stops and the nine face cells as the reel build does (cells that a short strip
-/// carries over from the previous spin are carried over here too); the cells below the window never
-/// reach the evaluation and are not drawn. Lines pay by <see cref="LinePays"/>.
+/// A spin draws the blank stops and the nine face cells by the machine's <see cref="MachineRules"/>, as the
+/// reel build does (cells that a short strip carries over from the previous spin are carried over here too);
+/// the cells below the window never reach the evaluation and are not drawn. Lines pay by the machine's
+/// <see cref="PayValues"/>, looked up in a table made once.
 /// </summary>
 public sealed class ParSimulator
 {
@@ -93,7 +95,7 @@ public sealed class ParSimulator
             cells[2 * s] = s;
             cells[2 * s + 1] = s + 0.5f;
         }
-        table = new LineTable(cells, cases);
+        table = new LineTable(cells, cases, config.Pays);
         symbols = new SymbolTable(config.Frequencies);
         icons = config.Frequencies.Select(f => new IconInfo { frequency = f }).ToArray();
     }
@@ -132,11 +134,11 @@ public sealed class ParSimulator
                     // Made on the worker's own thread, away from the other workers' tallies: counters
                     // that share a cache line with another thread's would slow every spin.
                     var tally = tallies[index] = new Tally(cases.Length);
-                    var random = new RandomSource(WorkerSeed(seed, index));
+                    var random = new WorkerSource(WorkerSeed(seed, index));
                     if (Draw == SymbolDraw.Table)
-                        Play(new TableDraw(symbols), random, share, tally, progress, cancel);
+                        Play(new TableDraw(symbols), ref random, share, tally, progress, cancel);
                     else
-                        Play(new RejectionDraw(icons), random, share, tally, progress, cancel);
+                        Play(new RejectionDraw(icons), ref random, share, tally, progress, cancel);
                 }
                 catch (Exception e)
                 {
@@ -170,14 +172,6 @@ public sealed class ParSimulator
 
     private static int Code(int[] faces, bool[] blank, LineRows line, int reel) => 2 * faces[3 * reel + line[reel]] + (blank[reel] ? 1 : 0);
 
-    /// <summary>The worker's source behind a struct, so the shared draws call it directly.</summary>
-    private readonly struct Direct(RandomSource random) : IRandomSource
-    {
-        public int Range(int min, int maxExclusive) => random.Range(min, maxExclusive);
-        public float Range(float min, float max) => random.Range(min, max);
-        public float Value => random.Value;
-    }
-
     /// <summary>
     /// When every line pays whole coins, a spin's win is counted in a histogram per bet case, which is
     /// cheaper per spin and exact; the sizes, or null when the pays are not whole or too large for one.
@@ -204,35 +198,44 @@ public sealed class ParSimulator
 
     private interface ISymbolSource
     {
-        int Next(RandomSource random);
+        int Next<TRandom>(ref TRandom random) where TRandom : IRandomSource;
+
+        /// <summary>A symbol from a raw 32-bit draw of the worker's source, drawing more when the draw needs them.</summary>
+        int OfRaw(uint raw, ref WorkerSource random);
     }
 
     private readonly struct TableDraw(SymbolTable table) : ISymbolSource
     {
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public int Next(RandomSource random) => table.Draw(random);
+        public int Next<TRandom>(ref TRandom random) where TRandom : IRandomSource => table.Draw(ref random);
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public int OfRaw(uint raw, ref WorkerSource random) => table.DrawOfRaw(raw, ref random);
     }
 
     private readonly struct RejectionDraw(IconInfo[] icons) : ISymbolSource
     {
-        public int Next(RandomSource random) => ReelDraw.DrawSymbol(new Direct(random), icons);
+        public int Next<TRandom>(ref TRandom random) where TRandom : IRandomSource => MachineRules.DrawSymbol(ref random, icons);
+
+        // The rejection draw makes its own proposals.
+        public int OfRaw(uint raw, ref WorkerSource random) => MachineRules.DrawSymbol(ref random, icons);
     }
 
     /// <summary>
     /// One spin's window: per reel the blank stop, then the face cells top to bottom. A face cell that is
     /// one of the strip's lowest three repeats the previous spin's picture, as the reel build makes it.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void Build<TDraw>(TDraw draw, RandomSource random, ReadOnlySpan<int> strip, ReadOnlySpan<int> previous, Span<int> face, Span<int> blank)
+    private static void Build<TDraw, TRandom>(TDraw draw, ref TRandom random, ReadOnlySpan<int> strip, ReadOnlySpan<int> previous, Span<int> face, Span<int> blank)
         where TDraw : struct, ISymbolSource
+        where TRandom : IRandomSource
     {
         for (int r = 0; r < 3; r++)
         {
-            blank[r] = ReelDraw.DrawBlank(new Direct(random)) ? 1 : 0;
+            blank[r] = MachineRules.DrawBlank(ref random) ? 1 : 0;
             for (int row = 0; row < 3; row++)
             {
-                int k = strip[r] - 1 - row;
-                face[3 * r + row] = k <= 2 ? previous[3 * r + 2 - k] : draw.Next(random);
+                int from = MachineRules.CarriedFrom(r, MachineRules.FaceCell(strip[r], row));
+                face[3 * r + row] = from >= 0 ? previous[from] : draw.Next(ref random);
             }
         }
     }
@@ -244,40 +247,43 @@ public sealed class ParSimulator
         var blank = new int[3];
         int[] strip = [config.StripLength(0), config.StripLength(1), config.StripLength(2)];
         if (Draw == SymbolDraw.Table)
-            Build(new TableDraw(symbols), random, strip, previous, face, blank);
+            Build(new TableDraw(symbols), ref random, strip, previous, face, blank);
         else
-            Build(new RejectionDraw(icons), random, strip, previous, face, blank);
+            Build(new RejectionDraw(icons), ref random, strip, previous, face, blank);
         return (face, blank.Select(b => b == 1).ToArray());
     }
 
-    /// <summary>One worker's spins. Generic over the draw so that each draw gets its own compiled loop.</summary>
+    /// <summary>
+    /// One worker's spins. Generic over the draw so that each draw gets its own compiled loop. A spin whose lines
+    /// pay or trigger in at most three outcomes (nearly every spin) is only counted by those outcomes in line
+    /// order; what each such spin comes to is worked out once per combination at the end.
+    /// </summary>
     // Run once per worker, so it is compiled optimised from the start rather than patched mid-loop.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void Play<TDraw>(TDraw draw, RandomSource random, long spins, Tally t, SimulationProgress? progress, CancellationToken cancel)
+    private void Play<TDraw>(TDraw draw, ref WorkerSource random, long spins, Tally t, SimulationProgress? progress, CancellationToken cancel)
         where TDraw : struct, ISymbolSource
     {
         int lineCount = lines.Length;
-        int caseCount = cases.Length;
         int size = table.Size;
+        int n1 = table.Outcomes.Length;
         byte[] outcome = table.Outcome;
-        float[] values = table.Values;
         bool[] bonusOf = table.Bonus;
-        int[] ruleOf = table.Rules;
-        float[] bets = cases.Select(c => c.BetPerLine).ToArray();
 
         Span<int> face = stackalloc int[9];
         Span<int> previous = stackalloc int[9];
-        Span<int> blank = stackalloc int[3];
+        // Per face cell, its part of the outcome table's index: (2 × symbol + blank) × its reel's scale.
+        Span<int> code = stackalloc int[9];
+        Span<int> scale = [size * size, size, 1];
         Span<int> strip = stackalloc int[3];
+        // The paying or triggering lines' outcomes of a spin.
         Span<int> got = stackalloc int[lineCount];
-        Span<int> ruleCount = stackalloc int[ruleOf.Max() + 1];
-        ruleCount.Clear();
-        Span<long> ruleLines = stackalloc long[ruleCount.Length];
-        Span<long> ruleSquares = stackalloc long[ruleCount.Length];
-        ruleLines.Clear();
-        ruleSquares.Clear();
-        long[][]? histogram = HistogramSizes() is { } sizes ? sizes.Select(n => new long[n]).ToArray() : null;
-        Span<float> win = stackalloc float[caseCount];
+        var tallies = new SpinTallies(this, t);
+        // Spins by their combination: none, then one outcome, two, three, each counted at the start of its
+        // kind plus the outcomes read as digits of base n1. Three outcomes of too many kinds would need too
+        // big a table: such spins, and those of more, are worked out as they come.
+        int kept = n1 * n1 * n1 <= 1 << 18 ? 3 : 2;
+        Span<int> start = [0, 1, 1 + n1, 1 + n1 + n1 * n1];
+        var combinations = new long[start[kept] + (kept == 3 ? n1 * n1 * n1 : n1 * n1)];
         // Face index of each line's cell on each reel: reel × 3 + row.
         Span<int> cellAt = stackalloc int[3 * lineCount];
         for (int i = 0; i < lineCount; i++)
@@ -286,93 +292,187 @@ public sealed class ParSimulator
         for (int r = 0; r < 3; r++)
             strip[r] = config.StripLength(r);
         bool carries = strip[0] < 6 || strip[1] < 6 || strip[2] < 6;
+        // Per face cell, the face of the last spin it repeats, or −1.
+        Span<int> carriedFrom = stackalloc int[9];
+        for (int r = 0; r < 3; r++)
+            for (int row = 0; row < 3; row++)
+                carriedFrom[3 * r + row] = MachineRules.CarriedFrom(r, MachineRules.FaceCell(strip[r], row));
 
         // The first build has no previous picture to carry over.
         for (int i = 0; i < 9; i++)
-            face[i] = draw.Next(random);
+            face[i] = draw.Next(ref random);
 
+        ref int codes = ref MemoryMarshal.GetReference(code);
+        ref int cells = ref MemoryMarshal.GetReference(cellAt);
+        ref int hit = ref MemoryMarshal.GetReference(got);
+        ref byte outcomes = ref MemoryMarshal.GetArrayDataReference(outcome);
         int game = config.FirstBonusGame;
-        long allMiss = 0;
         for (long spin = 0; spin < spins; spin++)
         {
-            if (carries)
-                face.CopyTo(previous);
-            Build(draw, random, strip, previous, face, blank);
-
-            int any = 0;
-            bool trigger = false;
-            for (int i = 0; i < lineCount; i++)
-            {
-                int a = cellAt[3 * i], b = cellAt[3 * i + 1], c = cellAt[3 * i + 2];
-                int o = outcome[((2 * face[a] + blank[0]) * size + 2 * face[b] + blank[1]) * size + 2 * face[c] + blank[2]];
-                got[i] = o;
-                any |= o;
-                trigger |= bonusOf[o];
-            }
-
-            if (any == 0)
-            {
-                allMiss++;
-            }
-            else
-            {
-                // Lines of one spin share cells, so the rule counts keep the square of each spin's count
-                // as well: adding one to a count of x adds 2x + 1 to its square.
-                for (int i = 0; i < lineCount; i++)
-                {
-                    int r = ruleOf[got[i]];
-                    ruleSquares[r] += 2 * ruleCount[r] + 1;
-                    ruleLines[r]++;
-                    ruleCount[r]++;
-                }
-                for (int i = 0; i < lineCount; i++)
-                    ruleCount[ruleOf[got[i]]] = 0;
-
-                win.Clear();
-                for (int i = 0; i < lineCount; i++)
-                {
-                    int row = got[i] * caseCount;
-                    for (int j = 0; j < caseCount; j++)
-                        win[j] += values[row + j];
-                }
-                if (histogram != null)
-                {
-                    for (int j = 0; j < caseCount; j++)
-                        histogram[j][(int)win[j]]++;
-                }
-                else
-                {
-                    for (int j = 0; j < caseCount; j++)
-                        t.Count(j, win[j], bets[j]);
-                }
-                if (trigger)
-                {
-                    t.Triggers++;
-                    game = BonusCycle.Next(game);
-                    t.Visit(game, spin + 1);
-                }
-            }
-
             if ((spin & (Batch - 1)) == Batch - 1)
             {
                 progress?.Add(Batch);
                 if (cancel.IsCancellationRequested)
                     return;
             }
+
+            // The window as the reel build makes it: per reel the blank stop, then the face cells top to bottom,
+            // each read off a raw draw by the rules (the blank as the rules' draw comes out for a raw draw).
+            if (carries)
+            {
+                face.CopyTo(previous);
+                for (int r = 0; r < 3; r++)
+                {
+                    int b = MachineRules.BlankOfRaw(random.NextUInt()) ? 1 : 0;
+                    for (int row = 0; row < 3; row++)
+                    {
+                        int i = 3 * r + row, from = carriedFrom[i];
+                        int f = face[i] = from >= 0 ? previous[from] : draw.Next(ref random);
+                        code[i] = (2 * f + b) * scale[r];
+                    }
+                }
+            }
+            else
+            {
+                for (int r = 0; r < 3; r++)
+                {
+                    ulong x = random.Next64(), y = random.Next64();
+                    int b = MachineRules.BlankOfRaw((uint)x) ? 1 : 0;
+                    int sc = scale[r];
+                    code[3 * r] = (2 * draw.OfRaw((uint)(x >> 32), ref random) + b) * sc;
+                    code[3 * r + 1] = (2 * draw.OfRaw((uint)y, ref random) + b) * sc;
+                    code[3 * r + 2] = (2 * draw.OfRaw((uint)(y >> 32), ref random) + b) * sc;
+                }
+            }
+
+            // Without a branch on what each line met: the loop runs the same way on every spin.
+            int hits = 0, key = 0;
+            bool trigger = false;
+            for (int i = 0; i < lineCount; i++)
+            {
+                ref int at = ref Unsafe.Add(ref cells, 3 * i);
+                int o = Unsafe.Add(ref outcomes, Unsafe.Add(ref codes, at) + Unsafe.Add(ref codes, Unsafe.Add(ref at, 1)) + Unsafe.Add(ref codes, Unsafe.Add(ref at, 2)));
+                Unsafe.Add(ref hit, hits) = o;
+                key = o != 0 ? key * n1 + o : key;
+                hits += o != 0 ? 1 : 0;
+            }
+            if (hits == 0)
+            {
+                combinations[0]++;
+                continue;
+            }
+            for (int i = 0; i < hits; i++)
+                trigger |= bonusOf[got[i]];
+            if (hits <= kept)
+            {
+                combinations[start[hits] + key]++;
+            }
+            else
+            {
+                tallies.Add(got[..hits], 1);
+            }
+            if (trigger)
+            {
+                t.Triggers++;
+                game = BonusCycle.Next(game);
+                t.Visit(game, spin + 1);
+            }
         }
         progress?.Add(spins & (Batch - 1));
-        if (histogram != null)
+
+        // A spin where no line pays or triggers has every line on the no-pay rule.
+        tallies.AddMisses(combinations[0]);
+        Span<int> combination = stackalloc int[3];
+        for (int a = 1; a < n1; a++)
+        {
+            combination[0] = a;
+            tallies.Add(combination[..1], combinations[start[1] + a]);
+            for (int b = 1; b < n1; b++)
+            {
+                combination[1] = b;
+                tallies.Add(combination[..2], combinations[start[2] + a * n1 + b]);
+                if (kept == 3)
+                    for (int c = 1; c < n1; c++)
+                    {
+                        combination[2] = c;
+                        tallies.Add(combination, combinations[start[3] + (a * n1 + b) * n1 + c]);
+                    }
+            }
+        }
+        tallies.Finish();
+        t.Spins = spins;
+    }
+
+    /// <summary>What a worker's spins came to, by the outcomes of their paying or triggering lines.</summary>
+    private sealed class SpinTallies
+    {
+        private readonly Tally t;
+        private readonly int lineCount, caseCount;
+        private readonly float[] values, bets;
+        private readonly int[] ruleOf;
+        private readonly int[] ruleCount;
+        private readonly float[] win;
+        // When every line pays whole coins, a spin's win is counted in a histogram per bet case, which is
+        // exact; otherwise straight into the tally.
+        private readonly long[][]? histogram;
+
+        public SpinTallies(ParSimulator sim, Tally t)
+        {
+            this.t = t;
+            lineCount = sim.lines.Length;
+            caseCount = sim.cases.Length;
+            values = sim.table.Values;
+            bets = sim.cases.Select(c => c.BetPerLine).ToArray();
+            ruleOf = sim.table.Rules;
+            ruleCount = new int[ruleOf.Max() + 1];
+            win = new float[caseCount];
+            histogram = sim.HistogramSizes() is { } sizes ? sizes.Select(n => new long[n]).ToArray() : null;
+        }
+
+        /// <summary>Counts <paramref name="times"/> spins whose paying or triggering lines had these outcomes.</summary>
+        public void Add(ReadOnlySpan<int> hit, long times)
+        {
+            if (times == 0)
+                return;
+            // Lines of one spin share cells, so the rule counts keep the square of each spin's count as well.
+            int none = (int)PayRule.None;
+            ruleCount[none] = lineCount - hit.Length;
+            Array.Clear(win);
+            foreach (int o in hit)
+            {
+                ruleCount[ruleOf[o]]++;
+                for (int j = 0; j < caseCount; j++)
+                    win[j] += values[o * caseCount + j];
+            }
+            for (int r = 0; r < ruleCount.Length; r++)
+            {
+                long c = ruleCount[r];
+                t.RuleLines[r] += times * c;
+                t.RuleSquares[r] += times * c * c;
+                ruleCount[r] = 0;
+            }
+            for (int j = 0; j < caseCount; j++)
+            {
+                if (histogram != null)
+                    histogram[j][(int)win[j]] += times;
+                else
+                    t.Count(j, win[j], bets[j], times);
+            }
+        }
+
+        public void AddMisses(long times)
+        {
+            t.RuleLines[(int)PayRule.None] += times * lineCount;
+            t.RuleSquares[(int)PayRule.None] += times * lineCount * lineCount;
+        }
+
+        public void Finish()
+        {
+            if (histogram == null)
+                return;
             for (int j = 0; j < caseCount; j++)
                 for (int w = 1; w < histogram[j].Length; w++)
                     t.Count(j, w, bets[j], histogram[j][w]);
-        t.Spins = spins;
-        // A spin where no line pays or triggers has every line on the no-pay rule.
-        ruleLines[(int)PayRule.None] += allMiss * lineCount;
-        ruleSquares[(int)PayRule.None] += allMiss * lineCount * lineCount;
-        for (int r = 0; r < ruleLines.Length; r++)
-        {
-            t.RuleLines[r] += ruleLines[r];
-            t.RuleSquares[r] += ruleSquares[r];
         }
     }
 
