@@ -68,33 +68,34 @@ public sealed class ThemeArtTests
         var first = MachineArt.Register(library);
         var art = Register(theme, library);
         Assert.Equal(theme + "/", art.Part);
-        Assert.Equal(first.Symbols.Length, art.Symbols.Length);
+        Assert.Equal(8, art.Symbols.Length);
         var pairs = new List<(Sprite First, Sprite Theme)>
         {
             (first.Cabinet, art.Cabinet), (first.Background, art.Background), (first.ReelBackdrop, art.ReelBackdrop), (first.ReelGlass, art.ReelGlass),
         };
-        for (int i = 0; i < art.Symbols.Length; i++)
+        // Symbol k plays in the first machine's place k + 1.
+        for (int k = 0; k < art.Symbols.Length; k++)
         {
-            Assert.Equal(first.SymbolFrames[i].Length, art.SymbolFrames[i].Length);
-            Assert.Same(art.Symbols[i], art.SymbolFrames[i][0]);
-            pairs.AddRange(first.SymbolFrames[i].Zip(art.SymbolFrames[i]));
+            Assert.Equal(first.SymbolFrames[k + 1].Length, art.SymbolFrames[k].Length);
+            Assert.Same(art.Symbols[k], art.SymbolFrames[k][0]);
+            pairs.AddRange(first.SymbolFrames[k + 1].Zip(art.SymbolFrames[k]));
         }
         foreach (var (a, b) in pairs)
         {
             Assert.Equal((a.Width, a.Height, a.PixelsPerUnit), (b.Width, b.Height, b.PixelsPerUnit));
             Assert.StartsWith(theme + "/", b.Name, StringComparison.Ordinal);
         }
-        Assert.Equal(theme + "/symbol4", art.Symbols[4].Name);
-        Assert.Equal(theme + "/symbol4_win_2", art.SymbolFrames[4][2].Name);
+        Assert.Equal(theme + "/symbol0", art.Symbols[0].Name);
+        Assert.Equal(theme + "/symbol7_win_3", art.SymbolFrames[7][3].Name);
     }
 
     [Theory]
     [MemberData(nameof(Themes))]
-    public void The_eight_symbols_are_distinct_solid_whole_pictures_and_the_blanks_faint(string theme)
+    public void The_eight_symbols_are_distinct_solid_whole_pictures(string theme)
     {
         var set = Sets[theme].Value;
         var art = set.Art;
-        for (int i = 1; i <= 8; i++)
+        for (int i = 0; i < 8; i++)
         {
             var plain = set.Pictures[art.Symbols[i]];
             Assert.True(plain.MeanAlpha() > 0.25f, $"{theme} symbol {i} is faint: {plain.MeanAlpha():F2}");
@@ -104,11 +105,9 @@ public sealed class ThemeArtTests
             Assert.True(cut.Count == 0, $"{theme} symbol {i} is cut at {string.Join(", ", cut.Take(4))}");
             for (int f = 1; f < art.SymbolFrames[i].Length; f++)
                 Assert.NotEqual(plain.Pixels, set.Pictures[art.SymbolFrames[i][f]].Pixels);
-            for (int j = i + 1; j <= 8; j++)
+            for (int j = i + 1; j < 8; j++)
                 Assert.NotEqual(plain.Pixels, set.Pictures[art.Symbols[j]].Pixels);
         }
-        Assert.True(set.Pictures[art.Symbols[0]].MeanAlpha() < 0.1f);
-        Assert.True(set.Pictures[art.Symbols[9]].MeanAlpha() < 0.1f);
     }
 
     [Theory]
@@ -180,6 +179,9 @@ public sealed class ThemeArtTests
         Assert.Equal([theme + "/spin", theme + "/spin_2", theme + "/spin_3"], sounds.Spins.Select(c => c.Name));
         Assert.Equal(theme + "/music", sounds.Music.Name);
         Assert.Equal(theme + "/win", sounds.Win.Name);
+        Assert.Same(sounds.Win, sounds.Sound(theme + "/win"));
+        Assert.Same(sounds.Spins[2], sounds.Sound(theme + "/spin_3"));
+        Assert.Null(sounds.Sound("machine/win"));
         Assert.NotEqual(sounds.Spins[0].Samples, sounds.Spins[1].Samples);
         Assert.NotEqual(sounds.Spins[1].Samples, sounds.Spins[2].Samples);
         var lengths = new (AudioClip Clip, float Min, float Max)[]

@@ -7,7 +7,7 @@ using static Brillora.Game.Shared.ArtKit;
 namespace Brillora.Game.Machine.Themes;
 
 /// <summary>
-/// DRAGON: red lacquer, jade and gold in the glow of fire. Symbols: 1 jade coin, 2 gold ingot, 3 lantern (the
+/// DRAGON: red lacquer, jade and gold in the glow of fire. Symbols by place: 1 jade coin, 2 gold ingot, 3 lantern (the
 /// treasures, the low group), 4 the dragon (high), 5 the flaming pearl (wild), 6 fan, 7 firecrackers, 8 the gong (bonus).
 /// </summary>
 public sealed class DragonArt : ThemeArt
@@ -20,6 +20,13 @@ public sealed class DragonArt : ThemeArt
     private DragonArt(ArtLibrary lib) : base(lib, Name, new DragonSymbols(), Theme)
     {
     }
+
+    /// <summary>The symbols' names, in the order of <see cref="ThemeArt.Symbols"/>.</summary>
+    public static IReadOnlyList<string> SymbolNames { get; } = ["jade coin", "ingot", "lantern", "dragon", "flaming pearl", "fan", "firecrackers", "gong"];
+
+    /// <summary>The room's colour and the machine's accent, for what is drawn without a picture.</summary>
+    public static Color Room => Theme.RoomDark;
+    public static Color Accent => Palette.Gold;
 
     /// <summary>Registers the pictures in the library once and returns them.</summary>
     public static DragonArt Register(ArtLibrary library) => Registered.GetValue(library, lib => new DragonArt(lib));

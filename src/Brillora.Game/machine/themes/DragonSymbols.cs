@@ -11,7 +11,7 @@ internal sealed class DragonSymbols : ThemeSymbols
 {
     protected override (Color Outer, Color Inner) WinGlow => (Flame, FlameLight);
 
-    protected override Action<Paint> Symbol(ICanvas c, int index) => index switch
+    protected override Action<Paint> Symbol(ICanvas c, int place) => place switch
     {
         1 => JadeCoin(c),
         2 => Ingot(c),

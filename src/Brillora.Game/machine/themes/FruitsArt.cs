@@ -7,7 +7,7 @@ using static Brillora.Game.Shared.ArtKit;
 namespace Brillora.Game.Machine.Themes;
 
 /// <summary>
-/// FRUITS: the classic fruit machine in cherry red, chrome and bulbs. Symbols: 1 lemon, 2 orange, 3 plum (the
+/// FRUITS: the classic fruit machine in cherry red, chrome and bulbs. Symbols by place: 1 lemon, 2 orange, 3 plum (the
 /// fruit, the low group), 4 the watermelon (high), 5 the star (wild), 6 cherries, 7 grapes, 8 the bell (bonus).
 /// </summary>
 public sealed class FruitsArt : ThemeArt
@@ -20,6 +20,13 @@ public sealed class FruitsArt : ThemeArt
     private FruitsArt(ArtLibrary lib) : base(lib, Name, new FruitsSymbols(), Theme)
     {
     }
+
+    /// <summary>The symbols' names, in the order of <see cref="ThemeArt.Symbols"/>.</summary>
+    public static IReadOnlyList<string> SymbolNames { get; } = ["lemon", "orange", "plum", "watermelon", "star", "cherries", "grapes", "bell"];
+
+    /// <summary>The room's colour and the machine's accent, for what is drawn without a picture.</summary>
+    public static Color Room => Theme.RoomDark;
+    public static Color Accent => Sunny.Light;
 
     /// <summary>Registers the pictures in the library once and returns them.</summary>
     public static FruitsArt Register(ArtLibrary library) => Registered.GetValue(library, lib => new FruitsArt(lib));

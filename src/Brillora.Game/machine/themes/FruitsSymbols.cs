@@ -11,7 +11,7 @@ internal sealed class FruitsSymbols : ThemeSymbols
 {
     protected override (Color Outer, Color Inner) WinGlow => (Sunny.Mid, Sunny.Light);
 
-    protected override Action<Paint> Symbol(ICanvas c, int index) => index switch
+    protected override Action<Paint> Symbol(ICanvas c, int place) => place switch
     {
         1 => Lemon(c),
         2 => Orange(c),

@@ -7,7 +7,7 @@ using static Brillora.Game.Shared.ArtKit;
 namespace Brillora.Game.Machine.Themes;
 
 /// <summary>
-/// LAGOON: under a turquoise sea, in pearl and silver. Symbols: 1 starfish, 2 scallop, 3 fish (the reef, the low
+/// LAGOON: under a turquoise sea, in pearl and silver. Symbols by place: 1 starfish, 2 scallop, 3 fish (the reef, the low
 /// group), 4 the pearl in its oyster (high), 5 the wave (wild), 6 coral, 7 jellyfish, 8 the anchor (bonus).
 /// </summary>
 public sealed class LagoonArt : ThemeArt
@@ -20,6 +20,13 @@ public sealed class LagoonArt : ThemeArt
     private LagoonArt(ArtLibrary lib) : base(lib, Name, new LagoonSymbols(), Theme)
     {
     }
+
+    /// <summary>The symbols' names, in the order of <see cref="ThemeArt.Symbols"/>.</summary>
+    public static IReadOnlyList<string> SymbolNames { get; } = ["starfish", "scallop", "fish", "pearl", "wave", "coral", "jellyfish", "anchor"];
+
+    /// <summary>The room's colour and the machine's accent, for what is drawn without a picture.</summary>
+    public static Color Room => Theme.RoomDark;
+    public static Color Accent => SeaLight;
 
     /// <summary>Registers the pictures in the library once and returns them.</summary>
     public static LagoonArt Register(ArtLibrary library) => Registered.GetValue(library, lib => new LagoonArt(lib));

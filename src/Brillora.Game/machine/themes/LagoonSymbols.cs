@@ -11,7 +11,7 @@ internal sealed class LagoonSymbols : ThemeSymbols
 {
     protected override (Color Outer, Color Inner) WinGlow => (Sea, SeaLight);
 
-    protected override Action<Paint> Symbol(ICanvas c, int index) => index switch
+    protected override Action<Paint> Symbol(ICanvas c, int place) => place switch
     {
         1 => Starfish(c),
         2 => Scallop(c),

@@ -7,7 +7,7 @@ using static Brillora.Game.Shared.ArtKit;
 namespace Brillora.Game.Machine.Themes;
 
 /// <summary>
-/// PHARAOH: a tomb of desert gold and lapis at dusk. Symbols: 1 scarab, 2 ankh, 3 eye (the amulets, the low
+/// PHARAOH: a tomb of desert gold and lapis at dusk. Symbols by place: 1 scarab, 2 ankh, 3 eye (the amulets, the low
 /// group), 4 the golden mask (high), 5 the pyramid (wild), 6 lotus, 7 cat, 8 the winged sun (bonus).
 /// </summary>
 public sealed class PharaohArt : ThemeArt
@@ -20,6 +20,13 @@ public sealed class PharaohArt : ThemeArt
     private PharaohArt(ArtLibrary lib) : base(lib, Name, new PharaohSymbols(), Theme)
     {
     }
+
+    /// <summary>The symbols' names, in the order of <see cref="ThemeArt.Symbols"/>.</summary>
+    public static IReadOnlyList<string> SymbolNames { get; } = ["scarab", "ankh", "eye", "mask", "pyramid", "lotus", "cat", "winged sun"];
+
+    /// <summary>The room's colour and the machine's accent, for what is drawn without a picture.</summary>
+    public static Color Room => Theme.RoomDark;
+    public static Color Accent => Palette.Gold;
 
     /// <summary>Registers the pictures in the library once and returns them.</summary>
     public static PharaohArt Register(ArtLibrary library) => Registered.GetValue(library, lib => new PharaohArt(lib));

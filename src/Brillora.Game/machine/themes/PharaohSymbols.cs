@@ -11,7 +11,7 @@ internal sealed class PharaohSymbols : ThemeSymbols
 {
     protected override (Color Outer, Color Inner) WinGlow => (Palette.GoldMid, Palette.Gold);
 
-    protected override Action<Paint> Symbol(ICanvas c, int index) => index switch
+    protected override Action<Paint> Symbol(ICanvas c, int place) => place switch
     {
         1 => Scarab(c),
         2 => Ankh(c),

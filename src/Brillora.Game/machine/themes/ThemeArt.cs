@@ -10,30 +10,30 @@ namespace Brillora.Game.Machine.Themes;
 /// </summary>
 public abstract class ThemeArt
 {
-    /// <summary>How many symbol pictures a machine has: eight symbols in places 1–8 and a blank in 0 and 9, as the first machine.</summary>
-    public const int SymbolCount = 10;
+    /// <summary>How many symbols a machine paints: the eight that play, in the first machine's places 1–8.</summary>
+    public const int SymbolCount = 8;
 
     private protected ThemeArt(ArtLibrary lib, string part, ThemeSymbols symbols, CabinetTheme cabinet)
     {
         Part = part;
         Symbols = new Sprite[SymbolCount];
         SymbolFrames = new Sprite[SymbolCount][];
-        for (int i = 0; i < SymbolCount; i++)
+        for (int k = 0; k < SymbolCount; k++)
         {
-            int index = i;
-            string name = part + "symbol" + i;
-            Symbols[i] = lib.Add(name, SymbolPainter.Size, SymbolPainter.Size, c => symbols.Draw(c, index), MachineArt.SymbolPixelsPerUnit);
+            int place = k + 1;
+            string name = part + "symbol" + k;
+            Symbols[k] = lib.Add(name, SymbolPainter.Size, SymbolPainter.Size, c => symbols.Draw(c, place), MachineArt.SymbolPixelsPerUnit);
             var frames = new Sprite[MachineArt.SymbolFrameCount];
-            frames[0] = Symbols[i];
+            frames[0] = Symbols[k];
             for (int f = 1; f < frames.Length; f++)
             {
                 // As on the first machine: the shine crosses the symbol while the glow swells and fades.
                 float shine = (f - 0.5f) / (frames.Length - 1);
                 float glow = MathF.Sin(MathF.PI * f / frames.Length);
-                frames[f] = lib.Add($"{name}_win_{f}", SymbolPainter.Size, SymbolPainter.Size, c => symbols.Draw(c, index, glow, shine),
+                frames[f] = lib.Add($"{name}_win_{f}", SymbolPainter.Size, SymbolPainter.Size, c => symbols.Draw(c, place, glow, shine),
                     MachineArt.SymbolPixelsPerUnit);
             }
-            SymbolFrames[i] = frames;
+            SymbolFrames[k] = frames;
         }
         var room = new ThemeCabinet(cabinet);
         Background = lib.Add(part + "background", CabinetPainter.Width, CabinetPainter.Height, room.Background, MachineArt.X1);
@@ -45,7 +45,11 @@ public abstract class ThemeArt
     /// <summary>The scope of the machine's picture names, with its slash ("pharaoh/").</summary>
     public string Part { get; }
 
-    /// <summary>The symbols by place, in the first machine's roles: 1–3 the low group, 4 the high symbol, 5 the wild, 6 and 7 the fillers, 8 the bonus; 0 and 9 blanks.</summary>
+    /// <summary>
+    /// The eight symbols, "scope/symbol0" to "scope/symbol7", symbol k in the first machine's place k + 1: 0–2 the low
+    /// group that also pays as a mix, 3 the high symbol, 4 the wild, 5 and 6 the fillers that pay nothing, 7 the bonus
+    /// symbol. The never-placed ends of the list (places 0 and 9) keep the first machine's blanks.
+    /// </summary>
     public Sprite[] Symbols { get; }
 
     /// <summary>Each symbol's win animation, <see cref="MachineArt.SymbolFrameCount"/> pictures, the first the plain symbol.</summary>

@@ -14,16 +14,19 @@ public abstract class ThemeSounds
     /// <summary>How long each music loop runs, in seconds: four bars at 120 beats a minute.</summary>
     public const float MusicLength = 8f;
 
+    private readonly Dictionary<string, AudioClip> byName = new(StringComparer.Ordinal);
+
     private protected ThemeSounds(string part)
     {
         Part = part;
-        Spins = [AudioClip.Later(() => MakeSpin(part + "spin", 0)), AudioClip.Later(() => MakeSpin(part + "spin_2", 1)),
-            AudioClip.Later(() => MakeSpin(part + "spin_3", 2))];
-        ReelStop = AudioClip.Later(() => MakeReelStop(part + "reel_stop"));
-        Win = AudioClip.Later(() => MakeWin(part + "win"));
-        BigWin = AudioClip.Later(() => MakeBigWin(part + "big_win"));
-        Bonus = AudioClip.Later(() => MakeBonus(part + "bonus"));
-        Music = AudioClip.Later(() => MakeMusic(part + "music"));
+        // Named here rather than read back from the clips, whose names wait for them to be made.
+        AudioClip Make(string name, Func<string, AudioClip> make) => byName[part + name] = AudioClip.Later(() => make(part + name));
+        Spins = [Make("spin", n => MakeSpin(n, 0)), Make("spin_2", n => MakeSpin(n, 1)), Make("spin_3", n => MakeSpin(n, 2))];
+        ReelStop = Make("reel_stop", MakeReelStop);
+        Win = Make("win", MakeWin);
+        BigWin = Make("big_win", MakeBigWin);
+        Bonus = Make("bonus", MakeBonus);
+        Music = Make("music", MakeMusic);
         All = [.. Spins, ReelStop, Win, BigWin, Bonus, Music];
     }
 
@@ -50,6 +53,9 @@ public abstract class ThemeSounds
 
     /// <summary>Every clip above.</summary>
     public IReadOnlyList<AudioClip> All { get; }
+
+    /// <summary>The clip of a name ("pharaoh/win"), or null when the machine makes none by that name.</summary>
+    public AudioClip? Sound(string name) => byName.GetValueOrDefault(name);
 
     private protected abstract AudioClip MakeSpin(string name, int variant);
     private protected abstract AudioClip MakeReelStop(string name);

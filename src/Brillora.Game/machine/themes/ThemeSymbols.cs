@@ -17,27 +17,22 @@ internal abstract class ThemeSymbols
     /// <summary>The glow behind a winning symbol: a wide outer colour and a brighter inner one.</summary>
     protected abstract (Color Outer, Color Inner) WinGlow { get; }
 
-    /// <summary>Paints symbol <paramref name="index"/> (1–8) and returns how to fill its silhouette again.</summary>
-    protected abstract Action<Paint> Symbol(ICanvas c, int index);
+    /// <summary>Paints the symbol of the first machine's place <paramref name="place"/> (1–8) and returns how to fill its silhouette again.</summary>
+    protected abstract Action<Paint> Symbol(ICanvas c, int place);
 
-    public void Draw(ICanvas c, int index, float glow = 0, float shine = -1)
+    /// <summary>Paints the symbol of place <paramref name="place"/>; <paramref name="glow"/> in [0, 1], <paramref name="shine"/> the band's place in [0, 1] or negative for none.</summary>
+    public void Draw(ICanvas c, int place, float glow = 0, float shine = -1)
     {
+        if (place is < 1 or > 8)
+            throw new ArgumentOutOfRangeException(nameof(place), place, "a machine paints the symbols of places 1 to 8");
         if (glow > 0)
         {
             SoftGlow(c, Mid, 128, WinGlow.Outer, 0.9f * glow);
             SoftGlow(c, Mid, 92, WinGlow.Inner, 0.7f * glow);
         }
-        var silhouette = index is >= 1 and <= 8 ? Symbol(c, index) : Blank(c);
+        var silhouette = Symbol(c, place);
         if (shine >= 0)
             silhouette(Band(V(0, 10), V(Size, Size - 10), shine, 0.16f, 0.7f));
-    }
-
-    // A faint tint only: the unused places must never look like a symbol.
-    private static Action<Paint> Blank(ICanvas c)
-    {
-        var r = new Rect(20, 20, 216, 216);
-        c.FillRoundedRect(r, 28, Palette.ReelShade.WithAlpha(0.06f));
-        return p => c.FillRoundedRect(r, 28, p);
     }
 
     /// <summary>A drop shadow under a shape, down and to the right as every symbol casts it.</summary>
