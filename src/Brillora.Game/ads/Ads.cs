@@ -14,8 +14,10 @@ namespace Brillora.Game.Ads;
 /// store for runs without a network, and routes each placement to its adapter. A video reward reported from any
 /// thread runs its callback on the main thread in the next after-frame pass, once per reward.
 /// </summary>
+[FixedName("the ad controller: remote settings and routing")]
 public sealed class Ads : Behaviour
 {
+    [FixedName("where the remote ad settings request stands")]
     public enum State
     {
         None = 0,

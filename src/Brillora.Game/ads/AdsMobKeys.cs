@@ -1,6 +1,7 @@
 namespace Brillora.Game.Ads;
 
 /// <summary>The AdMob identifiers (build settings); the remote settings may replace the first four for a run.</summary>
+[FixedName("the AdMob identifiers (build settings)")]
 public static class AdsMobKeys
 {
     public static string androidBannerKey = "";

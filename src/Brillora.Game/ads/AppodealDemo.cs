@@ -8,6 +8,7 @@ namespace Brillora.Game.Ads;
 /// name, initialises the mediation SDK once, shows its adverts, logs its initialisation report and reports a
 /// finished rewarded video to <see cref="Ads"/>.
 /// </summary>
+[FixedName("the Appodeal adapter")]
 public sealed class AppodealDemo
 {
     public const string LogTag = "[AppodealDemo]";

@@ -1,6 +1,7 @@
 namespace Brillora.Game.Ads;
 
 /// <summary>Build settings of the maker's pages: the privacy policy and the game's identifier in the store.</summary>
+[FixedName("build settings of the privacy page and store identifier")]
 public static class DataKey
 {
     public static string rateUsId = "";

@@ -6,6 +6,7 @@ namespace Brillora.Game.Ads;
 /// The AdMob adapter: initialises the mobile-ads SDK, loads and shows its banner, interstitial and rewarded
 /// advert, logs each of their notifications and reports an earned reward to <see cref="Ads"/>.
 /// </summary>
+[FixedName("the AdMob adapter")]
 public sealed class GoogleMobileAdsScript(Ads ads, IMobileAdsSdk sdk, Action<string> log)
 {
     /// <summary>The identifiers in use: the build's, unless the remote settings replaced them for this run.</summary>

@@ -10,6 +10,7 @@ namespace Brillora.Game.Analytics;
 /// for every scene the game opens, and reports every pause and quit whether or not the set-up worked. Its static
 /// operations reach the SDK through the live wrapper.
 /// </summary>
+[FixedName("the analytics set-up and its screen, pause and quit events")]
 public sealed class FirebaseInit : Behaviour
 {
     /// <summary>Longest <see cref="logText"/> in characters.</summary>

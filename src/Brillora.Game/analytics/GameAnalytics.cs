@@ -8,6 +8,7 @@ namespace Brillora.Game.Analytics;
 /// The game's analytics facade: level and custom events for any caller. One instance is kept across scene loads;
 /// another one, in a scene loaded again for instance, destroys its object at once.
 /// </summary>
+[FixedName("the analytics facade for level and custom events")]
 public sealed class GameAnalytics : Behaviour
 {
     /// <summary>The one kept instance.</summary>

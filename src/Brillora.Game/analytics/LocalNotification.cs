@@ -4,6 +4,7 @@ using Brillora.Game.Platform;
 namespace Brillora.Game.Analytics;
 
 /// <summary>What the notification plugin hands to the device side.</summary>
+[FixedName("the notification plugin's wrapper")]
 public static class LocalNotification
 {
     public const string SmallIcon = "notify_icon_small";

@@ -4,6 +4,7 @@ using Brillora.Game.Platform;
 namespace Brillora.Game.Analytics;
 
 /// <summary>The repeating bonus-ready reminder, scheduled on the notification service of the running game.</summary>
+[FixedName("the facade of the bonus-ready reminder")]
 public static class Notification
 {
     /// <summary>The reminder's one id, so that a new schedule replaces the old one.</summary>

@@ -4,6 +4,7 @@ using Brillora.Game.Platform;
 namespace Brillora.Game.Analytics;
 
 /// <summary>Connects the attribution service once its scene starts.</summary>
+[FixedName("the attribution service's connect call")]
 public sealed class TenjinEvents : Behaviour
 {
     protected override void OnStart() => TenjinConnect();

@@ -12,8 +12,10 @@ namespace Brillora.Game.Leaderboard;
 /// The leaderboard screen: publishes the coin total the machine handed over under the player's name and shows
 /// the top list, all in the GUI pass on a 350 × 584 canvas scaled to the screen.
 /// </summary>
+[FixedName("the leaderboard screen")]
 public sealed class LeaderBoardSample : Behaviour
 {
+    [FixedName("the leaderboard screen's state")]
     public enum gameState
     {
         waiting = 0,

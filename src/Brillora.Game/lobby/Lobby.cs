@@ -11,6 +11,7 @@ namespace Brillora.Game.Lobby;
 /// The machine-selection screen: a strip of machine icons in pages of five, drawn in the GUI pass; machines above
 /// the stored level show a padlock and the level that opens them. It also makes sure the one profile exists.
 /// </summary>
+[FixedName("the machine-selection screen")]
 public sealed class Lobby : Behaviour
 {
     public const int Pages = 5;

@@ -4,6 +4,7 @@ using Brillora.Game.Machine;
 namespace Brillora.Game.Lobby;
 
 /// <summary>The loading screen: fills its bar in at most two seconds, then opens the machine.</summary>
+[FixedName("the loading screen that opens the machine")]
 public sealed class LobbyX : Behaviour
 {
     public const float MinSpeed = 50;

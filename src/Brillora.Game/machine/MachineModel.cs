@@ -4,11 +4,14 @@ using Brillora.Engine;
 namespace Brillora.Game.Machine;
 
 /// <summary>One symbol of the machine; a cell's ID is its index in the machine's symbol list.</summary>
+[FixedName("one symbol of the machine")]
 public sealed class IconInfo
 {
+    [FixedName("a symbol's role: normal, bonus, scatter or wild")]
     public enum IconType { Normal = 0, Bonus = 1, Scatter = 2, Wild = 3 }
 
     /// <summary>Weight class of the reel build: weight 1 / (value + 1).</summary>
+    [FixedName("how often a symbol is placed on a reel strip")]
     public enum Frequency { MostCommon = 0, Common = 1, LessCommon = 2, Rare = 3 }
 
     public string Name = "";
@@ -23,6 +26,7 @@ public sealed class IconInfo
 }
 
 /// <summary>One reel at run time, rebuilt for every spin.</summary>
+[FixedName("one reel at run time, rebuilt for every spin")]
 public sealed class ReelInfo
 {
     public SceneObject reel = null!;
@@ -34,6 +38,7 @@ public sealed class ReelInfo
 }
 
 /// <summary>One cell of a strip.</summary>
+[FixedName("one cell of a reel strip")]
 public sealed class SlotInfo
 {
     public int ID;
@@ -46,9 +51,11 @@ public sealed class SlotInfo
 }
 
 /// <summary>Rows of one payline, one per reel.</summary>
+[FixedName("a payline's rows, one per reel")]
 public sealed class LineNumbersInfo
 {
 #pragma warning disable CS8981 // the row enumeration keeps its documented name
+    [FixedName("a row of the reel window: Top, Middle, Bottom")]
     public enum slot { Top = 0, Middle = 1, Bottom = 2 }
 #pragma warning restore CS8981
 
@@ -56,6 +63,7 @@ public sealed class LineNumbersInfo
 }
 
 /// <summary>One payline: its rows, its box, its drawing and the result of the current spin.</summary>
+[FixedName("one payline: its rows, box, drawing and result")]
 public sealed class LineInfo
 {
     public LineNumbersInfo LineNumbers = new();
@@ -74,6 +82,7 @@ public sealed class LineInfo
 }
 
 /// <summary>The payline set.</summary>
+[FixedName("the set of paylines and their width")]
 public sealed class LinesInfo
 {
     public Sprite? lineBlock;
@@ -85,6 +94,7 @@ public sealed class LinesInfo
 }
 
 /// <summary>One pickable object of the pick bonus.</summary>
+[FixedName("one chest of the pick bonus")]
 public sealed class BonusItemInfo
 {
     public SceneObject? @object;
@@ -92,6 +102,7 @@ public sealed class BonusItemInfo
 }
 
 /// <summary>The in-machine pick bonus.</summary>
+[FixedName("the pick bonus's objects and chest values")]
 public sealed class BonusInfo
 {
     public SceneObject? bonusText, bonusBackground, bonusInfoParent;
@@ -103,6 +114,7 @@ public sealed class BonusInfo
 }
 
 /// <summary>A named sound.</summary>
+[FixedName("one of the machine's sounds, used by its position")]
 public sealed class AudioInfo
 {
     public string clipName = "";
@@ -111,8 +123,10 @@ public sealed class AudioInfo
 }
 
 /// <summary>A button of the machine panel.</summary>
+[FixedName("a button of the machine panel")]
 public sealed class ButtonInfo
 {
+    [FixedName("what a panel button does: the operation of that name")]
     public enum FunctionType
     {
         Spin = 0, DecreaseLines = 1, IncreaseLines = 2, DecreaseBet = 3, IncreaseBet = 4, PayTable = 5,
@@ -126,8 +140,10 @@ public sealed class ButtonInfo
 }
 
 /// <summary>A text display of the panel.</summary>
+[FixedName("a text display of the machine panel")]
 public sealed class DisplayInfo
 {
+    [FixedName("what a display shows, refreshed by \"Update\" + its name")]
     public enum FunctionType { LineCount = 0, BetAmount = 1, TotalBet = 2, TotalWin = 3 }
 
     public TextLabel? textObject;
@@ -135,6 +151,7 @@ public sealed class DisplayInfo
 }
 
 /// <summary>An entry of the lobby.</summary>
+[FixedName("one machine entry of the lobby")]
 public sealed class LevelInfo
 {
     public Sprite? Icon;
@@ -143,4 +160,5 @@ public sealed class LevelInfo
     public bool Locked;
 }
 
+[FixedName("which end of a payline pays")]
 public enum PayoutOrder { fromLeft = 0, fromRight = 1 }

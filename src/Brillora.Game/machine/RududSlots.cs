@@ -8,10 +8,22 @@ namespace Brillora.Game.Machine;
 
 /// <summary>
 /// The machine controller: the machine's configuration (set by the scene) and all run-time state of
-/// play. It sits on the machine camera object "SlotCamera". Its work is split by concern over the
-/// partial files: reel build and lifecycle here, the frame driver and spin in RududSlots.Spin.cs, the
-/// evaluation, paylines and win presentation beside them, the panel and the bonus flow in play/.
+/// play. It sits on the machine camera object "SlotCamera". One class in namespace Brillora.Game.Machine,
+/// its partial files sit with the parts they serve:
+/// <list type="bullet">
+/// <item>machine/RududSlots.cs: the fields, the reel build and the reels' lifecycle</item>
+/// <item>machine/RududSlots.Spin.cs: the frame driver, the keys, the spin and the reel stop</item>
+/// <item>machine/RududSlots.Payout.cs: the payline evaluation and the total win</item>
+/// <item>machine/RududSlots.Lines.cs: the paylines' drawing, their count and the line tool</item>
+/// <item>machine/RududSlots.Effects.cs: the win effects, the big win, the scatters and free spins</item>
+/// <item>play/RududSlots.Panel.cs: the panel's presses, the bet and the displays</item>
+/// <item>play/RududSlots.Bonus.cs: the bonus cycle, the pick bonus and the free bonus</item>
+/// <item>play/RududSlots.HandOver.cs: the bonus games' launches and returns, the pay-table button</item>
+/// <item>play/RududSlots.Overlays.cs: the offers, the boosts and their timers, the dialogs' buttons</item>
+/// <item>comforts/RududSlots.Comforts.cs: the hooks of the menu, autospin and statistics</item>
+/// </list>
 /// </summary>
+[FixedName("the machine controller, on the machine camera \"SlotCamera\"")]
 public sealed partial class RududSlots : Behaviour
 {
     /// <summary>Reels rest on a blank when a draw in [0, 9.99] is above this.</summary>

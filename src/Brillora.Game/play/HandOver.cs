@@ -3,6 +3,7 @@ using Brillora.Game.Machine;
 namespace Brillora.Game.Play;
 
 /// <summary>Coins carried between the machine and the double-win card game.</summary>
+[FixedName("coins carried to and from the double-up card game")]
 public sealed class BetScore
 {
     public static float coins;
@@ -17,6 +18,7 @@ public sealed class BetScore
 }
 
 /// <summary>Coins carried back from the wheel bonus.</summary>
+[FixedName("coins carried back from the wheel")]
 public sealed class WheelScore
 {
     public static float coins;
@@ -34,6 +36,7 @@ public sealed class WheelScore
 }
 
 /// <summary>Coins carried back from the memory and dice bonuses.</summary>
+[FixedName("coins carried back from the memory and dice games")]
 public sealed class MemoryScore
 {
     public static float coins;
@@ -52,6 +55,7 @@ public sealed class MemoryScore
 }
 
 /// <summary>Coins carried back from the horse race, and the total the leaderboard publishes.</summary>
+[FixedName("coins carried back from the race; the total the leaderboard publishes")]
 public sealed class Score
 {
     public static float coins;
@@ -61,6 +65,7 @@ public sealed class Score
 }
 
 /// <summary>Names shared by every scene.</summary>
+[FixedName("names every scene shares: the machine scene's")]
 public static class DefData
 {
     public static string mainScene = DezoruVadScene.Name;

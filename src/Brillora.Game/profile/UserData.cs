@@ -11,6 +11,7 @@ namespace Brillora.Game.Profile;
 /// The player profile: the one object of a run that outlives scene changes. Coins, experience and
 /// level, the count-up display, the boost and free-bonus timers, the offer counters and the hand-over flags.
 /// </summary>
+[FixedName("the player profile, the one object kept across scenes")]
 public sealed class UserData : Behaviour
 {
     public const float FirstRunCoins = 500;

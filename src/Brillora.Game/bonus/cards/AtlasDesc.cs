@@ -3,6 +3,7 @@ using Brillora.Engine;
 namespace Brillora.Game.Bonus.Cards;
 
 /// <summary>How an atlas picture is put together from shapes: a designer's description, checked before use.</summary>
+[FixedName("how a card atlas picture is put together")]
 public sealed class AtlasDesc : Component
 {
     /// <summary>One shape of the atlas and the picture it comes from.</summary>

@@ -5,6 +5,7 @@ using Brillora.Engine;
 namespace Brillora.Game.Bonus.Cards;
 
 /// <summary>A dealt card: its mesh built from its definition, and its flight from the deck, face down first and then turning up.</summary>
+[FixedName("a dealt card, built as a mesh, flying from the deck")]
 public sealed class Card : Behaviour
 {
     /// <summary>By pattern, the pip positions used: bit k set means position k of <see cref="patternPos"/>.</summary>

@@ -3,6 +3,7 @@ using Brillora.Engine;
 namespace Brillora.Game.Bonus.Cards;
 
 /// <summary>The shapes cards are made of, by id.</summary>
+[FixedName("the shapes cards are made of, by id")]
 public sealed class CardAtlas : Component
 {
     public CardShape[] ShapeList = [];

@@ -3,9 +3,11 @@ using Brillora.Engine;
 namespace Brillora.Game.Bonus.Cards;
 
 /// <summary>A pile of card definitions: filled from its items, shuffled, dealt from the end.</summary>
+[FixedName("a pile of card definitions")]
 public class CardDeck : Component
 {
     /// <summary>One kind of card in the deck and how many of it.</summary>
+    [FixedName("a card of a deck and how many of it")]
     public sealed record DeckItem(CardDef Card)
     {
         public int Count = 1;

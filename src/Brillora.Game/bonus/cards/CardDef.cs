@@ -1,6 +1,7 @@
 namespace Brillora.Game.Bonus.Cards;
 
 /// <summary>What one card shows: its index text and suit, its pip pattern or picture, on a stock, from an atlas.</summary>
+[FixedName("what a card shows: its index, suit and pattern")]
 public sealed record CardDef
 {
     public CardDef(CardAtlas? atlas, CardStock? stock, string text, string symbol, int pattern)

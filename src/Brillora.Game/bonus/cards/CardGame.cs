@@ -10,8 +10,10 @@ namespace Brillora.Game.Bonus.Cards;
 /// The double-win card game: each guess deals a card from the shuffled deck; a right colour doubles the stake, a
 /// right suit multiplies it by four, a wrong guess loses it. Collecting hands the stake back to the machine.
 /// </summary>
+[FixedName("the double-up card game: red or black, or a suit")]
 public sealed class CardGame : Behaviour
 {
+    [FixedName("where a card game stands")]
     public enum GameState
     {
         Invalid = 0,

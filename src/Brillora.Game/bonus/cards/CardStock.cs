@@ -4,6 +4,7 @@ using Brillora.Engine;
 namespace Brillora.Game.Bonus.Cards;
 
 /// <summary>The card blank every face is laid out on: its size, corners, inner margin, paper, back and material.</summary>
+[FixedName("the card blank: size, corners, paper, back")]
 public sealed class CardStock : Component
 {
     public const float MinSize = 0.01f;

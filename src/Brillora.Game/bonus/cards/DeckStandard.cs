@@ -1,6 +1,7 @@
 namespace Brillora.Game.Bonus.Cards;
 
 /// <summary>The 52-card deck: hearts, spades, diamonds, clubs, each from the ace to the king.</summary>
+[FixedName("the 52-card deck")]
 public sealed class DeckStandard : CardDeck
 {
     public static readonly string[] Suits = ["Heart", "Spade", "Diamond", "Club"];

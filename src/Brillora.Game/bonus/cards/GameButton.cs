@@ -3,6 +3,7 @@ using Brillora.Engine;
 namespace Brillora.Game.Bonus.Cards;
 
 /// <summary>A guess button of the card game: after a short guard, a press (or its key) tells the game its message.</summary>
+[FixedName("a guess button of the card game")]
 public sealed class GameButton : Behaviour
 {
     /// <summary>Seconds after the scene starts during which presses are ignored.</summary>

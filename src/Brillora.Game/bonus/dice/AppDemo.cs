@@ -10,6 +10,7 @@ namespace Brillora.Game.Bonus.Dice;
 /// The dice game's controller: one tap on the table throws two dice with strong gravity, the total is shown when
 /// they rest, and 2 seconds later 1000 × the sum goes back to the machine through <see cref="MemoryScore"/>.
 /// </summary>
+[FixedName("the dice game controller")]
 public sealed class AppDemo : Behaviour
 {
     /// <summary>Gravity while the dice fly: strong, so a throw is quick and lands hard.</summary>

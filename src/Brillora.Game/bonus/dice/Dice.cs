@@ -10,6 +10,7 @@ namespace Brillora.Game.Bonus.Dice;
 /// dice and queues them hidden; the component in the scene releases them one per <see cref="rollSpeed"/> seconds
 /// with their push and a random spin, and tells when all of them have come to rest.
 /// </summary>
+[FixedName("the dice roller: one throw at a time")]
 public sealed class Dice : Behaviour
 {
     public const int MOUSE_LEFT_BUTTON = 0;

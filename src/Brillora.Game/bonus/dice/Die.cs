@@ -7,6 +7,7 @@ namespace Brillora.Game.Bonus.Dice;
 /// A physical die: a rigid body and a collider on its object. While it rests it reads the face that points up by a
 /// ray cast from above onto its own collider; <see cref="value"/> is 0 when no face is close enough to up.
 /// </summary>
+[FixedName("a physical die that reads its face up")]
 public class Die : Behaviour
 {
     /// <summary>Squared speed (and squared spin) below which a die counts as at rest.</summary>

@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Brillora.Game.Bonus.Dice;
 
 /// <summary>A ten-sided die (a pentagonal trapezohedron about its z axis): odd sides face up the axis, even sides down.</summary>
+[FixedName("a ten-sided die")]
 public sealed class Die_d10 : Die
 {
     private static readonly Vector3[] Faces =

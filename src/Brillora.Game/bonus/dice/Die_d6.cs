@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Brillora.Game.Bonus.Dice;
 
 /// <summary>A six-sided die: 1 on +z, 6 opposite; 2 on −y, 5 opposite; 3 on −x, 4 opposite.</summary>
+[FixedName("a six-sided die")]
 public sealed class Die_d6 : Die
 {
     private static readonly Vector3[] Faces =

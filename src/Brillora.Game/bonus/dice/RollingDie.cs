@@ -4,6 +4,7 @@ using Brillora.Engine;
 namespace Brillora.Game.Bonus.Dice;
 
 /// <summary>A die of a throw: its object, its <see cref="Die"/>, its type and material, where it started and the push it gets.</summary>
+[FixedName("a die of a throw and the push it gets")]
 public sealed class RollingDie
 {
     public SceneObject gameObject;

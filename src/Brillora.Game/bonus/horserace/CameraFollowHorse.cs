@@ -6,6 +6,7 @@ namespace Brillora.Game.Bonus.HorseRace;
 /// Keeps the camera on the player's horse: it waits until the horse reaches the middle of the view, then follows
 /// with a speed that changes by at most 30 % a frame, and stops for good at the finish line.
 /// </summary>
+[FixedName("keeps the camera on the player's horse")]
 public sealed class CameraFollowHorse : Behaviour
 {
     public Transform? HorseTransform;

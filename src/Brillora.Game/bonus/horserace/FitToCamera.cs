@@ -3,6 +3,7 @@ using Brillora.Engine;
 namespace Brillora.Game.Bonus.HorseRace;
 
 /// <summary>Scales the background to cover the camera's view, its left edge on the view's left edge.</summary>
+[FixedName("fits the race's background to the view")]
 public sealed class FitToCamera : Behaviour
 {
     public SpriteRenderer? BgSprite;

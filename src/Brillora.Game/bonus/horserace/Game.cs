@@ -10,6 +10,7 @@ namespace Brillora.Game.Bonus.HorseRace;
 /// The horse race: the player picks one of six horses, the race starts at once, horses are placed as their fronts cross
 /// the finish line, and the player's horse's place decides the win handed back to the machine through <see cref="BetScore"/>.
 /// </summary>
+[FixedName("the horse race controller")]
 public sealed class Game : Behaviour
 {
     /// <summary>What a bonus race plays for when no stake is brought.</summary>

@@ -5,6 +5,7 @@ using Brillora.Engine;
 namespace Brillora.Game.Bonus.HorseRace;
 
 /// <summary>One horse of the race: its speed drifts toward a new random target every one to three seconds; it runs once the race starts.</summary>
+[FixedName("one horse of the race")]
 public sealed class Horse : Behaviour
 {
     public const string RunClip = "run";

@@ -4,6 +4,7 @@ using Brillora.Engine;
 namespace Brillora.Game.Bonus.HorseRace;
 
 /// <summary>A circle in the plane: a centre and a radius, with the tests the race's collision shapes need.</summary>
+[FixedName("a circle in the plane, for the horses' collisions")]
 public struct Sphere2
 {
     public Vector2 Center;

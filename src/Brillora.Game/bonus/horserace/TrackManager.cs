@@ -4,6 +4,7 @@ using Brillora.Engine;
 namespace Brillora.Game.Bonus.HorseRace;
 
 /// <summary>The track: its children are the tiles, laid edge to edge from the first one's place when the scene starts.</summary>
+[FixedName("the race course, laid from its tiles")]
 public sealed class TrackManager : Behaviour
 {
     public float trackWidth;

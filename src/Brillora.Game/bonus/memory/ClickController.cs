@@ -3,6 +3,7 @@ using Brillora.Engine;
 namespace Brillora.Game.Memory;
 
 /// <summary>Turns the card under the pointer when the pointer goes down: a ray from this camera, up to 100 units.</summary>
+[FixedName("turns the memory card under the pointer")]
 public sealed class ClickController : Behaviour
 {
     /// <summary>How far the ray reaches.</summary>

@@ -5,6 +5,7 @@ using Brillora.Engine.Controls;
 namespace Brillora.Game.Memory;
 
 /// <summary>The memory game's return button: shown when the game is finished, it loads the scene it names.</summary>
+[FixedName("the memory game's return button")]
 public sealed class LoadLevelButton : Behaviour
 {
     /// <summary>The scene to load.</summary>

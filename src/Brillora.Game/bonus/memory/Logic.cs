@@ -8,6 +8,7 @@ namespace Brillora.Game.Memory;
 /// The memory game's rules on the main camera: records each turned card, counts how many show its picture,
 /// and ends the game at the third card of one picture with that picture's coins as the win.
 /// </summary>
+[FixedName("the memory game's rules and result")]
 public sealed class Logic : Behaviour
 {
     /// <summary>The turned cards in the order of turning.</summary>

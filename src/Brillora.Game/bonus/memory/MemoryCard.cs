@@ -3,6 +3,7 @@ using Brillora.Engine;
 namespace Brillora.Game.Memory;
 
 /// <summary>One card of the table: its picture and value, whether it is face up, whether it belongs to the winning triple.</summary>
+[FixedName("one card on the memory table")]
 public sealed class MemoryCard : Behaviour
 {
     /// <summary>The clip that turns a card face up.</summary>

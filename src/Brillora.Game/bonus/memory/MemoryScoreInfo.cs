@@ -6,6 +6,7 @@ using Brillora.Game.Play;
 namespace Brillora.Game.Memory;
 
 /// <summary>The result panel: hidden while the game runs; at the end it fades in, plays its sound and says what was won.</summary>
+[FixedName("the memory game's result panel")]
 public sealed class MemoryScoreInfo : Behaviour
 {
     /// <summary>The child object whose label carries the result.</summary>

@@ -5,9 +5,11 @@ using Brillora.Engine;
 namespace Brillora.Game.Memory;
 
 /// <summary>Builds the deck of three cards a picture, shuffles it, lays it out in three columns and reveals the rest at the end.</summary>
+[FixedName("the memory game's deck build and layout")]
 public sealed class Shuffle : Behaviour
 {
     /// <summary>One card of the deck: its picture index, its face and its coins.</summary>
+    [FixedName("one card of the memory deck: picture, face, coins")]
     public sealed record Card(int number, Sprite texture, int cardValue);
 
     /// <summary>How long the reveal waits after the end before it dims the cards and starts turning.</summary>

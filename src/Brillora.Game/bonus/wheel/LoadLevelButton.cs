@@ -4,6 +4,7 @@ using Brillora.Engine.Controls;
 namespace Brillora.Game.Bonus.Wheel;
 
 /// <summary>Loads the scene it names, or the scene named like a chosen control's object.</summary>
+[FixedName("the wheel's collect button, which opens a scene")]
 public sealed class LoadLevelButton : Behaviour
 {
     public string LevelName = "";

@@ -6,6 +6,7 @@ using Brillora.Game.Play;
 namespace Brillora.Game.Bonus.Wheel;
 
 /// <summary>The prize panel: fades in with the settled segment's picture and prize, and hands the prize to the machine.</summary>
+[FixedName("the wheel's prize panel, which hands the prize back")]
 public sealed class SelectionInfo : Behaviour
 {
     public const string IconName = "Icon";

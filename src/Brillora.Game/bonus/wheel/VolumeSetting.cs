@@ -5,6 +5,7 @@ using Brillora.Engine.Controls;
 namespace Brillora.Game.Bonus.Wheel;
 
 /// <summary>A label that reads a volume knob: 100 less the knob's turn, as a percentage with two decimals.</summary>
+[FixedName("a label that shows the sound's volume")]
 public sealed class VolumeSetting : Behaviour
 {
     public UiLabel? label;

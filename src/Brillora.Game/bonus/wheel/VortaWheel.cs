@@ -5,6 +5,7 @@ using Brillora.Engine.Controls;
 namespace Brillora.Game.Bonus.Wheel;
 
 /// <summary>Handler of a wheel's selection changes: the wheel and the child concerned.</summary>
+[FixedName("the handler of the wheel's selection changes")]
 public delegate void VortaWheelEventHandler(UiControl container, UiControl child);
 
 /// <summary>
@@ -14,6 +15,7 @@ public delegate void VortaWheelEventHandler(UiControl container, UiControl child
 /// the child the spin settles on is reported as selected. Angles are degrees around the wheel's centre in GUI
 /// coordinates: 0 straight down, +90 right, -90 left, ±180 up.
 /// </summary>
+[FixedName("the prize wheel control")]
 public class VortaWheel : UiControl
 {
     public const float MIN_SPEED_FOR_ONE_SHOT_SPIN = 10.0f;
