@@ -381,6 +381,7 @@ public sealed class WindowHost
             Environment.Exit(1);
         }
         XConnectionWatch.Disarm();
+        KeepPlacement();
         world.Quit();
         return exitCode;
     }
@@ -406,9 +407,19 @@ public sealed class WindowHost
         workers ??= Task.Run(StartWorkers);
     }
 
-    /// <summary>Sets the start size (the option, else the canvas scaled to fit the monitor) and centres the window.</summary>
+    /// <summary>
+    /// Sets the start size and place: the option's size, centred; else the place the window was left at, fitted to
+    /// the monitors there are now; else the canvas scaled to fit the monitor, centred.
+    /// </summary>
     private void PlaceWindow(Vector2 canvas)
     {
+        if (options.Size == null && options.PlacementPath is { } path && WindowPlacement.Read(path) is { } kept
+            && kept.Fit(Monitors(), RL.GetCurrentMonitor(), MinWindowWidth, MinWindowHeight) is { } place)
+        {
+            RL.SetWindowSize(place.Width, place.Height);
+            RL.SetWindowPosition(place.X, place.Y);
+            return;
+        }
         int monitor = RL.GetCurrentMonitor();
         int mw = RL.GetMonitorWidth(monitor), mh = RL.GetMonitorHeight(monitor);
         var (w, h) = options.Size is { } s
@@ -420,6 +431,35 @@ public sealed class WindowHost
             var origin = RL.GetMonitorPosition(monitor);
             RL.SetWindowPosition((int)origin.X + Math.Max((mw - w) / 2, 0), (int)origin.Y + Math.Max((mh - h) / 2, 0));
         }
+    }
+
+    private static List<MonitorArea> Monitors()
+    {
+        var monitors = new List<MonitorArea>();
+        for (int i = 0; i < RL.GetMonitorCount(); i++)
+        {
+            var origin = RL.GetMonitorPosition(i);
+            monitors.Add(new MonitorArea(MonitorName(i), (int)origin.X, (int)origin.Y, RL.GetMonitorWidth(i), RL.GetMonitorHeight(i)));
+        }
+        return monitors;
+    }
+
+    private static unsafe string MonitorName(int monitor)
+    {
+        sbyte* name = RL.GetMonitorName(monitor);
+        return name == null ? "" : System.Runtime.InteropServices.Marshal.PtrToStringUTF8((nint)name) ?? "";
+    }
+
+    /// <summary>Keeps where the window is for the next start; a full-screen or minimised window leaves the last windowed place.</summary>
+    private void KeepPlacement()
+    {
+        if (options.PlacementPath is not { } path || RL.IsWindowState(ConfigFlags.BorderlessWindowMode) || RL.IsWindowMinimized())
+            return;
+        var at = RL.GetWindowPosition();
+        int monitor = RL.GetCurrentMonitor();
+        var placement = new WindowPlacement((int)at.X, (int)at.Y, RL.GetScreenWidth(), RL.GetScreenHeight(), monitor, MonitorName(monitor));
+        if (!placement.Write(path))
+            world.Log.Warn($"window: cannot keep its place in {path}");
     }
 
     /// <summary>

@@ -17,7 +17,12 @@ public sealed class WindowOptions
     public int IconSize { get; init; } = 64;
     /// <summary>Keeps painted pictures in the data folder, so the next start reads them instead of painting.</summary>
     public bool KeepPictures { get; init; } = true;
-    /// <summary>Window size in pixels; null fits the canvas to the monitor.</summary>
+    /// <summary>
+    /// The file where the window's place is kept when it closes; the next start opens there (fitted to the monitors it
+    /// finds) unless <see cref="Size"/> is given. Null keeps nothing.
+    /// </summary>
+    public string? PlacementPath { get; init; }
+    /// <summary>Window size in pixels; null fits the canvas to the monitor (or takes the kept place).</summary>
     public (int Width, int Height)? Size { get; init; }
     /// <summary>Stop after this many frames; null runs until the window closes or the game quits.</summary>
     public int? Frames { get; init; }

@@ -130,6 +130,7 @@ public static class GameCommand
                 },
                 Icon = Brillora.Game.Lobby.AppIcon.Paint,
                 IconSize = Brillora.Game.Lobby.AppIcon.WindowSize,
+                PlacementPath = Path.Combine(folders.State, WindowPlacement.FileName),
                 Size = size,
                 Frames = frames,
                 ScreenshotPath = screenshot,

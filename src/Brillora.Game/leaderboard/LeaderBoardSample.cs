@@ -119,6 +119,8 @@ public sealed class LeaderBoardSample : Behaviour
         layout.BeginArea(canvas);
         layout.BeginVertical();
         layout.Space(4);
+        if (dl is { OnThisComputerOnly: true })
+            layout.Label(LeaderboardClient.OfflineText, style: skin["warning"]);
 
         TakeTotal();
         scoreList = dl?.ToListHighToLow();

@@ -29,6 +29,12 @@ public sealed class LeaderboardClient : Behaviour
     /// <summary>What the last publish came to; null before one has answered, or when it failed.</summary>
     public LeaderboardPublishResult? lastPublish { get; private set; }
 
+    /// <summary>What the screen says while the scores are only this computer's.</summary>
+    public const string OfflineText = "Offline: scores on this computer only";
+
+    /// <summary>True once the board answering is the one on this computer (no server, or none reachable).</summary>
+    public bool OnThisComputerOnly => service.OnThisComputerOnly;
+
     /// <summary>Whether a request is still on its way.</summary>
     public bool Busy => pending.Count > 0;
 

@@ -9,6 +9,8 @@ public sealed class DesktopLeaderboardService(ILeaderboardService server, ILeade
 {
     private volatile bool serverGone;
 
+    public bool OnThisComputerOnly => serverGone;
+
     public Task<LeaderboardPublishResult> PublishAsync(string name, int score, string? token, CancellationToken cancel = default) =>
         Either(s => s.PublishAsync(name, score, token, cancel));
 

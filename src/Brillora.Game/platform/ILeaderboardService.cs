@@ -31,6 +31,9 @@ public interface ILeaderboardService
 
     /// <summary>The row of one name; null when the name is not on the board.</summary>
     Task<LeaderboardRow?> FindAsync(string name, CancellationToken cancel = default);
+
+    /// <summary>True while the board answering is the one on this computer, which no other player sees.</summary>
+    bool OnThisComputerOnly => false;
 }
 
 /// <summary>The board could not be reached (<see cref="Unreachable"/>) or answered something unexpected.</summary>

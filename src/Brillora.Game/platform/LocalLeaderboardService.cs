@@ -5,6 +5,8 @@ namespace Brillora.Game.Platform;
 /// <summary>The leaderboard on this computer: the server's own board code over SQLite in the data folder.</summary>
 public sealed class LocalLeaderboardService(string path, TimeProvider time) : ILeaderboardService
 {
+    public bool OnThisComputerOnly => true;
+
     private readonly Lazy<Task<Board>> board = new(async () =>
     {
         var storage = new SqliteLeaderboardStorage(path);
