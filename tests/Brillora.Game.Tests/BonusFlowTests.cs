@@ -238,13 +238,18 @@ public sealed class BonusFlowTests
         Assert.Equal(1, g.Profile.bonusGame);
     }
 
+    /// <summary>
+    /// A pick bonus cut short after a pick is played again with the chests as they were dealt, the chest opened
+    /// still open and counted, and only the picks left to make: ending the run deals nothing new.
+    /// </summary>
     [Fact]
-    public void A_pick_bonus_cut_short_by_the_end_of_the_run_is_played_again_at_the_next_start()
+    public void A_pick_bonus_cut_short_by_the_end_of_the_run_is_played_again_with_the_same_chests()
     {
         string folder = GameHost.NewFolder();
         try
         {
             double coins;
+            float[] dealt;
             using (var g = new GameHost(dataDirectory: folder).Open())
             {
                 g.Profile.bonusGame = 5;
@@ -252,26 +257,65 @@ public sealed class BonusFlowTests
                 g.Profile.currentBet = 2;
                 SpinTo(g, ThreeChests);
                 UntilPicking(g);
-                g.Host.ClickAt(ScreenPointOf(g, 0));
+                dealt = Enumerable.Range(0, 5).Select(i => Chest(g, i).Value).ToArray();
+                g.Host.ClickAt(ScreenPointOf(g, 3));
                 coins = g.Profile.coins;
             }   // the process ends here, as with a kill
-            using (var g = new GameHost(dataDirectory: folder).Open())
+            using (var g = new GameHost(seed: 99, dataDirectory: folder).Open())
             {
                 Assert.Equal(coins, g.Profile.coins);
                 Assert.True(g.Profile.inBonusGame);
                 Assert.Equal(1, g.Profile.bonusGame);
                 Assert.Equal(2f, g.Profile.currentBet);
                 UntilPicking(g);
-                Assert.Equal(3, g.Machine.picks);
-                Assert.Equal("3", g.Machine.bonusInfo.bonusAmountText!.Text);
-                for (int i = 0; i < 3; i++)
-                    g.Host.ClickAt(ScreenPointOf(g, i));
-                float picked = Enumerable.Range(0, 3).Sum(i => Chest(g, i).Value);
+                Assert.Equal(dealt, Enumerable.Range(0, 5).Select(i => Chest(g, i).Value).ToArray());
+                Assert.Equal(2, g.Machine.picks);
+                Assert.Equal("2", g.Machine.bonusInfo.bonusAmountText!.Text);
+                Assert.True(Chest(g, 3).displayValue);
+                Assert.Same(g.Machine.openChest, g.Machine.bonusInfo.bonusItemInfo[3].@object!.GetComponent<SpriteRenderer>()!.Sprite);
+                g.Host.ClickAt(ScreenPointOf(g, 3));   // still open: no pick
+                Assert.Equal(2, g.Machine.picks);
+                g.Host.ClickAt(ScreenPointOf(g, 0));
+                g.Host.ClickAt(ScreenPointOf(g, 1));
                 g.Host.RunUntil(() => !g.Profile.inBonusGame && g.Machine.bonusWinnings == 0, 10);
-                Assert.Equal(coins + picked, g.Profile.coins);
+                Assert.Equal(coins + dealt[3] + dealt[0] + dealt[1], g.Profile.coins);
             }
             using (var g = new GameHost(dataDirectory: folder).Open())
                 Assert.False(g.Profile.inBonusGame);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>The last pick decides the sum: a run ended during the reveal pays it at the next start, with no new deal.</summary>
+    [Fact]
+    public void A_pick_bonus_ended_after_its_last_pick_pays_that_sum_at_the_next_start()
+    {
+        string folder = GameHost.NewFolder();
+        try
+        {
+            double coins;
+            float picked;
+            using (var g = new GameHost(dataDirectory: folder).Open())
+            {
+                g.Profile.bonusGame = 5;
+                g.Profile.doubleWinEnabled = false;
+                SpinTo(g, ThreeChests);
+                UntilPicking(g);
+                for (int i = 0; i < 3; i++)
+                    g.Host.ClickAt(ScreenPointOf(g, i));
+                picked = Enumerable.Range(0, 3).Sum(i => Chest(g, i).Value);
+                g.Host.RunFor(1.5f);
+                coins = g.Profile.coins;
+            }
+            using (var g = new GameHost(dataDirectory: folder).Open())
+            {
+                g.Host.RunFor(0.5f);
+                Assert.False(g.Profile.inBonusGame);
+                Assert.Equal(coins + picked, g.Profile.coins);
+            }
         }
         finally
         {

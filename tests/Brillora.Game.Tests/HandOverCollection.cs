@@ -21,5 +21,7 @@ public sealed class HandOverCollection
         MemoryScore.coins = 0;
         Score.coins = 0;
         DefData.mainScene = DezoruVadScene.Name;
+        Bonus.Dice.AppDemo.ThrowSeed = 0;
+        Bonus.Dice.Dice.throwRandom = null;
     }
 }

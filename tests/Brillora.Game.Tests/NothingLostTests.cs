@@ -145,6 +145,13 @@ public sealed class NothingLostTests : IDisposable
                 Assert.False(again.Profile.inBonusGame);
                 Assert.Equal(500 + float.Parse(paid["pick bonus paid ".Length..], CultureInfo.InvariantCulture), again.Profile.coins);
             }
+            else if (again.Host.Log.FirstOrDefault(l => l.StartsWith("an interrupted bonus paid ", StringComparison.Ordinal)) is { } recovered)
+            {
+                // the last pick had decided the sum
+                float sum = float.Parse(recovered.Split(' ')[4], CultureInfo.InvariantCulture);
+                Assert.InRange(sum, 30, 220);
+                Assert.Equal(500 + sum, again.Profile.coins);
+            }
             else
             {
                 // played again, to the end

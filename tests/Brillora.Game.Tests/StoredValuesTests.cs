@@ -130,6 +130,10 @@ public sealed class StoredValuesTests : IDisposable
             default:
                 yield return "s:x";
                 yield return "i:5";
+                yield return "s:" + (rule.Min - 1).ToString(CultureInfo.InvariantCulture);
+                yield return "s:" + string.Join(",", Enumerable.Repeat(rule.Min.ToString(CultureInfo.InvariantCulture), rule.MaxCount + 1));
+                if (rule.OneOf != null)
+                    yield return "s:" + (rule.Min + 1).ToString(CultureInfo.InvariantCulture);
                 break;
         }
     }
@@ -224,7 +228,8 @@ public sealed class StoredValuesTests : IDisposable
                 case StoredType.Int or StoredType.Flag:
                     p.SetInt(rule.Key, (int)(rule.FirstRun ?? rule.OneOf?[0] ?? rule.Min));
                     break;
-                case StoredType.NumberText or StoredType.NumberList: p.SetString(rule.Key, "0"); break;
+                case StoredType.NumberText: p.SetString(rule.Key, "0"); break;
+                case StoredType.NumberList: p.SetString(rule.Key, rule.Min.ToString(CultureInfo.InvariantCulture)); break;
                 case StoredType.Text: p.SetString(rule.Key, "x"); break;
             }
         }

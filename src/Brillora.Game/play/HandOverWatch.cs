@@ -1,5 +1,6 @@
 using Brillora.Engine;
 using Brillora.Game.Bonus.Cards;
+using Brillora.Game.Bonus.Dice;
 
 namespace Brillora.Game.Play;
 
@@ -39,7 +40,9 @@ public sealed class HandOverWatch : Behaviour
     private float Current() => kind switch
     {
         2 => WheelScore.coins,
-        3 or 4 => MemoryScore.coins,
+        3 => MemoryScore.coins,
+        // the dice's total is decided when they rest, two seconds before it is handed back
+        4 => MathF.Max(MemoryScore.coins, World.FindObjectOfType<AppDemo>()?.DecidedTotal ?? 0),
         5 => BetScore.coins,
         BonusLedger.Stake => World.FindObjectOfType<CardGame>()?.coins ?? BetScore.coins,
         _ => last,

@@ -26,24 +26,37 @@ public sealed partial class RududSlots
         StartBonus(userData.bonusGame, tempBonusState);
     }
 
+    /// <summary>What an interrupted pick bonus had decided: its chests' arrangement and the chests opened.</summary>
+    private float[]? replayChests;
+    private int[] replayOpened = [];
+    /// <summary>The chests opened in the pick bonus under way, in the order they were picked.</summary>
+    private readonly List<int> openedChests = new();
+    /// <summary>Decides the outcome of the bonus game under way (the dice's throw), kept with what it owes.</summary>
+    private int bonusSeed;
+
     /// <summary>
     /// Starts the bonus of cycle step <paramref name="step"/>, the pick bonus with <paramref name="givenPicks"/> picks.
     /// A start the machine cannot take now (the reels spin, a bonus runs) is dropped: the cycle has moved on, and
     /// nothing is owed for it, so no later start plays it or overwrites what the bonus under way owes.
     /// </summary>
-    private void StartBonus(int step, int givenPicks)
+    private void StartBonus(int step, int givenPicks, BonusLedger.Owed? replay = null)
     {
         if (spinning || userData is not { inBonusGame: false })
         {
             Log.Write($"bonus dropped: the {BonusCycle.Name(step)} cannot start while {(spinning ? "the reels spin" : "a bonus runs")}");
             return;
         }
-        if (step is >= 1 and <= BonusCycle.Steps)
-            OweBonus(step, givenPicks);
+        bonusSeed = replay is { Seed: not 0 } again ? again.Seed : Random.Range(1, int.MaxValue);
+        replayChests = replay?.Chests;
+        replayOpened = replay is { } r ? [.. r.Opened.Distinct().Where(i => i >= 0 && i < bonusInfo.bonusItemInfo.Length)] : [];
+        if (replayOpened.Length >= givenPicks)
+            replayOpened = [];
+        if (replay == null && step is >= 1 and <= BonusCycle.Steps)
+            OweBonus(step, givenPicks, bonusSeed);
         switch (step)
         {
             case 1:
-                picks = givenPicks;
+                picks = givenPicks - replayOpened.Length;
                 StartRoutine(BonusFade(), nameof(BonusFade));
                 break;
             case 2: StartRoutine(Wheel(), nameof(Wheel)); break;
@@ -69,13 +82,28 @@ public sealed partial class RududSlots
         if (cam == null || World.Physics.Raycast(cam.ScreenPointToRay(position), 100, cam.CullingMask) is not { } hit)
             return;
         var chest = hit.SceneObject;
-        if (chest.Tag != ChestTag || chest.GetComponent<BonusObjectValue>() is not { } value)
+        if (chest.Tag != ChestTag || chest.GetComponent<BonusObjectValue>() is null)
             return;
         if (audioInfo.Length > 6 && audioInfo[6].audioClip is { } clip && cam.SceneObject.GetComponent<AudioSource>() is { } source)
         {
             source.Volume = audioInfo[6].audioVolume;
             source.PlayOneShot(clip);
         }
+        OpenChest(chest);
+        picks -= 1;
+        openedChests.Add(Array.FindIndex(bonusInfo.bonusItemInfo, item => item.@object == chest));
+        // the pick is stored as it is made, and the sum with the last one, so that no end of the run re-deals it
+        BonusLedger.Picked(Preferences, openedChests, picks == 0 ? bonusWinnings : null);
+        if (bonusInfo.bonusAmountText != null)
+            bonusInfo.bonusAmountText.Text = picks.ToString(CultureInfo.InvariantCulture);
+        StartRoutine(CheckPicks(), nameof(CheckPicks));
+    }
+
+    /// <summary>A chest opens: its value is added and shown, and it cannot be picked again.</summary>
+    private void OpenChest(SceneObject chest)
+    {
+        if (chest.GetComponent<BonusObjectValue>() is not { } value)
+            return;
         bonusWinnings += value.Value;
         value.displayValue = true;
         if (chest.GetComponent<SpriteRenderer>() is { } shown)
@@ -85,10 +113,25 @@ public sealed partial class RududSlots
         }
         if (chest.GetComponent<BoxCollider>() is { } collider)
             collider.Enabled = false;
-        picks -= 1;
-        if (bonusInfo.bonusAmountText != null)
-            bonusInfo.bonusAmountText.Text = picks.ToString(CultureInfo.InvariantCulture);
-        StartRoutine(CheckPicks(), nameof(CheckPicks));
+    }
+
+    /// <summary>
+    /// The chests' values for this pick bonus: those an interrupted one had dealt, or a new shuffle, stored at
+    /// once so that ending the run cannot deal again.
+    /// </summary>
+    private void ArrangeChests()
+    {
+        var values = bonusInfo.winningAmounts;
+        openedChests.Clear();
+        if (replayChests is { } dealt && dealt.Length == values.Length && dealt.Order().SequenceEqual(values.Order()))
+        {
+            dealt.CopyTo(values, 0);
+            return;
+        }
+        picks += replayOpened.Length;
+        replayOpened = [];
+        RandomArrangement(values);
+        BonusLedger.Arranged(Preferences, values);
     }
 
     /// <summary>Shuffles in place so that every value leaves its place (a random cycle).</summary>
@@ -120,7 +163,7 @@ public sealed partial class RududSlots
         if (bonusInfo.bonusAmountText != null)
             bonusInfo.bonusAmountText.Text = picks.ToString(CultureInfo.InvariantCulture);   // a replayed bonus has no offer count behind it
         bonusInfo.bonusInfoParent?.SetActive(true);
-        RandomArrangement(bonusInfo.winningAmounts);
+        ArrangeChests();
         if (OwnAudio is { IsPlaying: true } own)
             own.Stop();
         PlaySpecial(3);
@@ -159,6 +202,16 @@ public sealed partial class RududSlots
             if (chest.GetComponent<BonusObjectValue>() is { } value)
                 value.Value = i < bonusInfo.winningAmounts.Length ? bonusInfo.winningAmounts[i] * BetPerLine : 0;
         }
+        // an interrupted bonus shows the chests it had opened, their values counted
+        foreach (int opened in replayOpened)
+        {
+            if (opened >= 0 && opened < items.Length && items[opened].@object is { } chest && !openedChests.Contains(opened))
+            {
+                OpenChest(chest);
+                openedChests.Add(opened);
+            }
+        }
+        replayOpened = [];
         yield return Engine.Wait.Seconds(StageFadeSeconds);
 
         if (slotCamera?.GetComponent<Camera>() is { } slotCam)

@@ -21,7 +21,12 @@ public sealed partial class RududSlots
 
     public IEnumerator Memory() => Launch(MemoryGameScene.Name, 3, () => MemoryScore.coins = 0, p => p.isMemoryScene = true);
 
-    public IEnumerator Dice() => Launch(DiceScene.Name, 4, () => MemoryScore.coins = 0, p => p.isMemoryScene = true);
+    public IEnumerator Dice() => Launch(DiceScene.Name, 4, () =>
+    {
+        MemoryScore.coins = 0;
+        // the throw is decided by the seed kept with what the bonus owes, so a throw played again lands the same
+        AppDemo.ThrowSeed = bonusSeed;
+    }, p => p.isMemoryScene = true);
 
     public IEnumerator HorceRace() => Launch(HorseRaceScene.Name, 5, () =>
     {
@@ -187,9 +192,9 @@ public sealed partial class RududSlots
     }
 
     /// <summary>Stores what a bonus starting now owes the player until it is credited.</summary>
-    private void OweBonus(int step, int givenPicks)
+    private void OweBonus(int step, int givenPicks, int seed)
     {
-        BonusLedger.Open(Preferences, step, givenPicks, BetStep, 0);
+        BonusLedger.Open(Preferences, step, givenPicks, BetStep, 0, seed);
         Log.Write($"bonus owed: {BonusCycle.Name(step)}");
     }
 
@@ -216,7 +221,7 @@ public sealed partial class RududSlots
         Log.Write($"an interrupted bonus (step {owed.Kind}) starts again");
         p.currentBet = owed.BetStep;
         UpdateText();
-        StartBonus(owed.Kind, owed.Picks > 0 ? owed.Picks : 3);
+        StartBonus(owed.Kind, owed.Picks > 0 ? owed.Picks : 3, owed);
     }
 
     private static HandOverWatch Watch(UserData profile) =>

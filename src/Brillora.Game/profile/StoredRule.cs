@@ -50,6 +50,10 @@ public sealed record StoredRule(string Key, StoredType Type, double Min, double 
 
     public static StoredRule Time(string key) => new(key, StoredType.Time, 0, 0, false, null);
 
+    /// <summary>At most <paramref name="count"/> whole numbers from <paramref name="min"/> to <paramref name="max"/>, as text.</summary>
+    public static StoredRule List(string key, double min, double max, int count) =>
+        new(key, StoredType.NumberList, min, max, true, null) { MaxCount = count };
+
     /// <summary>
     /// Why the stored value breaks the rule, as "holds X", or null when it keeps it or the key is missing.
     /// <paramref name="now"/> bounds a stored time: a time after it would lock what waits for it.

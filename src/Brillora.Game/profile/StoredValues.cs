@@ -91,6 +91,10 @@ public static class StoredValues
         StoredRule.Int(BonusLedger.OwedKey, 0, BonusLedger.Stake, 0),
         StoredRule.Int(BonusLedger.PicksKey, 0, ChestValues.Count, 0),
         StoredRule.Int(BonusLedger.BetKey, 0, BetAmounts.Count - 1, 0),
+        StoredRule.List(BonusLedger.ChestsKey, ChestValues.Min(), ChestValues.Max(), ChestValues.Count)
+            with { OneOf = ChestValues.Select(v => (double)v).ToArray() },
+        StoredRule.List(BonusLedger.OpenedKey, 0, ChestValues.Count - 1, ChestValues.Count),
+        StoredRule.Int(BonusLedger.SeedKey, int.MinValue, int.MaxValue, 0),
         StoredRule.Float(BonusLedger.CoinsKey, 0, float.MaxValue, whole: true, 0) with
         {
             // nothing owed: whatever the last bonus decided may stay

@@ -32,6 +32,15 @@ public sealed class AppDemo : Behaviour
 
     private bool backStarted;
 
+    /// <summary>
+    /// The seed that decides the throw, handed over by the machine with the bonus (0: the game's own draws), so that a
+    /// throw cut short by the end of the run lands the same when it is played again.
+    /// </summary>
+    public static int ThrowSeed;
+
+    /// <summary>The total shown once the dice rest, 0 before: decided, so a run that ends now still pays it.</summary>
+    public int DecidedTotal { get; private set; }
+
     /// <summary>The return to the machine has been started (it runs once).</summary>
     public bool BackStarted => backStarted;
 
@@ -64,6 +73,7 @@ public sealed class AppDemo : Behaviour
         diceRolledFlag = true;
         canPlayWinAudio = true;
         Dice.Clear();
+        Dice.throwRandom = ThrowSeed != 0 ? new RandomSource(ThrowSeed) : null;
         Dice.Roll("2d6", DieType, spawnPoint?.Transform.Position ?? Vector3.Zero, Force());
         RollAudio?.Play();
     }
@@ -88,9 +98,10 @@ public sealed class AppDemo : Behaviour
     public Vector3 Force()
     {
         var p = spawnPoint?.Transform.Position ?? Vector3.Zero;
-        var target = p + new Vector3(0, 0.75f + 48 * Random.Value, -6 - 8 * Random.Value);
+        var random = Dice.throwRandom ?? Random;
+        var target = p + new Vector3(0, 0.75f + 48 * random.Value, -6 - 8 * random.Value);
         var dir = target.Length() > 0.00001f ? Vector3.Normalize(target) : Vector3.Zero;
-        return dir * -(90 + 70 * Random.Value);
+        return dir * -(90 + 70 * random.Value);
     }
 
     protected override void OnGui()
@@ -118,6 +129,7 @@ public sealed class AppDemo : Behaviour
             if (!backStarted)
             {
                 backStarted = true;
+                DecidedTotal = Dice.Value("");
                 StartRoutine(Back());
             }
         }

@@ -8,7 +8,8 @@ namespace Brillora.Game.Bonus.Dice;
 /// <summary>
 /// The dice roller. Its state is static, one throw at a time for the whole program: <see cref="Roll"/> makes the
 /// dice and queues them hidden; the component in the scene releases them one per <see cref="rollSpeed"/> seconds
-/// with their push and a random spin, and tells when all of them have come to rest.
+/// with their push and a random spin, and tells when all of them have come to rest. The release is timed in the
+/// physics world's fixed steps, so a throw from the same random draws lands the same whatever the frame lengths.
 /// </summary>
 [FixedName("the dice roller: one throw at a time")]
 public sealed class Dice : Behaviour
@@ -38,6 +39,9 @@ public sealed class Dice : Behaviour
     // The scene whose objects the static calls make dice in, and the release's random source: the live roller's.
     private static Dice? current;
 
+    /// <summary>The draws of the throw under way when it is decided by a seed; the roller's own source otherwise.</summary>
+    public static IRandomSource? throwRandom;
+
     /// <summary>Dice made but not yet released, in order.</summary>
     public static IReadOnlyList<RollingDie> Queue => rollQueue;
 
@@ -47,36 +51,50 @@ public sealed class Dice : Behaviour
     /// <summary>Released dice still in motion.</summary>
     public static IReadOnlyList<RollingDie> RollingDice => rollingDice;
 
-    protected override void OnCreate() => current = this;
+    private Action<float>? releaseStep;
+
+    protected override void OnCreate()
+    {
+        current = this;
+        releaseStep = Release;
+        World.AddPhysicsStep(releaseStep);
+    }
 
     protected override void OnDestroy()
     {
         if (current == this)
             current = null;
+        if (releaseStep != null)
+            World.RemovePhysicsStep(releaseStep);
     }
 
     protected override void OnUpdate()
     {
         current = this;
-        if (!rolling)
-            return;
-        rollTime += Time.DeltaTime;
-        if (rollQueue.Count > 0 && rollTime > rollSpeed)
-        {
-            var rd = rollQueue[0];
-            rd.gameObject.SetActive(true);
-            if (rd.gameObject.GetComponent<Rigidbody>() is { } body)
-            {
-                body.ApplyImpulse(rd.force);
-                float s = rd.gameObject.Transform.LossyScale.Length();
-                body.ApplyAngularImpulse(new Vector3(-50 * Random.Value * s, -50 * Random.Value * s, -50 * Random.Value * s));
-            }
-            rollingDice.Add(rd);
-            rollQueue.RemoveAt(0);
-            rollTime = 0;
-        }
-        if (rollQueue.Count == 0 && !IsRolling())
+        if (rolling && rollQueue.Count == 0 && !IsRolling())
             rolling = false;
+    }
+
+    /// <summary>One fixed step of the physics world: the next queued die goes once <see cref="rollSpeed"/> has passed.</summary>
+    private void Release(float step)
+    {
+        if (!rolling || !IsActiveAndEnabled)
+            return;
+        rollTime += step;
+        if (rollQueue.Count == 0 || rollTime <= rollSpeed)
+            return;
+        var rd = rollQueue[0];
+        rd.gameObject.SetActive(true);
+        if (rd.gameObject.GetComponent<Rigidbody>() is { } body)
+        {
+            body.ApplyImpulse(rd.force);
+            float s = rd.gameObject.Transform.LossyScale.Length();
+            var random = throwRandom ?? Random;
+            body.ApplyAngularImpulse(new Vector3(-50 * random.Value * s, -50 * random.Value * s, -50 * random.Value * s));
+        }
+        rollingDice.Add(rd);
+        rollQueue.RemoveAt(0);
+        rollTime = 0;
     }
 
     /// <summary>Throws dice described as count and type ("2d6", "d10") from <paramref name="spawnPoint"/> with the push <paramref name="force"/>.</summary>
@@ -90,7 +108,7 @@ public sealed class Dice : Behaviour
             debug("no dice roller in the scene: " + dice + " is not thrown");
             return;
         }
-        var random = roller.Random;
+        var random = throwRandom ?? roller.Random;
         var position = spawnPoint;
         for (int i = 0; i < count; i++)
         {
