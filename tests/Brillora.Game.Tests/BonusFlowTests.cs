@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brillora.Engine;
+using Brillora.Game.Platform;
 using Brillora.Game.Bonus.Dice;
 using Brillora.Game.Bonus.HorseRace;
 using Brillora.Game.Bonus.Wheel;
@@ -211,6 +212,47 @@ public sealed class BonusFlowTests
             g.Host.ClickAt(ScreenPointOf(g, i));
         g.Host.RunUntil(() => g.Profile.ads!.Showing, 8);
         Assert.Equal(0, g.Profile.interstitialBonusCounter);
+    }
+
+    [Fact]
+    public void Back_from_the_vault_the_machine_fades_in_as_it_was_and_counts_up_once_the_interstitial_has_closed()
+    {
+        using var g = Machine(bonusGame: 5);
+        g.AdsReady();
+        var cam = g.Host.Find(DezoruVadScene.SlotCameraName)!.GetComponent<Camera>()!;
+        SpinTo(g, ThreeChests);
+        var viewport = cam.Rect;
+        var faces = (int[])g.Machine.faceIcons.Clone();
+        UntilPicking(g);
+        g.Host.RunUntil(() => g.Profile.fluxCoins == g.Profile.coins, 20);
+        double before = g.Profile.coins;
+        for (int i = 0; i < 3; i++)
+            g.Host.ClickAt(ScreenPointOf(g, i));
+        g.Host.RunUntil(() => cam.Enabled, 8);
+        g.Host.Step();
+
+        // fading back: the machine in its own viewport above the banner, its reels showing their faces and no more
+        Assert.True(g.Machine.bonusInfo.fadeObjects[1].Color.A < 1);
+        Assert.Equal(viewport, cam.Rect);
+        Assert.Equal(faces, g.Machine.faceIcons);
+        foreach (var reel in g.Machine.reelInfo)
+        {
+            Assert.True(reel.reel.ActiveSelf);
+            int n = reel.slotOrder.Length;
+            Assert.All(Enumerable.Range(0, n), k => Assert.Equal(k >= n - 3, reel.slotOrder[k].sprite.GetComponent<SpriteRenderer>()!.Enabled));
+        }
+
+        g.Host.RunUntil(() => g.Profile.ads!.Showing, 8);
+        double credited = g.Profile.coins, shown = g.Profile.fluxCoins;
+        Assert.True(credited > before);
+        Assert.Equal(before, shown);
+        g.Host.RunFor(3);
+        Assert.Equal(shown, g.Profile.fluxCoins);
+        Assert.All(g.Machine.reelInfo, r => Assert.All(r.slotOrder, c => Assert.True(c.sprite.GetComponent<SpriteRenderer>()!.Enabled)));
+        Assert.Equal(viewport, cam.Rect);
+        g.Host.World.Services.Get<AdScreen>().Close();
+        g.Host.RunUntil(() => g.Profile.fluxCoins == g.Profile.coins, 30);
+        Assert.Equal(credited, g.Profile.coins);
     }
 
     [Fact]

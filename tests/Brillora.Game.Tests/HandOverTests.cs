@@ -153,9 +153,19 @@ public sealed class HandOverTests
         Assert.False(g.Profile.inBonusGame || g.Profile.inExternalBonusGame || g.Profile.isWheelScene || g.Profile.isMemoryScene || g.Profile.isHorceRace);
         Assert.Null(BonusLedger.Read(g.Host.Preferences));
 
-        // through the leaderboard and back: nothing more
+        // the count-up waits under the interstitial, the credit already made, and plays once it has closed
+        double shown = g.Profile.fluxCoins;
+        Assert.Equal(balance, shown);
+        g.Host.RunFor(3);
+        Assert.Equal(shown, g.Profile.fluxCoins);
+        Assert.Equal(balance + Handed(stored), g.Profile.coins);
         g.Host.World.Services.Get<AdScreen>().Close();
+        g.Host.RunFor(0.5f);
+        Assert.InRange(g.Profile.fluxCoins, shown + 1, g.Profile.coins);
         g.Host.RunUntil(() => g.Profile.fluxCoins == g.Profile.coins, 30);
+        Assert.Equal(balance + Handed(stored), g.Profile.coins);
+
+        // through the leaderboard and back: nothing more
         g.Machine.PayTable();
         g.Host.Step();
         g.Host.World.LoadScene(DezoruVadScene.Name);

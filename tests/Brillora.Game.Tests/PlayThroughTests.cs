@@ -216,8 +216,9 @@ public sealed class PlayThroughTests
         g.Host.RunUntil(() => Scene(g) == DezoruVadScene.Name, 5);
         g.Host.Step();
         Assert.True(g.Profile.coins >= 1000);
-        g.Host.RunUntil(() => g.Profile.fluxCoins == g.Profile.coins, 30);
+        // the interstitial after the race holds the count-up until it closes
         CloseAdverts(g);
+        g.Host.RunUntil(() => g.Profile.fluxCoins == g.Profile.coins, 30);
         Assert.False(g.Machine.NoInternetPanel!.ActiveSelf || g.Machine.isOutOfMoney, "nothing stands between the player and the next spin");
         double before = g.Profile.coins;
         g.SpinAndSettle();

@@ -179,6 +179,23 @@ failures += Shot("bonus-return.png", frames: 20 + 575, script: (machine, frame) 
     if (frame is 20 + 260 or 20 + 290 or 20 + 320)
         PickChest(machine, (frame - 280) / 30 * 2);
 });
+// Back from the vault, half way through the fade; then the count-up once the interstitial after it has closed.
+failures += Shot("vault-return.png", frames: 20 + 545, script: (machine, frame) =>
+{
+    if (frame == 20)
+        StartPickBonus(machine);
+    if (frame is 20 + 260 or 20 + 290 or 20 + 320)
+        PickChest(machine, (frame - 280) / 30 * 2);
+});
+failures += Shot("vault-count-up.png", frames: 20 + 660, script: (machine, frame) =>
+{
+    if (frame == 20)
+        StartPickBonus(machine);
+    if (frame is 20 + 260 or 20 + 290 or 20 + 320)
+        PickChest(machine, (frame - 280) / 30 * 2);
+    if (frame == 20 + 630)
+        machine.World.Services.Get<AdScreen>().Close();
+});
 failures += Shot("quit.png", frames: 40, script: (machine, frame) =>
 {
     if (frame == 20)

@@ -37,7 +37,7 @@ public sealed partial class RududSlots
     {
         if (userData == null || coinShowerEmission == null)
             return;
-        bool counting = userData.fluxCoins != userData.coins;
+        bool counting = userData.fluxCoins != userData.coins && !AdvertShowing;
         if (counting && displayWinningEffects && !coinShowerEmission.Enabled)
             coinShowerEmission.Enabled = true;
         else if (!counting && coinShowerEmission.Enabled)

@@ -271,12 +271,12 @@ public sealed partial class RududSlots
         }
         if (bonusInfo.bonusCamera != null)
             bonusInfo.bonusCamera.Enabled = false;
+        // the machine comes back as it was: in its own viewport above the banner (a full-screen one drew it larger and
+        // BOOST under the banner until the fade was over), and with its reels showing through the fade
         if (slotCamera?.GetComponent<Camera>() is { } slotCam)
-        {
             slotCam.Enabled = true;
-            slotCam.Rect = new Rect(0, 0, 1, 1);
-        }
         fadeValue = 1;
+        ShowReels(facesOnly: true);
         var probe = bonusInfo.fadeObjects.Length > 1 ? bonusInfo.fadeObjects[1] : null;
         while (probe != null && probe.Color.A < fadeValue)
             yield return Engine.Wait.Seconds(0.01f);
@@ -289,8 +289,7 @@ public sealed partial class RududSlots
         UpdateText();
         if (background?.GetComponent<AudioSource>() is { IsPlaying: true } music)
             music.Stop();
-        foreach (var reel in reelInfo)
-            reel.reel.SetActive(true);
+        ShowReels(facesOnly: false);
         CloseChest();
 
         if (userData != null)
@@ -302,6 +301,22 @@ public sealed partial class RududSlots
                 InterstitialAds();
                 yield return Engine.Wait.Seconds(0.3f);
             }
+        }
+    }
+
+    /// <summary>
+    /// Shows every reel; with <paramref name="facesOnly"/> only the three cells on the rows, since the rest of each strip
+    /// lies under the panel and would show through it while the machine fades back in.
+    /// </summary>
+    private void ShowReels(bool facesOnly)
+    {
+        foreach (var reel in reelInfo)
+        {
+            reel.reel.SetActive(true);
+            int n = reel.slotOrder.Length;
+            for (int k = 0; k < n; k++)
+                if (reel.slotOrder[k].sprite?.GetComponent<SpriteRenderer>() is { } shown)
+                    shown.Enabled = !facesOnly || k >= n - 3;
         }
     }
 

@@ -160,7 +160,9 @@ public sealed class UserData : Behaviour
     {
         float dt = Time.DeltaTime;
         var source = Audio;
-        if (fluxCoins < coins)
+        // an advert over the game (the interstitial after a bonus) holds the count-up, so the player sees it whole
+        // once the advert has closed; the coins are credited already
+        if (fluxCoins < coins && ads is not { Showing: true })
         {
             fluxCoins = Math.Min(fluxCoins + (double)dt * incrementMuliplier, coins);
             incrementMuliplier = (int)(incrementMuliplier + fluxInc);
