@@ -33,7 +33,8 @@ public sealed class WindowOptions
     /// <summary>The audio device the world plays through; the host updates it every frame.</summary>
     public RaylibAudioDevice? Audio { get; init; }
     /// <summary>Frame rate the loop is held to (raylib sleeps between frames).</summary>
-    public int TargetFps { get; init; } = 60;
+    public int TargetFps { get; init; } = DefaultTargetFps;
+    public const int DefaultTargetFps = 60;
     /// <summary>
     /// Asks for a 4x multisampled window. Everything is drawn into the (single-sampled) canvas first, so it
     /// only smooths the canvas's outer edge; under software GL it costs about 27 ms of CPU per frame.

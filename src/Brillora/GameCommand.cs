@@ -12,10 +12,13 @@ public static class GameCommand
 {
     public static IReadOnlyDictionary<string, Action<Scene>> Scenes => Brillora.Game.GameScenes.All;
 
-    /// <summary>Parses and runs a command line; a bad one gets one line per error on stderr and exit code 1.</summary>
-    public static int Run(string[] args, TextWriter? errors = null)
+    /// <summary>
+    /// Parses and runs a command line; a bad one gets one line per error on stderr and exit code 1. A
+    /// <paramref name="harness"/> drives the game that the command line starts (the window bench).
+    /// </summary>
+    public static int Run(string[] args, TextWriter? errors = null, GameHarness? harness = null)
     {
-        var parse = Create().Parse(args);
+        var parse = Create(harness).Parse(args);
         if (parse.Errors.Count == 0)
             return parse.Invoke();
         errors ??= Console.Error;
@@ -24,7 +27,7 @@ public static class GameCommand
         return 1;
     }
 
-    public static RootCommand Create()
+    public static RootCommand Create(GameHarness? harness = null)
     {
         var data = new Option<string?>("--data")
         {
@@ -66,7 +69,7 @@ public static class GameCommand
         foreach (var command in InstallCommand.Create())
             root.Add(command);
         root.SetAction(r => RunGame(r.GetValue(data), r.GetValue(scene)!, r.GetValue(screenshot),
-            r.GetResult(frames) != null ? r.GetValue(frames) : null, r.GetValue(size), r.GetValue(verbose)));
+            r.GetResult(frames) != null ? r.GetValue(frames) : null, r.GetValue(size), r.GetValue(verbose), harness));
         return root;
     }
 
@@ -79,7 +82,8 @@ public static class GameCommand
         return folders;
     }
 
-    private static int RunGame(string? dataOption, string scene, string? screenshot, int? frames, (int, int)? size, bool verbose)
+    private static int RunGame(string? dataOption, string scene, string? screenshot, int? frames, (int, int)? size, bool verbose,
+        GameHarness? harness)
     {
         if (Folders(dataOption, Console.Error) is not { } folders)
             return 1;
@@ -136,6 +140,8 @@ public static class GameCommand
                 ScreenshotPath = screenshot,
                 Audio = audio,
                 SaveWhenXFails = true,
+                TargetFps = harness?.TargetFps ?? WindowOptions.DefaultTargetFps,
+                AfterFrame = harness?.AfterFrame is { } after ? frame => after(world, frame) : null,
             });
         }
     }

@@ -1,37 +1,27 @@
 using System.Diagnostics;
-using Brillora.Engine.Hosting;
-using Brillora.Engine.Raylib;
-using Brillora.Game;
+using System.Globalization;
 using Brillora.Game.Machine;
 
 namespace Brillora.Bench.Window;
 
 /// <summary>
-/// The game as its executable runs it (every part's pictures, the desktop services, the machine scene built
-/// while the window opens), idle or spinning every two seconds; the double-win offer a spin opens is closed.
+/// The game started through its executable's own command line and start (the data folder given, the machine
+/// scene, the bench's window size), idle or spinning every two seconds; the double-win offer a spin opens is
+/// closed.
 /// </summary>
 internal static class HostLoop
 {
     public static int Run(string data, bool spin, double seconds, int warmup, int fps)
     {
         var wall = Stopwatch.StartNew();
-        WindowHost.StartEarly(data);
-        using var audio = new RaylibAudioDevice();
-        using var world = new World(new WorldOptions { Scenes = GameScenes.All, DataDirectory = data, Audio = audio, LogToStderr = false });
-        world.OpenPreferencesSoon();
         var sample = new Sampler(wall, warmup);
         using var probe = AllocProbe.Start();
         RududSlots? machine = null;
         int nextSpin = warmup;
-        var options = new WindowOptions
+        var harness = new GameHarness
         {
-            Audio = audio,
-            Scene = DezoruVadScene.Name,
-            // the pictures and services are readied on a worker while the window opens, as the executable does
-            Setup = GameParts.ReadyForDesktop,
-            Size = (WindowBench.WindowWidth, WindowBench.WindowHeight),
             TargetFps = fps,
-            AfterFrame = frame =>
+            AfterFrame = (world, frame) =>
             {
                 machine ??= world.FindObjectOfType<RududSlots>();
                 if (machine != null)
@@ -52,9 +42,13 @@ internal static class HostLoop
                     world.Platform.Quit();
             },
         };
-        int code = WindowHost.Run(world, options);
+        int code = GameCommand.Run(Arguments(data, DezoruVadScene.Name), harness: harness);
         sample.Report();
         probe?.Report();
         return code;
     }
+
+    /// <summary>The executable's command line for a start in <paramref name="scene"/> in the bench's window.</summary>
+    public static string[] Arguments(string data, string scene) =>
+        ["--data", data, "--scene", scene, "--size", string.Create(CultureInfo.InvariantCulture, $"{WindowBench.WindowWidth}x{WindowBench.WindowHeight}")];
 }

@@ -5,8 +5,9 @@ namespace Brillora.Bench.Window;
 
 /// <summary>
 /// What one child run measures after its warm-up: CPU of the whole process and of the main thread per frame,
-/// bytes the main thread allocates per frame, resident memory at the end, and the first frame's time since
-/// the process started. Printed as one line the parent reads.
+/// bytes the main thread allocates per frame, resident memory in the last measured frame (with the window still
+/// open: a game's window closes before its host returns), and the first frame's time since the process started.
+/// Printed as one line the parent reads.
 /// </summary>
 internal sealed class Sampler(Stopwatch wall, int warmup)
 {
@@ -15,6 +16,7 @@ internal sealed class Sampler(Stopwatch wall, int warmup)
     private int gen0, gen1, gen2;
     private int measured;
     private long firstFrame = -1;
+    private double resident;
 
     /// <summary>Call after each frame; true once the measured time is over.</summary>
     public bool AfterFrame(int frame, double seconds)
@@ -36,7 +38,10 @@ internal sealed class Sampler(Stopwatch wall, int warmup)
             end = CpuSample.Take(wall);
             allocEnd = GC.GetAllocatedBytesForCurrentThread();
             sampling += allocEnd - before;
-            return (end.Wall - start.Wall).TotalSeconds >= seconds;
+            if ((end.Wall - start.Wall).TotalSeconds < seconds)
+                return false;
+            resident = ResidentMegabytes();
+            return true;
         }
         return false;
     }
@@ -49,7 +54,7 @@ internal sealed class Sampler(Stopwatch wall, int warmup)
         var v = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(v,
             $"RESULT first_ms={firstFrame} cpu_ms={(end.Process - start.Process).TotalMilliseconds / frames:F3} thread_ms={(end.Thread - start.Thread).TotalMilliseconds / frames:F3} " +
-            $"alloc_b={(allocEnd - allocStart - sampling) / (double)frames:F1} rss_mb={ResidentMegabytes():F1} fps={measured / Math.Max(wallSeconds, 1e-9):F1} frames={measured} " +
+            $"alloc_b={(allocEnd - allocStart - sampling) / (double)frames:F1} rss_mb={resident:F1} fps={measured / Math.Max(wallSeconds, 1e-9):F1} frames={measured} " +
             $"gc={GC.CollectionCount(0) - gen0}/{GC.CollectionCount(1) - gen1}/{GC.CollectionCount(2) - gen2} {extra}"));
     }
 

@@ -14,7 +14,7 @@ using Brillora.Game.Play;
 namespace Brillora.Bench.Window;
 
 /// <summary>
-/// One scene of the game opened straight in the real window, as the executable would show it, and left waiting
+/// One scene of the game opened straight in the real window through the executable's start, and left waiting
 /// for the player; some are first played a little (a wheel flicked, cards guessed) to rest in a later state.
 /// Counts the measured frames whose draw list differed from the last one's: the frames the window redrew.
 /// </summary>
@@ -41,26 +41,19 @@ internal static class SceneLoop
     {
         var c = Find(name);
         var wall = Stopwatch.StartNew();
-        WindowHost.StartEarly(data);
         // the card game stakes what the machine handed over
         BetScore.coins = 100;
-        using var audio = new RaylibAudioDevice();
-        using var world = new World(new WorldOptions { Scenes = GameScenes.All, DataDirectory = data, Audio = audio, LogToStderr = false });
-        world.OpenPreferencesSoon();
         var sample = new Sampler(wall, c.WarmFrames);
         using var probe = AllocProbe.Start();
         // the window's own test of a changed list, run again on each frame's list: it allocates nothing once grown
         var changes = new DrawListChanges(600, 1024);
         Func<RenderItem, Rect?> bounds = static _ => new Rect(0, 0, 1, 1);
         int redrawn = 0;
-        var options = new WindowOptions
+        bool left = false;
+        var harness = new GameHarness
         {
-            Audio = audio,
-            Scene = c.Scene,
-            Setup = GameParts.ReadyForDesktop,
-            Size = (WindowBench.WindowWidth, WindowBench.WindowHeight),
             TargetFps = fps,
-            AfterFrame = frame =>
+            AfterFrame = (world, frame) =>
             {
                 if (frame < c.WarmFrames)
                     c.Play?.Invoke(world, frame);
@@ -69,13 +62,14 @@ internal static class SceneLoop
                 changes.Remember(world.Drawn, 0, bounds);
                 if (frame == c.WarmFrames)
                     probe?.Arm();
+                left = world.Scenes.ActiveName != c.Scene;
                 if (sample.AfterFrame(frame, seconds))
                     world.Platform.Quit();
             },
         };
-        int code = WindowHost.Run(world, options);
+        int code = GameCommand.Run(HostLoop.Arguments(data, c.Scene), harness: harness);
         // a scene that left for another while it was measured measured the wrong thing: the parent says so
-        sample.Report($"redrawn={redrawn} left={(world.Scenes.ActiveName == c.Scene ? 0 : 1)}");
+        sample.Report($"redrawn={redrawn} left={(left ? 1 : 0)}");
         probe?.Report();
         return code;
     }

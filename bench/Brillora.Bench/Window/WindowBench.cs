@@ -100,7 +100,7 @@ internal static class WindowBench
                 Row("idle: main thread CPU per frame (ms)", gameIdle["thread_ms"], bareIdle["thread_ms"]);
                 Row("spinning: process CPU per frame (ms)", gameSpin["cpu_ms"], bareSpin["cpu_ms"]);
                 Row("start to first frame (ms)", gameIdle["first_ms"], bareIdle["first_ms"]);
-                Row("resident memory, idle (MB)", gameIdle["rss_mb"], bareIdle["rss_mb"]);
+                Row("resident memory, idle (MiB)", gameIdle["rss_mb"], bareIdle["rss_mb"]);
                 Console.WriteLine($"  frame rate idle / spinning               {gameIdle["fps"],8:F1} / {gameSpin["fps"],-6:F1} {bareIdle["fps"],6:F1} / {bareSpin["fps"],-6:F1}");
                 Console.WriteLine($"  window: bytes allocated per idle frame   {gameIdle["alloc_b"],8:F0}      (per spinning frame {gameSpin["alloc_b"]:F0}; collections gen0/1/2 idle {gameIdle.Gc}, spinning {gameSpin.Gc})");
             }
