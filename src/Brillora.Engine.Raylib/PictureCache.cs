@@ -5,24 +5,45 @@ using System.Text;
 namespace Brillora.Engine.Raylib;
 
 /// <summary>
-/// Painted pictures kept in the data folder between runs, in a folder named by a hash of the art's
+/// Painted pictures kept in the cache folder between runs, in a folder named by a hash of the art's
 /// version: the code that paints each picture, its size, the painter and the font. A picture is read
-/// back only when its name, size and checksum agree; anything else is painted again and rewritten, and
-/// folders of other versions are removed.
+/// back only when its size agrees and its checksum, taken over its name and its pixels, does; anything
+/// else is painted again and rewritten, and folders of other versions are removed.
 /// </summary>
+/// <remarks>
+/// The cache never takes the room a save needs: a picture is written only while at least
+/// <see cref="FreeSpaceMargin"/> stays free on the disk after it, and when the whole set would not fit above that
+/// margin (or the disk says it is full) the pictures written so far are deleted and nothing more is written this run.
+/// </remarks>
 internal sealed class PictureCache
 {
     private const uint Magic = 0x58505242;   // "BRPX"
     private const int HeaderBytes = 4 + 4 + 4 + 4 + 4 + 32;
+    /// <summary>The format of the files; part of the version, so a change of it starts a new folder.</summary>
+    private const int Format = 2;
+
+    /// <summary>Free space the cache always leaves on its disk, for the save and the log.</summary>
+    public const long FreeSpaceMargin = 128L << 20;
+    /// <summary>Free space is asked again after this many bytes written, in case something else fills the disk.</summary>
+    private const long RecheckEvery = 16L << 20;
 
     private readonly string folder;
     private readonly Action<string> log;
+    private readonly long wholeSet;
+    private readonly Func<string, long> freeSpace;
+    private readonly Lock roomGate = new();
     private int damaged;
+    // null until the first write asks; then whether writes are allowed, and the bytes the room was last checked for
+    private bool? room;
+    private long sinceCheck;
+    private long freeAtCheck;
 
-    private PictureCache(string folder, Action<string> log)
+    private PictureCache(string folder, Action<string> log, long wholeSet, Func<string, long> freeSpace)
     {
         this.folder = folder;
         this.log = log;
+        this.wholeSet = wholeSet;
+        this.freeSpace = freeSpace;
     }
 
     /// <summary>The folder in use, named by the version hash.</summary>
@@ -32,9 +53,10 @@ internal sealed class PictureCache
     /// The cache for this set of pictures under <paramref name="root"/>; null (no caching, one log line)
     /// when the folder cannot be made.
     /// </summary>
-    public static PictureCache? Open(string root, IEnumerable<SpriteArt> arts, string? fontPath, Action<string> log)
+    public static PictureCache? Open(string root, IEnumerable<SpriteArt> arts, string? fontPath, Action<string> log, Func<string, long>? freeSpace = null)
     {
-        var version = Version(arts, fontPath);
+        var all = arts as IReadOnlyCollection<SpriteArt> ?? arts.ToList();
+        var version = Version(all, fontPath);
         var folder = Path.Combine(root, version);
         try
         {
@@ -49,13 +71,28 @@ internal sealed class PictureCache
             if (!Directory.Exists(folder))
                 return null;
         }
-        return new PictureCache(folder, log);
+        long wholeSet = all.Sum(a => HeaderBytes + (long)PaintedPicture.Chain(a.Sprite.Width, a.Sprite.Height).Bytes);
+        return new PictureCache(folder, log, wholeSet, freeSpace ?? FreeSpace);
+    }
+
+    /// <summary>The bytes free to this user on the disk holding <paramref name="path"/>; unknown counts as plenty.</summary>
+    internal static long FreeSpace(string path)
+    {
+        try
+        {
+            return new DriveInfo(path).AvailableFreeSpace;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return long.MaxValue;
+        }
     }
 
     /// <summary>A short hash of everything a painted picture depends on besides its name and size (which each file checks).</summary>
     internal static string Version(IEnumerable<SpriteArt> arts, string? fontPath)
     {
         var text = new StringBuilder();
+        text.Append("format ").Append(Format).Append('|');
         // the painter and its library
         text.Append(typeof(SkiaCanvas).Assembly.ManifestModule.ModuleVersionId).Append('|');
         text.Append(typeof(SkiaSharp.SKCanvas).Assembly.GetName().Version).Append('|');
@@ -112,7 +149,7 @@ internal sealed class PictureCache
                 read += n;
             }
             Span<byte> sum = stackalloc byte[32];
-            SHA256.HashData(bytes, sum);
+            Checksum(sprite.Name, bytes, sum);
             if (read != length || !sum.SequenceEqual(header[20..]))
             {
                 picture.Dispose();
@@ -166,9 +203,88 @@ internal sealed class PictureCache
         return info.Exists && info.Length == HeaderBytes + PaintedPicture.Chain(sprite.Width, sprite.Height).Bytes;
     }
 
-    /// <summary>Keeps a painted picture; written beside and moved in place, so a crash never leaves half a file. False when it could not be written.</summary>
+    /// <summary>
+    /// The checksum a file keeps: over the picture's name as well as its pixels, so a file of the same size put in
+    /// another picture's place does not check out.
+    /// </summary>
+    private static void Checksum(string name, ReadOnlySpan<byte> pixels, Span<byte> sum)
+    {
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        hash.AppendData(Encoding.UTF8.GetBytes(name));
+        hash.AppendData([0]);
+        hash.AppendData(pixels);
+        hash.GetHashAndReset(sum);
+    }
+
+    /// <summary>
+    /// Whether <paramref name="bytes"/> more may be written and leave the margin free. The first time, the whole set
+    /// that is not yet kept must fit; when it does not, or the margin would be crossed later, the cache is dropped.
+    /// </summary>
+    private bool Room(long bytes)
+    {
+        lock (roomGate)
+        {
+            if (room == false)
+                return false;
+            if (room == null || sinceCheck + bytes > RecheckEvery)
+            {
+                long free = freeSpace(folder);
+                long wanted = room == null ? Math.Max(wholeSet - KeptBytes(), bytes) : bytes;
+                if (free - wanted < FreeSpaceMargin)
+                {
+                    room = false;
+                    Drop($"{free >> 20} MB free on its disk and {wanted >> 20} MB to write would leave less than {FreeSpaceMargin >> 20} MB");
+                    return false;
+                }
+                room = true;
+                freeAtCheck = free;
+                sinceCheck = 0;
+            }
+            else if (freeAtCheck - sinceCheck - bytes < FreeSpaceMargin)
+            {
+                room = false;
+                Drop("the disk is nearly full");
+                return false;
+            }
+            sinceCheck += bytes;
+            return true;
+        }
+    }
+
+    private long KeptBytes()
+    {
+        try
+        {
+            return new DirectoryInfo(folder).EnumerateFiles("*.pix").Sum(f => f.Length);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return 0;
+        }
+    }
+
+    /// <summary>Deletes what this version's folder holds: a cache that cannot be finished would only take the disk's room.</summary>
+    private void Drop(string why)
+    {
+        log($"art: the painted pictures are not kept ({why}); they are painted at each start instead");
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(folder))
+                File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
+    /// <summary>
+    /// Keeps a painted picture; written beside and moved in place, so a crash never leaves half a file. False when it
+    /// could not be written, or would take room the save needs.
+    /// </summary>
     public bool Write(Sprite sprite, PaintedPicture picture)
     {
+        if (!Room(HeaderBytes + (long)picture.Length))
+            return false;
         var path = FileOf(sprite);
         var temporary = path + "." + Environment.CurrentManagedThreadId + ".tmp";
         try
@@ -179,13 +295,22 @@ internal sealed class PictureCache
             BinaryPrimitives.WriteInt32LittleEndian(header[8..], picture.Height);
             BinaryPrimitives.WriteInt32LittleEndian(header[12..], picture.LevelCount);
             BinaryPrimitives.WriteInt32LittleEndian(header[16..], picture.Length);
-            SHA256.HashData(picture.Bytes, header[20..]);
+            Checksum(sprite.Name, picture.Bytes, header[20..]);
             using (var file = File.OpenHandle(temporary, FileMode.Create, FileAccess.Write, FileShare.None, FileOptions.None, HeaderBytes + picture.Length))
             {
                 RandomAccess.Write(file, header, 0);
                 RandomAccess.Write(file, picture.Bytes, HeaderBytes);
             }
             File.Move(temporary, path, overwrite: true);
+            // a cache dropped while this picture was being written goes with the rest
+            lock (roomGate)
+            {
+                if (room == false)
+                {
+                    File.Delete(path);
+                    return false;
+                }
+            }
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -196,6 +321,12 @@ internal sealed class PictureCache
             }
             catch (Exception again) when (again is IOException or UnauthorizedAccessException)
             {
+            }
+            if ((e.HResult & 0xFFFF) == 28)     // ENOSPC: the disk filled from elsewhere
+            {
+                lock (roomGate)
+                    room = false;
+                Drop("the disk is full");
             }
             return false;
         }
