@@ -5,6 +5,7 @@ using Brillora.Bench.Dice;
 using Brillora.Bench.Machine;
 using Brillora.Bench.Memory;
 using Brillora.Bench.Race;
+using Brillora.Bench.Server;
 using Brillora.Bench.Wheel;
 using Brillora.Bench.Window;
 
@@ -17,10 +18,7 @@ internal sealed record BenchCommand(string Name, string Arguments, string Measur
 internal static class Benches
 {
     // Adding a bench is one line here, for a static class with `public static int Run(string[] args)` in a folder of
-    // its own. The server's load bench, as Server/ServerBench.cs with a ProjectReference to the server, is
-    //     new("server", "[--clients N] [--seconds S] [--rows N]", "the server on loopback: ...", ServerBench.Run),
-    // and, wanting the server GC, its Run begins by relaunching itself with it (as the window bench does for PGO):
-    //     BenchProcess.Relaunch("server", args, ("DOTNET_gcServer", "1"))
+    // its own.
     public static readonly BenchCommand[] All =
     [
         new("machine", "[MINUTES [SPINS_PER_SEED]]", "the machine scene: bytes per frame and spin", MachineBench.Run),
@@ -32,6 +30,7 @@ internal static class Benches
         new("window", WindowBench.Arguments, "the game in the real window beside a bare Raylib loop", WindowBench.Run),
         new("canvas", "[SETS]", "every picture painted with Skia, and read from the picture cache", CanvasBench.Run),
         new("art", "[OUTPUT_DIR]", "every part's pictures and sounds written into files", ArtPreview.Run),
+        new("server", ServerBench.Arguments, "the leaderboard server under load: places, reads, writes, kill -9", ServerBench.Run),
     ];
 
     public static int Run(string[] args)
