@@ -341,7 +341,8 @@ public sealed class WindowHost
                     log.Write($"screenshot: {Path.GetFullPath(shot)}");
                 else
                 {
-                    log.Error($"screenshot: cannot write {Path.GetFullPath(shot)}");
+                    // the game still ends as a quit does, saving
+                    log.Error($"screenshot: cannot write \"{shot}\"");
                     exitCode = 1;
                 }
             }
@@ -377,8 +378,7 @@ public sealed class WindowHost
         if (XConnectionWatch.WindowGone)
         {
             // saved already; closing a window that is gone only crashes inside GL, so the process ends here
-            log.Warn("window: gone, the game ends");
-            Environment.Exit(1);
+            XConnectionWatch.EndNow(1, "window: gone, the game ends");
         }
         XConnectionWatch.Disarm();
         KeepPlacement();

@@ -6,8 +6,9 @@ namespace Brillora.Engine.Raylib;
 /// Lets the game save when the X server goes away or the window is destroyed from outside. Xlib's own
 /// handlers end the process at once in both cases, before any quit hook could run. A lost connection
 /// cannot be survived (Xlib exits when its handler returns), so the game saves in the handler; a
-/// destroyed window saves at its first BadWindow or BadDrawable, and the host then ends the process
-/// (GL crashes drawing into a lost window).
+/// destroyed window saves at its first BadWindow or BadDrawable. In both cases the process then ends at
+/// once, the way _exit does: no exit handler, finaliser or other thread touches native memory again (GL,
+/// the audio device and the painter's threads crashed doing so over a lost window).
 /// </summary>
 internal static unsafe class XConnectionWatch
 {
@@ -61,12 +62,29 @@ internal static unsafe class XConnectionWatch
     /// <summary>The host quits normally; the handlers no longer save.</summary>
     public static void Disarm() => Interlocked.Exchange(ref lastWords, null);
 
+    /// <summary>Ends the process now with <paramref name="code"/>, after a last log line, running nothing else.</summary>
+    public static void EndNow(int code, string why)
+    {
+        try
+        {
+            (log ?? Console.Error.WriteLine)(why);
+        }
+        catch
+        {
+            // the end must come whatever the log does
+        }
+        if (NativeLibrary.TryLoad("libc.so.6", out var libc) && NativeLibrary.TryGetExport(libc, "_exit", out var exit))
+            ((delegate* unmanaged<int, void>)exit)(code);
+        Environment.Exit(code);
+    }
+
     [UnmanagedCallersOnly]
     private static int OnConnectionLost(nint display)
     {
         try
         {
             SaveOnce("the X server went away");
+            EndNow(1, "window: the X server is gone, the game ends");
         }
         catch
         {
@@ -83,12 +101,12 @@ internal static unsafe class XConnectionWatch
             byte code = ((byte*)errorEvent)[ErrorCodeOffset];
             if (code is BadWindow or BadDrawable)
             {
-                // GL may crash drawing into a lost window, so the game saves now; should the window
-                // still be there after all, play goes on and the quit saves again
+                // GL crashes drawing into a lost window: the game saves and ends here, before the frame goes on
                 if (!windowGone)
                 {
                     windowGone = true;
-                    SaveOnce("the window is gone (X error " + code + ")");
+                    if (SaveOnce("the window is gone (X error " + code + ")"))
+                        EndNow(1, "window: gone, the game ends");
                 }
             }
             else if (!toldOther)

@@ -48,6 +48,7 @@ public static class GameCommand
             Description = $"Save the canvas of the last frame as a PNG and exit (after {WindowOptions.DefaultScreenshotFrames} frames unless --frames says otherwise)",
             HelpName = "FILE",
         };
+        screenshot.Require(s => !string.IsNullOrWhiteSpace(s), "--screenshot needs a file name, like shot.png");
         var frames = new Option<int>("--frames")
         {
             Description = "Run this many frames, then exit",

@@ -27,6 +27,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--data", "--data")]
     [InlineData("reminders --data ", "--data needs a folder")]
     [InlineData("--size 10x10", "--size")]
+    [InlineData("--screenshot ", "--screenshot needs a file name")]
+    [InlineData("--screenshot  --frames 2", "--screenshot needs a file name")]
     public void ABadValueGetsOneLineAndExitCodeOne(string line, string mentioned)
     {
         var (code, output, errors) = Run(line.Split(' '));

@@ -44,4 +44,19 @@ public sealed class SettingsFilesTests : IDisposable
         Assert.Equal(Path.Combine(home, ".config", "brillora", BuildSettings.FileName), BuildSettings.ConfigFile(n => n == "HOME" ? home : null));
         Assert.Null(BuildSettings.ConfigFile(n => n == "HOME" ? "relative" : null));
     }
+
+    [Fact]
+    public void Two_keys_that_differ_only_in_case_are_one_key_whose_last_value_counts_with_a_line()
+    {
+        var lines = new List<string>();
+        File.WriteAllText(Path.Combine(folder, BuildSettings.FileName), """{ "AdFillRate": "0.1", "adfillrate": "0.9", "bundle": "x.y" }""");
+
+        var settings = BuildSettings.Load(lines.Add, folder: folder, environment: _ => null);
+
+        Assert.Equal("0.9", settings.Get("AdFillRate"));
+        Assert.Equal("x.y", settings.Get("Bundle"));    // over the carried "Bundle", as any file's key
+        var line = Assert.Single(lines);
+        Assert.Contains("\"AdFillRate\" and \"adfillrate\"", line);
+        Assert.Contains("the last one counts", line);
+    }
 }

@@ -380,8 +380,11 @@ public sealed class Preferences : IDisposable
     }
 
     /// <summary>Why a store failure stops the saving, in words for the player.</summary>
-    private static string Describe(Exception e)
+    private string Describe(Exception e)
     {
+        // a full disk is not always told as such: growing the journal's shared memory or syncing fails as an I/O error
+        if (e is SqliteException { SqliteErrorCode: var code } && (code & 0xFF) == SQLitePCL.raw.SQLITE_IOERR && NoRoomLeft())
+            return "the disk is full";
         if (e is SqliteException s)
         {
             return (s.SqliteErrorCode & 0xFF) switch
@@ -401,6 +404,22 @@ public sealed class Preferences : IDisposable
             UnauthorizedAccessException => "the save folder is read-only",
             _ => "the save folder cannot be used",
         };
+    }
+
+    /// <summary>Whether the disk that holds the store has (next to) no room left.</summary>
+    private bool NoRoomLeft()
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(path)!;
+            while (!Directory.Exists(folder) && Path.GetDirectoryName(folder) is { } parent)
+                folder = parent;
+            return new DriveInfo(folder).AvailableFreeSpace < 64 * 1024;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return false;
+        }
     }
 
     private void Open()

@@ -28,7 +28,8 @@ public sealed class BuildSettings
     public static BuildSettings Load(Action<string>? log = null, string? folder = null, Func<string, string?>? environment = null)
     {
         environment ??= Environment.GetEnvironmentVariable;
-        var found = new Dictionary<string, string>();
+        // keys are matched without regard to case, in each file and from one source to the next
+        var found = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
         using (var carried = typeof(BuildSettings).Assembly.GetManifestResourceStream(FileName))
         {
             if (carried != null)
@@ -55,8 +56,15 @@ public sealed class BuildSettings
         try
         {
             using var doc = parse();
+            var seen = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
             foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                // as in JSON generally, a key given twice in one file takes its last value
+                if (seen.TryGetValue(p.Name, out var earlier))
+                    log?.Invoke($"settings: {source} sets \"{earlier}\" and \"{p.Name}\", one key as case is not told apart; the last one counts");
+                seen[p.Name] = p.Name;
                 found[p.Name] = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString()! : p.Value.GetRawText();
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException)
         {
