@@ -9,7 +9,7 @@ namespace Brillora.Bench;
 /// </summary>
 internal static class BenchProcess
 {
-    /// <summary>Runs <c>BENCH ARGS</c> with <paramref name="environment"/> added, its output the caller's; waits for it.</summary>
+    /// <summary>Runs <c>BENCH ARGS</c> with <paramref name="environment"/> added, its output the caller's.</summary>
     public static int Relaunch(string bench, string[] args, params (string Name, string Value)[] environment) =>
         Run(bench, args, redirect: false, environment, _ => { });
 

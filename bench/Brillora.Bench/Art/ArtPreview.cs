@@ -27,7 +27,8 @@ internal static class ArtPreview
             using var canvas = new SkiaCanvas(a.Sprite.Width, a.Sprite.Height, font);
             a.Paint(canvas);
         }
-        Console.WriteLine($"first pass over every part (with the JIT warming up): {clock.Elapsed.TotalMilliseconds:F0} ms");
+        Console.WriteLine($"first pass over every part (with the JIT warming up): "
+            + $"{clock.Elapsed.TotalMilliseconds:F0} ms");
 
         foreach (var part in GameParts.All)
         {
@@ -42,23 +43,29 @@ internal static class ArtPreview
                 a.Paint(canvas);
                 painted.Add((a.Sprite.Name, Bitmap(canvas), one.Elapsed.TotalMilliseconds));
             }
-            Console.WriteLine($"{part.Name}: painted {painted.Count} pictures in {clock.Elapsed.TotalMilliseconds:F0} ms; the slowest:");
+            Console.WriteLine($"{part.Name}: painted {painted.Count} pictures in "
+                + $"{clock.Elapsed.TotalMilliseconds:F0} ms; the slowest:");
             foreach (var (name, _, ms) in painted.OrderByDescending(c => c.Ms).Take(5))
                 Console.WriteLine($"  {name,-34} {ms,6:F1} ms");
             foreach (var (name, canvas, _) in painted)
                 Save(Path.Combine(output, "sprites"), name, canvas);
             if (painted.Count > 0)
-                Save(output, part.Name + "_sheet", ContactSheet(painted.Where(p => !p.Name.Contains("_win_")).Select(p => p.Canvas).ToList()));
+            {
+                var sheet = painted.Where(p => !p.Name.Contains("_win_")).Select(p => p.Canvas).ToList();
+                Save(output, part.Name + "_sheet", ContactSheet(sheet));
+            }
 
             clock.Restart();
             var clips = part.AllSounds();
             if (clips.Count == 0)
                 continue;
-            Console.WriteLine($"{part.Name}: synthesised {clips.Count} sounds ({clips.Sum(c => c.Length):F1} s of audio) in {clock.Elapsed.TotalMilliseconds:F1} ms");
+            Console.WriteLine($"{part.Name}: synthesised {clips.Count} sounds ({clips.Sum(c => c.Length):F1} s of "
+                + $"audio) in {clock.Elapsed.TotalMilliseconds:F1} ms");
             foreach (var clip in clips)
             {
                 float peak = clip.Samples.Max(MathF.Abs);
-                Console.WriteLine($"  {clip.Name,-28} {clip.Length,5:F2} s  peak {peak:F2}  first {clip.Samples[0],6:F3}  last {clip.Samples[^1],6:F3}");
+                Console.WriteLine($"  {clip.Name,-28} {clip.Length,5:F2} s  peak {peak:F2}  first "
+                    + $"{clip.Samples[0],6:F3}  last {clip.Samples[^1],6:F3}");
                 string file = Path.Combine(output, "sounds", clip.Name + ".wav");
                 Directory.CreateDirectory(Path.GetDirectoryName(file)!);
                 File.WriteAllBytes(file, Wav.Encode(clip));
@@ -78,7 +85,8 @@ internal static class ArtPreview
 
         static SKBitmap Bitmap(SkiaCanvas canvas)
         {
-            var bitmap = new SKBitmap(new SKImageInfo(canvas.Width, canvas.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
+            var bitmap = new SKBitmap(
+                new SKImageInfo(canvas.Width, canvas.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
             canvas.Pixels.CopyTo(bitmap.GetPixelSpan());
             return bitmap;
         }
@@ -101,7 +109,8 @@ internal static class ArtPreview
                 x += c.Width + pad;
                 rowHeight = Math.Max(rowHeight, c.Height);
             }
-            var sheet = new SKBitmap(new SKImageInfo(widthLimit, y + rowHeight + pad, SKColorType.Rgba8888, SKAlphaType.Premul));
+            var sheet = new SKBitmap(
+                new SKImageInfo(widthLimit, y + rowHeight + pad, SKColorType.Rgba8888, SKAlphaType.Premul));
             using var canvas = new SKCanvas(sheet);
             canvas.Clear(new SKColor(199, 199, 204));
             using var dark = new SKPaint { Color = new SKColor(158, 158, 168) };

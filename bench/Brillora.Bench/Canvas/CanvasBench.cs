@@ -21,7 +21,8 @@ internal static class CanvasBench
         Action<string> log = Console.Error.WriteLine;
         var plain = new PicturePainter(font, null, log);
         long pixels = arts.Sum(a => (long)a.Sprite.Width * a.Sprite.Height);
-        Console.WriteLine($"{arts.Count} pictures, {pixels / 1e6:F1} megapixels, font {font?.Path ?? "(none)"}, {Environment.ProcessorCount} cores");
+        Console.WriteLine($"{arts.Count} pictures, {pixels / 1e6:F1} megapixels, font {font?.Path ?? "(none)"}, "
+            + $"{Environment.ProcessorCount} cores");
 
         var clock = Stopwatch.StartNew();
         foreach (var p in plain.GetAll(arts))
@@ -38,7 +39,8 @@ internal static class CanvasBench
             {
                 var t = Stopwatch.StartNew();
                 PicturePainter.Paint(a, font, log)?.Dispose();
-                slowest[a.Sprite.Name] = Math.Max(slowest.GetValueOrDefault(a.Sprite.Name), t.Elapsed.TotalMilliseconds);
+                double ms = t.Elapsed.TotalMilliseconds;
+                slowest[a.Sprite.Name] = Math.Max(slowest.GetValueOrDefault(a.Sprite.Name), ms);
             }
             one.Add(clock.Elapsed.TotalMilliseconds);
             clock.Restart();

@@ -60,8 +60,11 @@ internal static class CardsBench
         Console.WriteLine($"guesses           {guesses} in {visits} visits");
         visits = 0;
         Console.WriteLine($"cpu per frame     {run.PerFrame(frames)}");
-        Console.WriteLine($"allocated / frame {idlePerFrame:N1} bytes with six cards at rest, {startPerFrame:N1} bytes waiting for the first guess, {run.Allocated / frames:N0} bytes on average (scene loads included)");
-        Console.WriteLine($"allocated / deal  {dealBytes / Math.Max(1, guesses):N0} bytes (the card object, its mesh and its build)");
+        Console.WriteLine($"allocated / frame {idlePerFrame:N1} bytes with six cards at rest, {startPerFrame:N1} "
+            + $"bytes waiting for the first guess, {run.Allocated / frames:N0} bytes on average (scene loads "
+            + "included)");
+        Console.WriteLine($"allocated / deal  {dealBytes / Math.Max(1, guesses):N0} bytes (the card object, its "
+            + "mesh and its build)");
 
         // the long run: a guess every second, a fresh visit after eight cards or a loss
         long played = minutes * 3600L;
@@ -69,7 +72,9 @@ internal static class CardsBench
         for (int i = 0; i < played; i++)
             Tick(i);
         longRun.Stop();
-        Console.WriteLine($"{minutes} minutes of play  {played} frames, {visits} visits, {longRun.BytesPerFrame(played):N0} bytes a frame on average (scene loads included), {longRun.PerFrame(played)}");
+        Console.WriteLine($"{minutes} minutes of play  {played} frames, {visits} visits, "
+            + $"{longRun.BytesPerFrame(played):N0} bytes a frame on average (scene loads included), "
+            + $"{longRun.PerFrame(played)}");
         Console.WriteLine($"collections       {longRun.Collections}");
 
         void Open()

@@ -40,7 +40,8 @@ internal static class DiceBench
                 faces[d.Value]++;
                 if (d.Value == 0)
                     edge++;
-                if (MathF.Abs(d.Position.X) > DiceScene.HalfField.X - 2.2f || MathF.Abs(d.Position.Z) > DiceScene.HalfField.Y - 2.2f)
+                if (MathF.Abs(d.Position.X) > DiceScene.HalfField.X - 2.2f
+                    || MathF.Abs(d.Position.Z) > DiceScene.HalfField.Y - 2.2f)
                     nearRail++;
             }
             maxSeconds = MathF.Max(maxSeconds, dice[0].SecondsToRest);
@@ -49,13 +50,16 @@ internal static class DiceBench
         int dieCount = results.Sum(r => r.Length);
         int min = faces.Skip(1).Min(), max = faces.Skip(1).Max();
         Console.WriteLine($"throws            {throws} (seed {seed}), {dieCount} dice");
-        Console.WriteLine($"faces 1..6        {string.Join(" ", faces.Skip(1))}   max/min {(double)max / Math.Max(1, min):F2}");
+        Console.WriteLine($"faces 1..6        {string.Join(" ", faces.Skip(1))}   max/min "
+            + $"{(double)max / Math.Max(1, min):F2}");
         Console.WriteLine($"on an edge (0)    {edge}");
         Console.WriteLine($"resting by a rail {nearRail}");
         Console.WriteLine($"tap to rest       mean {sumSeconds / throws:F2} s, longest {maxSeconds:F2} s of game time");
         Console.WriteLine($"cpu per frame     {run.PerFrame(frames)}, over {frames} frames of whole visits");
-        Console.WriteLine($"a throw's frames  {flight.Elapsed.TotalMilliseconds * 1000 / flight.Frames:F1} µs wall per frame from the tap to the dice at rest, over {flight.Frames} frames");
-        Console.WriteLine($"allocated / frame {run.Allocated / frames:N0} bytes (scene loads included), {flight.Bytes / (double)flight.Frames:N0} bytes in flight");
+        Console.WriteLine($"a throw's frames  {flight.Elapsed.TotalMilliseconds * 1000 / flight.Frames:F1} µs wall "
+            + $"per frame from the tap to the dice at rest, over {flight.Frames} frames");
+        Console.WriteLine($"allocated / frame {run.Allocated / frames:N0} bytes (scene loads included), "
+            + $"{flight.Bytes / (double)flight.Frames:N0} bytes in flight");
 
         // at rest: the table waiting for the tap
         host.LoadScene(DiceScene.Name);
@@ -65,7 +69,8 @@ internal static class DiceBench
         for (int i = 0; i < IdleFrames; i++)
             host.Step(1f / 60);
         idle.Stop();
-        Console.WriteLine($"at rest           {idle.BytesPerFrame(IdleFrames):N1} bytes a frame waiting for the tap, {idle.CpuPerFrame(IdleFrames):F1} µs cpu per frame (process)");
+        Console.WriteLine($"at rest           {idle.BytesPerFrame(IdleFrames):N1} bytes a frame waiting for the "
+            + $"tap, {idle.CpuPerFrame(IdleFrames):F1} µs cpu per frame (process)");
 
         // the long run: visits one after another, each a throw, the total on show and the return
         long longFrames0 = host.World.Clock.FrameCount;
@@ -78,7 +83,9 @@ internal static class DiceBench
         }
         longRun.Stop();
         long played = host.World.Clock.FrameCount - longFrames0;
-        Console.WriteLine($"{minutes} minutes of play  {played} frames, {visits} visits, {longRun.BytesPerFrame(played):N0} bytes a frame on average (scene loads included), {longRun.PerFrame(played)}");
+        Console.WriteLine($"{minutes} minutes of play  {played} frames, {visits} visits, "
+            + $"{longRun.BytesPerFrame(played):N0} bytes a frame on average (scene loads included), "
+            + $"{longRun.PerFrame(played)}");
         Console.WriteLine($"collections       {longRun.Collections}");
         return 0;
     }

@@ -39,8 +39,8 @@ internal static class MachineBench
             idlePerFrame = (GC.GetAllocatedBytesForCurrentThread() - idle0) / (double)IdleFrames;
         }
 
-        // single spins, each to the end of its count-up, less what as many idle frames allocate; a spin that opens a bonus
-        // is played through and left out, since the bonus games have figures of their own
+        // single spins, each to the end of its count-up, less what as many idle frames allocate; a spin that opens
+        // a bonus is played through and left out, since the bonus games have figures of their own
         var perSpin = new List<(double Bytes, double Win, int Seed)>();
         const int WarmSpins = 3;
         int openedBonus = 0;
@@ -84,14 +84,23 @@ internal static class MachineBench
             long played = player.Frames - start;
 
             Console.WriteLine(string.Create(v, $"allocated per idle frame   {idlePerFrame:N1} bytes"));
-            Console.WriteLine(string.Create(v, $"allocated per spin         median {bySize[bySize.Count / 2].Bytes:N0} bytes, largest {largest.Bytes:N0} bytes (a win of {largest.Win:N0} coins, seed {largest.Seed}); {perSpin.Count} spins on seeds {string.Join(",", seeds)}, each to the end of its count-up, beyond the idle frames they took; {openedBonus} more opened a bonus"));
-            Console.WriteLine(string.Create(v, $"largest win sampled        {biggestWin.Win:N0} coins, {biggestWin.Bytes:N0} bytes; spins over 16 KB: {perSpin.Count(s => s.Bytes > 16 * 1024)}"));
-            Console.WriteLine(string.Create(v, $"{minutes:F1} minutes of play   {played} frames, {player.Spins} spins ({wins} won, {player.Refused} refused), bonuses {player.Bonuses.Values.Sum()} ({string.Join(", ", player.Bonuses.Select(b => $"{b.Key} {b.Value}"))}), {run.Allocated / (double)played:N0} bytes a frame on average"));
+            Console.WriteLine(string.Create(v, $"allocated per spin         median "
+                + $"{bySize[bySize.Count / 2].Bytes:N0} bytes, largest {largest.Bytes:N0} bytes (a win of "
+                + $"{largest.Win:N0} coins, seed {largest.Seed}); {perSpin.Count} spins on seeds "
+                + $"{string.Join(",", seeds)}, each to the end of its count-up, beyond the idle frames they took; "
+                + $"{openedBonus} more opened a bonus"));
+            Console.WriteLine(string.Create(v, $"largest win sampled        {biggestWin.Win:N0} coins, "
+                + $"{biggestWin.Bytes:N0} bytes; spins over 16 KB: {perSpin.Count(s => s.Bytes > 16 * 1024)}"));
+            Console.WriteLine(string.Create(v, $"{minutes:F1} minutes of play   {played} frames, {player.Spins} "
+                + $"spins ({wins} won, {player.Refused} refused), bonuses {player.Bonuses.Values.Sum()} "
+                + $"({string.Join(", ", player.Bonuses.Select(b => $"{b.Key} {b.Value}"))}), "
+                + $"{run.Allocated / (double)played:N0} bytes a frame on average"));
             Console.WriteLine($"collections                {run.Collections}");
             Console.WriteLine($"cpu per frame              {run.PerFrame(played)}");
         }
 
-        // one turn of play: an answer to what stands in the way, a bonus played through, or a spin and the rest of its two seconds
+        // one turn of play: an answer to what stands in the way, a bonus played through, or a spin and the rest
+        // of its two seconds
         static double? Turn(Player player)
         {
             if (player.Answer() || player.PlayBonus() != null)

@@ -3,6 +3,7 @@
 // collections over a long run of games; then the turns and wins of many seeded games.
 // Usage: dotnet run -c Release --project bench/Brillora.Bench -- memory [GAMES_TIMED GAMES_COUNTED MINUTES]
 using System.Diagnostics;
+using Brillora.Engine;
 using Brillora.Engine.Hosting;
 using Brillora.Game;
 using Brillora.Game.Memory;
@@ -42,10 +43,13 @@ internal static class MemoryBench
                 host.Step(Frame);
             idle.Stop();
 
-            Console.WriteLine($"still table       {idle.CpuPerFrame(IdleFrames):F1} µs cpu per frame (process), {idle.BytesPerFrame(IdleFrames):N1} bytes allocated per frame");
-            Console.WriteLine($"games             {timed} ({frames} frames, {frames / (double)timed / 60:F1} s of frame time each)");
+            Console.WriteLine($"still table       {idle.CpuPerFrame(IdleFrames):F1} µs cpu per frame (process), "
+                + $"{idle.BytesPerFrame(IdleFrames):N1} bytes allocated per frame");
+            Console.WriteLine($"games             {timed} ({frames} frames, {frames / (double)timed / 60:F1} s of "
+                + "frame time each)");
             Console.WriteLine($"cpu per frame     {run.PerFrame(frames)}");
-            Console.WriteLine($"allocated / frame {run.Allocated / frames:N0} bytes on average, scene loads included; {(run.Allocated - loadBytes) / (double)frames:N0} bytes without them");
+            Console.WriteLine($"allocated / frame {run.Allocated / frames:N0} bytes on average, scene loads "
+                + $"included; {(run.Allocated - loadBytes) / (double)frames:N0} bytes without them");
 
             // the long run: games one after another
             long played = 0;
@@ -57,7 +61,9 @@ internal static class MemoryBench
                 games++;
             }
             longRun.Stop();
-            Console.WriteLine($"{minutes} minutes of play  {played} frames, {games} games, {longRun.BytesPerFrame(played):N0} bytes a frame on average (scene loads included), {longRun.PerFrame(played)}");
+            Console.WriteLine($"{minutes} minutes of play  {played} frames, {games} games, "
+                + $"{longRun.BytesPerFrame(played):N0} bytes a frame on average (scene loads included), "
+                + $"{longRun.PerFrame(played)}");
             Console.WriteLine($"collections       {longRun.Collections}");
         }
 
@@ -83,8 +89,10 @@ internal static class MemoryBench
                 Interlocked.Add(ref winSum, logic.winScore);
             }
         });
-        Console.WriteLine($"over {counted} seeded games ({clock.Elapsed.TotalSeconds:F1} s on {Environment.ProcessorCount} cores):");
-        Console.WriteLine($"  mean win          {winSum / (double)counted:F1} coins (the mean of the pictures' values: {MemoryArt.Values.Average():F1})");
+        Console.WriteLine($"over {counted} seeded games ({clock.Elapsed.TotalSeconds:F1} s on "
+            + $"{Environment.ProcessorCount} cores):");
+        Console.WriteLine($"  mean win          {winSum / (double)counted:F1} coins (the mean of the pictures' "
+            + $"values: {MemoryArt.Values.Average():F1})");
         Console.WriteLine($"  mean turns        {turns.Select((n, t) => (double)n * t).Sum() / counted:F2}");
         for (int t = 0; t < turns.Length; t++)
             if (turns[t] > 0)
@@ -100,7 +108,7 @@ internal static class MemoryBench
             var cards = host.Get<Shuffle>().allMemoryCard;
             var points = new System.Numerics.Vector2[cards.Count];
             for (int i = 0; i < cards.Count; i++)
-                points[i] = host.ScreenPointOf(cards[i].SceneObject.GetComponent<Brillora.Engine.BoxCollider>()!)!.Value;
+                points[i] = host.ScreenPointOf(cards[i].SceneObject.GetComponent<BoxCollider>()!)!.Value;
             loadBytes += GC.GetAllocatedBytesForCurrentThread() - before;
             long frames = 1;
             while (!logic.Ended)

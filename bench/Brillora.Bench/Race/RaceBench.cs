@@ -45,10 +45,14 @@ internal static class RaceBench
                 host.Step(Frame);
             choosing.Stop();
 
-            Console.WriteLine($"races             {timed} ({frames} frames, {frames / (double)timed / 60:F1} s of frame time each)");
+            Console.WriteLine($"races             {timed} ({frames} frames, {frames / (double)timed / 60:F1} s of "
+                + "frame time each)");
             Console.WriteLine($"cpu per frame     {run.PerFrame(frames)}");
-            Console.WriteLine($"allocated / frame {run.Allocated / frames:N0} bytes on average, scene loads included; {raceBytes / (double)raceFrames:N0} bytes while the horses run");
-            Console.WriteLine($"at rest           {choosing.BytesPerFrame(IdleFrames):N1} bytes a frame waiting for the choice, {results.BytesPerFrame(IdleFrames):N1} bytes with the results up; {choosing.CpuPerFrame(IdleFrames):F1} µs cpu per frame (process) choosing");
+            Console.WriteLine($"allocated / frame {run.Allocated / frames:N0} bytes on average, scene loads "
+                + $"included; {raceBytes / (double)raceFrames:N0} bytes while the horses run");
+            Console.WriteLine($"at rest           {choosing.BytesPerFrame(IdleFrames):N1} bytes a frame waiting "
+                + $"for the choice, {results.BytesPerFrame(IdleFrames):N1} bytes with the results up; "
+                + $"{choosing.CpuPerFrame(IdleFrames):F1} µs cpu per frame (process) choosing");
 
             // the long run: races one after another
             long played = 0;
@@ -57,7 +61,9 @@ internal static class RaceBench
             while (played < minutes * 3600L)
                 played += RunRace(host, races++ % 6);
             longRun.Stop();
-            Console.WriteLine($"{minutes} minutes of play  {played} frames, {races} races, {longRun.BytesPerFrame(played):N0} bytes a frame on average (scene loads included), {longRun.PerFrame(played)}");
+            Console.WriteLine($"{minutes} minutes of play  {played} frames, {races} races, "
+                + $"{longRun.BytesPerFrame(played):N0} bytes a frame on average (scene loads included), "
+                + $"{longRun.PerFrame(played)}");
             Console.WriteLine($"collections       {longRun.Collections}");
         }
 
@@ -78,7 +84,8 @@ internal static class RaceBench
                 Interlocked.Increment(ref wins[Array.FindIndex(horses, h => h.Place == 1)]);
             }
         });
-        Console.WriteLine($"wins over {counted} seeded races ({clock.Elapsed.TotalSeconds:F1} s on {Environment.ProcessorCount} cores; a sixth is {counted / 6.0:F0}):");
+        Console.WriteLine($"wins over {counted} seeded races ({clock.Elapsed.TotalSeconds:F1} s on "
+            + $"{Environment.ProcessorCount} cores; a sixth is {counted / 6.0:F0}):");
         for (int i = 0; i < 6; i++)
             Console.WriteLine($"  {HorseRaceLooks.Names[i],-10} {wins[i],5}  {wins[i] * 100.0 / counted,5:F1} %");
 

@@ -39,7 +39,8 @@ internal static class WheelBench
 
         Console.WriteLine($"frames             {frames} spinning, 2000 at rest");
         Console.WriteLine($"cpu per frame      {restCpu:F1} µs at rest, {spinCpu:F1} µs spinning (process)");
-        Console.WriteLine($"allocated / frame  {restBytes:N1} bytes at rest after a prize, {firstBytes:N1} bytes waiting for the first flick (its hint pulses), {spinBytes:N0} bytes spinning");
+        Console.WriteLine($"allocated / frame  {restBytes:N1} bytes at rest after a prize, {firstBytes:N1} bytes "
+            + $"waiting for the first flick (its hint pulses), {spinBytes:N0} bytes spinning");
 
         // the long run: visits one after another, each opened, flicked after a second and left once the prize has shown
         long played = 0;
@@ -60,7 +61,9 @@ internal static class WheelBench
             visits++;
         }
         run.Stop();
-        Console.WriteLine($"{minutes} minutes of play   {played} frames, {visits} visits, {run.BytesPerFrame(played):N0} bytes a frame on average (scene loads included), {run.PerFrame(played)}");
+        Console.WriteLine($"{minutes} minutes of play   {played} frames, {visits} visits, "
+            + $"{run.BytesPerFrame(played):N0} bytes a frame on average (scene loads included), "
+            + $"{run.PerFrame(played)}");
         Console.WriteLine($"collections        {run.Collections}");
 
         Console.WriteLine("spin length by release momentum (degrees a 1/60 s frame):");
@@ -77,7 +80,8 @@ internal static class WheelBench
                 host.Step(Frame);
                 n++;
             }
-            Console.WriteLine($"  {momentum,4:F0}  {n / 60f,5:F2} s, {wheel.fieldCounter,4} ticks, settled on {wheel.SelectedControl}");
+            Console.WriteLine($"  {momentum,4:F0}  {n / 60f,5:F2} s, {wheel.fieldCounter,4} ticks, settled on "
+                + $"{wheel.SelectedControl}");
             wheel.Reset();
         }
 

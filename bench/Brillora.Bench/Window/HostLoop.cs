@@ -49,6 +49,9 @@ internal static class HostLoop
     }
 
     /// <summary>The executable's command line for a start in <paramref name="scene"/> in the bench's window.</summary>
-    public static string[] Arguments(string data, string scene) =>
-        ["--data", data, "--scene", scene, "--size", string.Create(CultureInfo.InvariantCulture, $"{WindowBench.WindowWidth}x{WindowBench.WindowHeight}")];
+    public static string[] Arguments(string data, string scene)
+    {
+        var size = string.Create(CultureInfo.InvariantCulture, $"{WindowBench.WindowWidth}x{WindowBench.WindowHeight}");
+        return ["--data", data, "--scene", scene, "--size", size];
+    }
 }

@@ -3,7 +3,8 @@
 //   bare Raylib loop replaying those lists, idle and spinning, each in a fresh process; prints the figures and
 //   their ratios. The game starts with its picture cache filled by an earlier start (as every start after the
 //   first does); the first round also times a start with an empty cache.
-// ... -- window stall [--at-start] [--seconds S] [--fps F]   (longest frame while each game scene's pictures are painted)
+// ... -- window stall [--at-start] [--seconds S] [--fps F]
+//   the longest frame while each game scene's pictures are painted
 // ... -- window scenes [--seconds S] [--rounds R] [--fps F] [--only NAME,...]
 //   each scene of the game (the machine and the bonus games) opened in the real window and left at rest, each in a
 //   fresh process: its process CPU per frame, the bytes it allocates per frame and how many frames the window redrew
@@ -15,7 +16,7 @@ using System.Globalization;
 
 namespace Brillora.Bench.Window;
 
-/// <summary>The game in the real window, beside a bare Raylib loop drawing the same; each measured run a fresh process.</summary>
+/// <summary>The game in the real window beside a bare Raylib loop drawing the same, each run a fresh process.</summary>
 internal static class WindowBench
 {
     /// <summary>The window the game opens on a 1280 x 1024 screen (the canvas at 7/8).</summary>
@@ -46,7 +47,9 @@ internal static class WindowBench
             bool spin = args[2] == "spin";
             double s = double.Parse(args[4], v);
             int f = int.Parse(args[5], v);
-            return args[1] == "game" ? HostLoop.Run(args[3], spin, s, warm, f) : BareLoop.Run(args[3], spin, s, warm, f);
+            return args[1] == "game"
+                ? HostLoop.Run(args[3], spin, s, warm, f)
+                : BareLoop.Run(args[3], spin, s, warm, f);
         }
 
         bool stall = args.Length > 0 && args[0] == "stall", atStart = false;
@@ -82,9 +85,14 @@ internal static class WindowBench
             var recording = Recording.Take();
             recording.Save(lists);
             int sprites = recording.Idle.Count(i => i.Kind == Recording.Sprite);
-            Console.WriteLine($"the game's idle frame: {recording.Idle.Count} items, {sprites} sprites of {recording.Idle.Where(i => i.Kind == Recording.Sprite).Select(i => i.Texture).Distinct().Count()} pictures; " +
-                $"a spin: {recording.Spin.Count} frames; window {WindowWidth}x{WindowHeight}, no MSAA (as the game), {fps} fps, {seconds} s measured after {WarmFrames} frames; " +
-                $"LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "(unset)"}; load {File.ReadAllText("/proc/loadavg").Trim()}");
+            var shown = recording.Idle.Where(i => i.Kind == Recording.Sprite);
+            int pictures = shown.Select(i => i.Texture).Distinct().Count();
+            Console.WriteLine($"the game's idle frame: {recording.Idle.Count} items, {sprites} sprites of {pictures} "
+                + "pictures; "
+                + $"a spin: {recording.Spin.Count} frames; window {WindowWidth}x{WindowHeight}, no MSAA (as the game), "
+                + $"{fps} fps, {seconds} s measured after {WarmFrames} frames; "
+                + $"LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "(unset)"}; "
+                + $"load {File.ReadAllText("/proc/loadavg").Trim()}");
 
             var cold = Child("game", "idle", data, 2);
             Console.WriteLine($"start with an empty picture cache: game {cold["first_ms"]:F0} ms");
@@ -95,14 +103,18 @@ internal static class WindowBench
                 var bareSpin = Child("bare", "spin", lists, seconds);
                 var gameSpin = Child("game", "spin", data, seconds);
                 Console.WriteLine();
-                Console.WriteLine($"round {round} of {rounds}                        game       bare loop   game / bare");
+                Console.WriteLine(
+                    $"round {round} of {rounds}                        game       bare loop   game / bare");
                 Row("idle: process CPU per frame (ms)", gameIdle["cpu_ms"], bareIdle["cpu_ms"]);
                 Row("idle: main thread CPU per frame (ms)", gameIdle["thread_ms"], bareIdle["thread_ms"]);
                 Row("spinning: process CPU per frame (ms)", gameSpin["cpu_ms"], bareSpin["cpu_ms"]);
                 Row("start to first frame (ms)", gameIdle["first_ms"], bareIdle["first_ms"]);
                 Row("resident memory, idle (MiB)", gameIdle["rss_mb"], bareIdle["rss_mb"]);
-                Console.WriteLine($"  frame rate idle / spinning               {gameIdle["fps"],8:F1} / {gameSpin["fps"],-6:F1} {bareIdle["fps"],6:F1} / {bareSpin["fps"],-6:F1}");
-                Console.WriteLine($"  window: bytes allocated per idle frame   {gameIdle["alloc_b"],8:F0}      (per spinning frame {gameSpin["alloc_b"]:F0}; collections gen0/1/2 idle {gameIdle.Gc}, spinning {gameSpin.Gc})");
+                Console.WriteLine($"  frame rate idle / spinning               {gameIdle["fps"],8:F1} / "
+                    + $"{gameSpin["fps"],-6:F1} {bareIdle["fps"],6:F1} / {bareSpin["fps"],-6:F1}");
+                Console.WriteLine($"  window: bytes allocated per idle frame   {gameIdle["alloc_b"],8:F0}      "
+                    + $"(per spinning frame {gameSpin["alloc_b"]:F0}; "
+                    + $"collections gen0/1/2 idle {gameIdle.Gc}, spinning {gameSpin.Gc})");
             }
             return 0;
         }
@@ -117,7 +129,8 @@ internal static class WindowBench
             }
         }
 
-        // Each scene at rest in the window, in a fresh process per scene and round, after a start that filled the picture cache.
+        // Each scene at rest in the window, in a fresh process per scene and round, after a start that filled
+        // the picture cache.
         int Scenes(string[] names)
         {
             var data = Path.Combine(Path.GetTempPath(), "brillora-bench-window-" + Guid.NewGuid().ToString("N"));
@@ -125,19 +138,25 @@ internal static class WindowBench
             {
                 foreach (var name in names)
                     SceneLoop.Find(name);
-                Console.WriteLine($"each scene at rest in the window: {WindowWidth}x{WindowHeight}, {fps} fps, {seconds} s measured after each scene's warm-up; " +
-                    $"LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "(unset)"}");
+                Console.WriteLine($"each scene at rest in the window: {WindowWidth}x{WindowHeight}, {fps} fps, "
+                    + $"{seconds} s measured after each scene's warm-up; "
+                    + $"LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "(unset)"}");
                 SceneChild(names[0], data, 2);
                 for (int round = 1; round <= rounds; round++)
                 {
                     Console.WriteLine();
                     Console.WriteLine($"round {round} of {rounds} (load {File.ReadAllText("/proc/loadavg").Trim()})");
-                    Console.WriteLine("  scene         process CPU   main thread   bytes per     frames the window   collections");
-                    Console.WriteLine("                per frame     per frame     idle frame    redrew              gen0/1/2");
+                    Console.WriteLine(
+                        "  scene         process CPU   main thread   bytes per     frames the window   collections");
+                    Console.WriteLine(
+                        "                per frame     per frame     idle frame    redrew              gen0/1/2");
                     foreach (var name in names)
                     {
                         var r = SceneChild(name, data, seconds);
-                        Console.WriteLine(string.Create(v, $"  {name,-12} {r["cpu_ms"],8:F2} ms   {r["thread_ms"],8:F2} ms   {r["alloc_b"],10:F1}    {r["redrawn"],5:F0} of {r["frames"],-6:F0}      {r.Gc}{(r["left"] > 0 ? "   (the scene was left while measured)" : "")}"));
+                        string left = r["left"] > 0 ? "   (the scene was left while measured)" : "";
+                        Console.WriteLine(string.Create(v, $"  {name,-12} {r["cpu_ms"],8:F2} ms   "
+                            + $"{r["thread_ms"],8:F2} ms   {r["alloc_b"],10:F1}    "
+                            + $"{r["redrawn"],5:F0} of {r["frames"],-6:F0}      {r.Gc}{left}"));
                     }
                 }
                 Console.WriteLine();
@@ -157,10 +176,12 @@ internal static class WindowBench
             }
         }
 
-        Result SceneChild(string name, string folder, double secs) => ChildRun(["child", "scene", name, folder, secs.ToString(v), fps.ToString(v)], $"{name} scene");
+        Result SceneChild(string name, string folder, double secs) =>
+            ChildRun(["child", "scene", name, folder, secs.ToString(v), fps.ToString(v)], $"{name} scene");
 
         void Row(string name, double game, double bare) =>
-            Console.WriteLine(string.Create(v, $"  {name,-40} {game,8:F2}    {bare,8:F2}    {(bare > 0 ? game / bare : double.NaN),8:F2} x"));
+            Console.WriteLine(string.Create(v,
+                $"  {name,-40} {game,8:F2}    {bare,8:F2}    {(bare > 0 ? game / bare : double.NaN),8:F2} x"));
 
         Result Child(string who, string phase, string folder, double secs) =>
             ChildRun(["child", who, phase, folder, secs.ToString(v), fps.ToString(v)], $"{who} {phase}");
@@ -188,7 +209,9 @@ internal sealed class Result
     private readonly Dictionary<string, string> fields;
 
     public Result(string line) =>
-        fields = line["RESULT ".Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(f => f.Split('=', 2)).ToDictionary(f => f[0], f => f[1]);
+        fields = line["RESULT ".Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries)
+            .Select(f => f.Split('=', 2))
+            .ToDictionary(f => f[0], f => f[1]);
 
     public double this[string key] => double.Parse(fields[key], CultureInfo.InvariantCulture);
 
