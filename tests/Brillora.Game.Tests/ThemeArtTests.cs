@@ -206,4 +206,32 @@ public sealed class ThemeArtTests
                 Assert.True(MathF.Abs(s[0]) < 0.005f && MathF.Abs(s[^1]) < 0.005f, $"{clip.Name} does not start and end at silence");
         }
     }
+
+    [Theory]
+    [MemberData(nameof(Themes))]
+    public void A_dressed_machine_keeps_its_figures_and_names_only_pictures_and_sounds_its_look_makes(string theme)
+    {
+        var look = MachineThemes.Find(theme)!;
+        var first = Machines.DezoruVad;
+        var dressed = look.Dress(first with { Name = "Dressed", Title = theme.ToUpperInvariant() });
+        Assert.Equal(("Dressed", first.Pays, first.ChestValues, first.BetAmounts), (dressed.Name, dressed.Pays, dressed.ChestValues, dressed.BetAmounts));
+        Assert.Equal(first.Symbols.Select(s => (s.Type, s.Frequency)), dressed.Symbols.Select(s => (s.Type, s.Frequency)));
+        Assert.Equal(first.Palette.Lines, dressed.Palette.Lines);
+        Assert.Equal(look.SymbolNames, dressed.Symbols[1..9].Select(s => s.Name));
+
+        var library = new ArtLibrary();
+        MachineArt.Register(library);
+        int before = library.All.Count;
+        dressed.Theme!.RegisterArt(library);
+        Assert.Equal(before + 8 * 4 + 4, library.All.Count);
+        var pictures = dressed.Symbols.SelectMany(s => Enumerable.Range(1, 3).Select(f => MachineDefinition.WinFrame(s.Picture, f)).Prepend(s.Picture))
+            .Concat([dressed.Cabinet, dressed.Background, dressed.ReelBackdrop, dressed.ReelGlass]);
+        Assert.All(pictures, name => Assert.True(library.TryGet(name, out _), name + " is not registered"));
+        Assert.All(dressed.Symbols[1..9], s => Assert.StartsWith(theme + "/", s.Picture, StringComparison.Ordinal));
+
+        var names = dressed.Sounds.Spins.Concat([dressed.Sounds.ReelStop, dressed.Sounds.Win, dressed.Sounds.Music!]).ToList();
+        Assert.All(names, name => Assert.NotNull(dressed.Theme.Sound(name)));
+        Assert.Equal(Sounds(theme).All, dressed.Theme.AllSounds());
+        Assert.Throws<ArgumentException>(() => look.Dress(first with { Symbols = first.Symbols[..9] }));
+    }
 }
