@@ -174,6 +174,71 @@ public sealed class HandOverTests
         Assert.Equal(balance + Handed(stored), g.Profile.coins);
     }
 
+    [Theory]
+    [InlineData("leaderboard")]
+    [InlineData("bonus game")]
+    [InlineData("card game")]
+    public void The_machine_opens_again_on_the_faces_its_last_spin_left(string away)
+    {
+        using var g = Machine();
+        int[] faces = away == "card game" ? TopBars : Nothing;
+        float[] blanks = [0.5f, 0, 0.5f];
+        g.Host.Click("Spin Button");
+        g.Host.RunUntil(() => g.Machine.reelInfo[0].spinning, 1);
+        g.ForceOutcome(faces, blanks);
+        g.Host.RunUntil(() => !g.Machine.spinning, 6);
+        g.Host.RunFor(1);
+        var heights = g.Machine.reelInfo.Select(r => r.reel.Transform.Position.Y).ToArray();
+        if (away == "bonus game")
+        {
+            g.Profile.bonusGame = 1;
+            g.Machine.BonusSpinWin();
+            g.Host.RunUntil(() => Scene(g) == WheelOfFortuneScene.Name, RududSlots.LaunchSeconds + 1);
+        }
+        else
+            g.Machine.PayTable();
+        g.Host.Step();
+        Assert.NotEqual(DezoruVadScene.Name, Scene(g));
+        g.Host.World.LoadScene(DezoruVadScene.Name);
+        g.Host.Step();
+        g.Host.RunFor(1);
+
+        Assert.Equal(faces, g.Machine.faceIcons);
+        Assert.Equal(blanks, g.Machine.blankReel);
+        for (int r = 0; r < 3; r++)
+        {
+            var strip = g.Machine.reelInfo[r].slotOrder;
+            for (int row = 0; row < 3; row++)
+                Assert.Same(g.Machine.iconInfo[faces[3 * r + row]].sprite, strip[strip.Length - 1 - row].sprite.GetComponent<SpriteRenderer>()!.Sprite);
+            Assert.Equal(heights[r], g.Machine.reelInfo[r].reel.Transform.Position.Y, 3);
+        }
+    }
+
+    [Fact]
+    public void A_bonus_start_fills_its_4_seconds_and_fades_out_to_the_games_scene_with_the_reels_unchanged()
+    {
+        using var g = Machine();
+        SpinTo(g, Nothing);
+        var faces = (int[])g.Machine.faceIcons.Clone();
+        g.Profile.bonusGame = 1;
+        g.Machine.BonusSpinWin();
+        g.Host.RunFor(RududSlots.AnnounceSeconds - 0.1f);
+        var fade = g.Profile.SceneObject.GetComponent<ScreenFade>();
+        Assert.True(fade == null || fade.Alpha == 0, "the announcement shows on the machine itself");
+        g.Host.RunFor(0.55f);
+        fade = g.Profile.SceneObject.GetComponent<ScreenFade>()!;
+        Assert.InRange(fade.Alpha, 0.3f, 0.8f);
+        Assert.Equal(DezoruVadScene.Name, Scene(g));
+        Assert.Equal(faces, g.Machine.faceIcons);
+        var veil = g.Host.Drawn.Items.OfType<RectItem>().MaxBy(r => r.Rect.Width * r.Rect.Height)!;
+        Assert.Equal(new Rect(0, 0, g.Host.World.ScreenSize.X, g.Host.World.ScreenSize.Y), veil.Rect);
+
+        g.Host.RunUntil(() => Scene(g) == WheelOfFortuneScene.Name, 1);
+        Assert.True(fade.Alpha > 0.9f, "the game's scene opens under the veil");
+        g.Host.RunFor(ScreenFade.LiftSeconds + 0.1f);
+        Assert.Equal(0, fade.Alpha);
+    }
+
     [Fact]
     public void A_game_left_without_a_result_credits_nothing()
     {

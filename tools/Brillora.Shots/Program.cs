@@ -196,6 +196,32 @@ failures += Shot("vault-count-up.png", frames: 20 + 660, script: (machine, frame
     if (frame == 20 + 630)
         machine.World.Services.Get<AdScreen>().Close();
 });
+// A bonus game's start 3.6 s in: the machine fading out to the game's scene.
+failures += Shot("bonus-start-fade.png", frames: 20 + 215, script: (machine, frame) =>
+{
+    if (frame == 20)
+    {
+        machine.userData!.bonusGame = 1;
+        machine.BonusSpinWin();
+    }
+});
+// Back from the leaderboard after a spin that left sevens and a wild on the middle row: the same faces.
+failures += Shot("return-faces.png", frames: 20 + 24 + 110 + 60, play: (world, frame) =>
+{
+    if (frame == 20 + 24 + 110)
+        world.LoadScene(DezoruVadScene.Name);
+    if (world.FindObjectOfType<RududSlots>() is not { } machine)
+        return;
+    if (frame == 20)
+        machine.StartRoutine(machine.Spin(machine.BetPerLine * machine.lineCount));
+    if (frame == 20 + 26)
+        machine.ShowOutcome([6, 4, 7, 1, 5, 2, 7, 4, 6]);
+    if (frame == 20 + 24 + 100)
+    {
+        machine.userData!.winDoubleBet = false;
+        machine.PayTable();
+    }
+});
 failures += Shot("quit.png", frames: 40, script: (machine, frame) =>
 {
     if (frame == 20)

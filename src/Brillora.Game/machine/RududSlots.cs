@@ -169,6 +169,7 @@ public sealed partial class RududSlots : Behaviour
         }
 
         GenerateNewReels();
+        RestoreLastFaces();
         for (int r = 0; r < reelInfo.Length; r++)
             RepositionReel(r, reelInfo[r].targetPosition);
 

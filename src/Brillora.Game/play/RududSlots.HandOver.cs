@@ -63,6 +63,8 @@ public sealed partial class RududSlots
         yield return Engine.Wait.Seconds(AnnounceSeconds);
         tempBonusState = 0;
         PlaySpecial(4);
+        // the rest of the 4 s fades the machine out, the game's scene opens under the veil and it lifts off it
+        Fade(userData).FallOver(LaunchSeconds - AnnounceSeconds);
     }
 
     /// <summary>The pay-table button: the double-win card game after a win, the leaderboard otherwise.</summary>
@@ -223,6 +225,9 @@ public sealed partial class RududSlots
         UpdateText();
         StartBonus(owed.Kind, owed.Picks > 0 ? owed.Picks : 3, owed);
     }
+
+    private static ScreenFade Fade(UserData profile) =>
+        profile.SceneObject.GetComponent<ScreenFade>() ?? profile.SceneObject.AddComponent<ScreenFade>();
 
     private static HandOverWatch Watch(UserData profile) =>
         profile.SceneObject.GetComponent<HandOverWatch>() ?? profile.SceneObject.AddComponent<HandOverWatch>();
