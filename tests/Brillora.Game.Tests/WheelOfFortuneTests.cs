@@ -207,4 +207,28 @@ public sealed class WheelOfFortuneTests
         Assert.InRange(WheelPrizes.All.Count, 8, 12);
         Assert.Equal(2390, WheelPrizes.Mean);
     }
+
+    [Fact]
+    public void One_flick_learned_by_heart_lands_on_every_segment_alike_and_spins_as_long_as_ever()
+    {
+        var plays = Machine.Math.BonusTrials.RecordedFlick(1000, seed: 5);
+        int segments = WheelPrizes.All.Count;
+        var shares = Enumerable.Range(0, segments).Select(s => plays.Count(p => p.Segment == s) / 1000.0).ToArray();
+        Assert.All(shares, share => Assert.InRange(share, 1.0 / segments - 0.02, 1.0 / segments + 0.02));
+        Assert.All(plays, p => Assert.InRange(p.Seconds, 3, 6));
+    }
+
+    [Theory]
+    [InlineData(10f)]
+    [InlineData(30f)]
+    [InlineData(60f)]
+    public void A_spins_damping_moves_its_coasting_by_the_part_of_a_turn_drawn(float momentum)
+    {
+        foreach (float turns in new[] { -0.5f, -0.2f, 0f, 0.3f, 0.5f })
+        {
+            float damping = SpinSpread.Damping(0.6f, momentum, 2, turns);
+            float moved = SpinSpread.Travel(momentum, damping, 2) - SpinSpread.Travel(momentum, 0.6f, 2);
+            Assert.Equal(360 * turns, moved, 0.5f);
+        }
+    }
 }

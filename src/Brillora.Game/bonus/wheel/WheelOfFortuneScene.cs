@@ -98,6 +98,10 @@ public static class WheelOfFortuneScene
             wheel.minSpeedWhenSnapping = 1.4f;
             wheel.gain = 0.7f;
             wheel.damping = 0.6f;
+            // each spin coasts its own distance, so no flick learned by heart wins the same prize
+            var variation = wheel.SceneObject.AddComponent<SpinVariation>();
+            variation.wheel = wheel;
+            variation.baseDamping = wheel.damping;
             var ticks = wheel.SceneObject.AddComponent<AudioSource>();
             ticks.Clip = sounds.Tick;
             ticks.Volume = 0.45f;

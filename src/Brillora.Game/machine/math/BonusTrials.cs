@@ -34,6 +34,36 @@ public static class BonusTrials
         return wheel.SelectedControl?.SceneObject.GetComponent<WheelIcon>()?.Value ?? 0;
     });
 
+    /// <summary>
+    /// One flick learned by heart, replayed on <paramref name="plays"/> seeded wheels: eight moves of 30 pixels along the
+    /// wheel's top, a frame apart. Each play gives the segment the wheel settled on and how long it coasted.
+    /// </summary>
+    public static (int Segment, float Seconds)[] RecordedFlick(int plays, int seed)
+    {
+        var results = new (int, float)[plays];
+        Parallel.For(0, plays, i =>
+        {
+            using var game = new ScratchGame(seed * 100_003 + i, "trial");
+            var host = game.Host;
+            host.LoadScene(WheelOfFortuneScene.Name);
+            host.RunFor(0.3f, Frame);
+            var wheel = host.Get<VortaWheel>();
+            var ui = host.Get<UiManager>();
+            var points = Enumerable.Range(0, 9).Select(k => ui.GuiToScreen(WheelCentre + new Vector2(-120 + 30 * k, -170))).ToList();
+            host.Drag(points);
+            int frames = 0;
+            while (wheel.oneShotSpinStarted && frames < 20 * 60)
+            {
+                host.Step(Frame);
+                frames++;
+            }
+            var selected = wheel.SelectedControl;
+            int segment = selected == null || wheel.RotatingPanel == null ? -1 : wheel.RotatingPanel.Controls.ToList().IndexOf(selected);
+            results[i] = (segment, frames * Frame);
+        });
+        return results;
+    }
+
     /// <summary>What <paramref name="plays"/> races pay, each on a seeded horse chosen after a seeded moment.</summary>
     public static float[] Race(int plays, int seed) => Run(plays, seed, host =>
     {
