@@ -18,6 +18,9 @@ internal sealed class DrawListChanges
     private readonly List<Remembered> last = new();
     private readonly List<bool> seen = new();
     private readonly Rect canvas;
+    private readonly Area area = new();
+    private readonly Rect[] partRects = new Rect[Area.MaxParts];
+    private int partCount;
     private Color lastClear;
     private int lastTextures = -1;
     private bool any;
@@ -48,8 +51,8 @@ internal sealed class DrawListChanges
     public enum Change { None, Part, All }
 
     /// <summary>
-    /// Compares <paramref name="list"/> with the last list remembered; <paramref name="dirty"/> is the part
-    /// to redraw when the answer is <see cref="Change.Part"/>. <paramref name="bounds"/> gives an item's
+    /// Compares <paramref name="list"/> with the last list remembered; <paramref name="dirty"/> is the box round
+    /// every part to redraw when the answer is <see cref="Change.Part"/>, and <see cref="Parts"/> those parts. <paramref name="bounds"/> gives an item's
     /// canvas bounds, or null when they are not known. Changes under the opaque tiles of <paramref name="cover"/>
     /// (a layer over every item that changed) are not seen, so they count for nothing.
     /// </summary>
@@ -62,7 +65,8 @@ internal sealed class DrawListChanges
         seen.Clear();
         for (int j = 0; j < last.Count; j++)
             seen.Add(false);
-        var area = new Area(cover);
+        area.Reset(cover);
+        partCount = 0;
         int previous = -1;
         for (int i = 0; i < items.Count; i++)
         {
@@ -102,14 +106,25 @@ internal sealed class DrawListChanges
                 return Change.All;
         if (area.Empty)
             return Change.None;
-        var part = area.Rect.Intersect(canvas);
-        if (part.Width <= 0 || part.Height <= 0)
+        float covered = 0;
+        for (int i = 0; i < area.Count; i++)
+        {
+            var p = area[i].Intersect(canvas);
+            if (p.Width <= 0 || p.Height <= 0)
+                continue;
+            partRects[partCount++] = p;
+            covered += p.Width * p.Height;
+        }
+        if (partCount == 0)
             return Change.None;
-        if (part.Width * part.Height > PartialLimit * canvas.Width * canvas.Height)
+        if (covered > PartialLimit * canvas.Width * canvas.Height)
             return Change.All;
-        dirty = part;
+        dirty = area.All.Intersect(canvas);
         return Change.Part;
     }
+
+    /// <summary>The parts of the canvas that changed, apart from each other, after a <see cref="Compare"/> that said <see cref="Change.Part"/>.</summary>
+    public ReadOnlySpan<Rect> Parts => partRects.AsSpan(0, partCount);
 
     /// <summary>
     /// How many items at the bottom of <paramref name="list"/> are those of the last list remembered, in the
@@ -173,20 +188,31 @@ internal sealed class DrawListChanges
     /// <summary>Forgets the last list, so the next one is drawn in full.</summary>
     public void Forget() => any = false;
 
-    /// <summary>The union of the boxes that changed, grown to whole pixels and by one for feathered edges.</summary>
-    private struct Area
+    /// <summary>
+    /// The boxes that changed, gathered into a few parts that lie apart (a pulsing hint at the foot and an arrow
+    /// swiping over the wheel are two small parts, not one box over both), each grown to whole pixels and by one
+    /// for feathered edges.
+    /// </summary>
+    private sealed class Area
     {
-        private readonly OpaqueTiles? cover;
-        private float x0, y0, x1, y1;
+        /// <summary>Past this many parts, a box joins the part it grows least.</summary>
+        public const int MaxParts = 4;
+        // boxes this close are one part: two redraws that near each other cost more than one over both
+        private const float Near = 16;
 
-        public bool Empty { get; private set; }
+        private readonly Rect[] parts = new Rect[MaxParts];
+        private OpaqueTiles? cover;
 
-        public Area(OpaqueTiles? cover)
+        public int Count { get; private set; }
+
+        public bool Empty => Count == 0;
+
+        public Rect this[int i] => Grown(parts[i]);
+
+        public void Reset(OpaqueTiles? cover)
         {
             this.cover = cover;
-            Empty = true;
-            x0 = y0 = float.MaxValue;
-            x1 = y1 = float.MinValue;
+            Count = 0;
         }
 
         /// <summary>False when the box is not known (the whole canvas must be drawn).</summary>
@@ -198,15 +224,70 @@ internal sealed class DrawListChanges
                 b = cover.Uncovered(b);
             if (b.Width <= 0 || b.Height <= 0)
                 return true;
-            Empty = false;
-            x0 = MathF.Min(x0, b.X);
-            y0 = MathF.Min(y0, b.Y);
-            x1 = MathF.Max(x1, b.XMax);
-            y1 = MathF.Max(y1, b.YMax);
+            for (int i = 0; i < Count; i++)
+                if (Close(parts[i], b))
+                {
+                    parts[i] = Union(parts[i], b);
+                    Settle(i);
+                    return true;
+                }
+            if (Count < MaxParts)
+            {
+                parts[Count++] = b;
+                return true;
+            }
+            int best = 0;
+            float growth = float.MaxValue;
+            for (int i = 0; i < Count; i++)
+            {
+                var u = Union(parts[i], b);
+                float g = u.Width * u.Height - parts[i].Width * parts[i].Height;
+                if (g < growth)
+                    (best, growth) = (i, g);
+            }
+            parts[best] = Union(parts[best], b);
+            Settle(best);
             return true;
         }
 
-        public readonly Rect Rect => new(MathF.Floor(x0) - 1, MathF.Floor(y0) - 1, MathF.Ceiling(x1) - MathF.Floor(x0) + 2, MathF.Ceiling(y1) - MathF.Floor(y0) + 2);
+        /// <summary>The union of every part.</summary>
+        public Rect All
+        {
+            get
+            {
+                var u = parts[0];
+                for (int i = 1; i < Count; i++)
+                    u = Union(u, parts[i]);
+                return Grown(u);
+            }
+        }
+
+        // a part that grew may now reach others; they become one
+        private void Settle(int i)
+        {
+            for (int j = 0; j < Count; j++)
+            {
+                if (j == i || !Close(parts[i], parts[j]))
+                    continue;
+                parts[i] = Union(parts[i], parts[j]);
+                parts[j] = parts[--Count];
+                if (i == Count)
+                    i = j;
+                j = -1;
+            }
+        }
+
+        private static bool Close(Rect a, Rect b) =>
+            a.X - Near < b.XMax && b.X - Near < a.XMax && a.Y - Near < b.YMax && b.Y - Near < a.YMax;
+
+        private static Rect Union(Rect a, Rect b)
+        {
+            float x0 = MathF.Min(a.X, b.X), y0 = MathF.Min(a.Y, b.Y);
+            return new Rect(x0, y0, MathF.Max(a.XMax, b.XMax) - x0, MathF.Max(a.YMax, b.YMax) - y0);
+        }
+
+        private static Rect Grown(Rect r) =>
+            new(MathF.Floor(r.X) - 1, MathF.Floor(r.Y) - 1, MathF.Ceiling(r.XMax) - MathF.Floor(r.X) + 2, MathF.Ceiling(r.YMax) - MathF.Floor(r.Y) + 2);
     }
 
     private static bool SameValue(Remembered was, RenderItem now) => (was.Item, now) switch

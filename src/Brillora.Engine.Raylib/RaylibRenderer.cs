@@ -17,6 +17,10 @@ public sealed partial class RaylibRenderer : IDisposable
     private readonly RenderTexture2D canvas;
     private readonly SpriteTextures sprites;
     private readonly RuntimeFonts fonts;
+    // the parts of the canvas the last redraw changed, for a window that can show just those; -1 when it was all
+    private readonly Rect[] changedParts = new Rect[4];
+    private int shownParts = -1;
+    private SubBufferCopy? subBuffer;
     // made when a text first shows a letter the font textures do not hold
     private FallbackGlyphs? fallback;
     // made with the first mesh drawn: compiling its shader costs software GL a good part of the start
@@ -111,14 +115,32 @@ public sealed partial class RaylibRenderer : IDisposable
             layouts.EndFrame();
             return false;
         }
-        var part = change == DrawListChanges.Change.Part ? dirty : (Rect?)null;
         int first = 0;
         if (UseLayers)
         {
             first = Below(list);
             LearnCover(list);
         }
-        Paint(canvas, list, part, first, int.MaxValue, first > 0 ? Under.Layer : Under.Clear);
+        var under = first > 0 ? Under.Layer : Under.Clear;
+        shownParts = 0;
+        if (change == DrawListChanges.Change.Part)
+        {
+            // parts that lie apart are redrawn apart: a pulsing hint and a swiping arrow cost their own boxes only
+            foreach (var part in changes.Parts)
+            {
+                Paint(canvas, list, part, first, int.MaxValue, under);
+                if (shownParts < changedParts.Length)
+                    changedParts[shownParts] = part;
+                shownParts++;
+            }
+            if (shownParts > changedParts.Length)
+                shownParts = -1;
+        }
+        else
+        {
+            Paint(canvas, list, null, first, int.MaxValue, under);
+            shownParts = -1;
+        }
         EndFrame();
         changes.Remember(list, sprites.Version, bounds);
         return true;
@@ -293,10 +315,20 @@ public sealed partial class RaylibRenderer : IDisposable
         return new Rect(ink.X - o, ink.Y - o, ink.Width + 2 * o, ink.Height + 2 * o);
     }
 
-    /// <summary>Shows the canvas in the window, scaled to fit with black bars.</summary>
-    public void Present()
+    /// <summary>
+    /// Shows the canvas in the window, scaled to fit with black bars. When only parts of it changed since the last
+    /// time it was shown and the window can take a part of its back buffer on its own (software GL's sub-buffer
+    /// copy), only those parts are copied: the window keeps the rest.
+    /// </summary>
+    public void Present(bool whole = false)
     {
         var box = Letterbox.Fit(new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight()), new Vector2(Width, Height)).Destination;
+        subBuffer ??= SubBufferCopy.Open();
+        if (!whole && shownParts > 0 && subBuffer.Available)
+        {
+            PresentParts(box);
+            return;
+        }
         RL.BeginDrawing();
         RL.ClearBackground(RlColor.Black);
         // the premultiplied canvas over black is the canvas's colour, so it is copied with blending off, which costs
@@ -309,6 +341,36 @@ public sealed partial class RaylibRenderer : IDisposable
         Rlgl.ColorMask(true, true, true, true);
         Rlgl.EnableColorBlend();
         RL.EndDrawing();
+    }
+
+    private void PresentParts(Rect box)
+    {
+        float sx = box.Width / Width, sy = box.Height / Height;
+        int screenHeight = RL.GetScreenHeight();
+        RL.BeginDrawing();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Rlgl.ColorMask(true, true, true, false);
+        for (int i = 0; i < shownParts; i++)
+        {
+            var p = changedParts[i];
+            // a pixel more round each part for the scaling's filter
+            int x0 = Math.Max((int)MathF.Floor(box.X + p.X * sx) - 1, (int)box.X), y0 = Math.Max((int)MathF.Floor(box.Y + p.Y * sy) - 1, (int)box.Y);
+            int x1 = Math.Min((int)MathF.Ceiling(box.X + p.XMax * sx) + 1, (int)(box.X + box.Width));
+            int y1 = Math.Min((int)MathF.Ceiling(box.Y + p.YMax * sy) + 1, (int)(box.Y + box.Height));
+            if (x1 <= x0 || y1 <= y0)
+                continue;
+            RL.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
+            RL.DrawTexturePro(canvas.Texture, new Rectangle(0, 0, Width, -Height), new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0, RlColor.White);
+            RL.EndScissorMode();
+            Rlgl.DrawRenderBatchActive();
+            // the copy's corner is GL's, from the window's foot
+            subBuffer!.Copy(x0, screenHeight - y1, x1 - x0, y1 - y0);
+        }
+        Rlgl.ColorMask(true, true, true, true);
+        Rlgl.EnableColorBlend();
+        // no swap: the back buffer is never shown whole, the parts copied to the window are
+        RL.PollInputEvents();
     }
 
     /// <summary>Writes the canvas as a PNG; false when the file cannot be written.</summary>

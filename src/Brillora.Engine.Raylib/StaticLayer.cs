@@ -14,11 +14,17 @@ internal sealed class StaticLayer : IDisposable
     /// <summary>Frames a run must hold before it is drawn into the layer, at the least and at the most.</summary>
     private const int Shortest = 4, Longest = 128;
 
+    /// <summary>Frames for which a layer stops short of the item that last broke one.</summary>
+    private const int Remember = 256;
+
     private readonly int[] runs = new int[Longest];
     private readonly int width, height;
     private RenderTexture2D texture;
     private bool made;
     private int frames, need = Shortest, uses;
+    // where the last layer broke: an item that changes now and then (bulbs that blink every half second) is left
+    // above the next layers, which then hold, instead of being taken in and breaking each one
+    private int breakAt = int.MaxValue, brokeAt;
 
     public StaticLayer(int width, int height)
     {
@@ -44,7 +50,7 @@ internal sealed class StaticLayer : IDisposable
         {
             if (frames < need)
                 return 0;
-            int least = int.MaxValue;
+            int least = frames - brokeAt < Remember ? breakAt : int.MaxValue;
             for (int k = 1; k <= need; k++)
                 least = Math.Min(least, runs[(frames - k) % Longest]);
             return least;
@@ -57,6 +63,9 @@ internal sealed class StaticLayer : IDisposable
         if (Count > 0 && run < Count)
         {
             need = uses < need ? Math.Min(need * 2, Longest) : Shortest;
+            // a list that changed from its first item is a new picture, not an item that blinks
+            if (run > 0)
+                (breakAt, brokeAt) = (run, frames);
             Count = 0;
             Cover = null;
         }
@@ -89,6 +98,7 @@ internal sealed class StaticLayer : IDisposable
         Count = 0;
         Cover = null;
         frames = 0;
+        breakAt = int.MaxValue;
     }
 
     public void Dispose()

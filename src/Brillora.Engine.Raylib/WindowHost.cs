@@ -348,9 +348,10 @@ public sealed class WindowHost
             }
             // an unchanged frame leaves the window showing the last one; it is shown again now and then in case
             // the desktop lost it, and at once when the window changes size
-            if (changed || FramesPresented == 0 || RL.IsWindowResized() || pace.Now - lastShown >= ShowAgainAfter)
+            bool whole = FramesPresented == 0 || RL.IsWindowResized() || pace.Now - lastShown >= ShowAgainAfter;
+            if (changed || whole)
             {
-                renderer.Present();
+                renderer.Present(whole);
                 lastShown = pace.Now;
                 FramesShown++;
             }

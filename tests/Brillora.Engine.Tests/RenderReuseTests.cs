@@ -131,3 +131,40 @@ public sealed class RenderReuseTests
         Assert.True(shown(f, drawn));
     }
 }
+
+/// <summary>What a redraw covers when a few things change on a still canvas.</summary>
+public sealed class RedrawPartsTests
+{
+    private static RenderList List(params (float X, float Y)[] sprites)
+    {
+        var list = new RenderList();
+        foreach (var (x, y) in sprites)
+            list.Add(new SpriteItem("dot", new System.Numerics.Vector2(x, y), new System.Numerics.Vector2(40, 40), 0, Color.White));
+        return list;
+    }
+
+    private static Rect? Bounds(RenderItem item) => item is SpriteItem s ? DrawListChanges.Quad(s.Center, s.Size, 0, default) : null;
+
+    [Theory]
+    // two things far apart are two small parts; near each other, one; a hundred pixels of canvas each, not the box over both
+    [InlineData(100, 100, 500, 900, 2)]
+    [InlineData(100, 100, 150, 110, 1)]
+    public void Changes_apart_are_redrawn_apart_and_changes_near_each_other_together(float ax, float ay, float bx, float by, int parts)
+    {
+        var changes = new DrawListChanges(600, 1024);
+        var still = List((ax, ay), (bx, by), (300, 500));
+        changes.Remember(still, 0, Bounds);
+        var moved = still.Items.Cast<SpriteItem>().ToArray();
+        moved[0].Center += new System.Numerics.Vector2(3, 0);
+        moved[1].Center += new System.Numerics.Vector2(0, 3);
+
+        Assert.Equal(DrawListChanges.Change.Part, changes.Compare(still, 0, Bounds, out var dirty));
+        Assert.Equal(parts, changes.Parts.Length);
+        float area = 0;
+        foreach (var p in changes.Parts)
+            area += p.Width * p.Height;
+        Assert.True(area <= dirty.Width * dirty.Height);
+        if (parts == 2)
+            Assert.True(area < 2 * 60 * 60, $"the parts cover {area} px, more than the two sprites' old and new places");
+    }
+}
