@@ -24,4 +24,6 @@ for (var i = first; i < first + maxWrites; i++)
     store.SetInt(StoreWriterKeys.Last, i);
     Console.WriteLine(i.ToString(CultureInfo.InvariantCulture));
 }
+if (store.Problem is { } problem)
+    Console.WriteLine($"problem {problem}");
 return 0;

@@ -500,10 +500,15 @@ public sealed class Preferences : IDisposable
         }
         // Without a journal beside it the file alone holds every value, so it can be read as unchanging
         // even where SQLite could not create its shared-memory file.
+        // Read that way first: a journaled read would leave a shared-memory file behind as read-only as the store,
+        // and that file would refuse every later session once the store is writable again.
         bool journal = File.Exists(path + "-wal") && new FileInfo(path + "-wal").Length > 0;
-        string? why = TryRead(immutable: false);
+        bool hadShm = File.Exists(path + "-shm");
+        string? why = journal ? TryRead(immutable: false) : TryRead(immutable: true);
         if (why != null && !journal)
-            why = TryRead(immutable: true);
+            why = TryRead(immutable: false);
+        if (!hadShm && File.Exists(path + "-shm"))
+            TryDelete(path + "-shm");
         if (why == null)
         {
             log.Warn($"preferences: {path} cannot be written ({failure.Message}); playing on the {cache.Count} value(s) read from it, written back when the disk takes them");
@@ -547,6 +552,11 @@ public sealed class Preferences : IDisposable
     /// <summary>Opens the file and fills the cache; returns why the file is unusable, or null when it is fine.</summary>
     private string? TryOpen(bool loadCache)
     {
+        // A store this process may not write is opened read-only by SQLite, which then makes its journal files
+        // as read-only as the store; they would outlast the store's being made writable again.
+        if (File.Exists(path) && !MayWrite(path))
+            throw new SqliteException($"{path} is read-only", SQLitePCL.raw.SQLITE_READONLY);
+        MendCompanions();
         var builder = new SqliteConnectionStringBuilder
         {
             DataSource = path,
@@ -643,6 +653,55 @@ public sealed class Preferences : IDisposable
         }
         if (skipped > 0)
             log.Warn($"preferences: {path} has {skipped} unreadable value(s); those keys read as their defaults");
+    }
+
+    /// <summary>False when the file exists and this process is refused writing it.</summary>
+    private static bool MayWrite(string file)
+    {
+        try
+        {
+            using var probe = new FileStream(file, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
+            return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return false;
+        }
+        catch (IOException)
+        {
+            return true;    // for SQLite to say what is wrong
+        }
+    }
+
+    /// <summary>
+    /// Journal files that refuse writing while the store takes them (left by an earlier session on a read-only
+    /// store) get the store's own permissions; a shared-memory file or an empty journal that cannot is deleted,
+    /// since SQLite makes them again.
+    /// </summary>
+    private void MendCompanions()
+    {
+        foreach (var suffix in new[] { "-wal", "-shm" })
+        {
+            var file = path + suffix;
+            if (!File.Exists(file) || MayWrite(file))
+                continue;
+            try
+            {
+                if (OperatingSystem.IsWindows())
+                    File.SetAttributes(file, File.GetAttributes(file) & ~FileAttributes.ReadOnly);
+                else
+                    File.SetUnixFileMode(file, File.GetUnixFileMode(path));
+                log.Write($"preferences: {file} was read-only; it is writable again");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                if (suffix == "-shm" || new FileInfo(file).Length == 0)
+                {
+                    TryDelete(file);
+                    log.Write($"preferences: {file} was read-only ({e.Message}); deleted it, SQLite makes it again");
+                }
+            }
+        }
     }
 
     private void SetCheckpointOnClose(bool on)
