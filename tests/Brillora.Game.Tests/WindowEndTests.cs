@@ -13,6 +13,22 @@ public sealed class WindowEndTests : IDisposable
         try { Directory.Delete(folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
+    /// <summary>
+    /// The game's window, looked for again while it opens: a search fails outright when another test's window goes
+    /// away under it.
+    /// </summary>
+    private static string? FindWindow(System.Diagnostics.Process child)
+    {
+        for (int attempt = 0; attempt < 100 && !child.HasExited; attempt++)
+        {
+            if (Tool.Run("xdotool", ["search", "--onlyvisible", "--pid", child.Id.ToString(CultureInfo.InvariantCulture)])?
+                    .Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault() is { } found)
+                return found;
+            Xdotool.Run(["sleep", "0.3"]);
+        }
+        return null;
+    }
+
     private string[] LogLines() => [.. File.ReadAllLines(Path.Combine(folder, "brillora.log")).Select(EngineLog.TextOf)];
 
     /// <summary>
@@ -29,13 +45,13 @@ public sealed class WindowEndTests : IDisposable
             _ = child.StandardOutput.ReadToEndAsync();
             try
             {
-                var window = Tool.Run("xdotool", ["search", "--sync", "--pid", child.Id.ToString(CultureInfo.InvariantCulture)])?
-                    .Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault();
-                Assert.True(window != null, "xdotool found no window of the game");
+                var window = FindWindow(child);
+                Assert.True(window != null, $"xdotool found no window of the game (exited: {child.HasExited})");
                 // a space (a spin) now and then, and the end at another moment of the frame each round
                 string wait = (0.3 + 0.17 * round).ToString("0.00", CultureInfo.InvariantCulture);
-                string[] spin = round % 2 == 0 ? ["windowfocus", window, "keydown", "space", "sleep", "0.06", "keyup", "space"] : [];
-                Assert.True(Xdotool.Run([.. spin, "sleep", wait, "windowclose", window]));
+                if (round % 2 == 0)
+                    Xdotool.Run(["windowfocus", window, "keydown", "space", "sleep", "0.06", "keyup", "space"]);
+                Assert.True(Xdotool.Run(["sleep", wait, "windowclose", window]), "xdotool destroyed the window");
                 Assert.True(child.WaitForExit(30_000), "the game ended");
             }
             finally
