@@ -1,10 +1,12 @@
 using System.Reflection;
+using System.Text.RegularExpressions;
 
 namespace Brillora.Game.Tests;
 
 /// <summary>
 /// The names the game's documents fix: the marked types, the odd names they keep, the scene names, and the glossary
-/// in docs/layout.md that lists them all. A rename, a lost mark or a type marked without a glossary row fails here.
+/// in docs/layout.md that lists them all with every member the documents name. A rename of any of them, a lost mark
+/// or a type marked without a glossary row fails here.
 /// </summary>
 public sealed class FixedNameTests
 {
@@ -156,21 +158,64 @@ public sealed class FixedNameTests
     [Fact]
     public void The_glossary_lists_every_marked_type_kept_spelling_and_scene()
     {
-        string layout = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "layout.md"));
-        int start = layout.IndexOf("## Glossary", StringComparison.Ordinal);
-        Assert.True(start >= 0, "docs/layout.md has no glossary");
-        int end = layout.IndexOf("\n## ", start + 1, StringComparison.Ordinal);
-        string glossary = end < 0 ? layout[start..] : layout[start..end];
-        var rows = glossary.Split('\n').Where(l => l.StartsWith("| ", StringComparison.Ordinal)).ToList();
-        // a type's row starts with its name as the code writes it, a nested type after its outer one
+        var rows = Glossary().Split('\n').Where(l => l.StartsWith("| ", StringComparison.Ordinal)).ToList();
+        // a type's row starts with its name as the code writes it (a nested type after its outer one), then its folder
         var missing = Expected
-            .Where(e => !rows.Any(r => r.StartsWith($"| `{Shown(e.Type)}` |", StringComparison.Ordinal)
+            .Where(e => !rows.Any(r => r.StartsWith(Row(Game.GetType(e.Type)!), StringComparison.Ordinal)
                 && e.Keeps.All(k => r.Contains($"`{k}`", StringComparison.Ordinal))))
             .Select(e => e.Type)
             .Concat(SceneNames.Where(n =>
                 !rows.Any(r => r.StartsWith($"| \"{n}\" |", StringComparison.Ordinal))));
         Assert.Empty(missing);
     }
+
+    [Fact]
+    public void Every_member_the_glossary_names_is_still_a_member_of_its_type()
+    {
+        const BindingFlags all =
+            BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static;
+        // "- `Type` (folder/): `member`, `member`, ..." with its continuation lines
+        var entries = Regex.Matches(Glossary(), @"^- `([\w.]+)` \(([\w/]+)\): (.+?)(?=^- |^#|\z)",
+            RegexOptions.Multiline | RegexOptions.Singleline);
+        Assert.NotEmpty(entries);
+        var lost = new List<string>();
+        foreach (Match entry in entries)
+        {
+            var type = Marked().SingleOrDefault(t => Shown(t.FullName!) == entry.Groups[1].Value
+                && Folder(t) == entry.Groups[2].Value);
+            if (type == null)
+            {
+                lost.Add(entry.Groups[1].Value + " (no marked type in " + entry.Groups[2].Value + ")");
+                continue;
+            }
+            lost.AddRange(Regex.Matches(entry.Groups[3].Value, "`(\\w+)`")
+                .Select(m => m.Groups[1].Value)
+                .Where(name => type.GetMember(name, all).Length == 0)
+                .Select(name => Shown(type.FullName!) + "." + name));
+        }
+        Assert.Empty(lost);
+    }
+
+    /// <summary>The glossary section of docs/layout.md, from its heading to the next section.</summary>
+    private static string Glossary()
+    {
+        string layout = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "layout.md"));
+        int start = layout.IndexOf("## Glossary", StringComparison.Ordinal);
+        Assert.True(start >= 0, "docs/layout.md has no glossary");
+        int end = layout.IndexOf("\n## ", start + 1, StringComparison.Ordinal);
+        return end < 0 ? layout[start..] : layout[start..end];
+    }
+
+    private static string Row(Type type) => $"| `{Shown(type.FullName!)}` | " +
+        (type.IsEnum ? "enum" : type.IsValueType ? "struct" : typeof(Delegate).IsAssignableFrom(type) ? "delegate"
+            : IsRecord(type) ? "record" : "class") + $" | {Folder(type)} |";
+
+    private static bool IsRecord(Type type) => type.GetMethod("<Clone>$") != null;
+
+    /// <summary>The folder of a type's namespace: Brillora.Game.Bonus.Wheel is bonus/wheel/.</summary>
+    private static string Folder(Type type) => type.Namespace == "Brillora.Game.Memory"
+        ? "bonus/memory/"
+        : string.Join('/', type.Namespace!["Brillora.Game.".Length..].Split('.')).ToLowerInvariant() + "/";
 
     private static string Shown(string fullName) => fullName[(fullName.LastIndexOf('.') + 1)..].Replace('+', '.');
 }
