@@ -6,8 +6,9 @@ using NpgsqlTypes;
 namespace Brillora.Server;
 
 /// <summary>
-/// The board in PostgreSQL, for more than one server process. Without Redis a name's place is counted over the
-/// order index; with Redis the order lives there and this is the record (<see cref="IBoardRecord"/>).
+/// The board in PostgreSQL, for more than one server process. Writes are committed in batches (see Writer).
+/// Without Redis a name's place is counted over the order index; with Redis the order lives there and this is the
+/// record (<see cref="IBoardRecord"/>).
 /// </summary>
 public sealed class PostgresLeaderboardStorage(string connectionString, bool trackOrder = false) : IBoardRecord
 {
@@ -77,6 +78,7 @@ public sealed class PostgresLeaderboardStorage(string connectionString, bool tra
                 await bump.ExecuteNonQueryAsync(cancel);
             await tx.CommitAsync(cancel);
         }
+        writerInstance ??= new Writer(this);
         return notes;
     }
 
@@ -122,27 +124,128 @@ public sealed class PostgresLeaderboardStorage(string connectionString, bool tra
         return await r.ReadAsync(cancel) ? new ClaimedName(r.GetString(0), (byte[])r[1], r.GetInt32(2), r.GetInt64(3)) : null;
     }
 
-    public async Task<bool> TryClaimAsync(string nameKey, string name, byte[] tokenHash, int score, long unixMillis, CancellationToken cancel = default)
+    public Task<bool> TryClaimAsync(string nameKey, string name, byte[] tokenHash, int score, long unixMillis, CancellationToken cancel = default) =>
+        writer.QueueAsync(new Write(new RecordRow(nameKey, name, score, unixMillis), tokenHash), cancel);
+
+    public Task<bool> RaiseAsync(string nameKey, int score, long unixMillis, CancellationToken cancel = default) =>
+        writer.QueueAsync(new Write(new RecordRow(nameKey, "", score, unixMillis), null), cancel);
+
+    // A claim carries the token's hash; a raise carries none.
+    private sealed record Write(RecordRow Row, byte[]? TokenHash)
     {
-        await using var cmd = source.CreateCommand(
-            "INSERT INTO board (name_key, name, token_hash, score, updated, ordered) VALUES ($1, $2, $3, $4, $5, $6) ON CONFLICT (name_key) DO NOTHING");
-        cmd.Parameters.AddWithValue(nameKey);
-        cmd.Parameters.AddWithValue(name);
-        cmd.Parameters.AddWithValue(tokenHash);
-        cmd.Parameters.AddWithValue(score);
-        cmd.Parameters.AddWithValue(unixMillis);
-        cmd.Parameters.AddWithValue(!trackOrder);
-        return await cmd.ExecuteNonQueryAsync(cancel) == 1;
+        public TaskCompletionSource<bool> Done { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
     }
 
-    public async Task<bool> RaiseAsync(string nameKey, int score, long unixMillis, CancellationToken cancel = default)
+    /// <summary>
+    /// Writes queue here and a few writers commit what has queued up in one transaction each: one claim statement
+    /// and one raise statement over arrays, so a burst of writes costs a few commits, not one each. A key appears
+    /// once in a batch (a second write of it waits for the next), so each write learns exactly whether it changed
+    /// its row.
+    /// </summary>
+    private sealed class Writer
     {
-        await using var cmd = source.CreateCommand("UPDATE board SET score = $2, updated = $3, ordered = $4 WHERE name_key = $1 AND score < $2");
-        cmd.Parameters.AddWithValue(nameKey);
-        cmd.Parameters.AddWithValue(score);
-        cmd.Parameters.AddWithValue(unixMillis);
-        cmd.Parameters.AddWithValue(!trackOrder);
-        return await cmd.ExecuteNonQueryAsync(cancel) == 1;
+        private const int Writers = 4, MaxBatch = 512;
+
+        private readonly System.Threading.Channels.Channel<Write> queue =
+            System.Threading.Channels.Channel.CreateUnbounded<Write>();
+        private readonly PostgresLeaderboardStorage store;
+        private readonly Task[] loops;
+
+        public Writer(PostgresLeaderboardStorage store)
+        {
+            this.store = store;
+            loops = Enumerable.Range(0, Writers).Select(_ => Task.Run(LoopAsync)).ToArray();
+        }
+
+        public async Task<bool> QueueAsync(Write write, CancellationToken cancel)
+        {
+            await queue.Writer.WriteAsync(write, cancel);
+            return await write.Done.Task.WaitAsync(cancel);
+        }
+
+        public Task StopAsync()
+        {
+            queue.Writer.TryComplete();
+            return Task.WhenAll(loops);
+        }
+
+        private async Task LoopAsync()
+        {
+            var batch = new List<Write>(MaxBatch);
+            var later = new List<Write>();
+            var keys = new HashSet<string>(StringComparer.Ordinal);
+            while (later.Count > 0 || await queue.Reader.WaitToReadAsync())
+            {
+                batch.Clear();
+                keys.Clear();
+                var carried = later.ToArray();
+                later.Clear();
+                foreach (var w in carried)
+                    (keys.Add(w.Row.Key) ? batch : later).Add(w);
+                while (batch.Count < MaxBatch && queue.Reader.TryRead(out var w))
+                    (keys.Add(w.Row.Key) ? batch : later).Add(w);
+                if (batch.Count == 0)
+                    continue;
+                try
+                {
+                    var changed = await store.CommitAsync(batch);
+                    foreach (var w in batch)
+                        w.Done.TrySetResult(changed.Contains(w.Row.Key));
+                }
+                catch (Exception e)
+                {
+                    foreach (var w in batch)
+                        w.Done.TrySetException(e);
+                }
+            }
+        }
+    }
+
+    private Writer? writerInstance;
+    private Writer writer => writerInstance ?? throw new InvalidOperationException("the board was not initialised");
+
+    // The keys whose rows the batch changed.
+    private async Task<HashSet<string>> CommitAsync(List<Write> batch)
+    {
+        var changed = new HashSet<string>(StringComparer.Ordinal);
+        var claims = batch.Where(w => w.TokenHash != null).Select(w => w.Row).ToArray();
+        var raises = batch.Where(w => w.TokenHash == null).Select(w => w.Row).ToArray();
+        await using var c = await source.OpenConnectionAsync();
+        await using var tx = await c.BeginTransactionAsync();
+        if (claims.Length > 0)
+        {
+            await using var claim = new NpgsqlCommand("""
+                INSERT INTO board (name_key, name, token_hash, score, updated, ordered)
+                SELECT k, n, t, s, u, $6 FROM unnest($1::text[], $2::text[], $3::bytea[], $4::int[], $5::bigint[]) AS d(k, n, t, s, u)
+                ON CONFLICT (name_key) DO NOTHING RETURNING name_key
+                """, c, tx);
+            claim.Parameters.AddWithValue(claims.Select(r => r.Key).ToArray());
+            claim.Parameters.AddWithValue(claims.Select(r => r.Name).ToArray());
+            claim.Parameters.AddWithValue(batch.Where(w => w.TokenHash != null).Select(w => w.TokenHash!).ToArray());
+            claim.Parameters.AddWithValue(claims.Select(r => r.Score).ToArray());
+            claim.Parameters.AddWithValue(claims.Select(r => r.Updated).ToArray());
+            claim.Parameters.AddWithValue(!trackOrder);
+            await using var r = await claim.ExecuteReaderAsync();
+            while (await r.ReadAsync())
+                changed.Add(r.GetString(0));
+        }
+        if (raises.Length > 0)
+        {
+            await using var raise = new NpgsqlCommand("""
+                UPDATE board b SET score = d.s, updated = d.u, ordered = $4
+                FROM unnest($1::text[], $2::int[], $3::bigint[]) AS d(k, s, u)
+                WHERE b.name_key = d.k AND b.score < d.s RETURNING b.name_key
+                """, c, tx);
+            raise.Parameters.AddWithValue(raises.Select(r => r.Key).ToArray());
+            raise.Parameters.AddWithValue(raises.Select(r => r.Score).ToArray());
+            raise.Parameters.AddWithValue(raises.Select(r => r.Updated).ToArray());
+            raise.Parameters.AddWithValue(!trackOrder);
+            await using var r = await raise.ExecuteReaderAsync();
+            while (await r.ReadAsync())
+                changed.Add(r.GetString(0));
+        }
+        await tx.CommitAsync();
+        return changed;
     }
 
     public async Task<IReadOnlyList<BoardRow>> TopAsync(int count, CancellationToken cancel = default)
@@ -240,5 +343,10 @@ public sealed class PostgresLeaderboardStorage(string connectionString, bool tra
         }
     }
 
-    public ValueTask DisposeAsync() => source.DisposeAsync();
+    public async ValueTask DisposeAsync()
+    {
+        if (writerInstance != null)
+            await writerInstance.StopAsync();
+        await source.DisposeAsync();
+    }
 }

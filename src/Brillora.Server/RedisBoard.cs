@@ -82,7 +82,12 @@ public sealed class RedisBoard : ILeaderboardStorage
         applySha = (byte[])(await server.ScriptLoadAsync(ApplyScript))!;
         findSha = (byte[])(await server.ScriptLoadAsync(FindScript))!;
         await EnsureOrderAsync(cancel);
-        // Writes a process left between its two steps (killed, or Redis away) are applied before serving.
+        return notes;
+    }
+
+    // Writes a process left between its two steps (killed, or Redis away) are applied before serving.
+    private async Task RepairAllAsync(CancellationToken cancel)
+    {
         long now = time.GetUtcNow().ToUnixTimeMilliseconds() + 1;
         IReadOnlyList<RecordRow> stale;
         while ((stale = await record.UnorderedAsync(now, 5000, cancel)).Count > 0)
@@ -92,7 +97,6 @@ public sealed class RedisBoard : ILeaderboardStorage
                     throw new RedisConnectionException(ConnectionFailureType.UnableToConnect, "Redis cannot be reached at start");
             await record.MarkOrderedAsync(stale, cancel);
         }
-        return notes;
     }
 
     private async Task<RedisResult> Eval(byte[]? sha, string script, RedisKey[] keys, RedisValue[] values)
@@ -113,9 +117,11 @@ public sealed class RedisBoard : ILeaderboardStorage
     {
         while (true)
         {
+            bool kept = await record.GetMetaAsync("order", cancel) == "redis" && await Db.KeyExistsAsync(built);
+            if (kept)
+                await RepairAllAsync(cancel);
             long rows = await record.CountAsync(cancel);
             long held = await Db.SortedSetLengthAsync(order);
-            bool kept = await record.GetMetaAsync("order", cancel) == "redis" && await Db.KeyExistsAsync(built);
             if (kept && held >= rows)
                 return;
             // One process rebuilds; the others wait for it.
@@ -124,6 +130,7 @@ public sealed class RedisBoard : ILeaderboardStorage
                 try
                 {
                     await RebuildAsync(rows, held, cancel);
+                    await RepairAllAsync(cancel); // what was written while it scanned
                 }
                 finally
                 {

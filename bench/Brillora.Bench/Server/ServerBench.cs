@@ -22,7 +22,7 @@ namespace Brillora.Bench.Server;
 /// </summary>
 public static class ServerBench
 {
-    public const string Arguments = "[--store sqlite|postgres|redis] [--rows N] [--clients N] [--processes N] [--seconds S] "
+    public const string Arguments = "[--store sqlite|postgres|redis] [--rows N] [--clients N,N] [--processes N,N] [--seconds S] "
         + "[--kill] [--postgres CONN] [--redis HOST:PORT]";
 
     private const string PublicCode = "bench-public", PrivateCode = "bench-private";
@@ -34,13 +34,15 @@ public static class ServerBench
         return RunAsync(args).GetAwaiter().GetResult();
     }
 
-    private sealed record Options(string Store, int Rows, int Clients, int Processes, int Seconds, bool Kill, string? Postgres, string Redis);
+    private sealed record Options(string Store, int Rows, int[] Clients, int[] Processes, int Seconds, bool Kill, string? Postgres, string Redis);
 
     private static async Task<int> RunAsync(string[] args)
     {
         string? Text(string flag) => args.SkipWhile(a => a != flag).Skip(1).FirstOrDefault();
         int Int(string flag, int fallback) => int.TryParse(Text(flag), CultureInfo.InvariantCulture, out int v) && v >= 0 ? v : fallback;
-        var o = new Options(Text("--store") ?? "redis", Int("--rows", 1_000_000), Int("--clients", 64), Math.Max(1, Int("--processes", 1)),
+        int[] Ints(string flag, int fallback) => Text(flag)?.Split(',').Select(t => int.TryParse(t, CultureInfo.InvariantCulture, out int v) ? v : 0)
+            .Where(v => v > 0).ToArray() is { Length: > 0 } list ? list : [fallback];
+        var o = new Options(Text("--store") ?? "redis", Int("--rows", 1_000_000), Ints("--clients", 64), Ints("--processes", 1),
             Int("--seconds", 5), args.Contains("--kill"),
             Text("--postgres") ?? Environment.GetEnvironmentVariable("BRILLORA_TEST_POSTGRES"), Text("--redis") ?? "127.0.0.1:6379");
         if (o.Store is not ("sqlite" or "postgres" or "redis") || (o.Store != "sqlite" && string.IsNullOrEmpty(o.Postgres)))
@@ -48,7 +50,7 @@ public static class ServerBench
             Console.Error.WriteLine("usage: server " + Arguments + " (postgres and redis need --postgres or $BRILLORA_TEST_POSTGRES)");
             return 2;
         }
-        if (o.Store == "sqlite" && o.Processes > 1)
+        if (o.Store == "sqlite" && o.Processes.Any(p => p > 1))
         {
             Console.Error.WriteLine("a SQLite board belongs to one server process");
             return 2;
@@ -58,7 +60,19 @@ public static class ServerBench
         var board = new BenchBoard(o, run);
         try
         {
-            return await MeasureAsync(o, board, run);
+            Console.WriteLine($"store {o.Store}, {o.Rows:N0} names, {o.Seconds} s a phase, {Environment.ProcessorCount} cores, "
+                + $"load {File.ReadAllText("/proc/loadavg").Split(' ')[0]}, run {run}");
+            var seedNames = await board.SeedAsync();
+            bool clean = true;
+            for (int p = 0; p < o.Processes.Length; p++)
+                for (int c = 0; c < o.Clients.Length; c++)
+                {
+                    bool last = p == o.Processes.Length - 1 && c == o.Clients.Length - 1;
+                    clean &= await MeasureAsync(o, board, run, seedNames, o.Processes[p], o.Clients[c], kill: o.Kill && last,
+                        places: c == 0, tag: $"{p}{c}");
+                }
+            Console.WriteLine(clean ? "no 5xx in any phase, every acknowledged write stored and ordered" : "FAILED: 5xx answers or lost writes");
+            return clean ? 0 : 1;
         }
         finally
         {
@@ -66,29 +80,27 @@ public static class ServerBench
         }
     }
 
-    private static async Task<int> MeasureAsync(Options o, BenchBoard board, string run)
+    private static async Task<bool> MeasureAsync(Options o, BenchBoard board, string run, List<string> seedNames, int processes,
+        int clients, bool kill, bool places, string tag)
     {
-        Console.WriteLine($"store {o.Store}, {o.Rows:N0} names, {o.Clients} clients, {o.Processes} server process(es), {o.Seconds} s a phase, "
-            + $"{Environment.ProcessorCount} cores, load {File.ReadAllText("/proc/loadavg").Split(' ')[0]}, run {run}");
-        var seedNames = await board.SeedAsync();
-
+        Console.WriteLine($"-- {processes} server process(es), {clients} clients, load {File.ReadAllText("/proc/loadavg").Split(' ')[0]}");
         var servers = new List<ServerProcess>();
         var started = Stopwatch.StartNew();
-        servers.Add(await ServerProcess.StartAsync(board.Arguments()));
+        servers.Add(await ServerProcess.StartAsync(board.Arguments(processes)));
         Console.WriteLine($"first server ready in {started.Elapsed.TotalSeconds:F1} s (migrations, and the order built from the record)");
-        for (int i = 1; i < o.Processes; i++)
-            servers.Add(await ServerProcess.StartAsync(board.Arguments()));
+        for (int i = 1; i < processes; i++)
+            servers.Add(await ServerProcess.StartAsync(board.Arguments(processes)));
         try
         {
-            using var http = Client(o.Clients);
+            using var http = Client(clients);
             string[] addresses = servers.Select(s => s.Address).ToArray();
             string At(long i, string path) => addresses[i % addresses.Length] + path;
 
             // A name's place at three ranks, one request at a time, so the figure is the server's own latency.
-            if (seedNames.Count > 0)
+            if (seedNames.Count > 0 && places)
             {
                 var top = await http.GetFromJsonAsync<Entry[]>(At(0, "/leaderboard/top?count=1"));
-                foreach (var (label, name) in new[] { ("best", top![0].Name), ("middle", seedNames[seedNames.Count / 2]), ("last", board.LastName!) })
+                foreach (var (label, name) in new[] { ("best", top![0].Name), ("middle", board.MiddleName!), ("last", board.LastName!) })
                 {
                     var times = new List<double>();
                     Entry? e = null;
@@ -100,56 +112,55 @@ public static class ServerBench
                             times.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
                     }
                     times.Sort();
-                    Console.WriteLine($"place of the {label} name (#{e!.Position:N0} of {o.Rows:N0}), one request at a time: "
+                    Console.WriteLine($"place of the {label} name (#{e!.Position:N0}), one request at a time: "
                         + $"p50 {times[times.Count / 2]:F3} ms, p99 {times[(int)(times.Count * 0.99)]:F3} ms");
                 }
             }
 
-            var reads = await Phase(o, "top-list reads", async i => await http.GetAsync(At(i, "/leaderboard/top?count=18")));
-            PhaseResult? places = null;
+            var reads = await Phase(o, clients, "top-list reads", async i => await http.GetAsync(At(i, "/leaderboard/top?count=18")));
+            PhaseResult? placeReads = null;
             if (seedNames.Count > 0)
-                places = await Phase(o, "place reads at random ranks", async i =>
+                placeReads = await Phase(o, clients, "place reads at random ranks", async i =>
                     await http.GetAsync(At(i, "/leaderboard/players/" + seedNames[(int)((i * 2_654_435_761L) % seedNames.Count)])));
 
+            long before = await board.CountAsync();
+            long? orderedBefore = await board.OrderedAsync();
             var acknowledged = new ConcurrentDictionary<string, byte>();
-            ServerProcess? restarted = null;
-            long killAt = o.Kill ? Stopwatch.GetTimestamp() + Stopwatch.Frequency * o.Seconds / 2 : long.MaxValue;
+            long killAt = kill ? Stopwatch.GetTimestamp() + Stopwatch.Frequency * o.Seconds / 2 : long.MaxValue;
             int killed = 0;
-            var writes = await Phase(o, "claims with their place", async i =>
+            var writes = await Phase(o, clients, "claims with their place", async i =>
             {
                 if (Stopwatch.GetTimestamp() > killAt && Interlocked.Exchange(ref killed, 1) == 0)
                 {
                     servers[0].Kill();
                     Console.WriteLine($"killed server 1 (SIGKILL) after {acknowledged.Count:N0} acknowledged claims");
                 }
-                string name = $"W{run[..6]}-{i}"; // at most 16 characters
+                string name = $"W{run[..3]}{tag}-{i}"; // at most 16 characters
                 var r = await http.PostAsJsonAsync(At(i, "/leaderboard/scores"), new { name, score = (int)(i % 5_000_000) });
                 if (r.StatusCode == HttpStatusCode.Created)
                     acknowledged[name] = 0;
                 return r;
             });
-            if (o.Kill)
+            if (kill)
             {
                 servers[0].Dispose();
                 var again = Stopwatch.StartNew();
-                servers[0] = restarted = await ServerProcess.StartAsync(board.Arguments());
+                servers[0] = await ServerProcess.StartAsync(board.Arguments(processes));
                 Console.WriteLine($"server 1 started again in {again.Elapsed.TotalSeconds:F1} s");
             }
 
-            long stored = await board.CountAsync() - o.Rows;
-            long ordered = await board.OrderedAsync() is { } n ? n - o.Rows : stored;
+            long stored = await board.CountAsync() - before;
+            long ordered = await board.OrderedAsync() is { } n ? n - orderedBefore!.Value : stored;
             Console.WriteLine($"rows stored by the claims: {stored:N0}; in the order: {ordered:N0}; claims acknowledged: {acknowledged.Count:N0}");
             int missing = 0;
-            if (o.Kill || stored != acknowledged.Count)
+            if (kill || stored != acknowledged.Count)
             {
                 var lost = await board.MissingAsync(acknowledged.Keys);
                 missing = lost.Record + lost.Order;
                 Console.WriteLine($"acknowledged claims missing from the record: {lost.Record:N0}, from the order: {lost.Order:N0}");
             }
-            bool clean = reads.ServerErrors + (places?.ServerErrors ?? 0) + (o.Kill ? 0 : writes.ServerErrors) == 0
+            return reads.ServerErrors + (placeReads?.ServerErrors ?? 0) + (kill ? 0 : writes.ServerErrors) == 0
                 && missing == 0 && stored >= acknowledged.Count && ordered == stored;
-            Console.WriteLine(clean ? "no 5xx, every acknowledged write stored and ordered" : "FAILED: 5xx answers or lost writes");
-            return clean ? 0 : 1;
         }
         finally
         {
@@ -172,12 +183,12 @@ public static class ServerBench
 
     private sealed record PhaseResult(long Answered, long ServerErrors);
 
-    private static async Task<PhaseResult> Phase(Options o, string name, Func<long, Task<HttpResponseMessage>> request)
+    private static async Task<PhaseResult> Phase(Options o, int clients, string name, Func<long, Task<HttpResponseMessage>> request)
     {
         long next = 0, ok = 0, refused = 0, errors = 0, failed = 0, budget = 20_000_000;
-        var latencies = new List<double>[o.Clients];
+        var latencies = new List<double>[clients];
         var until = Stopwatch.StartNew();
-        var workers = Enumerable.Range(0, o.Clients).Select(w => Task.Run(async () =>
+        var workers = Enumerable.Range(0, clients).Select(w => Task.Run(async () =>
         {
             var mine = latencies[w] = new List<double>(200_000);
             while (until.Elapsed.TotalSeconds < o.Seconds && Interlocked.Decrement(ref budget) >= 0)
@@ -222,9 +233,11 @@ public static class ServerBench
 
         public string? LastName { get; private set; }
 
+        public string? MiddleName { get; private set; }
+
         private string Conn => new NpgsqlConnectionStringBuilder(o.Postgres) { Database = database }.ToString();
 
-        public IEnumerable<string> Arguments()
+        public IEnumerable<string> Arguments(int processes)
         {
             yield return "--Brillora:PublicCode=" + PublicCode;
             yield return "--Brillora:PrivateCode=" + PrivateCode;
@@ -235,7 +248,7 @@ public static class ServerBench
             yield return "--Brillora:Database=" + file;
             // PostgreSQL takes 100 connections by default: the processes share them.
             if (o.Store != "sqlite")
-                yield return "--Brillora:Postgres=" + new NpgsqlConnectionStringBuilder(Conn) { MaxPoolSize = Math.Max(8, 80 / o.Processes) };
+                yield return "--Brillora:Postgres=" + new NpgsqlConnectionStringBuilder(Conn) { MaxPoolSize = Math.Max(8, 80 / processes) };
             if (o.Store == "redis")
             {
                 yield return "--Brillora:Redis=" + o.Redis;
@@ -261,6 +274,13 @@ public static class ServerBench
             }
             Parallel.For(0, rows.Length, i => rows[i] = rows[i] with { Key = ScoreRules.KeyOf(rows[i].Name) });
             LastName = o.Rows > 0 ? rows[last].Name : null;
+            if (o.Rows > 0)
+            {
+                // The name at the middle rank: the median of a copy in the board's order.
+                var copy = (RecordRow[])rows.Clone();
+                Array.Sort(copy, BoardOrder.Compare);
+                MiddleName = copy[copy.Length / 2].Name;
+            }
             if (o.Store == "sqlite")
             {
                 await using (var s = new SqliteLeaderboardStorage(file, keepOrder: false))
