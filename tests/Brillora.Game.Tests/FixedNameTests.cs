@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using System.Text.RegularExpressions;
 
 namespace Brillora.Game.Tests;
@@ -6,7 +7,8 @@ namespace Brillora.Game.Tests;
 /// <summary>
 /// The names the game's documents fix: the marked types, the odd names they keep, the scene names, and the glossary
 /// in docs/layout.md that lists them all with every member the documents name. A rename of any of them, a lost mark
-/// or a type marked without a glossary row fails here.
+/// or a type marked without a glossary row fails here, and so does a partial file of the machine controller that its
+/// summary does not list.
 /// </summary>
 public sealed class FixedNameTests
 {
@@ -195,6 +197,24 @@ public sealed class FixedNameTests
         }
         Assert.Empty(lost);
     }
+
+    [Fact]
+    public void The_machine_controller_summary_lists_every_partial_file()
+    {
+        string game = Path.Combine(Repository(), "src", "Brillora.Game");
+        string main = File.ReadAllText(Path.Combine(game, "machine", "RududSlots.cs"));
+        int start = main.IndexOf("/// <summary>", StringComparison.Ordinal);
+        string summary = main[start..main.IndexOf("[FixedName(", start, StringComparison.Ordinal)];
+        var unlisted = Directory.GetFiles(game, "RududSlots*.cs", SearchOption.AllDirectories)
+            .Select(f => Path.GetRelativePath(game, f).Replace('\\', '/'))
+            .Where(f => !summary.Contains($"<item>{f}: ", StringComparison.Ordinal))
+            .Order(StringComparer.Ordinal);
+        Assert.Empty(unlisted);
+    }
+
+    /// <summary>The repository this file was built from.</summary>
+    private static string Repository([CallerFilePath] string here = "") =>
+        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", ".."));
 
     /// <summary>The glossary section of docs/layout.md, from its heading to the next section.</summary>
     private static string Glossary()

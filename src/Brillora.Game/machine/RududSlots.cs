@@ -14,6 +14,7 @@ namespace Brillora.Game.Machine;
 /// <item>machine/RududSlots.cs: the fields, the reel build and the reels' lifecycle</item>
 /// <item>machine/RududSlots.Spin.cs: the frame driver, the keys, the spin and the reel stop</item>
 /// <item>machine/RududSlots.Payout.cs: the payline evaluation and the total win</item>
+/// <item>machine/RududSlots.Faces.cs: the faces the reels showed when the machine was last left, shown again</item>
 /// <item>machine/RududSlots.Lines.cs: the paylines' drawing, their count and the line tool</item>
 /// <item>machine/RududSlots.Effects.cs: the win effects, the big win, the scatters and free spins</item>
 /// <item>play/RududSlots.Panel.cs: the panel's presses, the bet and the displays</item>
