@@ -1,21 +1,22 @@
 using System.CommandLine;
 using System.ComponentModel;
 using System.Diagnostics;
-using Brillora.Engine;
 using Brillora.Engine.Raylib;
 using Brillora.Game.Lobby;
 using Brillora.Game.Platform;
+using Tmds.DBus.Protocol;
 
 namespace Brillora;
 
 /// <summary>
 /// `brillora reminders`: shows every reminder the game scheduled that is due, through the desktop's notification
-/// tool (notify-send) or, where there is none, on standard output, and moves each one's next time on. Meant for
-/// cron or a systemd user timer.
+/// service on the session bus or, where none answers, on standard output, and moves each one's next time on. Meant for
+/// a systemd user timer (`--install` sets one up) or cron. A click on a reminder opens the game.
 /// </summary>
 public static class ReminderCommand
 {
-    private static readonly TimeSpan NotifierLimit = TimeSpan.FromSeconds(10);
+    /// <summary>How long a run waits by default for a click on what it showed; the timer runs every five minutes.</summary>
+    public const int DefaultWaitSeconds = 240;
 
     public static Command Create()
     {
@@ -27,77 +28,124 @@ public static class ReminderCommand
         data.Require(d => !string.IsNullOrWhiteSpace(d), "--data needs a folder; leave the option out for the default one");
         var print = new Option<bool>("--print") { Description = "Print due reminders instead of showing them on the desktop" };
         var list = new Option<bool>("--list") { Description = "List the scheduled reminders and their next times, showing nothing" };
-        var command = new Command("reminders", "Show the bonus-ready reminders that are due (run it every few minutes from cron or a systemd user timer)")
+        var wait = new Option<int>("--wait")
         {
-            data, print, list,
+            Description = $"Seconds to wait for a click on a shown reminder, which opens the game (default {DefaultWaitSeconds}; 0 does not wait)",
+            HelpName = "SECONDS",
+            DefaultValueFactory = _ => DefaultWaitSeconds,
+        };
+        wait.Require(s => s is >= 0 and <= 3600, "--wait must be between 0 and 3600 seconds");
+        var install = new Option<bool>("--install") { Description = "Write and start the systemd user timer that runs this every five minutes" };
+        var uninstall = new Option<bool>("--uninstall") { Description = "Stop and remove that timer" };
+        var command = new Command("reminders", "Show the bonus-ready reminders that are due (run it every few minutes from a systemd user timer or cron)")
+        {
+            data, print, list, wait, install, uninstall,
         };
         command.SetAction(r =>
         {
+            var output = r.InvocationConfiguration.Output;
             var error = r.InvocationConfiguration.Error;
             if (GameCommand.Folders(r.GetValue(data), error) is not { } folders)
                 return 1;
-            string folder = folders.Data;
-            string? notifier = r.GetValue(print) ? null : FindOnPath("notify-send");
-            Func<ScheduledReminder, bool>? show = notifier == null ? null : reminder => Show(notifier, reminder, Icon(folder, reminder.BigIcon), error);
-            return ReminderRun.Run(folder, show, r.GetValue(list), TimeProvider.System, r.InvocationConfiguration.Output, error);
+            if (r.GetValue(install) || r.GetValue(uninstall))
+                return ReminderTimer.Run(r.GetValue(install), folders.Data, SelfCommand(), output, error);
+            if (r.GetValue(print) || r.GetValue(list))
+                return ReminderRun.Run(folders.Data, null, r.GetValue(list), TimeProvider.System, output, error);
+            return ShowOnDesktop(folders.Data, r.GetValue(data) != null, TimeSpan.FromSeconds(r.GetValue(wait)), output, error);
         });
         return command;
     }
 
-    /// <summary>Shows the reminder with notify-send; false (with a line on the error output) when it could not.</summary>
-    private static bool Show(string notifier, ScheduledReminder r, string? icon, TextWriter error)
+    private static int ShowOnDesktop(string folder, bool folderGiven, TimeSpan wait, TextWriter output, TextWriter error)
     {
-        // every value is one argument of the tool: nothing is read by a shell
-        var psi = new ProcessStartInfo(notifier) { UseShellExecute = false, RedirectStandardError = true };
-        psi.ArgumentList.Add("--app-name=" + r.Title);
-        psi.ArgumentList.Add("--urgency=normal");
-        if (icon != null)
-            psi.ArgumentList.Add("--icon=" + icon);
-        if (r.Sound)
-            psi.ArgumentList.Add("--hint=string:sound-name:message-new-instant");
-        psi.ArgumentList.Add(r.Title);
-        psi.ArgumentList.Add(r.Message);
+        var (notifier, why) = DbusNotifier.ConnectAsync().GetAwaiter().GetResult();
+        using var _ = notifier;
+        var clicks = new List<Task<bool>>();
+        bool told = false;
+        int code = ReminderRun.Run(folder, reminder =>
+        {
+            if (notifier != null)
+            {
+                try
+                {
+                    clicks.Add(notifier.ShowAsync(reminder, Icon(folder)).GetAwaiter().GetResult().Clicked);
+                    return true;
+                }
+                catch (DBusExceptionBase e)
+                {
+                    why = $"no notification service answers on the session bus ({e.Message})";
+                }
+            }
+            if (!told)
+                error.WriteLine($"reminders: {why}; printed instead");
+            told = true;
+            return false;
+        }, list: false, TimeProvider.System, output, error);
+        if (clicks.Count > 0 && wait > TimeSpan.Zero && WaitForClick(clicks, wait))
+            OpenGame(folderGiven ? folder : null, error);
+        return code;
+    }
+
+    /// <summary>True once the player clicks one of the reminders; false when all were closed or the wait ran out.</summary>
+    private static bool WaitForClick(List<Task<bool>> clicks, TimeSpan wait)
+    {
+        var deadline = Task.Delay(wait);
+        var pending = new List<Task>(clicks) { deadline };
+        while (pending.Count > 1)
+        {
+            var done = Task.WhenAny(pending).GetAwaiter().GetResult();
+            if (done == deadline)
+                return false;
+            if (((Task<bool>)done).Result)
+                return true;
+            pending.Remove(done);
+        }
+        return false;
+    }
+
+    /// <summary>This program as a command line: the release build's one file, or the development build's dll through dotnet.</summary>
+    internal static string[] SelfCommand()
+    {
+        string self = Environment.ProcessPath ?? "brillora";
+        string dll = Path.Combine(AppContext.BaseDirectory, "brillora.dll");
+        return Path.GetFileNameWithoutExtension(self) == "dotnet" && File.Exists(dll) ? [self, dll] : [self];
+    }
+
+    private static void OpenGame(string? folder, TextWriter error)
+    {
+        var command = SelfCommand();
+        var start = new ProcessStartInfo(command[0]) { UseShellExecute = false };
+        foreach (var part in command.Skip(1))
+            start.ArgumentList.Add(part);
+        if (folder != null)
+        {
+            start.ArgumentList.Add("--data");
+            start.ArgumentList.Add(folder);
+        }
         try
         {
-            using var process = Process.Start(psi)!;
-            var said = process.StandardError.ReadToEndAsync();
-            if (!process.WaitForExit(NotifierLimit))
-            {
-                process.Kill();
-                error.WriteLine("reminders: notify-send did not finish; printed instead");
-                return false;
-            }
-            if (process.ExitCode == 0)
-                return true;
-            error.WriteLine($"reminders: notify-send failed ({said.Result.Trim()}); is the desktop session's bus reachable? Printed instead");
-            return false;
+            Process.Start(start)?.Dispose();
         }
-        catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException)
+        catch (Exception e) when (e is Win32Exception or InvalidOperationException)
         {
-            error.WriteLine($"reminders: cannot run {notifier} ({e.Message}); printed instead");
-            return false;
+            error.WriteLine($"reminders: cannot open the game ({e.Message})");
         }
     }
 
-    /// <summary>The game's icon for the reminder: the lobby's picture of this machine, painted once into the data folder; null for another icon or when it cannot be painted.</summary>
-    private static string? Icon(string folder, string name)
+    /// <summary>The icon for the notification: the installed theme's, else the game's icon painted once into the data folder; null when neither can be had.</summary>
+    private static string? Icon(string folder)
     {
-        if (name != "app_icon")
-            return null;
-        string path = Path.Combine(folder, "icons", name + ".png");
+        if (DesktopInstall.For(Environment.GetEnvironmentVariable).Install is { } installed && File.Exists(installed.IconOf(128)))
+            return DesktopInstall.AppId;
+        string path = Path.Combine(folder, "icons", "app_icon.png");
         if (File.Exists(path))
             return path;
-        var library = new ArtLibrary();
-        if (!library.TryGet(LobbyArt.Register(library).Icons[0].Name, out var art))
-            return null;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using var canvas = new SkiaCanvas(art.Sprite.Width, art.Sprite.Height, CanvasFont.Load());
-            art.Paint(canvas);
             // painted beside it and renamed, so a notification never gets half a picture
             string painted = path + ".new";
-            if (!canvas.SavePng(painted))
+            if (!InstallCommand.PaintIcon(128, painted, CanvasFont.Load()))
                 return null;
             File.Move(painted, path, overwrite: true);
             return path;
@@ -106,16 +154,5 @@ public static class ReminderCommand
         {
             return null;
         }
-    }
-
-    private static string? FindOnPath(string tool)
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
-        {
-            string candidate = Path.Combine(dir, tool);
-            if (File.Exists(candidate))
-                return candidate;
-        }
-        return null;
     }
 }

@@ -65,32 +65,6 @@ public sealed class CommandLineTests : IDisposable
         Assert.Matches("^1: \"Your bonus is ready, click here to collect.\" next at [0-9-]+ [0-9:]+, then every 48 h\n$", listed);
     }
 
-    [Theory]
-    [InlineData(0, "")]
-    [InlineData(1, "Brillora: Your bonus is ready, click here to collect.\n")]
-    public void TheRemindersCommandShowsADueReminderWithNotifySendAndPrintsItWhenThatFails(int toolExit, string printed)
-    {
-        Directory.CreateDirectory(folder);
-        var clock = new Microsoft.Extensions.Time.Testing.FakeTimeProvider(new DateTimeOffset(2000, 1, 1, 0, 0, 0, TimeSpan.Zero));
-        Notification.SetNotification(new DesktopNotifications(new ReminderSchedule(folder, _ => { }), clock, _ => { }), 172800);
-        // a notify-send that writes down its arguments, one a line, and exits as told
-        string tools = Path.Combine(folder, "tools"), said = Path.Combine(folder, "said.txt");
-        Directory.CreateDirectory(tools);
-        File.WriteAllText(Path.Combine(tools, "notify-send"), $"#!/bin/sh\nfor a in \"$@\"; do echo \"$a\"; done > '{said}'\nexit {toolExit}\n");
-        if (OperatingSystem.IsWindows())
-            return;    // notify-send, and this stand-in for it, are the Unix desktop's
-        File.SetUnixFileMode(Path.Combine(tools, "notify-send"), UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-
-        var (code, output, errors) = Run(["reminders", "--data", folder], path: tools + Path.PathSeparator + Environment.GetEnvironmentVariable("PATH"));
-
-        Assert.Equal((0, printed), (code, output));
-        string icon = Path.Combine(folder, "icons", "app_icon.png");
-        Assert.Equal(["--app-name=Brillora", "--urgency=normal", "--icon=" + icon, "--hint=string:sound-name:message-new-instant", "Brillora",
-            "Your bonus is ready, click here to collect."], File.ReadAllLines(said));
-        Assert.True(new FileInfo(icon).Length > 1000, "the game's icon is painted for the notification");
-        Assert.Equal(toolExit != 0, errors.Contains("notify-send failed", StringComparison.Ordinal));
-    }
-
     [Fact]
     public void The_development_build_refuses_to_install_itself_and_says_what_to_install()
     {
