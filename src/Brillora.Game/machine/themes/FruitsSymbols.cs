@@ -96,33 +96,36 @@ internal sealed class FruitsSymbols : ThemeSymbols
         return p => c.FillPolygon(plum, p);
     }
 
-    // The high symbol: a big watermelon slice, red with black seeds in a green rind.
+    // The high symbol: a big tilted watermelon slice, red with black seeds in a striped green rind.
     private static Action<Paint> Watermelon(ICanvas c)
     {
-        var mid = V(128, 80);
-        var rind = new List<Vector2>(Arc(mid, 120, 0, MathF.PI, 32));
-        var flesh = new List<Vector2>(Arc(mid, 98, 0.02f, MathF.PI - 0.02f, 30));
-        var white = new List<Vector2>(Arc(mid, 106, 0.01f, MathF.PI - 0.01f, 30));
-        SoftGlow(c, V(128, 130), 130, new Color(1f, 0.9f, 0.5f), 0.45f);
-        Inked(c, rind, Vertical(80, 200, (0f, new Color(0.4f, 0.85f, 0.3f)), (0.7f, Leaf), (1f, LeafDark)), 12);
+        const float tilt = -0.3f;
+        var mid = V(124, 96);
+        Vector2 At(float a, float r) => mid + V(MathF.Cos(a + tilt), MathF.Sin(a + tilt)) * r;
+        var rind = Enumerable.Range(0, 33).Select(i => At(MathF.PI * i / 32, 124)).ToList();
+        var white = Enumerable.Range(0, 31).Select(i => At(0.01f + (MathF.PI - 0.02f) * i / 30, 110)).ToList();
+        var flesh = Enumerable.Range(0, 31).Select(i => At(0.02f + (MathF.PI - 0.04f) * i / 30, 100)).ToList();
+        SoftGlow(c, V(128, 140), 128, new Color(1f, 0.9f, 0.5f), 0.5f);
+        Inked(c, rind, Paint.Linear(At(MathF.PI / 2, 40), At(MathF.PI / 2, 124), (0f, new Color(0.45f, 0.9f, 0.35f)), (0.7f, Leaf), (1f, LeafDark)), 12);
         var rindPath = CanvasPath.Polygon(rind);
         for (int i = 0; i < 9; i++)
         {
             float a = 0.15f + i * 0.35f;
-            var stripe = CanvasPath.Polygon([mid, mid + V(MathF.Cos(a - 0.06f), MathF.Sin(a - 0.06f)) * 140, mid + V(MathF.Cos(a + 0.06f), MathF.Sin(a + 0.06f)) * 140]);
+            var stripe = CanvasPath.Polygon([mid, At(a - 0.06f, 150), At(a + 0.06f, 150)]);
             c.FillPath(stripe.Intersect(rindPath), LeafDark.WithAlpha(0.6f));
         }
         c.FillPolygon(white, new Color(0.92f, 1f, 0.85f));
-        c.FillPolygon(flesh, Paint.Radial(mid, 100, (0f, new Color(1f, 0.45f, 0.45f)), (0.7f, new Color(0.95f, 0.12f, 0.2f)), (1f, new Color(0.7f, 0.05f, 0.12f))));
-        foreach (var (a, r) in new[] { (0.5f, 60f), (0.9f, 74f), (1.3f, 56f), (1.7f, 76f), (2.1f, 58f), (2.55f, 70f), (1.5f, 30f), (0.8f, 36f), (2.3f, 36f) })
+        c.FillPolygon(flesh, Paint.Radial(mid, 104, (0f, new Color(1f, 0.5f, 0.5f)), (0.7f, new Color(0.95f, 0.12f, 0.2f)), (1f, new Color(0.7f, 0.05f, 0.12f))));
+        foreach (var (a, r) in new[] { (0.45f, 62f), (0.85f, 78f), (1.25f, 58f), (1.65f, 80f), (2.05f, 60f), (2.5f, 74f), (1.45f, 32f), (0.75f, 38f), (2.3f, 38f), (2.85f, 60f) })
         {
-            var p = mid + V(MathF.Cos(a), MathF.Sin(a)) * r;
-            c.FillEllipse(p, V(5, 8), Palette.Ink);
-            c.FillEllipse(p - V(1.5f, 2.5f), V(1.5f, 2.5f), Color.White.WithAlpha(0.6f));
+            var p = At(a, r);
+            c.FillEllipse(p, V(5.5f, 8.5f), Palette.Ink);
+            c.FillEllipse(p - V(1.5f, 2.5f), V(1.6f, 2.6f), Color.White.WithAlpha(0.6f));
         }
-        c.FillRect(new Rect(14, 78, 228, 6), new Color(1f, 0.65f, 0.65f, 0.5f));
-        Sparkle(c, V(200, 96), 18);
-        Sparkle(c, V(60, 150), 12, 0.8f);
+        // A wet shine along the cut.
+        c.StrokePolyline([At(0.08f, 96), At(MathF.PI - 0.08f, 96)], 6, new Color(1f, 0.75f, 0.75f, 0.6f));
+        Sparkle(c, At(0.5f, 96), 20);
+        Sparkle(c, At(2.4f, 90), 13, 0.85f);
         return p => c.FillPolygon(rind, p);
     }
 

@@ -8,7 +8,7 @@ namespace Brillora.Game.Machine.Themes;
 
 /// <summary>
 /// LAGOON: under a turquoise sea, in pearl and silver. Symbols by place: 1 starfish, 2 scallop, 3 fish (the reef, the low
-/// group), 4 the pearl in its oyster (high), 5 the wave (wild), 6 coral, 7 jellyfish, 8 the anchor (bonus).
+/// group), 4 the pearl in its oyster (high), 5 the trident (wild), 6 coral, 7 jellyfish, 8 the anchor (bonus).
 /// </summary>
 public sealed class LagoonArt : ThemeArt
 {
@@ -22,7 +22,7 @@ public sealed class LagoonArt : ThemeArt
     }
 
     /// <summary>The symbols' names, in the order of <see cref="ThemeArt.Symbols"/>.</summary>
-    public static IReadOnlyList<string> SymbolNames { get; } = ["starfish", "scallop", "fish", "pearl", "wave", "coral", "jellyfish", "anchor"];
+    public static IReadOnlyList<string> SymbolNames { get; } = ["starfish", "scallop", "fish", "pearl", "trident", "coral", "jellyfish", "anchor"];
 
     /// <summary>The room's colour and the machine's accent, for what is drawn without a picture.</summary>
     public static Color Room => Theme.RoomDark;

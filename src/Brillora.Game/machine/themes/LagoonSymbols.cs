@@ -6,7 +6,7 @@ using static Brillora.Game.Shared.ArtKit;
 
 namespace Brillora.Game.Machine.Themes;
 
-/// <summary>LAGOON's symbols: starfish, scallop, fish, pearl in its oyster, wave wild, coral, jellyfish and the anchor.</summary>
+/// <summary>LAGOON's symbols: starfish, scallop, fish, pearl in its oyster, trident wild, coral, jellyfish and the anchor.</summary>
 internal sealed class LagoonSymbols : ThemeSymbols
 {
     protected override (Color Outer, Color Inner) WinGlow => (Sea, SeaLight);
@@ -17,7 +17,7 @@ internal sealed class LagoonSymbols : ThemeSymbols
         2 => Scallop(c),
         3 => Fish(c),
         4 => Oyster(c),
-        5 => Wave(c),
+        5 => Trident(c),
         6 => CoralBranch(c),
         7 => Jellyfish(c),
         _ => Anchor(c),
@@ -142,64 +142,91 @@ internal sealed class LagoonSymbols : ThemeSymbols
         };
     }
 
-    // The high symbol: a great pearl glowing in an open oyster.
+    // The high symbol: a great pearl glowing in an open oyster, its light fanning out behind.
     private static Action<Paint> Oyster(ICanvas c)
     {
-        var lid = Path(Bezier(V(26, 118), V(30, 30), V(226, 30), V(230, 118), 20), Bezier(V(230, 118), V(180, 98), V(76, 98), V(26, 118), 14));
-        var cup = Path(Bezier(V(18, 150), V(40, 250), V(216, 250), V(238, 150), 20), Bezier(V(238, 150), V(180, 128), V(76, 128), V(18, 150), 14));
-        var shellOut = new Color(0.46f, 0.36f, 0.58f);
-        var shellDark = new Color(0.16f, 0.1f, 0.26f);
-        var nacre = Paint.Linear(V(30, 120), V(226, 220), (0f, new Color(0.9f, 0.95f, 1f)), (0.3f, new Color(0.98f, 0.82f, 0.92f)),
-            (0.6f, new Color(0.78f, 0.95f, 0.95f)), (1f, new Color(0.7f, 0.72f, 0.95f)));
+        var lid = Path(Bezier(V(20, 116), V(22, 14), V(234, 14), V(236, 116), 22), Bezier(V(236, 116), V(184, 96), V(72, 96), V(20, 116), 14));
+        var cup = Path(Bezier(V(12, 152), V(34, 252), V(222, 252), V(244, 152), 22), Bezier(V(244, 152), V(184, 128), V(72, 128), V(12, 152), 14));
+        var shellOut = new Color(0.5f, 0.4f, 0.64f);
+        var shellDark = new Color(0.16f, 0.1f, 0.28f);
+        var nacre = Paint.Linear(V(30, 110), V(226, 220), (0f, new Color(0.9f, 0.96f, 1f)), (0.3f, new Color(1f, 0.84f, 0.94f)),
+            (0.6f, new Color(0.78f, 0.96f, 0.96f)), (1f, new Color(0.72f, 0.74f, 0.98f)));
         Shadow(c, cup);
-        Inked(c, lid, Vertical(30, 118, new Color(0.7f, 0.6f, 0.82f), shellDark), 12);
+        Inked(c, lid, Vertical(14, 116, new Color(0.74f, 0.64f, 0.88f), shellDark), 12);
         // The lid's ridges and its pearly inside.
-        for (int i = 1; i < 5; i++)
-            c.StrokePolyline(Bezier(V(30 + i * 6, 112 - i * 4), V(40 + i * 8, 40 + i * 12), V(216 - i * 8, 40 + i * 12), V(226 - i * 6, 112 - i * 4), 16), 2.5f,
-                Color.White.WithAlpha(0.18f));
-        c.FillPolygon(Path(Bezier(V(44, 114), V(80, 100), V(176, 100), V(212, 114), 12), [V(212, 114), V(44, 114)]), nacre);
-        Inked(c, cup, Vertical(130, 240, shellOut, shellDark), 12, shadow: false);
-        c.FillPolygon(Path(Bezier(V(34, 150), V(80, 132), V(176, 132), V(222, 150), 14), Bezier(V(222, 150), V(196, 210), V(60, 210), V(34, 150), 14)), nacre);
-        // The pearl.
-        var pearl = V(128, 140);
-        SoftGlow(c, pearl, 90, Color.White, 0.7f);
-        SoftGlow(c, pearl, 60, new Color(1f, 0.85f, 0.95f), 0.5f);
-        c.FillCircle(pearl + V(3, 6), 44, Color.Black.WithAlpha(0.25f));
-        c.FillCircle(pearl, 46, Palette.Ink);
-        c.FillCircle(pearl, 42, Paint.Radial(pearl - V(14, 16), 66, (0f, Color.White), (0.35f, new Color(0.98f, 0.94f, 0.98f)),
-            (0.75f, new Color(0.82f, 0.8f, 0.92f)), (1f, new Color(0.6f, 0.58f, 0.75f))));
-        c.StrokePolyline(Arc(pearl, 34, 0.3f, 1.6f, 12), 5, new Color(1f, 0.8f, 0.9f, 0.5f));
-        c.FillEllipse(pearl - V(15, 17), V(13, 8), Color.White);
-        Sparkle(c, pearl - V(16, 18), 20);
-        Sparkle(c, V(214, 66), 13, 0.85f);
+        for (int i = 1; i < 6; i++)
+            c.StrokePolyline(Bezier(V(24 + i * 6, 110 - i * 4), V(34 + i * 8, 30 + i * 12), V(222 - i * 8, 30 + i * 12), V(232 - i * 6, 110 - i * 4), 16), 2.5f,
+                Color.White.WithAlpha(0.2f));
+        c.FillPolygon(Path(Bezier(V(40, 112), V(80, 98), V(176, 98), V(216, 112), 12), [V(216, 112), V(40, 112)]), nacre);
+        Inked(c, cup, Vertical(128, 246, shellOut, shellDark), 12, shadow: false);
+        for (int i = 1; i < 4; i++)
+            c.StrokePolyline(Bezier(V(20 + i * 10, 170 + i * 6), V(60, 232 - i * 4), V(196, 232 - i * 4), V(236 - i * 10, 170 + i * 6), 16), 2.5f,
+                Color.White.WithAlpha(0.14f));
+        c.FillPolygon(Path(Bezier(V(30, 152), V(80, 132), V(176, 132), V(226, 152), 14), Bezier(V(226, 152), V(196, 214), V(60, 214), V(30, 152), 14)), nacre);
+        // The pearl's light fanning out of the shell, then the pearl.
+        var pearl = V(128, 134);
+        var rays = Star(pearl, 118, 30, 12, 0.13f);
+        c.FillPolygon(rays, Paint.Radial(pearl, 118, (0f, Color.White.WithAlpha(0.85f)), (0.5f, new Color(1f, 0.9f, 0.97f, 0.4f)), (1f, Color.White.WithAlpha(0))));
+        SoftGlow(c, pearl, 96, Color.White, 0.8f);
+        SoftGlow(c, pearl, 70, new Color(1f, 0.85f, 0.95f), 0.6f);
+        c.FillCircle(pearl + V(3, 7), 52, Color.Black.WithAlpha(0.25f));
+        c.FillCircle(pearl, 55, Palette.Ink);
+        c.FillCircle(pearl, 51, Paint.Radial(pearl - V(17, 19), 80, (0f, Color.White), (0.35f, new Color(0.99f, 0.95f, 0.99f)),
+            (0.75f, new Color(0.84f, 0.82f, 0.94f)), (1f, new Color(0.6f, 0.58f, 0.78f))));
+        c.StrokePolyline(Arc(pearl, 42, 0.3f, 1.6f, 12), 6, new Color(1f, 0.78f, 0.9f, 0.55f));
+        c.StrokePolyline(Arc(pearl, 40, 3.4f, 4.2f, 8), 4, new Color(0.7f, 0.95f, 1f, 0.5f));
+        c.FillEllipse(pearl - V(18, 20), V(15, 9), Color.White);
+        Sparkle(c, pearl - V(20, 22), 24);
+        Sparkle(c, V(214, 40), 14, 0.85f);
+        Sparkle(c, V(44, 200), 10, 0.75f);
         return p =>
         {
             c.FillPolygon(lid, p);
             c.FillPolygon(cup, p);
+            c.FillCircle(pearl, 51, p);
         };
     }
 
-    // The wild: a wave curling in a round of sea, the word across it.
-    private static Action<Paint> Wave(ICanvas c)
+    // The wild: a gold trident rising from a round of sea, the word across it.
+    private static Action<Paint> Trident(ICanvas c)
     {
-        var mid = V(128, 112);
-        c.FillCircle(mid + V(3, 7), 104, Color.Black.WithAlpha(0.28f));
-        c.FillCircle(mid, 108, Palette.Ink);
-        c.FillCircle(mid, 103, Vertical(8, 216, Pearl.Shine, Pearl.Dark));
-        c.FillCircle(mid, 94, Vertical(18, 206, (0f, new Color(0.55f, 0.9f, 1f)), (0.6f, Sea), (1f, SeaDark)));
-        // The curl: a crest sweeping over and down into itself, with foam along its lip.
-        var curl = Path(Bezier(V(40, 190), V(50, 110), V(110, 40), V(190, 56), 18), Bezier(V(190, 56), V(220, 64), V(220, 110), V(186, 112), 10),
-            Bezier(V(186, 112), V(160, 112), V(150, 86), V(170, 80), 8), Bezier(V(170, 80), V(130, 80), V(96, 130), V(110, 190), 14));
-        var clip = CanvasPath.Circle(mid, 94);
-        c.FillPath(CanvasPath.Polygon(curl).Intersect(clip), Vertical(50, 190, (0f, new Color(0.7f, 1f, 1f)), (0.5f, new Color(0.1f, 0.7f, 0.85f)), (1f, SeaDark)));
-        c.StrokePolyline(Bezier(V(46, 170), V(60, 110), V(114, 52), V(186, 60), 16), 8, Color.White.WithAlpha(0.85f));
-        foreach (var (p, r) in new[] { (V(204, 78), 8f), (V(192, 104), 6f), (V(58, 120), 5f), (V(170, 140), 4f) })
-            c.FillCircle(p, r, Color.White.WithAlpha(0.85f));
-        Gloss(c, new Rect(56, 22, 144, 60), 30, 0.25f);
-        Banner(c, "WILD", new Rect(6, 150, 244, 70), Pearl, Coral, new Color(0.9f, 0.2f, 0.3f), CoralDark,
-            Vertical(160, 210, (0f, Color.White), (0.6f, Pearl.Light), (1f, Pearl.Mid)));
-        Sparkle(c, V(206, 30), 16);
-        return p => c.FillCircle(mid, 108, p);
+        var mid = V(128, 122);
+        c.FillCircle(mid + V(3, 7), 98, Color.Black.WithAlpha(0.28f));
+        c.FillCircle(mid, 102, Palette.Ink);
+        c.FillCircle(mid, 97, Vertical(24, 220, Pearl.Shine, Pearl.Dark));
+        c.FillCircle(mid, 88, Vertical(34, 210, (0f, new Color(0.55f, 0.92f, 1f)), (0.55f, Sea), (1f, SeaDark)));
+        // Waves across the round's lower half.
+        var clip = CanvasPath.Circle(mid, 88);
+        for (int k = 0; k < 3; k++)
+        {
+            float y = 138 + k * 20;
+            var wave = new List<Vector2>();
+            for (float x = 30; x <= 226; x += 6)
+                wave.Add(V(x, y + 6 * MathF.Sin((x + k * 20) * 0.07f)));
+            wave.AddRange([V(226, 240), V(30, 240)]);
+            c.FillPath(CanvasPath.Polygon(wave).Intersect(clip), Vertical(y - 6, y + 40, new Color(0.3f, 0.8f, 0.95f, 0.55f), SeaDark.WithAlpha(0.5f)));
+        }
+        var gold = Horizontal(100, 156, (0f, Palette.GoldDark), (0.35f, Palette.GoldLight), (0.6f, Palette.Gold), (1f, Palette.GoldDark));
+        var shaft = CanvasPath.RoundedRect(new Rect(120, 70, 16, 170), 6);
+        var head = CanvasPath.Polygon(Path(
+            [V(128, 6), V(140, 36), V(134, 36), V(134, 74)],
+            Bezier(V(134, 74), V(160, 72), V(174, 58), V(176, 36), 8), [V(176, 36), V(168, 36), V(182, 10), V(194, 40), V(188, 40)],
+            Bezier(V(188, 40), V(186, 76), V(162, 94), V(134, 94), 10), [V(134, 94), V(122, 94)],
+            Bezier(V(122, 94), V(94, 94), V(70, 76), V(68, 40), 10), [V(68, 40), V(62, 40), V(74, 10), V(88, 36), V(80, 36)],
+            Bezier(V(80, 36), V(82, 58), V(96, 72), V(122, 74), 8), [V(122, 74), V(122, 36), V(116, 36)]));
+        var trident = shaft.Union(head);
+        c.StrokePath(trident, 10, Palette.Ink);
+        c.FillPath(trident, gold);
+        c.StrokePolyline([V(124, 80), V(124, 232)], 3, Color.White.WithAlpha(0.5f));
+        Gloss(c, new Rect(60, 40, 136, 44), 22, 0.2f);
+        Banner(c, "WILD", new Rect(6, 152, 244, 70), Pearl, Coral, new Color(0.9f, 0.2f, 0.3f), CoralDark,
+            Vertical(162, 212, (0f, Color.White), (0.6f, Pearl.Light), (1f, Pearl.Mid)));
+        Sparkle(c, V(128, 10), 14);
+        return p =>
+        {
+            c.FillCircle(mid, 97, p);
+            c.FillPath(trident, p);
+        };
     }
 
     // A red coral branching upward from its rock.
