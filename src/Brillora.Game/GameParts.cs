@@ -20,17 +20,19 @@ namespace Brillora.Game;
 /// One part of the game: its scenes by name, how it registers its pictures and which sounds it synthesises.
 /// Picture and sound names are scoped by the part ("machine/panel", "dice/face3"). Registering must be safe to
 /// repeat in one library (the scene builders register their part's pictures too), so a part's art class hands
-/// back the set it registered first.
+/// back the set it registered first. A part whose sounds only its own scenes play (a further machine's) makes them
+/// when a scene first asks, not at start, so a player who never opens it keeps none in memory.
 /// </summary>
 public sealed record GamePart(
     string Name,
     IReadOnlyDictionary<string, Action<Scene>> Scenes,
     Action<ArtLibrary> RegisterArt,
-    Func<IReadOnlyList<AudioClip>>? Sounds = null)
+    Func<IReadOnlyList<AudioClip>>? Sounds = null,
+    bool SoundsAtStart = true)
 {
     /// <summary>A part without a scene of its own (pictures and sounds other parts use).</summary>
-    public GamePart(string name, Action<ArtLibrary> registerArt, Func<IReadOnlyList<AudioClip>>? sounds = null)
-        : this(name, new Dictionary<string, Action<Scene>>(), registerArt, sounds)
+    public GamePart(string name, Action<ArtLibrary> registerArt, Func<IReadOnlyList<AudioClip>>? sounds = null, bool soundsAtStart = true)
+        : this(name, new Dictionary<string, Action<Scene>>(), registerArt, sounds, soundsAtStart)
     {
     }
 
@@ -55,10 +57,10 @@ public static class GameParts
             OfferArt.Register(lib);
             BonusArt.Register(lib);
         }, () => MachineSounds.Create().All),
-        new("pharaoh", lib => PharaohArt.Register(lib), () => PharaohSounds.Create().All),
-        new("lagoon", lib => LagoonArt.Register(lib), () => LagoonSounds.Create().All),
-        new("dragon", lib => DragonArt.Register(lib), () => DragonSounds.Create().All),
-        new("fruits", lib => FruitsArt.Register(lib), () => FruitsSounds.Create().All),
+        new("pharaoh", lib => PharaohArt.Register(lib), () => PharaohSounds.Create().All, soundsAtStart: false),
+        new("lagoon", lib => LagoonArt.Register(lib), () => LagoonSounds.Create().All, soundsAtStart: false),
+        new("dragon", lib => DragonArt.Register(lib), () => DragonSounds.Create().All, soundsAtStart: false),
+        new("fruits", lib => FruitsArt.Register(lib), () => FruitsSounds.Create().All, soundsAtStart: false),
         new("profile", lib => ProfileArt.Register(lib), () => ProfileSounds.Create().All),
         new("comforts", lib => ComfortArt.Register(lib)),
         new("ads", lib => AdArt.Register(lib)),
@@ -88,12 +90,12 @@ public static class GameParts
     }
 
     /// <summary>
-    /// Makes every part's set of sounds (each part makes its set once, some on workers of their own), so that a
-    /// scene opened later finds them made. The executable runs it on a worker thread at start.
+    /// Makes every part's set of sounds that is made at start (each part makes its set once, some on workers of
+    /// their own), so that a scene opened later finds them made. The executable runs it on a worker thread at start.
     /// </summary>
     public static void SynthesiseAllSounds()
     {
-        foreach (var part in All)
+        foreach (var part in All.Where(p => p.SoundsAtStart))
             part.AllSounds();
     }
 }

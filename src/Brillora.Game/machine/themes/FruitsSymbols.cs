@@ -100,13 +100,13 @@ internal sealed class FruitsSymbols : ThemeSymbols
     private static Action<Paint> Watermelon(ICanvas c)
     {
         const float tilt = -0.3f;
-        var mid = V(124, 96);
+        var mid = V(128, 100);
         Vector2 At(float a, float r) => mid + V(MathF.Cos(a + tilt), MathF.Sin(a + tilt)) * r;
-        var rind = Enumerable.Range(0, 33).Select(i => At(MathF.PI * i / 32, 124)).ToList();
-        var white = Enumerable.Range(0, 31).Select(i => At(0.01f + (MathF.PI - 0.02f) * i / 30, 110)).ToList();
-        var flesh = Enumerable.Range(0, 31).Select(i => At(0.02f + (MathF.PI - 0.04f) * i / 30, 100)).ToList();
+        var rind = Enumerable.Range(0, 33).Select(i => At(MathF.PI * i / 32, 114)).ToList();
+        var white = Enumerable.Range(0, 31).Select(i => At(0.01f + (MathF.PI - 0.02f) * i / 30, 101)).ToList();
+        var flesh = Enumerable.Range(0, 31).Select(i => At(0.02f + (MathF.PI - 0.04f) * i / 30, 92)).ToList();
         SoftGlow(c, V(128, 140), 128, new Color(1f, 0.9f, 0.5f), 0.5f);
-        Inked(c, rind, Paint.Linear(At(MathF.PI / 2, 40), At(MathF.PI / 2, 124), (0f, new Color(0.45f, 0.9f, 0.35f)), (0.7f, Leaf), (1f, LeafDark)), 12);
+        Inked(c, rind, Paint.Linear(At(MathF.PI / 2, 40), At(MathF.PI / 2, 114), (0f, new Color(0.45f, 0.9f, 0.35f)), (0.7f, Leaf), (1f, LeafDark)), 12);
         var rindPath = CanvasPath.Polygon(rind);
         for (int i = 0; i < 9; i++)
         {

@@ -166,13 +166,13 @@ internal sealed class LagoonSymbols : ThemeSymbols
         // The pearl's light fanning out of the shell, then the pearl.
         var pearl = V(128, 134);
         var rays = Star(pearl, 118, 30, 12, 0.13f);
-        c.FillPolygon(rays, Paint.Radial(pearl, 118, (0f, Color.White.WithAlpha(0.85f)), (0.5f, new Color(1f, 0.9f, 0.97f, 0.4f)), (1f, Color.White.WithAlpha(0))));
-        SoftGlow(c, pearl, 96, Color.White, 0.8f);
+        c.FillPolygon(rays, Paint.Radial(pearl, 118, (0f, Color.White.WithAlpha(0.6f)), (0.5f, new Color(1f, 0.9f, 0.97f, 0.3f)), (1f, Color.White.WithAlpha(0))));
+        SoftGlow(c, pearl, 96, Color.White, 0.55f);
         SoftGlow(c, pearl, 70, new Color(1f, 0.85f, 0.95f), 0.6f);
         c.FillCircle(pearl + V(3, 7), 52, Color.Black.WithAlpha(0.25f));
         c.FillCircle(pearl, 55, Palette.Ink);
-        c.FillCircle(pearl, 51, Paint.Radial(pearl - V(17, 19), 80, (0f, Color.White), (0.35f, new Color(0.99f, 0.95f, 0.99f)),
-            (0.75f, new Color(0.84f, 0.82f, 0.94f)), (1f, new Color(0.6f, 0.58f, 0.78f))));
+        c.FillCircle(pearl, 51, Paint.Radial(pearl - V(17, 19), 80, (0f, Color.White), (0.35f, new Color(1f, 0.95f, 0.93f)),
+            (0.75f, new Color(0.9f, 0.8f, 0.88f)), (1f, new Color(0.6f, 0.48f, 0.66f))));
         c.StrokePolyline(Arc(pearl, 42, 0.3f, 1.6f, 12), 6, new Color(1f, 0.78f, 0.9f, 0.55f));
         c.StrokePolyline(Arc(pearl, 40, 3.4f, 4.2f, 8), 4, new Color(0.7f, 0.95f, 1f, 0.5f));
         c.FillEllipse(pearl - V(18, 20), V(15, 9), Color.White);
@@ -206,7 +206,7 @@ internal sealed class LagoonSymbols : ThemeSymbols
             wave.AddRange([V(226, 240), V(30, 240)]);
             c.FillPath(CanvasPath.Polygon(wave).Intersect(clip), Vertical(y - 6, y + 40, new Color(0.3f, 0.8f, 0.95f, 0.55f), SeaDark.WithAlpha(0.5f)));
         }
-        var gold = Horizontal(100, 156, (0f, Palette.GoldDark), (0.35f, Palette.GoldLight), (0.6f, Palette.Gold), (1f, Palette.GoldDark));
+        var gold = Horizontal(60, 196, (0f, Palette.GoldMid), (0.4f, Palette.GoldLight), (0.6f, Palette.Gold), (1f, Palette.GoldMid));
         var shaft = CanvasPath.RoundedRect(new Rect(120, 70, 16, 170), 6);
         var head = CanvasPath.Polygon(Path(
             [V(128, 6), V(140, 36), V(134, 36), V(134, 74)],
