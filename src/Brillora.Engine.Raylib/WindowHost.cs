@@ -11,7 +11,8 @@ namespace Brillora.Engine.Raylib;
 /// </summary>
 public sealed class WindowHost
 {
-    public const int MinWindowWidth = 300, MinWindowHeight = 300;
+    /// <summary>The smallest window: the canvas's 600:1024 at 0.6, below which its smallest texts are no longer readable.</summary>
+    public const int MinWindowWidth = 360, MinWindowHeight = 614;
     /// <summary>Longest frame time handed to the world; a stall (a drag, a screenshot) must not jump the game.</summary>
     public const float MaxFrameTime = 0.25f;
     /// <summary>The picture cache's folder in the world's cache folder.</summary>

@@ -27,8 +27,8 @@ public sealed class BackendTests
     [InlineData(1920, 1080, 525, 896)]
     [InlineData(1280, 1024, 525, 896)]
     [InlineData(1366, 768, 375, 640)]
-    [InlineData(800, 600, 300, 512)]
-    [InlineData(640, 400, 300, 512)]                    // never below the minimum window size
+    [InlineData(800, 600, 360, 614)]
+    [InlineData(640, 400, 360, 614)]                    // never below the minimum window size, in the canvas's shape
     [InlineData(0, 0, 600, 1024)]                       // no monitor reported
     public void Start_size_is_the_canvas_scaled_in_eighths_to_fit_the_monitor(int mw, int mh, int w, int h)
     {

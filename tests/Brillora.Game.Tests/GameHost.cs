@@ -14,7 +14,7 @@ internal sealed class GameHost : IDisposable
     public static readonly DateTimeOffset Start = new(2026, 12, 23, 10, 0, 0, TimeSpan.Zero);
 
     public GameHost(int seed = 7, string? dataDirectory = null, FakeTimeProvider? clock = null, bool online = true, Services? services = null, HttpMessageHandler? http = null,
-        Func<Task<DependencyStatus>>? analyticsCheck = null, System.Numerics.Vector2? screen = null)
+        Func<Task<DependencyStatus>>? analyticsCheck = null, System.Numerics.Vector2? screen = null, Action<string>? openUrl = null)
     {
         Clock = clock ?? new FakeTimeProvider(Start);
         ownsFolder = dataDirectory == null;
@@ -26,7 +26,7 @@ internal sealed class GameHost : IDisposable
         Host = new HeadlessHost(GameScenes.All, new HeadlessOptions
         {
             DataDirectory = DataDirectory, Seed = seed, Time = Clock, Reachability = () => online, Services = services,
-            Http = http ?? new OfflineHandler(), ScreenSize = screen ?? new System.Numerics.Vector2(600, 1024),
+            Http = http ?? new OfflineHandler(), ScreenSize = screen ?? new System.Numerics.Vector2(600, 1024), OpenUrl = openUrl,
         });
         // the analytics SDK answers its dependency check at once unless told otherwise, so the set-up happens in the first frame
         var world = Host.World;

@@ -301,7 +301,9 @@ public sealed class HandOverTests
                 Assert.Equal(balance - win + 4 * win, g.Profile.coins);
                 g.Host.RunFor(0.2f);
                 var message = g.Host.Drawn.TextOf("No Internet Panel Message")!;
-                Assert.Contains("interrupted", message);
+                // the stake is the double up's, not a bonus's
+                Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, RududSlots.RecoveredStakeText, (4 * win).ToString("N0", System.Globalization.CultureInfo.InvariantCulture)), message);
+                Assert.StartsWith("Your last double up was interrupted", message, StringComparison.Ordinal);
                 // the panel shows the longest sorry message whole; no line of this one may be wider
                 Assert.All(message.Split('\n'), line => Assert.True(line.Length <= RududSlots.NoVideoText.Length, $"\"{line}\" is wider than the panel"));
             }

@@ -225,18 +225,29 @@ public sealed class PlayThroughTests
         Assert.Equal(before - g.Machine.BetPerLine * g.Machine.lineCount + g.Machine.totalPayout, g.Profile.coins);
     }
 
-    [Fact]
-    public void The_quit_panel_opens_the_privacy_policy()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_quit_panel_opens_the_privacy_policy_or_shows_its_address_where_no_browser_can(bool browser)
     {
         string saved = DataKey.privacyPolicyURL;
         DataKey.privacyPolicyURL = "https://brillora.example/privacy";
         try
         {
-            using var g = new GameHost().Open();
+            using var g = new GameHost(openUrl: browser ? null : _ => throw new InvalidOperationException("no browser")).Open();
             g.Host.KeyDown(Key.Escape);
             g.Host.Step();
             g.Host.Click("Quit Panel PRIVACY");
             Assert.Contains("https://brillora.example/privacy", g.Host.World.Platform.OpenedUrls);
+            g.Host.Step();
+            if (browser)
+            {
+                Assert.False(g.Machine.NoInternetPanel!.ActiveSelf);
+                return;
+            }
+            Assert.False(g.Machine.QuitPanel!.ActiveSelf);
+            Assert.Equal(RududSlots.PrivacyTitle, g.Host.Drawn.TextOf("No Internet Panel Title"));
+            Assert.Equal("No browser could open it. You can read it at\nhttps://brillora.example/privacy", g.Host.Drawn.TextOf("No Internet Panel Message"));
         }
         finally
         {

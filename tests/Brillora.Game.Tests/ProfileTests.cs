@@ -107,9 +107,16 @@ public sealed class ProfileTests
         using var g = new GameHost().Open();
         var p = g.Profile;
         p.SetDoubleWinPayout();
+        g.Host.Step();
+        Assert.Equal("5:00", g.Host.Drawn.TextOf("Double Payout Time"));
         g.Host.RunFor(290, frame: 0.5f);
         Assert.True(p.doubleWinPayout);
         Assert.True(g.Host.Find("Double Payout") != null);
+        // the badge says how long is left, opaque over what stands behind it
+        var shown = g.Host.Drawn.TextOf("Double Payout Time")!.Split(':').Select(int.Parse).ToArray();
+        // whole seconds rounded up, drawn a frame (here 0.5 s) before the timer was read
+        Assert.InRange(shown[0] * 60 + shown[1] - p.doubleWinPayoutTimer, 0, 1.51f);
+        Assert.Equal(1f, g.Host.Drawn.Sprites.Single(s => s.Sprite == "machine/double_win_badge").Tint.A);
         p.SetDoubleWinPayout();
         Assert.Equal(300, p.doubleWinPayoutTimer);
         g.Host.RunFor(299, frame: 0.5f);

@@ -7,6 +7,7 @@ using Brillora.Engine;
 using Brillora.Engine.Hosting;
 using Brillora.Engine.Raylib;
 using Brillora.Game;
+using Brillora.Game.Ads;
 using Brillora.Game.Bonus.Cards;
 using Brillora.Game.Bonus.Dice;
 using Brillora.Game.Bonus.HorseRace;
@@ -82,6 +83,12 @@ failures += Shot("offer.png", frames: 40, script: (machine, frame) =>
 {
     if (frame == 20)
         machine.doubleWin = true;
+});
+// A double payout under way: its badge over the reels with the time it has left.
+failures += Shot("double-payout.png", frames: 20 + 70, script: (machine, frame) =>
+{
+    if (frame == 20)
+        machine.userData!.SetDoubleWinPayout();
 });
 failures += Shot("boost.png", frames: 40, script: (machine, frame) =>
 {
@@ -227,6 +234,16 @@ failures += Shot("quit.png", frames: 40, script: (machine, frame) =>
     if (frame == 20)
         machine.QuitPanel!.SetActive(true);
 });
+// PRIVACY pressed where no browser can open the address: the address, and a line saying so.
+failures += Shot("privacy-not-opened.png", frames: 40, prepare: world => DataKey.privacyPolicyURL = "http://127.0.0.1:5080/privacy",
+    openUrl: _ => throw new InvalidOperationException("no browser"), script: (machine, frame) =>
+    {
+        if (frame == 20)
+        {
+            machine.QuitPanel!.SetActive(true);
+            machine.PrivacyPolicy();
+        }
+    });
 failures += Shot("bonus-collect.png", frames: 20 + 4, script: (machine, frame) =>
 {
     if (frame == 20)
@@ -376,12 +393,13 @@ int DiceShot(string name, int frames) => Shot(name, frames, scene: DiceScene.Nam
         world.FindObjectOfType<AppDemo>()?.Throw();
 });
 
-int Shot(string name, int frames, Action<RududSlots, int>? script = null, string scene = DezoruVadScene.Name, Action<World, int>? play = null, Action<World>? prepare = null, int seed = 3)
+int Shot(string name, int frames, Action<RududSlots, int>? script = null, string scene = DezoruVadScene.Name, Action<World, int>? play = null, Action<World>? prepare = null, int seed = 3,
+    Action<string>? openUrl = null)
 {
     if (!name.StartsWith(only, StringComparison.Ordinal))
         return 0;
     string data = Path.Combine(Path.GetTempPath(), "brillora-shots-" + Guid.NewGuid().ToString("N"));
-    using var world = new World(new WorldOptions { Scenes = GameScenes.All, DataDirectory = data, Seed = seed });
+    using var world = new World(new WorldOptions { Scenes = GameScenes.All, DataDirectory = data, Seed = seed, OpenUrl = openUrl });
     GameParts.RegisterAllArt(world.Art);
     prepare?.Invoke(world);
     GameServices.AddDesktop(world);

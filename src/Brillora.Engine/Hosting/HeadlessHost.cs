@@ -14,6 +14,8 @@ public sealed class HeadlessOptions
     public bool LogToStderr { get; init; }
     public HttpMessageHandler? Http { get; init; }
     public Func<bool>? Reachability { get; init; }
+    /// <summary>What opening an address does; by default nothing (it is only recorded).</summary>
+    public Action<string>? OpenUrl { get; init; }
     /// <summary>Fakes of the outside services; an empty set when null.</summary>
     public Services? Services { get; init; }
     /// <summary>
@@ -56,7 +58,7 @@ public sealed class HeadlessHost : IDisposable
             LogToStderr = options.LogToStderr,
             Http = options.Http,
             Reachability = options.Reachability ?? (() => true),
-            OpenUrl = _ => { },
+            OpenUrl = options.OpenUrl ?? (_ => { }),
             Services = options.Services,
         });
     }

@@ -31,11 +31,13 @@ public sealed class Platform
         http = handler == null ? new HttpClient() : new HttpClient(handler, disposeHandler: false);
         http.Timeout = Timeout.InfiniteTimeSpan;
         Reachability = reachability ?? NetworkInterface.GetIsNetworkAvailable;
-        OpenUrlAction = openUrl ?? LaunchBrowser;
+        OpenUrlAction = openUrl;
     }
 
     private Func<bool> Reachability { get; }
-    private Action<string> OpenUrlAction { get; }
+    // null: the desktop's opener, whose exit code tells whether a browser took the address
+    private Action<string>? OpenUrlAction { get; }
+    private readonly List<(Process Opener, Action NotOpened)> openers = new();
 
     // set from a signal handler's thread as well as from the game
     private volatile bool quitRequested;
@@ -60,32 +62,62 @@ public sealed class Platform
     public List<string> OpenedUrls { get; } = new();
 
     /// <summary>Opens a web address in the browser; anything but http(s) or a store address is refused.</summary>
-    public bool OpenUrl(string url)
+    public bool OpenUrl(string url) => OpenUrl(url, null);
+
+    /// <summary>
+    /// Opens a web address in the browser; <paramref name="notOpened"/> runs on the main thread when it could not be:
+    /// refused, no opener, or an opener that found no browser (reported by its exit code, in a later frame).
+    /// </summary>
+    public bool OpenUrl(string url, Action? notOpened)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https" or "market"))
         {
             world.Log.Warn($"refused to open \"{url}\": not a web address");
+            notOpened?.Invoke();
             return false;
         }
         OpenedUrls.Add(url);
         try
         {
-            OpenUrlAction(uri.AbsoluteUri);
+            if (OpenUrlAction != null)
+                OpenUrlAction(uri.AbsoluteUri);
+            else if (LaunchBrowser(uri.AbsoluteUri) is { } opener)
+            {
+                if (notOpened != null)
+                    openers.Add((opener, notOpened));
+                else
+                    opener.Dispose();
+            }
             return true;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
             world.Log.Warn($"cannot open {url}: {e.Message}");
+            notOpened?.Invoke();
             return false;
         }
     }
 
-    private static void LaunchBrowser(string url)
+    private static Process? LaunchBrowser(string url)
     {
         // The address is one argument of the opener: no shell ever reads it.
-        var psi = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
+        var psi = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open")
+        {
+            UseShellExecute = false,
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        };
         psi.ArgumentList.Add(url);
-        using var _ = Process.Start(psi);
+        var opener = Process.Start(psi);
+        if (opener != null)
+        {
+            // what the opener prints is not the game's; read so that a full pipe cannot hold it up
+            opener.ErrorDataReceived += static (_, _) => { };
+            opener.OutputDataReceived += static (_, _) => { };
+            opener.BeginErrorReadLine();
+            opener.BeginOutputReadLine();
+        }
+        return opener;
     }
 
     /// <summary>Starts an HTTP GET that gives up after <paramref name="timeoutSeconds"/>.</summary>
@@ -107,6 +139,20 @@ public sealed class Platform
     /// <summary>Hands finished requests to the main thread (once per frame, before the frame hooks).</summary>
     internal void Poll()
     {
+        for (int i = openers.Count - 1; i >= 0; i--)
+        {
+            var (opener, notOpened) = openers[i];
+            if (!opener.HasExited)
+                continue;
+            openers.RemoveAt(i);
+            int code = opener.ExitCode;
+            opener.Dispose();
+            if (code != 0)
+            {
+                world.Log.Warn($"the browser opener ended with code {code}: nothing opened");
+                notOpened();
+            }
+        }
         for (int i = pending.Count - 1; i >= 0; i--)
         {
             var (request, task) = pending[i];

@@ -118,7 +118,7 @@ public sealed class LobbyArt
         Gloss(c, new Rect(body.X + 14, body.Y + 8, body.Width - 28, 120), 30, 0.25f);
         for (int i = 0; i < 5; i++)
             PanelPainter.Coin(c, V(120 + i * 90, 872 + (i % 2) * 14), 20);
-        c.Text("Tap PLAY, or choose a machine above", V(300, 932), 24, Palette.Text, Palette.Outline, 2);
+        c.Text("Click PLAY, or choose a machine above", V(300, 932), 24, Palette.Text, Palette.Outline, 2);
     }
 
     private static void PaintLoading(ICanvas c)

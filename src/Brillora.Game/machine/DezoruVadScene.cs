@@ -58,6 +58,7 @@ public static class DezoruVadScene
         private ButtonInfo[] buttons = [];
         private ParticleEmitter shower = null!;
         private SceneObject bigWin = null!, freeSpins = null!, doubleIndicator = null!, bonusTimer = null!;
+        private TextLabel doubleWinTime = null!;
         private TextLabel freeSpinCount = null!;
         private AudioSource specialAudio = null!;
         private SceneObject quitPanel = null!, rateUsPanel = null!, noInternetPanel = null!, bonusSpinPanel = null!;
@@ -186,7 +187,10 @@ public static class DezoruVadScene
             SceneKit.Label(world, "Free Spins Caption", "FREE SPINS", new Vector3(-1.5f, 0, -0.1f), 1.0f, 46, Palette.Text, freeSpins);
             freeSpinCount = SceneKit.Label(world, "Free Spins Count", "", new Vector3(4.5f, 0, -0.1f), 1.4f, 46, Palette.Gold, freeSpins);
 
-            doubleIndicator = SceneKit.Picture(world, "Double Payout", art.DoubleWinBadge, new Vector3(13.3f, 17.2f, -1), 45).SceneObject;
+            // left of the menu button, over the title's star: a glow (shown at 0.6), the badge and the time it has left
+            doubleIndicator = SceneKit.Picture(world, "Double Payout", art.DoubleWinGlow, new Vector3(12.85f, 17.3f, -1), 44).SceneObject;
+            SceneKit.Picture(world, "Double Payout Badge", art.DoubleWinBadge, new Vector3(0, 0, -0.05f), 45, doubleIndicator);
+            doubleWinTime = SceneKit.Label(world, "Double Payout Time", "5:00", new Vector3(0, -0.91f, -0.1f), 0.56f, 46, Palette.Text, doubleIndicator);
             doubleIndicator.SetActive(false);
             bonusTimer = SceneKit.Label(world, "Bonus Timer", "", new Vector3(-6.5f, 17.2f, -1), 1.1f, 45, Palette.Gold).SceneObject;
             bonusTimer.SetActive(false);
@@ -324,6 +328,7 @@ public static class DezoruVadScene
             machine.buttonInfo = buttons;
             machine.displayInfo = displays;
             machine.doubleWinIdicator = doubleIndicator;
+            machine.doubleWinTimeText = doubleWinTime;
             machine.winBetButtonUp = art.WinBetUp;
             machine.winBetButtonUpLight = art.WinBetUpLight;
             machine.winBetButtonDown = art.WinBetDown;
@@ -392,7 +397,8 @@ public static class DezoruVadScene
             // the panel takes presses itself, so none reaches the machine's buttons behind it
             panel.AddComponent<BoxCollider>().FitToSprite();
             // the message is the panel's first text, the one the machine rewrites
-            SceneKit.Label(world, name + " Message", message, new Vector3(0, 1.2f, -0.1f), 0.95f, order + 1, Palette.Text, panel);
+            // standing on a line above the divider, so a message of two lines grows towards the title and not over it
+            SceneKit.Label(world, name + " Message", message, new Vector3(0, 0.55f, -0.1f), 0.95f, order + 1, Palette.Text, panel, TextAlign.LowerCenter);
             SceneKit.Label(world, name + " Title", title, new Vector3(0, 4.6f, -0.1f), 1.7f, order + 1, Palette.Gold, panel);
             float gap = 7.6f, x0 = -(choices.Length - 1) * gap / 2;
             for (int i = 0; i < choices.Length; i++)

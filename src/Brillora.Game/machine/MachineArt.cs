@@ -79,7 +79,8 @@ public sealed class MachineArt
         LabelPlate = lib.Add(Part + "label_plate", 270, 106, PanelPainter.LabelPlate, X2);
         BigWin = lib.Add(Part + "big_win", 540, 190, PanelPainter.BigWin, X1);
         FreeSpinPanel = lib.Add(Part + "free_spin_panel", 560, 116, PanelPainter.FreeSpinPanel, X2);
-        DoubleWinBadge = lib.Add(Part + "double_win_badge", 170, 100, PanelPainter.DoubleWinBadge, X2);
+        DoubleWinBadge = lib.Add(Part + "double_win_badge", 136, 108, PanelPainter.DoubleWinBadge, X2);
+        DoubleWinGlow = lib.Add(Part + "double_win_glow", 200, 150, PanelPainter.DoubleWinGlow, X2);
         Panel = lib.Add(Part + "panel", 520, 360, PanelPainter.DialogPanel, X1);
     }
 
@@ -117,5 +118,6 @@ public sealed class MachineArt
     public Sprite BigWin { get; }
     public Sprite FreeSpinPanel { get; }
     public Sprite DoubleWinBadge { get; }
+    public Sprite DoubleWinGlow { get; }
     public Sprite Panel { get; }
 }

@@ -114,8 +114,7 @@ public sealed partial class RududSlots
                 ButtonsUp();
         }
 
-        if (doubleWinIdicator != null && userData != null)
-            doubleWinIdicator.SetActive(userData.doubleWinPayout);
+        ShowDoublePayout();
 
         if (userData is { isMoreBonus: true })
         {

@@ -16,6 +16,7 @@ public sealed partial class RududSlots
 {
     public const float LaunchSeconds = 4f;
     public const string RecoveredText = "Your last bonus was interrupted:\nits {0} coins are added to your balance.";
+    public const string RecoveredStakeText = "Your last double up was interrupted:\nits {0} coins are added to your balance.";
 
     public IEnumerator Wheel() => Launch(WheelOfFortuneScene.Name, 2, () => WheelScore.coins = 0, p => p.isWheelScene = true);
 
@@ -217,7 +218,8 @@ public sealed partial class RududSlots
             Log.Write($"an interrupted bonus paid {owed.Coins} coins");
             // a double-up lost before the end of the run pays nothing, and "0 coins are added" would only puzzle
             if (owed.Coins > 0)
-                p.Notify(WelcomeBackTitle, string.Format(CultureInfo.InvariantCulture, RecoveredText, owed.Coins.ToString("N0", CultureInfo.InvariantCulture)));
+                p.Notify(WelcomeBackTitle, string.Format(CultureInfo.InvariantCulture, owed.Kind == BonusLedger.Stake ? RecoveredStakeText : RecoveredText,
+                    owed.Coins.ToString("N0", CultureInfo.InvariantCulture)));
             return;
         }
         Log.Write($"an interrupted bonus (step {owed.Kind}) starts again");

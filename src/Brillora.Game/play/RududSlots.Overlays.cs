@@ -13,6 +13,28 @@ public sealed partial class RududSlots
     public const string NoInternetText = "YOU NO HAVE INTERNET CONNECTION!";
     public const string NoVideoText = "Video not available, please try again later!";
 
+    /// <summary>The time the double payout has left, on its badge (designer).</summary>
+    public TextLabel? doubleWinTimeText;
+
+    private int doubleWinSecondsShown = -1;
+
+    /// <summary>The double payout's badge shows exactly while it runs, with the minutes and seconds it has left.</summary>
+    private void ShowDoublePayout()
+    {
+        if (doubleWinIdicator == null || userData == null)
+            return;
+        doubleWinIdicator.SetActive(userData.doubleWinPayout);
+        if (!userData.doubleWinPayout || doubleWinTimeText == null)
+            return;
+        int left = (int)MathF.Ceiling(MathF.Max(userData.doubleWinPayoutTimer, 0));
+        if (left == doubleWinSecondsShown)
+            return;
+        doubleWinSecondsShown = left;
+        Span<char> text = stackalloc char[16];
+        if (text.TryWrite(CultureInfo.InvariantCulture, $"{left / 60}:{left % 60:00}", out int written))
+            doubleWinTimeText.SetText(text[..written]);
+    }
+
     /// <summary>The offer panels' pictures and buttons (designer).</summary>
     public OfferArt? offerArt;
 
@@ -241,7 +263,17 @@ public sealed partial class RududSlots
         RateUsPanel?.SetActive(false);
     }
 
-    public void PrivacyPolicy() => Platform.OpenUrl(DataKey.privacyPolicyURL);
+    public const string PrivacyTitle = "Privacy policy";
+    public const string PrivacyNotOpenedText = "No browser could open it. You can read it at\n{0}";
+    public const string PrivacyNoAddressText = "No address is set for it in this build.";
+
+    /// <summary>Opens the privacy policy; where no browser can, the address is shown instead.</summary>
+    public void PrivacyPolicy() => Platform.OpenUrl(DataKey.privacyPolicyURL, () =>
+    {
+        QuitPanel?.SetActive(false);
+        string url = DataKey.privacyPolicyURL;
+        ShowMessagePanel(url.Length == 0 ? PrivacyNoAddressText : string.Format(CultureInfo.InvariantCulture, PrivacyNotOpenedText, url), PrivacyTitle);
+    });
 
     public void YesQuit() => Platform.Quit();
 

@@ -325,16 +325,28 @@ internal static class PanelPainter
     /// <summary>The "×2" badge of a doubled payout: an orange burst with the sign in outlined text.</summary>
     public static void DoubleWinBadge(ICanvas c)
     {
+        // opaque throughout, so nothing behind it shows through; the foot is a dark plate for the time left
         float w = c.Width, h = c.Height;
-        var center = V(w / 2, h / 2 - 2);
-        var burst = Star(center, h / 2 - 6, h / 2 - 14, 16).Select(p => center + (p - center) * V((w - 12) / (h - 12), 1)).ToList();
+        var center = V(w / 2, h * 0.42f);
+        float ry = h * 0.42f - 4, rx = w / 2 - 6;
+        var burst = Star(center, ry, ry - 9, 16).Select(p => center + (p - center) * V(rx / ry, 1)).ToList();
         c.FillPolygon(Move(burst, 0, 4), Color.Black.WithAlpha(0.4f));
-        c.StrokePolyline(burst, 5, Palette.Ink, closed: true);
-        c.FillPolygon(burst, Vertical(center.Y - h / 2, center.Y + h / 2, (0f, Palette.OrangeLight), (0.5f, Palette.Orange), (1f, Palette.OrangeDark)));
-        c.FillEllipse(center, V(w * 0.34f, h * 0.3f), Palette.GoldDeep.WithAlpha(0.5f));
-        c.FillEllipse(center - V(0, h * 0.18f), V(w * 0.3f, h * 0.16f), Vertical(center.Y - h * 0.34f, center.Y, Color.White.WithAlpha(0.45f), Color.White.WithAlpha(0)));
-        c.Text("×2", center + V(2, 4), 62, Color.Black.WithAlpha(0.45f), Color.Black.WithAlpha(0.45f), 5);
-        c.Text("×2", center, 62, Vertical(center.Y - 24, center.Y + 24, Color.White, Palette.GoldLight), Palette.Ink, 4.5f);
+        c.FillPolygon(burst, Palette.Ink);
+        var inner = Scale(burst, center, 0.93f);
+        c.FillPolygon(inner, Vertical(center.Y - ry, center.Y + ry, (0f, Palette.OrangeLight), (0.5f, Palette.Orange), (1f, Palette.OrangeDark)));
+        c.FillEllipse(center - V(0, ry * 0.42f), V(rx * 0.62f, ry * 0.36f), Vertical(center.Y - ry * 0.8f, center.Y, Color.White.WithAlpha(0.4f), Color.White.WithAlpha(0)));
+        c.Text("×2", center + V(2, 3), h * 0.46f, Color.Black.WithAlpha(0.45f), Color.Black.WithAlpha(0.45f), 4);
+        c.Text("×2", center, h * 0.46f, Vertical(center.Y - h * 0.2f, center.Y + h * 0.2f, Color.White, Palette.GoldLight), Palette.Ink, 4);
+        var plate = new Rect(w * 0.18f, h * 0.72f, w * 0.64f, h * 0.25f);
+        c.FillRoundedRect(Grow(plate, 2), plate.Height / 2 + 2, Palette.GoldDark);
+        c.FillRoundedRect(plate, plate.Height / 2, Vertical(plate.Y, plate.YMax, Palette.PanelDark, Palette.Ink));
+    }
+
+    /// <summary>A soft orange glow behind the double-payout badge.</summary>
+    public static void DoubleWinGlow(ICanvas c)
+    {
+        var center = V(c.Width / 2f, c.Height / 2f);
+        c.FillEllipse(center, V(c.Width / 2f - 2, c.Height / 2f - 2), Paint.Radial(center, c.Width / 2f, Palette.OrangeLight.WithAlpha(0.7f), Palette.Orange.WithAlpha(0)));
     }
 
     /// <summary>A dialog panel: dark violet in a gold border, with a faint divider between title and hint.</summary>
