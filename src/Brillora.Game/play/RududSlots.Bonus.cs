@@ -164,6 +164,7 @@ public sealed partial class RududSlots
             bonusInfo.bonusAmountText.Text = picks.ToString(CultureInfo.InvariantCulture);   // a replayed bonus has no offer count behind it
         bonusInfo.bonusInfoParent?.SetActive(true);
         ArrangeChests();
+        Log.Write("pick bonus chests " + string.Join(",", bonusInfo.winningAmounts.Select(v => v.ToString(CultureInfo.InvariantCulture))));
         if (OwnAudio is { IsPlaying: true } own)
             own.Stop();
         PlaySpecial(3);

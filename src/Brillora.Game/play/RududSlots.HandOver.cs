@@ -188,6 +188,7 @@ public sealed partial class RududSlots
             AddCoins(amount, true);
             BonusLedger.Close(Preferences);
         }
+        Log.Write($"bonus paid {amount.ToString(CultureInfo.InvariantCulture)}");
         if (userData != null)
             Watch(userData).End();
         if (bonus)

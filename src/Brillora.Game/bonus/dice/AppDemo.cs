@@ -74,6 +74,7 @@ public sealed class AppDemo : Behaviour
         canPlayWinAudio = true;
         Dice.Clear();
         Dice.throwRandom = ThrowSeed != 0 ? new RandomSource(ThrowSeed) : null;
+        Log.Write($"dice: thrown, seed {ThrowSeed.ToString(CultureInfo.InvariantCulture)}");
         Dice.Roll("2d6", DieType, spawnPoint?.Transform.Position ?? Vector3.Zero, Force());
         RollAudio?.Play();
     }
@@ -130,6 +131,7 @@ public sealed class AppDemo : Behaviour
             {
                 backStarted = true;
                 DecidedTotal = Dice.Value("");
+                Log.Write($"dice: total {DecidedTotal.ToString(CultureInfo.InvariantCulture)}");
                 StartRoutine(Back());
             }
         }
