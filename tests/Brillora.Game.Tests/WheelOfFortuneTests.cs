@@ -185,6 +185,38 @@ public sealed class WheelOfFortuneTests
     }
 
     [Fact]
+    public void The_sound_knob_turns_the_games_volume_down_a_quarter_a_click_and_the_readout_follows()
+    {
+        // opened from the machine, as the game does: the profile keeps the volume
+        using var g = new GameHost().Open();
+        g.Open(WheelOfFortuneScene.Name);
+        g.Host.RunFor(0.2f);
+        string[] read = new string[5];
+        for (int i = 0; i < 5; i++)
+        {
+            g.Host.ClickControl("Sound Knob");
+            g.Host.RunFor(0.1f);
+            read[i] = g.Host.Control<UiLabel>("Sound Volume").Text;
+        }
+        Assert.Equal(["75.00%", "50.00%", "25.00%", "0.00%", "100.00%"], read);
+        Assert.Equal(1f, g.Host.Preferences.GetFloat(Profile.ProfileKeys.SoundVolume));   // kept as the menu keeps it
+
+        g.Host.ClickControl("Sound Knob");
+        g.Host.RunFor(0.1f);
+        Assert.Equal(0.75f, g.Host.World.Audio.MasterVolume);
+        Assert.Equal(0.75f, g.Host.Preferences.GetFloat(Profile.ProfileKeys.SoundVolume));
+    }
+
+    [Theory]
+    [InlineData(1f, 0.75f)]
+    [InlineData(0.8f, 0.75f)]
+    [InlineData(0.75f, 0.5f)]
+    [InlineData(0.1f, 0f)]
+    [InlineData(0f, 1f)]
+    public void A_knob_click_steps_to_the_next_quarter_down_and_from_silence_to_full(float from, float to) =>
+        Assert.Equal(to, VolumeKnob.StepDown(from));
+
+    [Fact]
     public void A_return_button_without_a_scene_does_nothing()
     {
         using var g = Open();

@@ -57,6 +57,12 @@ failures += Shot("leaderboard-name.png", frames: 60, scene: LeaderboardScene.Nam
     if (frame == 45 && world.FindObjectOfType<LeaderBoardSample>() is { } named)
         named.nameHint = LeaderBoardSample.TooLongText;
 });
+// The sound knob turned down twice: half volume.
+failures += Shot("wheel-knob.png", frames: 40, scene: WheelOfFortuneScene.Name, play: (world, frame) =>
+{
+    if (frame == 10 || frame == 20)
+        world.FindObjectOfType<VolumeKnob>()?.TurnDown();
+});
 failures += Shot("wheel-spinning.png", frames: 20 + 40, scene: WheelOfFortuneScene.Name, play: (world, frame) =>
 {
     if (frame == 20)
@@ -280,7 +286,7 @@ failures += Shot("memory-finished.png", frames: 430, scene: MemoryGameScene.Name
         world.FindObjectOfType<Shuffle>()?.allMemoryCard.FirstOrDefault(c => c.cardnumber == turns[i] && !c.selected)?.Show();
 });
 failures += DiceShot("dice-flight.png", frames: 20 + 34);
-failures += DiceShot("dice-rest.png", frames: 20 + 200);
+failures += DiceShot("dice-rest.png", frames: 20 + 160);
 failures += RaceShot("race.png", frames: 20 + 420, pick: 2, toResults: false);
 failures += RaceShot("race-results.png", frames: 20 + 420, pick: 4, toResults: true);
 failures += RaceShot("race-win.png", frames: 20 + 260, pick: 0, toResults: true, pickWins: true);

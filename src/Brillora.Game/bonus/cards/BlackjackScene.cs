@@ -39,7 +39,7 @@ public static class BlackjackScene
     /// <summary>Where the deck lies; dealt cards fly to the row at <see cref="RowY"/> (the game's own rule).</summary>
     public static readonly Vector3 DeckPosition = new(-1.75f, -0.05f, 0);
     public const float RowY = 2f;
-    public static readonly Vector2 HintPosition = new(0.95f, -0.05f);
+    public static readonly Vector2 HintPosition = new(0.62f, -0.05f);
 
     private const int TableOrder = 0, CardOrder = 10, TextOrder = 20, ButtonOrder = 20;
     public const int BackdropLayer = 1, UiLayer = 5;

@@ -215,8 +215,9 @@ internal static class DicePainter
     public static void WinPlate(ICanvas c)
     {
         float w = c.Width, h = c.Height;
-        SoftGlow(c, V(w / 2, h / 2), w * 0.55f, Palette.Gold, 0.35f);
         var r = new Rect(w * 0.06f, h * 0.12f, w * 0.88f, h * 0.76f);
+        // a halo that follows the pill and fades out before the picture's edges, so no edge of it shows
+        c.FillRoundedRect(r, h * 0.35f, Paint.Soft(Palette.GoldLight.WithAlpha(0.55f), h * 0.05f));
         c.FillRoundedRect(r with { Y = r.Y + 6 }, h * 0.35f, Color.Black.WithAlpha(0.45f));
         c.FillRoundedRect(r, h * 0.35f, Paint.Linear(V(0, r.Y), V(0, r.YMax), Palette.GoldLight, Palette.GoldDark));
         var inner = Grow(r, -7);

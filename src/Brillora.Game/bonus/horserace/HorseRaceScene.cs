@@ -150,11 +150,11 @@ public static class HorseRaceScene
             return dust;
         }
 
-        /// <summary>The pointer over the player's horse, its ring and its lane's glow; shown when the race starts.</summary>
+        /// <summary>The pointer at the player's horse, its ring and its lane's glow; shown when the race starts.</summary>
         public void Marker()
         {
             marker = SceneKit.Picture(world, "Your Horse", art.Marker, Vector3.Zero, 40);
-            var caption = new Vector3(0, 0.62f, -0.1f);
+            var caption = new Vector3(0.7f, 0.02f, -0.1f);
             SceneKit.Label(world, "Your Horse Caption", "YOU", caption, 0.3f, 41, Palette.Text, marker.SceneObject);
             var pointer = marker.SceneObject.AddComponent<PlayerMarker>();
             pointer.game = game;

@@ -4,14 +4,15 @@ using Brillora.Engine;
 namespace Brillora.Game.Bonus.HorseRace;
 
 /// <summary>
-/// The "YOU" pointer over the player's horse, bobbing gently, a pulsing ring under it and a light along its lane;
+/// The "YOU" pointer at the player's horse, from just ahead of its head in its own lane (a pointer over it would stand
+/// in the lane above, among another horse's), nudging gently, a pulsing ring under it and a light along its lane;
 /// shown once the race starts.
 /// </summary>
 public sealed class PlayerMarker : Behaviour
 {
     public Game? game;
     /// <summary>Where the pointer floats, from the horse's centre.</summary>
-    public Vector3 offset = new(0.45f, 1.15f, -0.5f);
+    public Vector3 offset = new(1.2f, -0.25f, -0.5f);
     public SpriteRenderer? tint;
     /// <summary>The ring on the turf under the horse, and where it lies from the horse's centre.</summary>
     public SpriteRenderer? ring;
@@ -25,8 +26,8 @@ public sealed class PlayerMarker : Behaviour
     {
         if (game?.playerHorse is not { } horse)
             return;
-        float bob = 0.12f * MathF.Sin(Time.Time * 5f);
-        Transform.Position = horse.Transform.Position + offset + new Vector3(0, bob, 0);
+        float nudge = 0.1f * MathF.Sin(Time.Time * 5f);
+        Transform.Position = horse.Transform.Position + offset + new Vector3(nudge, 0, 0);
         if (tint != null)
             tint.Color = horse.MinimapColor;
         if (ring != null)

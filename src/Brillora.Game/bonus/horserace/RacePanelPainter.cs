@@ -66,12 +66,14 @@ internal static class RacePanelPainter
     public static void Marker(ICanvas c)
     {
         float w = c.Width, h = c.Height;
-        var tip = V(w / 2, h - 8);
-        List<Vector2> arrow = [V(w / 2 - 30, 14), V(w / 2 + 30, 14), V(w / 2 + 30, 38), V(w / 2 + 14, 38), tip, V(w / 2 - 14, 38), V(w / 2 - 30, 38)];
+        // points left, at the horse's head from the room ahead of it in its own lane
+        var tip = V(8, h / 2);
+        List<Vector2> arrow = [V(w - 14, h / 2 - 30), V(w - 14, h / 2 + 30), V(w - 38, h / 2 + 30), V(w - 38, h / 2 + 14), tip,
+            V(w - 38, h / 2 - 14), V(w - 38, h / 2 - 30)];
         c.FillPolygon(Move(arrow, 0, 4), Color.Black.WithAlpha(0.35f));
         c.StrokePolyline(arrow, 6, Palette.Ink, closed: true);
-        c.FillPolygon(arrow, Vertical(14, h - 8, Color.White, new Color(0.78f, 0.78f, 0.78f)));
-        c.FillRect(new Rect(w / 2 - 24, 18, 48, 7), Color.White.WithAlpha(0.55f));
+        c.FillPolygon(arrow, Vertical(h / 2 - 30, h / 2 + 30, Color.White, new Color(0.78f, 0.78f, 0.78f)));
+        c.FillRect(new Rect(w - 36, h / 2 - 25, 18, 7), Color.White.WithAlpha(0.55f));
     }
 
     /// <summary>A glowing ring on the turf round the player's horse: white, for the scene to tint.</summary>

@@ -31,6 +31,9 @@ public sealed class WheelArt
         Needle = Add("needle", 76, 104, WheelPainter.Needle);
         Title = Add("title", 560, 130, WheelPainter.Title);
         Swipe = Add("swipe", 150, 150, WheelPainter.Swipe);
+        Knobs = Enumerable.Range(0, KnobSteps + 1)
+            .Select(i => Add("sound_knob_" + i, 40, 40, c => WheelPainter.Knob(c, i / (float)KnobSteps))).ToArray();
+        Dial = Add("sound_dial", 56, 56, WheelPainter.Dial);
         Panel = Add("panel", 120, 120, WheelPainter.Panel, new UiPadding(40, 40, 40, 40));
         var border = new UiPadding(46, 46, 40, 40);
         CollectUp = Add("button_collect_up", 140, 106, c => PanelPainter.Pill(c, PanelPainter.GoldRimGreen, pressed: false), border);
@@ -57,6 +60,10 @@ public sealed class WheelArt
     public UiAtlasSprite Needle { get; }
     public UiAtlasSprite Title { get; }
     public UiAtlasSprite Swipe { get; }
+    /// <summary>The sound knob turned to each tenth of the volume, silence first, and the scale round it.</summary>
+    public UiAtlasSprite[] Knobs { get; }
+    public const int KnobSteps = 10;
+    public UiAtlasSprite Dial { get; }
     public UiAtlasSprite Panel { get; }
     public UiAtlasSprite CollectUp { get; }
     public UiAtlasSprite CollectHover { get; }

@@ -67,9 +67,16 @@ public static class WheelOfFortuneScene
             Sprite(ui.AddControl<UiSprite>("Title"), art.Title, 20, 22).IsInteractive = false;
         }
 
-        /// <summary>The sound's volume at the top right, as a percentage.</summary>
+        /// <summary>The sound's volume at the top right: a knob that turns it (a click steps it down, the mouse wheel turns it), and the percentage.</summary>
         public void Volume()
         {
+            Sprite(ui.AddControl<UiSprite>("Sound Dial"), art.Dial, 368, 110).IsInteractive = false;
+            var knob = ui.AddControl<UiButton>("Sound Knob");
+            knob.Size = art.Knobs[0].Size;
+            knob.RelativePosition = new Vector3(376, 118, 0);
+            var turn = knob.SceneObject.AddComponent<VolumeKnob>();
+            turn.knob = knob;
+            turn.steps = art.Knobs.Select(k => k.Name).ToArray();
             var caption = Label(ui.AddControl<UiLabel>("Sound Caption"), "SOUND", 408, 126, 90, 24, 17, Palette.Caption);
             caption.TextAlignment = TextAlign.MiddleRight;
             var volumeLabel = Label(ui.AddControl<UiLabel>("Sound Volume"), "", 500, 126, 84, 24, 17, Palette.Gold);

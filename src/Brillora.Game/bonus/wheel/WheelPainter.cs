@@ -172,6 +172,36 @@ internal static class WheelPainter
         c.FillEllipse(m - V(0, 20), V(30, 14), Vertical(m.Y - 34, m.Y - 6, Color.White.WithAlpha(0.4f), Color.White.WithAlpha(0)));
     }
 
+    /// <summary>The sound knob: a gold-rimmed dark knob whose white notch points at <paramref name="level"/> (0 to 1) on its scale.</summary>
+    public static void Knob(ICanvas c, float level)
+    {
+        var m = V(c.Width / 2f, c.Height / 2f);
+        float r = c.Width / 2f - 4;
+        c.FillCircle(m + V(0, 3), r, Color.Black.WithAlpha(0.45f));
+        c.FillCircle(m, r, Paint.Linear(m - V(r, r), m + V(r, r), (0f, Palette.GoldLight), (0.5f, Palette.Gold), (1f, Palette.GoldDark)));
+        c.FillCircle(m, r - 5, Paint.Radial(m - V(5, 7), r, Palette.VioletLight, Palette.DeepViolet));
+        float a = (DialQuiet + (DialLoud - DialQuiet) * level) * MathF.PI / 180;
+        var towards = V(MathF.Sin(a), -MathF.Cos(a));
+        c.StrokePolyline([m + towards * r * 0.2f, m + towards * (r - 8)], 5, Color.White);
+        c.FillEllipse(m - V(0, r * 0.45f), V(r * 0.6f, r * 0.28f), Vertical(m.Y - r * 0.75f, m.Y - r * 0.15f, Color.White.WithAlpha(0.3f), Color.White.WithAlpha(0)));
+    }
+
+    /// <summary>Where the knob's scale starts (silence) and ends (full volume), in degrees clockwise from straight up.</summary>
+    private const float DialQuiet = -135, DialLoud = 135;
+
+    /// <summary>The scale round the sound knob: gold dots from quiet (lower left) to loud (lower right).</summary>
+    public static void Dial(ICanvas c)
+    {
+        var m = V(c.Width / 2f, c.Height / 2f);
+        float r = c.Width / 2f - 5;
+        for (int i = 0; i <= 10; i++)
+        {
+            float a = (DialQuiet + (DialLoud - DialQuiet) * i / 10) * MathF.PI / 180;
+            var at = m + r * V(MathF.Sin(a), -MathF.Cos(a));
+            c.FillCircle(at, 1.6f + 0.16f * i, Palette.GoldLight.WithAlpha(0.45f + 0.05f * i));
+        }
+    }
+
     /// <summary>The gold pointer, its tip straight up, a ruby in its round base.</summary>
     public static void Needle(ICanvas c)
     {
