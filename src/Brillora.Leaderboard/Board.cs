@@ -98,7 +98,7 @@ public sealed class Board(ILeaderboardStorage storage, TimeProvider time)
         if (ScoreRules.CheckName(name) != null)
             return null;
         var row = await storage.FindAsync(ScoreRules.KeyOf(name!), cancel);
-        if (row != null && ScoreRules.LegacyKeyOf(row.Name) != ScoreRules.LegacyKeyOf(name!)
+        if (row != null && row.Name != name && ScoreRules.LegacyKeyOf(row.Name) != ScoreRules.LegacyKeyOf(name!)
             && await storage.FindAsync(NameRekey.AliasOf(name!), cancel) is { } alias)
             return alias;
         return row;
