@@ -180,6 +180,21 @@ internal sealed class PharaohSymbols : ThemeSymbols
         }
         c.StrokePolyline(cloth, 4, Palette.GoldLight.WithAlpha(0.6f), closed: true);
 
+        // The broad collar between the lappets: rows of lapis, turquoise and carnelian inlay set in gold.
+        var collarCentre = V(128, 150);
+        var collar = Path(Arc(collarCentre, 92, 0.32f, MathF.PI - 0.32f, 20), Arc(collarCentre, 44, MathF.PI - 0.2f, 0.2f, 12));
+        var collarPath = CanvasPath.Polygon(collar);
+        c.StrokePolyline(collar, 10, Palette.Ink, closed: true);
+        c.FillPolygon(collar, GoldFill);
+        Color[] rows = [Lapis, Turquoise, Carnelian, Lapis];
+        for (int r = 0; r < rows.Length; r++)
+        {
+            float inner = 52 + r * 10;
+            var band = CanvasPath.Circle(collarCentre, inner + 6).Minus(CanvasPath.Circle(collarCentre, inner));
+            c.FillPath(band.Intersect(collarPath), Shade(rows[r], 0.1f));
+        }
+        c.StrokePath(CanvasPath.Circle(collarCentre, 90).Intersect(collarPath), 3, Palette.GoldLight);
+
         // The beard, plaited in lapis.
         c.StrokePolyline(beard, 10, Palette.Ink, closed: true);
         c.FillPolygon(beard, Horizontal(110, 146, (0f, Palette.GoldLight), (1f, Palette.GoldDark)));
@@ -202,7 +217,8 @@ internal sealed class PharaohSymbols : ThemeSymbols
             c.StrokePolyline([centre + V(16 * side, 0), centre + V(34 * side, -4)], 5, Palette.Ink);
             c.StrokePolyline(eye, 5, Palette.Ink, closed: true);
             c.FillPolygon(eye, Color.White);
-            c.FillCircle(centre + V(1 * side, 0), 6, Palette.Ink);
+            c.FillCircle(centre + V(1 * side, 0), 6.5f, Palette.Ink);
+            c.FillCircle(centre + V(-1 * side, -2), 1.8f, Color.White);
             c.StrokePolyline(Bezier(centre + V(-18 * side, -14), centre + V(-6 * side, -22), centre + V(12 * side, -22), centre + V(30 * side, -14), 8), 5, LapisDark);
         }
         c.StrokePolyline(Bezier(V(128, 104), V(126, 120), V(120, 132), V(126, 138), 6), 3, Palette.GoldDark);
