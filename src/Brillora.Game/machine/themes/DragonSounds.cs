@@ -54,7 +54,7 @@ public sealed class DragonSounds : ThemeSounds
         var s = new Synth(0.3f, seed: 93);
         Drum(s, 0, Hz(G - 36), 1f, 0.28f);
         Block(s, 0, 0.4f, 820);
-        return s.Build(name, 0.7f);
+        return s.Build(name, 0.55f);
     }
 
     private protected override AudioClip MakeWin(string name)
@@ -128,6 +128,7 @@ public sealed class DragonSounds : ThemeSounds
                 if (tune[bar][k] > 0)
                     Pluck(s, bar * 2f + k * 0.25f, tune[bar][k], 0.2f, 0.45f);
         s.Tone(0, MusicLength, Hz(D - 24), 0.06f, Soft, attack: 0.5f, release: 0.5f);
-        return s.Build(name, 0.45f);
+        // Its drums make its peaks tall: a higher peak brings it level with the other machines' music.
+        return s.Build(name, 0.65f);
     }
 }

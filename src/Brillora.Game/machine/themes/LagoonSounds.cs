@@ -106,6 +106,7 @@ public sealed class LagoonSounds : ThemeSounds
         }
         s.Tone(3f, 1.2f, Hz(A5), 0.06f, Bell, attack: 0.002f, release: 0.4f, decay: 3);
         s.Tone(7f, 1.2f, Hz(C6), 0.06f, Bell, attack: 0.002f, release: 0.4f, decay: 3);
-        return s.Build(name, 0.45f);
+        // Held pads make it dense: a lower peak brings it level with the other machines' music.
+        return s.Build(name, 0.35f);
     }
 }

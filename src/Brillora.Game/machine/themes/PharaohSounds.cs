@@ -25,9 +25,9 @@ public sealed class PharaohSounds : ThemeSounds
     private protected override AudioClip MakeSpin(string name, int variant)
     {
         float pitch = Hz(new[] { A + 12, G + 12, D5 + 12 }[variant]);
-        var s = Whir(15 + variant * 3, 2500, 9000, Hz(D - 24), 51u + (uint)variant, (s, at, level) =>
+        var s = Whir(15 + variant * 3, 900, 4200, Hz(D - 24), 51u + (uint)variant, (s, at, level) =>
         {
-            s.Noise(at, 0.02f, level * 0.6f, 4000, 11000, release: 0.015f);
+            s.Noise(at, 0.02f, level * 0.45f, 2000, 6000, release: 0.015f);
             s.Tone(at, 0.05f, pitch, level * 0.12f, String, attack: 0.001f, release: 0.03f, decay: 60);
         }, noiseLevel: 0.4f);
         return s.Build(name, 0.5f);
@@ -40,7 +40,7 @@ public sealed class PharaohSounds : ThemeSounds
         Drum(s, 0, Hz(D - 24), 1f, 0.28f);
         s.Tone(0, 0.1f, Hz(D), 0.2f, String, attack: 0.001f, release: 0.05f, decay: 30);
         s.Noise(0, 0.015f, 0.4f, 300, 3000, attack: 0.0005f, release: 0.01f);
-        return s.Build(name, 0.7f);
+        return s.Build(name, 0.55f);
     }
 
     private protected override AudioClip MakeWin(string name)

@@ -126,8 +126,8 @@ public abstract class ThemeSounds
     /// <summary>A reed: strong odd partials with a little of the even ones.</summary>
     private protected static readonly Partial[] Reed = [new(1, 1), new(2, 0.25f), new(3, 0.6f, 0.5f), new(4, 0.12f, 1), new(5, 0.3f, 1.5f), new(7, 0.15f, 2)];
 
-    /// <summary>A square-ish chip voice: odd partials falling as 1/n.</summary>
-    private protected static readonly Partial[] Chip = [new(1, 1), new(3, 0.33f), new(5, 0.2f), new(7, 0.14f), new(9, 0.11f)];
+    /// <summary>A square-ish chip voice: odd partials, the upper ones softened and quick to fade so it never buzzes.</summary>
+    private protected static readonly Partial[] Chip = [new(1, 1), new(3, 0.3f, 2), new(5, 0.14f, 4), new(7, 0.07f, 6)];
 
     /// <summary>A plucked string with a bright, quickly fading top (an oud, a zither).</summary>
     private protected static readonly Partial[] String = [new(1, 1), new(2, 0.6f, 3), new(3, 0.45f, 6), new(4, 0.3f, 9), new(5, 0.2f, 12), new(6, 0.12f, 16)];
