@@ -171,8 +171,9 @@ def bonus_actions(bonus, rng):
     if bonus == "wheel of fortune":
         return [(5.0, ("flick", None)), (13, ("key", "Escape")), (16, ("key", "Escape"))]
     # the memory cards: clicks over the table until a picture is found three times
-    clicks = [(4.8 + 0.45 * i, ("click", (rng.uniform(150, 450), rng.uniform(250, 780)))) for i in range(30)]
-    return clicks + [(19, ("key", "Return")), (23, ("key", "Return"))]
+    cards = [(x, y) for x in (160, 300, 440) for y in (187, 328, 468, 609, 750, 890)]
+    clicks = [(4.8 + 0.45 * i, ("click", card)) for i, card in enumerate(rng.sample(cards, len(cards)))]
+    return clicks + [(15, ("key", "Return")), (19, ("key", "Return"))]
 
 
 def flick(window):

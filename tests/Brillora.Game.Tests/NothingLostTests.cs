@@ -170,6 +170,34 @@ public sealed class NothingLostTests : IDisposable
         Assert.False(third.Machine.buttonInfo[8].sprite!.ActiveSelf);
     }
 
+    /// <summary>The same with the wheel next: killed before, during and after the hand-over to its scene, it is played again, once.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(120)]
+    [InlineData(245)]
+    [InlineData(400)]
+    public void Killing_the_process_while_a_free_bonus_hands_over_to_its_game_collects_it_once(int frames)
+    {
+        Seed(p =>
+        {
+            p.SetFloat("Coins", 500);
+            p.SetInt("BonusGame", 1);
+            p.SetInt("FreeBonusActive", 1);
+        });
+        var (errors, _) = KillRunnerAfter(frames, "free");
+        Assert.DoesNotContain("Exception", errors);
+
+        using var again = new GameHost(dataDirectory: dir).Open();
+        again.Host.RunFor(0.5f);
+        Assert.False(again.Profile.freeBonusActive);
+        Assert.Equal(0, again.Host.Preferences.GetInt("FreeBonusActive"));
+        Assert.Contains("an interrupted bonus (step 2) starts again", again.Host.Log);
+        Assert.Equal(2, again.Profile.bonusGame);
+        again.Host.RunFor(RududSlots.LaunchSeconds);
+        Assert.Equal(Brillora.Game.Bonus.Wheel.WheelOfFortuneScene.Name, again.Host.World.Scenes.ActiveName);
+        Assert.Equal(500.0, again.Profile.coins);
+    }
+
     /// <summary>Picks chests until the pick bonus ends and its sum is credited.</summary>
     private static void PlayPickBonus(GameHost g)
     {

@@ -106,7 +106,7 @@ public sealed class StoredValuesTests : IDisposable
                     yield return "f:" + (rule.Max < 1e9 ? rule.Max + 1 : 1e30).ToString(CultureInfo.InvariantCulture);
                 if (rule.Whole)
                     yield return "f:1.5";
-                if (rule.MaxFrom != null)
+                if (rule.Also != null)
                     yield return "f:1e30";
                 if (rule.OneOf != null)
                     yield return "f:1500";
@@ -136,6 +136,27 @@ public sealed class StoredValuesTests : IDisposable
                     yield return "s:" + (rule.Min + 1).ToString(CultureInfo.InvariantCulture);
                 break;
         }
+    }
+
+    /// <summary>The card game's stake owed: a sum no doubling of a spin's win makes is no stake.</summary>
+    [Theory]
+    [InlineData(123457f, false)]
+    [InlineData(1e30f, false)]
+    [InlineData(1.5f, false)]
+    [InlineData(640f, true)]
+    public void An_owed_stake_must_be_one_the_card_game_can_hold(float coins, bool kept)
+    {
+        Seed(p =>
+        {
+            p.SetInt("OwedBonus", 6);
+            p.SetFloat("OwedBonusCoins", coins);
+        });
+        var lines = new List<string>();
+        using var log = new EngineLog(toStderr: false);
+        using var store = new Preferences(Path.Combine(dir, "prefs.db"), log);
+        StoredValues.Mend(store, Now, lines.Add);
+        Assert.Equal(kept ? coins : 0f, store.GetFloat("OwedBonusCoins"));
+        Assert.Equal(kept ? 0 : 1, lines.Count);
     }
 
     [Theory]
@@ -196,6 +217,11 @@ public sealed class StoredValuesTests : IDisposable
         Assert.Equal(40000f, StoredValues.LargestSpinWin);
         Assert.Equal(12000f, StoredValues.LargestBonusWin(4));
         Assert.True(StoredValues.Of("Level")!.Allows(StoredValues.MostLevel));
+        // a staked win of 40 doubled, quadrupled and doubled again; a sum no staking can reach
+        Assert.True(StoredValues.IsStake(40 * 2 * 4 * 2));
+        Assert.True(StoredValues.IsStake(StoredValues.LargestSpinWin * Math.Pow(4, 20)));
+        Assert.False(StoredValues.IsStake(123457));
+        Assert.False(StoredValues.IsStake(1e30f));
         Assert.True(StoredValues.Of("ExperienceToLevel")!.Allows(1000 * Math.Pow(2, 118)));
         Assert.False(StoredValues.Of("ExperienceToLevel")!.Allows(1500));
     }

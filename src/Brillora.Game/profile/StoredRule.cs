@@ -26,8 +26,8 @@ public enum StoredType
 /// </summary>
 public sealed record StoredRule(string Key, StoredType Type, double Min, double Max, bool Whole, double? FirstRun)
 {
-    /// <summary>A further bound that depends on other stored values (what a bonus of the owed kind can pay).</summary>
-    public Func<Preferences, double>? MaxFrom { get; init; }
+    /// <summary>A further test that may depend on other stored values (what a bonus of the owed kind can pay).</summary>
+    public Func<double, Preferences, bool>? Also { get; init; }
 
     /// <summary>The values allowed when only a few are (the autospin counts).</summary>
     public IReadOnlyList<double>? OneOf { get; init; }
@@ -123,7 +123,7 @@ public sealed record StoredRule(string Key, StoredType Type, double Min, double 
             return false;
         if (OneOf != null && !OneOf.Contains(value))
             return false;
-        return MaxFrom == null || store == null || value <= MaxFrom(store);
+        return Also == null || store == null || Also(value, store);
     }
 
     private bool ListAllowed(string list, Preferences store)

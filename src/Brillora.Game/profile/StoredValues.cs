@@ -47,6 +47,20 @@ public static class StoredValues
         _ => (float)Math.Min(LargestSpinWin * Math.Pow(4, DoubleUpGuesses), float.MaxValue),
     };
 
+    /// <summary>
+    /// Whether the card game can hold <paramref name="coins"/>: a spin's win doubled or quadrupled at every right
+    /// guess, so at most the largest spin win once every factor of 2 is taken out (or 0, a lost guess).
+    /// </summary>
+    public static bool IsStake(double coins)
+    {
+        if (coins == 0)
+            return true;
+        double odd = coins;
+        for (int k = 0; k < 2 * DoubleUpGuesses && odd % 2 == 0; k++)
+            odd /= 2;
+        return odd <= LargestSpinWin && coins <= LargestBonusWin(BonusLedger.Stake);
+    }
+
     /// <summary>Every threshold a level-up can write: 1000, 2000, 4000, ... while a float holds it.</summary>
     private static readonly double[] Thresholds =
         Enumerable.Range(0, MostLevel - 1).Select(k => UserData.FirstLevelThreshold * Math.Pow(2, k))
@@ -98,8 +112,12 @@ public static class StoredValues
         StoredRule.Float(BonusLedger.CoinsKey, 0, float.MaxValue, whole: true, 0) with
         {
             // nothing owed: whatever the last bonus decided may stay
-            MaxFrom = store => store.GetInt(BonusLedger.OwedKey) is int kind and >= 1 and <= BonusLedger.Stake
-                ? LargestBonusWin(kind) : float.MaxValue,
+            Also = (coins, store) => store.GetInt(BonusLedger.OwedKey) switch
+            {
+                BonusLedger.Stake => IsStake(coins),
+                int kind and >= 1 and <= BonusCycle.Steps => coins <= LargestBonusWin(kind),
+                _ => true,
+            },
         },
 
         // the comforts
