@@ -5,7 +5,7 @@ namespace Brillora.Bench;
 /// <summary>
 /// This program run again as one bench's subcommand, in a fresh process: for a bench whose runs each need a
 /// process of their own, or runtime settings of their own (the window bench runs as the game's executable, with
-/// tiered PGO off; a server's load bench would want the server GC, <c>DOTNET_gcServer=1</c>).
+/// tiered PGO off; the server's load bench with the server GC, <c>DOTNET_gcServer=1</c>).
 /// </summary>
 internal static class BenchProcess
 {
