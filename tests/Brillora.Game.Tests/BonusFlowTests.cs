@@ -248,9 +248,15 @@ public sealed class BonusFlowTests
         Assert.Equal(before, shown);
         g.Host.RunFor(3);
         Assert.Equal(shown, g.Profile.fluxCoins);
+        var moments = g.Host.Get<Play.Moments>();
+        Assert.Null(moments.Showing);   // its moment waits for the advert as well
         Assert.All(g.Machine.reelInfo, r => Assert.All(r.slotOrder, c => Assert.True(c.sprite.GetComponent<SpriteRenderer>()!.Enabled)));
         Assert.Equal(viewport, cam.Rect);
         g.Host.World.Services.Get<AdScreen>().Close();
+        g.Host.Step();
+        g.Host.Step();
+        Assert.Same(moments.bonusWin, moments.Showing);
+        Assert.Equal("+" + (credited - before).ToString("N0", System.Globalization.CultureInfo.InvariantCulture), moments.bonusWin.line!.Text);
         g.Host.RunUntil(() => g.Profile.fluxCoins == g.Profile.coins, 30);
         Assert.Equal(credited, g.Profile.coins);
     }

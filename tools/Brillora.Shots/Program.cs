@@ -83,7 +83,36 @@ failures += Shot("big-win.png", frames: 20 + 24 + 110 + 45, script: (machine, fr
     if (frame == 20)
         machine.StartRoutine(machine.Spin(machine.BetPerLine * machine.lineCount));
     if (frame == 20 + 26)
-        machine.ShowOutcome([4, 4, 1, 4, 5, 2, 4, 4, 3]);   // sevens on top, seven-wild-seven in the middle
+        machine.ShowOutcome([3, 3, 6, 3, 3, 7, 3, 3, 6]);   // triple bars on the top and middle lines: 80 times the bet per line
+});
+// The tiers above it: sevens on two lines (200 times), then sevens on top and seven-wild-seven in the middle.
+failures += Shot("huge-win.png", frames: 20 + 24 + 110 + 45, script: (machine, frame) =>
+{
+    if (frame == 20)
+        machine.StartRoutine(machine.Spin(machine.BetPerLine * machine.lineCount));
+    if (frame == 20 + 26)
+        machine.ShowOutcome([4, 4, 6, 4, 4, 7, 4, 4, 6]);
+});
+failures += Shot("mega-win.png", frames: 20 + 24 + 110 + 45, script: (machine, frame) =>
+{
+    if (frame == 20)
+        machine.StartRoutine(machine.Spin(machine.BetPerLine * machine.lineCount));
+    if (frame == 20 + 26)
+        machine.ShowOutcome([4, 4, 1, 4, 5, 2, 4, 4, 3]);
+});
+// A spin that crosses into level 2, its reels stopped: the level-up banner and its coins.
+failures += Shot("level-up.png", frames: 20 + 24 + 110 + 30, prepare: world => Returning(world, coins: 2_450, experience: 998), script: (machine, frame) =>
+{
+    if (frame == 20)
+        machine.StartRoutine(machine.Spin(machine.BetPerLine * machine.lineCount));
+    if (frame == 20 + 26)
+        machine.ShowOutcome([6, 7, 6, 7, 6, 7, 6, 7, 6]);
+});
+// The free bonus's countdown where its button appears, 16 min 56 s after the last one.
+failures += Shot("free-bonus-countdown.png", frames: 40, prepare: world =>
+{
+    Returning(world, coins: 2_450, experience: 300);
+    world.Preferences.SetString(ProfileKeys.LastFreeBonus, world.Calendar.GetUtcNow().UtcDateTime.AddSeconds(-(16 * 60 + 56)).ToBinary().ToString(System.Globalization.CultureInfo.InvariantCulture));
 });
 failures += Shot("offer.png", frames: 40, script: (machine, frame) =>
 {
@@ -201,6 +230,15 @@ failures += Shot("vault-return.png", frames: 20 + 545, script: (machine, frame) 
         PickChest(machine, (frame - 280) / 30 * 2);
 });
 failures += Shot("vault-count-up.png", frames: 20 + 660, script: (machine, frame) =>
+{
+    if (frame == 20)
+        StartPickBonus(machine);
+    if (frame is 20 + 260 or 20 + 290 or 20 + 320)
+        PickChest(machine, (frame - 280) / 30 * 2);
+    if (frame == 20 + 630)
+        machine.World.Services.Get<AdScreen>().Close();
+});
+failures += Shot("bonus-win.png", frames: 20 + 650, script: (machine, frame) =>
 {
     if (frame == 20)
         StartPickBonus(machine);

@@ -41,6 +41,7 @@ public static class DezoruVadScene
         build.Dialogs();
         build.BonusStage();
         build.Machine();
+        build.MomentsAndCountdown();
         ComfortsScene.Build(scene);
         AnalyticsObject.Place(scene);
     }
@@ -157,6 +158,56 @@ public static class DezoruVadScene
             var collect = SceneKit.Button(world, "Collect Bonus", ButtonInfo.FunctionType.CollectBonus, art.CollectUp, art.CollectDown, new Vector3(13.9f, -22.9f, -0.5f), "FREE BONUS", 0.8f);
             collect.sprite!.SetActive(false);
             buttons = [spin, linesDown, linesUp, betDown, betUp, payTable, maxBet, boost, collect];
+        }
+
+        /// <summary>
+        /// The moments over the machine: the level-up, the bonus win and the two tiers above the big win, each a banner
+        /// with a line under it; the coins thrown up from the banner; the free bonus's countdown where its button appears.
+        /// </summary>
+        public void MomentsAndCountdown()
+        {
+            var moments = scene.Create("Moments").AddComponent<Moments>();
+            moments.machine = slotCameraObject.GetComponent<RududSlots>();
+            moments.machine!.moments = moments;
+            moments.audioSource = moments.SceneObject.AddComponent<AudioSource>();
+            moments.audioSource.Volume = 0.6f;
+            Moments.Moment Banner(string name, Sprite picture, float scale, AudioClip sound, float seconds, float shower, int burst)
+            {
+                var banner = SceneKit.Picture(world, name, picture, WindowCentre with { Z = -2.5f }, 62).SceneObject;
+                var pop = new AnimationClip("in");
+                pop.Scale.Add(new(0f, new Vector3(0.3f * scale, 0.3f * scale, 1)));
+                pop.Scale.Add(new(0.25f, new Vector3(1.1f * scale, 1.1f * scale, 1)));
+                pop.Scale.Add(new(0.4f, new Vector3(scale, scale, 1)));
+                banner.AddComponent<Animator>().Add(pop);
+                var line = SceneKit.Label(world, name + " Line", "", new Vector3(0, -3.2f, -0.1f), 1.6f, 63, Palette.GoldLight, banner);
+                line.Outline = Palette.Outline;
+                banner.SetActive(false);
+                return new Moments.Moment { banner = banner, line = line, sound = sound, seconds = seconds, showerSeconds = shower, burst = burst };
+            }
+            moments.levelUp = Banner("Level Up", art.LevelUp, 0.9f, sounds.LevelUp, 2.4f, 0, 40);
+            moments.bonusWin = Banner("Bonus Win", art.BonusWin, 1f, sounds.BigWin, 3f, 0, 0);
+            moments.hugeWin = Banner("Huge Win", art.HugeWin, 1.04f, sounds.BigWin, 3.5f, 4.5f, 30);
+            moments.megaWin = Banner("Mega Win", art.MegaWin, 1.1f, sounds.BigWin, 4.5f, 7f, 60);
+
+            var burst = scene.Create("Moment Coins", position: WindowCentre with { Z = -2.2f }).AddComponent<ParticleEmitter>();
+            burst.Sprite = ProfileArt.Register(scene.Art).Coin;
+            burst.SortingOrder = 61;
+            burst.SpawnBox = new Vector3(8, 1, 0);
+            burst.Direction = Vector3.UnitY;
+            burst.Spread = 55;
+            burst.Speed = new Vector2(9, 17);
+            burst.Gravity = new Vector3(0, -26, 0);
+            burst.Lifetime = 1.8f;
+            burst.Rate = 60;
+            burst.Size = new Vector2(1.3f, 2f);
+            moments.burst = burst;
+
+            // where FREE BONUS appears (its button hidden until then)
+            var plate = SceneKit.Picture(world, "Free Bonus Countdown", art.TextPlate, new Vector3(13.9f, -22.9f, -0.5f), 30).SceneObject;
+            SceneKit.Label(world, "Free Bonus Countdown Caption", "FREE BONUS", new Vector3(0, 0.42f, -0.1f), 0.58f, 31, Palette.Caption, plate);
+            var time = SceneKit.Label(world, "Free Bonus Countdown Time", "", new Vector3(0, -0.36f, -0.1f), 0.85f, 31, Palette.GoldLight, plate);
+            var countdown = plate.AddComponent<FreeBonusCountdown>();
+            (countdown.plate, countdown.label) = (plate, time);
         }
 
         /// <summary>Win effects and indicators.</summary>

@@ -78,6 +78,11 @@ public sealed class MachineArt
 
         LabelPlate = lib.Add(Part + "label_plate", 270, 106, PanelPainter.LabelPlate, X2);
         BigWin = lib.Add(Part + "big_win", 540, 190, PanelPainter.BigWin, X1);
+        HugeWin = lib.Add(Part + "huge_win", 540, 190, PanelPainter.HugeWin, X1);
+        MegaWin = lib.Add(Part + "mega_win", 540, 190, PanelPainter.MegaWin, X1);
+        LevelUp = lib.Add(Part + "level_up", 540, 190, PanelPainter.LevelUp, X1);
+        BonusWin = lib.Add(Part + "bonus_win", 540, 190, PanelPainter.BonusWin, X1);
+        TextPlate = lib.Add(Part + "text_plate", 280, 106, PanelPainter.TextPlate, X2);
         FreeSpinPanel = lib.Add(Part + "free_spin_panel", 560, 116, PanelPainter.FreeSpinPanel, X2);
         DoubleWinBadge = lib.Add(Part + "double_win_badge", 136, 108, PanelPainter.DoubleWinBadge, X2);
         DoubleWinGlow = lib.Add(Part + "double_win_glow", 200, 150, PanelPainter.DoubleWinGlow, X2);
@@ -116,6 +121,11 @@ public sealed class MachineArt
     public Sprite CollectDown { get; }
     public Sprite LabelPlate { get; }
     public Sprite BigWin { get; }
+    public Sprite HugeWin { get; }
+    public Sprite MegaWin { get; }
+    public Sprite LevelUp { get; }
+    public Sprite BonusWin { get; }
+    public Sprite TextPlate { get; }
     public Sprite FreeSpinPanel { get; }
     public Sprite DoubleWinBadge { get; }
     public Sprite DoubleWinGlow { get; }

@@ -33,7 +33,8 @@ public sealed class MachineSounds
         PickEnd = AudioClip.Later(MakePickEnd);
         ButtonClick = AudioClip.Later(MakeButtonClick);
         BigWin = AudioClip.Later(MakeBigWin);
-        All = [SpinA, SpinB, SpinC, ReelStop, Scatter, BonusAnnounce, PickStart, PickLoop, Pick, PickEnd, ButtonClick, BigWin];
+        LevelUp = AudioClip.Later(MakeLevelUp);
+        All = [SpinA, SpinB, SpinC, ReelStop, Scatter, BonusAnnounce, PickStart, PickLoop, Pick, PickEnd, ButtonClick, BigWin, LevelUp];
     }
 
     /// <summary>The sounds, made on first use and shared after.</summary>
@@ -68,6 +69,9 @@ public sealed class MachineSounds
 
     /// <summary>A 3 s fanfare with a shower of coin sparkles for a big win.</summary>
     public AudioClip BigWin { get; }
+
+    /// <summary>A bright 1.6 s rising chime for a new level.</summary>
+    public AudioClip LevelUp { get; }
 
     /// <summary>Every clip above.</summary>
     public IReadOnlyList<AudioClip> All { get; }
@@ -217,6 +221,19 @@ public sealed class MachineSounds
         s.Tone(0, 0.03f, 900, 0.3f, Sine, attack: 0.0005f, release: 0.015f, decay: 150);
         s.Noise(0, 0.004f, 0.3f, 2000, 9000, attack: 0.0003f, release: 0.003f);
         return s.Build(Part + "button_click", 0.35f);
+    }
+
+    private static AudioClip MakeLevelUp()
+    {
+        var s = new Synth(1.6f, seed: 53);
+        int[] rise = [C5, E5, G5, C6];
+        for (int i = 0; i < rise.Length; i++)
+            s.Tone(i * 0.09f, 0.22f, Hz(rise[i]), 0.26f, Synth.Marimba, attack: 0.002f, release: 0.06f, decay: 6);
+        Chord(s, 0.38f, 1.1f, 0.16f, C5, E5, G5, C6);
+        s.Tone(0.38f, 1.1f, Hz(C7), 0.08f, Bell, attack: 0.001f, release: 0.3f, decay: 4);
+        s.Noise(0.36f, 0.9f, 0.06f, 5000, 13000, attack: 0.02f, release: 0.4f, decay: 2);
+        s.Echo(0.12f, 0.2f);
+        return s.Build(Part + "level_up", 0.7f);
     }
 
     private static AudioClip MakeBigWin()

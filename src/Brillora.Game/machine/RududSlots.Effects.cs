@@ -37,7 +37,9 @@ public sealed partial class RududSlots
     {
         if (userData == null || coinShowerEmission == null)
             return;
-        bool counting = userData.fluxCoins != userData.coins && !AdvertShowing;
+        if (showerHeld > 0)
+            showerHeld -= Time.DeltaTime;
+        bool counting = (userData.fluxCoins != userData.coins || showerHeld > 0) && !AdvertShowing;
         if (counting && displayWinningEffects && !coinShowerEmission.Enabled)
             coinShowerEmission.Enabled = true;
         else if (!counting && coinShowerEmission.Enabled)
@@ -56,9 +58,32 @@ public sealed partial class RududSlots
         return wait;
     }
 
-    /// <summary>Shows the big-win banner for 2.5 s.</summary>
+    /// <summary>The banners beyond the big win's, and the level's and the bonus's (designer).</summary>
+    public Play.Moments? moments;
+
+    private float showerHeld;
+
+    /// <summary>Keeps the coin shower running for <paramref name="seconds"/>, whether coins count up or not.</summary>
+    public void HoldCoinShower(float seconds)
+    {
+        showerHeld = MathF.Max(showerHeld, seconds);
+        if (coinShowerEmission != null && !AdvertShowing)
+            coinShowerEmission.Enabled = true;
+    }
+
+    /// <summary>
+    /// Shows the big-win banner for 2.5 s; a win above 100 or 250 times the bet per line shows its bigger tier instead,
+    /// for longer and with a longer shower.
+    /// </summary>
     public IEnumerator ShowBigWin()
     {
+        float win = TotalLineWin();
+        if (BetPerLine > 0 && moments?.TierOf(win / BetPerLine) is { } tier)
+        {
+            bigWin?.SetActive(false);
+            moments.Show(tier, "+" + win.ToString("N0", CultureInfo.InvariantCulture));
+            yield break;
+        }
         bigWin?.SetActive(true);
         bigWin?.GetComponent<Animator>()?.Play("in");
         yield return BigWinWait;

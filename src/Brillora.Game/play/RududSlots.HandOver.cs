@@ -192,7 +192,10 @@ public sealed partial class RududSlots
         if (userData != null)
             Watch(userData).End();
         if (bonus)
+        {
             CountBonusGame(amount);
+            moments?.BonusPaid(amount);
+        }
     }
 
     /// <summary>Stores what a bonus starting now owes the player until it is credited.</summary>

@@ -253,7 +253,38 @@ internal static class PanelPainter
     }
 
     /// <summary>The "BIG WIN" banner: a burst of gold rays, a violet ribbon with gold edges, coins, and outlined gold lettering.</summary>
-    public static void BigWin(ICanvas c)
+    public static void BigWin(ICanvas c) => WinBanner(c, "BIG WIN", GoldRimViolet, 80);
+
+    /// <summary>A bigger win's banner: the same burst and ribbon in blue.</summary>
+    public static void HugeWin(ICanvas c) => WinBanner(c, "HUGE WIN", GoldRimBlue, 74);
+
+    /// <summary>The biggest wins' banner, on a red ribbon.</summary>
+    public static void MegaWin(ICanvas c) => WinBanner(c, "MEGA WIN", new Scheme(Palette.GoldLight, Palette.GoldDark, Palette.CherryLight, Palette.Cherry, Palette.CherryDark), 74);
+
+    /// <summary>The level-up banner, on a green ribbon.</summary>
+    public static void LevelUp(ICanvas c) => WinBanner(c, "LEVEL UP!", GoldRimGreen, 72);
+
+    /// <summary>The banner over the count-up of a bonus's coins, on an orange ribbon.</summary>
+    public static void BonusWin(ICanvas c) => WinBanner(c, "BONUS WIN", GoldRimOrange, 70);
+
+    /// <summary>A dark plate with a gold rim, for a line of text (the free bonus's countdown).</summary>
+    public static void TextPlate(ICanvas c)
+    {
+        float w = c.Width, h = c.Height;
+        var r = new Rect(4, 4, w - 8, h - 10);
+        c.FillRoundedRect(r.Offset(0, 4), r.Height / 2, Color.Black.WithAlpha(0.4f));
+        c.FillRoundedRect(Grow(r, 1), r.Height / 2 + 1, Palette.Ink);
+        c.FillRoundedRect(Grow(r, -1), r.Height / 2 - 1, Vertical(r.Y, r.YMax, Palette.GoldLight, Palette.GoldDark));
+        var body = Grow(r, -4.5f);
+        c.FillRoundedRect(body, body.Height / 2, Vertical(body.Y, body.YMax, (0f, Palette.DeepViolet), (1f, Palette.PanelDark)));
+        Gloss(c, new Rect(body.X + body.Height * 0.4f, body.Y + 2, body.Width - body.Height * 0.8f, body.Height * 0.35f), body.Height * 0.17f, 0.18f);
+    }
+
+    /// <summary>
+    /// A win banner: a burst of gold rays, a ribbon with gold edges in the scheme's body colours, coins, and outlined
+    /// gold lettering of <paramref name="size"/> pixels.
+    /// </summary>
+    public static void WinBanner(ICanvas c, string word, Scheme scheme, float size)
     {
         float w = c.Width, h = c.Height;
         var center = V(w / 2, h / 2);
@@ -270,8 +301,8 @@ internal static class PanelPainter
 
         // The ribbon: swallow-tailed ends folded behind the band.
         float top = center.Y - 36, bottom = center.Y + 36;
-        var ribbon = Vertical(top, bottom, (0f, Palette.VioletLight), (0.45f, Palette.Violet), (1f, Palette.DeepViolet));
-        var tailPaint = Vertical(top, bottom + 14, Shade(Palette.Violet, -0.2f), Shade(Palette.DeepViolet, -0.3f));
+        var ribbon = Vertical(top, bottom, (0f, scheme.BodyLight), (0.45f, scheme.Body), (1f, scheme.BodyDark));
+        var tailPaint = Vertical(top, bottom + 14, Shade(scheme.Body, -0.2f), Shade(scheme.BodyDark, -0.3f));
         foreach (int side in new[] { -1, 1 })
         {
             float edge = center.X + side * (w / 2 - 6), inner = center.X + side * (w / 2 - 70);
@@ -296,9 +327,9 @@ internal static class PanelPainter
             Sparkle(c, p, s);
 
         var text = center + V(0, 2);
-        c.Text("BIG WIN", text + V(3, 6), 80, Color.Black.WithAlpha(0.5f), Color.Black.WithAlpha(0.5f), 9);
-        c.Text("BIG WIN", text, 80, Palette.GoldLight, Palette.GoldLight, 9);
-        c.Text("BIG WIN", text, 80, Vertical(text.Y - 32, text.Y + 32, (0f, Color.White), (0.35f, Palette.GoldLight), (0.6f, Palette.Gold), (1f, Palette.GoldMid)), Palette.GoldDeep, 5);
+        c.Text(word, text + V(3, 6), size, Color.Black.WithAlpha(0.5f), Color.Black.WithAlpha(0.5f), 9);
+        c.Text(word, text, size, Palette.GoldLight, Palette.GoldLight, 9);
+        c.Text(word, text, size, Vertical(text.Y - size * 0.4f, text.Y + size * 0.4f, (0f, Color.White), (0.35f, Palette.GoldLight), (0.6f, Palette.Gold), (1f, Palette.GoldMid)), Palette.GoldDeep, 5);
     }
 
     /// <summary>The free-spins strip: a teal pill with a dark window for the count on the right.</summary>

@@ -1,0 +1,45 @@
+using System.Globalization;
+using Brillora.Engine;
+using Brillora.Game.Profile;
+
+namespace Brillora.Game.Play;
+
+/// <summary>
+/// Where FREE BONUS appears once it is ready, a plate counts the time left until then ("FREE BONUS" over "2:43:04");
+/// it makes way for the button when the bonus is ready.
+/// </summary>
+public sealed class FreeBonusCountdown : Behaviour
+{
+    public SceneObject? plate;
+    public TextLabel? label;
+
+    private UserData? profile;
+    private long secondsShown = -1;
+
+    protected override void OnStart() => profile = World.Find(ProfileTemplate.ObjectName)?.GetComponent<UserData>();
+
+    /// <summary>The seconds until the free bonus is ready, rounded up; 0 once it is.</summary>
+    public static long SecondsLeft(UserData p, DateTimeOffset now)
+    {
+        if (p.freeBonusActive)
+            return 0;
+        double left = p.freeBonusPeriod - (now.UtcDateTime - p.lastFreeBonusDate.ToUniversalTime()).TotalSeconds;
+        return (long)Math.Clamp(Math.Ceiling(left), 0, p.freeBonusPeriod);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (profile == null || plate == null)
+            return;
+        long left = SecondsLeft(profile, World.Calendar.GetUtcNow());
+        bool show = !profile.freeBonusActive && left > 0;
+        if (plate.ActiveSelf != show)
+            plate.SetActive(show);
+        if (!show || label == null || left == secondsShown)
+            return;
+        secondsShown = left;
+        Span<char> text = stackalloc char[40];
+        if (text.TryWrite(CultureInfo.InvariantCulture, $"{left / 3600}:{left / 60 % 60:00}:{left % 60:00}", out int written))
+            label.SetText(text[..written]);
+    }
+}
