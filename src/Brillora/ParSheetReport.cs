@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
-using System.Text.Json.Serialization;
+using System.Text.Json.Nodes;
 using Brillora.Game.Machine;
 using Brillora.Game.Machine.Math;
 using Spectre.Console;
@@ -255,91 +255,102 @@ internal sealed class ParSheetReport
 
     public string ToJson()
     {
-        var document = new
+        var document = new JsonObject
         {
-            machine = new
+            ["machine"] = new JsonObject
             {
-                scene = config.Scene,
-                symbols = Enumerable.Range(0, config.SymbolCount).Select(s => new
+                ["scene"] = config.Scene,
+                ["symbols"] = Arr(Enumerable.Range(0, config.SymbolCount).Select(s => new JsonObject
                 {
-                    index = s,
-                    name = config.SymbolNames[s],
-                    frequency = config.Frequencies[s].ToString(),
-                    placed = s >= 1 && s <= config.SymbolCount - 2,
-                    weight = config.Weight(s),
-                    chanceOnShownCell = exact.SymbolProbability[s],
-                }),
-                paylines = config.Lines.Select((l, i) => new { line = i + 1, rows = new[] { l.First, l.Second, l.Third } }),
-                activeLines = exact.ActiveLines,
-                betAmounts = config.BetAmounts.Take(config.BetSteps),
-                stripLengths = Enumerable.Range(0, MachineConfig.Reels).Select(config.StripLength),
-                blankProbability = config.BlankProbability,
-                firstBonusGame = config.FirstBonusGame,
+                    ["index"] = s,
+                    ["name"] = config.SymbolNames[s],
+                    ["frequency"] = config.Frequencies[s].ToString(),
+                    ["placed"] = s >= 1 && s <= config.SymbolCount - 2,
+                    ["weight"] = config.Weight(s),
+                    ["chanceOnShownCell"] = exact.SymbolProbability[s],
+                })),
+                ["paylines"] = Arr(config.Lines.Select((l, i) => new JsonObject { ["line"] = i + 1, ["rows"] = new JsonArray(l.First, l.Second, l.Third) })),
+                ["activeLines"] = exact.ActiveLines,
+                ["betAmounts"] = Arr(config.BetAmounts.Take(config.BetSteps)),
+                ["stripLengths"] = Arr(Enumerable.Range(0, MachineConfig.Reels).Select(config.StripLength)),
+                ["blankProbability"] = config.BlankProbability,
+                ["firstBonusGame"] = config.FirstBonusGame,
             },
-            exact = new
+            ["exact"] = new JsonObject
             {
-                bets = exact.Bets.Select(b => new
+                ["bets"] = Arr(exact.Bets.Select(b => new JsonObject
                 {
-                    step = b.Case.Step,
-                    betPerLine = b.Case.BetPerLine,
-                    totalBet = b.TotalBet,
-                    doublePayout = b.Case.DoublePayout,
-                    @return = b.Return,
-                    hitFrequency = b.HitFrequency,
-                    standardDeviation = b.StandardDeviation,
-                    maxWin = b.MaxWin,
-                    bigWinFrequency = b.BigWinFrequency,
-                }),
-                rules = exact.Rules.Select(r => new { rule = r.Rule.ToString(), probability = r.Probability, lineReturn = r.LineReturn }),
-                lineReturn = exact.LineReturn,
-                lineBonusProbability = exact.LineBonusProbability,
-                triggerProbability = exact.TriggerProbability,
-                spinsPerTrigger = Finite(exact.SpinsPerTrigger),
-                cycle = exact.Cycle.Select(c => new { step = c.Step, bonus = c.Name, firstReachedAt = c.FirstReachedAt, share = c.Share, spinsToFirst = Finite(c.SpinsToFirst), spinsBetween = Finite(c.SpinsBetween) }),
-                bonusBoost = boost == null ? null : new
+                    ["step"] = b.Case.Step,
+                    ["betPerLine"] = b.Case.BetPerLine,
+                    ["totalBet"] = b.TotalBet,
+                    ["doublePayout"] = b.Case.DoublePayout,
+                    ["return"] = b.Return,
+                    ["hitFrequency"] = b.HitFrequency,
+                    ["standardDeviation"] = b.StandardDeviation,
+                    ["maxWin"] = b.MaxWin,
+                    ["bigWinFrequency"] = b.BigWinFrequency,
+                })),
+                ["rules"] = Arr(exact.Rules.Select(r => new JsonObject { ["rule"] = r.Rule.ToString(), ["probability"] = r.Probability, ["lineReturn"] = r.LineReturn })),
+                ["lineReturn"] = Arr(exact.LineReturn),
+                ["lineBonusProbability"] = exact.LineBonusProbability,
+                ["triggerProbability"] = exact.TriggerProbability,
+                ["spinsPerTrigger"] = Finite(exact.SpinsPerTrigger),
+                ["cycle"] = Arr(exact.Cycle.Select(c => new JsonObject { ["step"] = c.Step, ["bonus"] = c.Name, ["firstReachedAt"] = c.FirstReachedAt, ["share"] = c.Share, ["spinsToFirst"] = Finite(c.SpinsToFirst), ["spinsBetween"] = Finite(c.SpinsBetween) })),
+                ["bonusBoost"] = boost == null ? null : new JsonObject
                 {
-                    triggerProbability = boost.TriggerProbability,
-                    spinsPerTrigger = Finite(boost.SpinsPerTrigger),
-                    @return = boost.Bets.Select(b => b.Return),
+                    ["triggerProbability"] = boost.TriggerProbability,
+                    ["spinsPerTrigger"] = Finite(boost.SpinsPerTrigger),
+                    ["return"] = Arr(boost.Bets.Select(b => b.Return)),
                 },
-                coverage = exact.Coverage,
+                ["coverage"] = exact.Coverage,
             },
-            simulated = sim == null ? null : new
+            ["simulated"] = sim == null ? null : new JsonObject
             {
-                spins = sim.Spins,
-                workers = sim.Workers,
-                seed = sim.Seed,
-                draw = sim.Draw.ToString(),
-                seconds,
-                spinsPerSecond = Speed,
-                bets = sim.Bets.Select(b => new
+                ["spins"] = sim.Spins,
+                ["workers"] = sim.Workers,
+                ["seed"] = sim.Seed,
+                ["draw"] = sim.Draw.ToString(),
+                ["seconds"] = seconds,
+                ["spinsPerSecond"] = Speed,
+                ["bets"] = Arr(sim.Bets.Select(b => new JsonObject
                 {
-                    step = b.Case.Step,
-                    betPerLine = b.Case.BetPerLine,
-                    doublePayout = b.Case.DoublePayout,
-                    @return = Json(b.Return),
-                    hitFrequency = Json(b.HitFrequency),
-                    standardDeviation = Json(b.StandardDeviation),
-                    maxWinSeen = b.MaxWin,
-                    bigWinFrequency = Json(b.BigWinFrequency),
-                }),
-                rules = sim.Rules.Select((r, i) => new { rule = ((PayRule)i).ToString(), probability = Json(r) }),
-                triggerProbability = Json(sim.TriggerProbability),
-                spinsPerTrigger = Json(sim.SpinsPerTrigger),
-                triggers = sim.Triggers,
-                cycle = sim.Cycle.Select(c => new { step = c.Step, bonus = c.Name, visits = c.Visits, share = c.Share, spinsToFirst = Json(c.SpinsToFirst), spinsBetween = Json(c.SpinsBetween) }),
+                    ["step"] = b.Case.Step,
+                    ["betPerLine"] = b.Case.BetPerLine,
+                    ["doublePayout"] = b.Case.DoublePayout,
+                    ["return"] = Json(b.Return),
+                    ["hitFrequency"] = Json(b.HitFrequency),
+                    ["standardDeviation"] = Json(b.StandardDeviation),
+                    ["maxWinSeen"] = b.MaxWin,
+                    ["bigWinFrequency"] = Json(b.BigWinFrequency),
+                })),
+                ["rules"] = Arr(sim.Rules.Select((r, i) => new JsonObject { ["rule"] = ((PayRule)i).ToString(), ["probability"] = Json(r) })),
+                ["triggerProbability"] = Json(sim.TriggerProbability),
+                ["spinsPerTrigger"] = Json(sim.SpinsPerTrigger),
+                ["triggers"] = sim.Triggers,
+                ["cycle"] = Arr(sim.Cycle.Select(c => new JsonObject { ["step"] = c.Step, ["bonus"] = c.Name, ["visits"] = c.Visits, ["share"] = c.Share, ["spinsToFirst"] = Json(c.SpinsToFirst), ["spinsBetween"] = Json(c.SpinsBetween) })),
             },
-            bonuses = bonus.Values.Select(v => new { step = v.Step, bonus = v.Name, mean = v.Mean, meanError = v.MeanError, standardDeviation = v.StandardDeviation, plays = v.Plays, method = v.Method }),
-            wholeGame = bonus.Returns.Select(r => new { betPerLine = r.BetPerLine, totalBet = r.TotalBet, lineReturn = r.LineReturn, bonusStartsPerSpin = r.BonusStartsPerSpin, meanBonus = r.MeanBonus, meanBonusError = r.MeanBonusError, bonusReturn = r.BonusReturn, bonusReturnError = r.BonusReturnError, total = r.Total }),
-            bonusGamesPerSpin = bonus.BonusGamesPerSpin,
-            notes = Notes(),
+            ["bonuses"] = Arr(bonus.Values.Select(v => new JsonObject { ["step"] = v.Step, ["bonus"] = v.Name, ["mean"] = v.Mean, ["meanError"] = v.MeanError, ["standardDeviation"] = v.StandardDeviation, ["plays"] = v.Plays, ["method"] = v.Method })),
+            ["wholeGame"] = Arr(bonus.Returns.Select(r => new JsonObject { ["betPerLine"] = r.BetPerLine, ["totalBet"] = r.TotalBet, ["lineReturn"] = r.LineReturn, ["bonusStartsPerSpin"] = r.BonusStartsPerSpin, ["meanBonus"] = r.MeanBonus, ["meanBonusError"] = r.MeanBonusError, ["bonusReturn"] = r.BonusReturn, ["bonusReturnError"] = r.BonusReturnError, ["total"] = r.Total })),
+            ["bonusGamesPerSpin"] = bonus.BonusGamesPerSpin,
+            ["notes"] = Arr(Notes()),
         };
-        return JsonSerializer.Serialize(document, new JsonSerializerOptions { WriteIndented = true, DefaultIgnoreCondition = JsonIgnoreCondition.Never });
+        return document.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
     }
 
     private static double? Finite(double x) => double.IsFinite(x) ? x : null;
 
-    private static object Json(Estimate e) => new { value = Finite(e.Value), standardError = Finite(e.StandardError) };
+    private static JsonObject Json(Estimate e) => new() { ["value"] = Finite(e.Value), ["standardError"] = Finite(e.StandardError) };
+
+    // a list of the report's values; JsonNode's own conversions keep the report free of serialisation by reflection
+    private static JsonArray Arr(IEnumerable<JsonNode?> items) => new([.. items]);
+
+    private static JsonArray Arr(IEnumerable<int> items) => new([.. items.Select(i => (JsonNode?)i)]);
+
+    private static JsonArray Arr(IEnumerable<float> items) => new([.. items.Select(i => (JsonNode?)i)]);
+
+    private static JsonArray Arr(IEnumerable<double> items) => new([.. items.Select(i => (JsonNode?)i)]);
+
+    private static JsonArray Arr(IEnumerable<string> items) => new([.. items.Select(i => (JsonNode?)i)]);
 
     private static string Fixed(double x, int decimals) =>
         double.IsFinite(x) ? x.ToString("N" + decimals.ToString(Inv), Inv) : double.IsNaN(x) ? "—" : "never";

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Brillora.Engine.Controls;
@@ -10,6 +11,8 @@ internal static class UiSignal
     private static readonly ConcurrentDictionary<(Type, string), Candidate[]> Cache = new();
 
     /// <summary>True when a component of the object (controls aside) has an operation of that name.</summary>
+    // Component's own annotation keeps every component type's methods in a trimmed build
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "Component is annotated with Messages.Kept")]
     public static bool Heard(SceneObject target, string name)
     {
         var components = target.Components;
@@ -22,6 +25,7 @@ internal static class UiSignal
         return false;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "Component is annotated with Messages.Kept")]
     public static void Send(SceneObject target, string name, object?[] args)
     {
         if (target.IsDestroyed || !Heard(target, name))
@@ -46,7 +50,7 @@ internal static class UiSignal
     }
 
     /// <summary>A method of that name taking exactly these arguments, else one taking none.</summary>
-    private static Candidate? Find(Type type, string name, object?[] args)
+    private static Candidate? Find([DynamicallyAccessedMembers(Messages.Kept)] Type type, string name, object?[] args)
     {
         Candidate? none = null;
         foreach (var m in Candidates(type, name))
@@ -61,9 +65,16 @@ internal static class UiSignal
     }
 
     // the parameters are kept with the method: asking a method for them makes a new array each time
-    private static Candidate[] Candidates(Type type, string name) =>
-        Cache.GetOrAdd((type, name), static key => key.Item1.GetMethods(Flags)
-            .Where(m => m.Name == key.Item2 && !m.IsGenericMethodDefinition).Select(m => new Candidate(m, m.GetParameters())).ToArray());
+    private static Candidate[] Candidates([DynamicallyAccessedMembers(Messages.Kept)] Type type, string name)
+    {
+        if (!Cache.TryGetValue((type, name), out var candidates))
+        {
+            candidates = type.GetMethods(Flags)
+                .Where(m => m.Name == name && !m.IsGenericMethodDefinition).Select(m => new Candidate(m, m.GetParameters())).ToArray();
+            Cache.TryAdd((type, name), candidates);
+        }
+        return candidates;
+    }
 
     private readonly record struct Candidate(MethodInfo Method, ParameterInfo[] Parameters);
 

@@ -1,6 +1,10 @@
-using System.Reflection;
-
 namespace Brillora.Engine.Controls;
+
+/// <summary>A float property of a control that a tween moves, read and written through its accessors (never looked up by name).</summary>
+public sealed record UiTweenProperty(string Name, Func<UiControl, float> Get, Action<UiControl, float> Set)
+{
+    public static readonly UiTweenProperty Opacity = new(nameof(UiControl.Opacity), c => c.Opacity, (c, v) => c.Opacity = v);
+}
 
 /// <summary>How a tween moves from its start to its end over time.</summary>
 public enum UiEasing { Linear, EaseIn, EaseOut, EaseInOut }
@@ -12,18 +16,27 @@ public enum UiEasing { Linear, EaseIn, EaseOut, EaseInOut }
 /// </summary>
 public sealed class UiTween : Behaviour
 {
-    private PropertyInfo? property;
     // the property's accessors bound to the target, so a frame of the tween boxes nothing
-    private Func<float>? get;
-    private Action<float>? set;
+    private Func<float>? getValue;
+    private Action<float>? setValue;
     private UiControl? boundTo;
     private float elapsed;
 
     /// <summary>The control whose property is moved.</summary>
     public UiControl? Target { get; set; }
 
-    /// <summary>Name of the float property moved.</summary>
-    public string Property { get; set; } = nameof(UiControl.Opacity);
+    /// <summary>The float property moved.</summary>
+    public UiTweenProperty Property
+    {
+        get => property;
+        set
+        {
+            property = value;
+            setValue = null;
+        }
+    }
+
+    private UiTweenProperty property = UiTweenProperty.Opacity;
 
     public float StartValue { get; set; }
     public float EndValue { get; set; } = 1;
@@ -55,7 +68,7 @@ public sealed class UiTween : Behaviour
 
     public void Play()
     {
-        if (Target == null || Resolve() is not { } p)
+        if (Target == null || !Resolve())
             return;
         var playing = Target.Manager?.PlayingTweens;
         if (playing != null)
@@ -66,11 +79,11 @@ public sealed class UiTween : Behaviour
             if (!playing.Contains(this))
                 playing.Add(this);
         }
-        from = StartFromCurrent && get != null ? get() : StartValue;
+        from = StartFromCurrent && getValue != null ? getValue() : StartValue;
         elapsed = 0;
         IsPlaying = true;
         if (Delay <= 0)
-            set!(from);
+            setValue!(from);
         TweenStarted?.Invoke(this);
     }
 
@@ -84,36 +97,33 @@ public sealed class UiTween : Behaviour
     public void Reset()
     {
         Stop();
-        if (Target != null && Resolve() != null)
-            set!(StartValue);
+        if (Target != null && Resolve())
+            setValue!(StartValue);
     }
 
-    private PropertyInfo? Resolve()
+    private bool Resolve()
     {
-        if (property != null && ReferenceEquals(boundTo, Target))
-            return property;
-        property = Target?.GetType().GetProperty(Property, BindingFlags.Instance | BindingFlags.Public);
-        if (property == null || property.PropertyType != typeof(float) || !property.CanWrite || Target == null)
-        {
-            Log.Write($"tween on {SceneObject.Name}: {Target?.GetType().Name} has no float property {Property}");
-            property = null;
-            return null;
-        }
-        get = property.GetMethod?.CreateDelegate<Func<float>>(Target);
-        set = property.SetMethod!.CreateDelegate<Action<float>>(Target);
-        boundTo = Target;
-        return property;
+        if (Target == null)
+            return false;
+        if (setValue != null && ReferenceEquals(boundTo, Target))
+            return true;
+        var target = Target;
+        var moved = property;
+        getValue = () => moved.Get(target);
+        setValue = v => moved.Set(target, v);
+        boundTo = target;
+        return true;
     }
 
     protected override void OnUpdate()
     {
-        if (!IsPlaying || Target == null || Target.IsDestroyed || Resolve() == null)
+        if (!IsPlaying || Target == null || Target.IsDestroyed || !Resolve())
             return;
         elapsed += Time.DeltaTime;
         float t = Length <= 0 ? 1 : Math.Clamp((elapsed - Delay) / Length, 0, 1);
         if (elapsed < Delay)
             return;
-        set!(from + (EndValue - from) * Ease(t));
+        setValue!(from + (EndValue - from) * Ease(t));
         if (t >= 1)
         {
             Stop();

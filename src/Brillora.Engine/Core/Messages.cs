@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Brillora.Engine;
@@ -10,6 +11,8 @@ internal static class Messages
     private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo[]> Cache = new();
 
+    // Component's own annotation keeps every component type's methods in a trimmed build
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "Component is annotated with Kept")]
     public static void Send(SceneObject target, string name, object? argument)
     {
         if (target.IsDestroyed)
@@ -24,6 +27,7 @@ internal static class Messages
         }
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "Component is annotated with Kept")]
     public static Routine? StartByName(Behaviour b, string name, object? argument)
     {
         var method = Find(b.GetType(), name, argument);
@@ -55,12 +59,18 @@ internal static class Messages
 
     private static object?[] Args(MethodInfo m, object? argument) => m.GetParameters().Length == 0 ? [] : [argument];
 
-    private static MethodInfo? Find(Type type, string name, object? argument)
+    /// <summary>Methods of a component's type the trimmer keeps, since operations are reached by their names.</summary>
+    internal const DynamicallyAccessedMemberTypes Kept = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
+    private static MethodInfo? Find([DynamicallyAccessedMembers(Kept)] Type type, string name, object? argument)
     {
-        var candidates = Cache.GetOrAdd((type, name), key =>
-            key.Item1.GetMethods(Flags)
-                .Where(m => m.Name == key.Item2 && !m.IsGenericMethodDefinition && m.GetParameters().Length <= 1)
-                .ToArray());
+        if (!Cache.TryGetValue((type, name), out var candidates))
+        {
+            candidates = type.GetMethods(Flags)
+                .Where(m => m.Name == name && !m.IsGenericMethodDefinition && m.GetParameters().Length <= 1)
+                .ToArray();
+            Cache.TryAdd((type, name), candidates);
+        }
         MethodInfo? noArg = null;
         foreach (var m in candidates)
         {

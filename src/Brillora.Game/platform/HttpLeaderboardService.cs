@@ -1,12 +1,21 @@
 using System.Net;
 using System.Net.Http.Json;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Brillora.Game.Platform;
 
 /// <summary>The game's web server's leaderboard over HTTP.</summary>
-public sealed class HttpLeaderboardService : ILeaderboardService, IDisposable
+public sealed partial class HttpLeaderboardService : ILeaderboardService, IDisposable
 {
+    /// <summary>The body of a publish, as the server reads it.</summary>
+    private sealed record ScorePost(string Name, int Score);
+
+    // the request's serializer is made at build time, so a trimmed build publishes as the full one does
+    [JsonSourceGenerationOptions(JsonSerializerDefaults.Web)]
+    [JsonSerializable(typeof(ScorePost))]
+    private sealed partial class RequestJson : JsonSerializerContext;
+
     private readonly HttpClient http;
 
     public HttpLeaderboardService(string address, string publicCode, string privateCode, HttpMessageHandler? handler = null, TimeSpan? timeout = null)
@@ -36,7 +45,7 @@ public sealed class HttpLeaderboardService : ILeaderboardService, IDisposable
 
     public async Task<LeaderboardPublishResult> PublishAsync(string name, int score, string? token, CancellationToken cancel = default)
     {
-        using var request = new HttpRequestMessage(HttpMethod.Post, "leaderboard/scores") { Content = JsonContent.Create(new { name, score }) };
+        using var request = new HttpRequestMessage(HttpMethod.Post, "leaderboard/scores") { Content = JsonContent.Create(new ScorePost(name, score), RequestJson.Default.ScorePost) };
         if (!string.IsNullOrEmpty(token))
             request.Headers.Add("X-Device-Token", token);
         using var response = await Send(request, cancel);
