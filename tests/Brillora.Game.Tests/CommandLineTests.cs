@@ -65,6 +65,22 @@ public sealed class CommandLineTests : IDisposable
         Assert.Matches("^1: \"Your bonus is ready, click here to collect.\" next at [0-9-]+ [0-9:]+, then every 48 h\n$", listed);
     }
 
+    /// <summary>The par sheet as JSON, built from JSON nodes (a trimmed build serialises nothing by reflection): its shape.</summary>
+    [Fact]
+    public void The_par_sheet_prints_as_json_with_its_machine_and_exact_figures()
+    {
+        var (code, output, errors) = Run(["rtp", "--json", "--spins", "0", "--bonus-plays", "0"]);
+        Assert.Equal((0, ""), (code, errors));
+        using var doc = System.Text.Json.JsonDocument.Parse(output);
+        var root = doc.RootElement;
+        Assert.Equal(["machine", "exact", "simulated", "bonuses", "wholeGame", "bonusGamesPerSpin", "notes"], root.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(System.Text.Json.JsonValueKind.Null, root.GetProperty("simulated").ValueKind);
+        var symbol = root.GetProperty("machine").GetProperty("symbols")[1];
+        Assert.Equal(["index", "name", "frequency", "placed", "weight", "chanceOnShownCell"], symbol.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(3, root.GetProperty("machine").GetProperty("paylines")[0].GetProperty("rows").GetArrayLength());
+        Assert.InRange(root.GetProperty("exact").GetProperty("bets")[0].GetProperty("return").GetDouble(), 0.5, 1.5);
+    }
+
     [Fact]
     public void The_development_build_refuses_to_install_itself_and_says_what_to_install()
     {
