@@ -71,6 +71,19 @@ public sealed class StoredValuesTests : IDisposable
         }
     }
 
+    /// <summary>Every key name the game declares for the store has a rule, so a key added later cannot go unchecked.</summary>
+    [Fact]
+    public void Every_key_name_the_game_declares_has_a_rule()
+    {
+        var declared = new[] { typeof(ProfileKeys), typeof(Play.BonusLedger), typeof(Ads.Ads) }
+            .SelectMany(t => t.GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static))
+            .Where(f => f.IsLiteral && f.FieldType == typeof(string) && (f.DeclaringType == typeof(ProfileKeys) || f.Name.EndsWith("Key", StringComparison.Ordinal)))
+            .Select(f => (string)f.GetRawConstantValue()!)
+            .ToList();
+        Assert.True(declared.Count > 40);
+        Assert.All(declared, key => Assert.True(StoredValues.Of(key) != null, $"{key} has no rule"));
+    }
+
     /// <summary>Values that break each rule: of the wrong type, out of range, not whole, not a number.</summary>
     public static TheoryData<string, string> BadValues()
     {
@@ -209,12 +222,14 @@ public sealed class StoredValuesTests : IDisposable
     [Fact]
     public void The_largest_values_the_game_can_write_keep_their_rules()
     {
-        // the machine itself stays within the table's bet steps and lines
+        // the machine built stays within the table's bet steps, lines and chests
         using var g = new GameHost().Open();
-        Assert.True(g.Machine.betAmounts.SequenceEqual(StoredValues.BetAmounts), "the table's bet steps are the machine's");
+        Assert.True(g.Machine.betAmounts.Length <= StoredValues.BetSteps);
         Assert.True(g.Machine.linesInfo.lineInfo.Length <= StoredValues.MostLines);
-        Assert.True(g.Machine.bonusInfo.winningAmounts.Order().SequenceEqual(StoredValues.ChestValues.Order()));
-        Assert.Equal(40000f, StoredValues.LargestSpinWin);
+        Assert.All(g.Machine.bonusInfo.winningAmounts, v => Assert.Contains(v, StoredValues.ChestValues));
+        Assert.True(g.Machine.bonusInfo.bonusItemInfo.Length <= StoredValues.MostChests);
+        // the first machine's five lines of three wilds at 3 coins a line, doubled
+        Assert.True(StoredValues.LargestSpinWin >= 40000f);
         Assert.Equal(12000f, StoredValues.LargestBonusWin(4));
         Assert.True(StoredValues.Of("Level")!.Allows(StoredValues.MostLevel));
         // a staked win of 40 doubled, quadrupled and doubled again; a sum no staking can reach

@@ -16,14 +16,19 @@ namespace Brillora.Game.Profile;
 /// </summary>
 public static class StoredValues
 {
-    /// <summary>Coins bet per line at each bet step of every machine.</summary>
-    public static IReadOnlyList<float> BetAmounts { get; } = [1, 2, 3];
+    // The profile is one for every machine, so each limit is the widest any machine of the game sets.
+
+    /// <summary>The most bet steps a machine offers.</summary>
+    public static int BetSteps { get; } = Machines.All.Max(m => Math.Min(m.MaxBet, m.BetAmounts.Length));
 
     /// <summary>The most paylines a machine plays.</summary>
-    public const int MostLines = 5;
+    public static int MostLines { get; } = Machines.All.Max(m => m.Lines.Length);
 
-    /// <summary>The pick bonus's chest values, each times the bet per line.</summary>
-    public static IReadOnlyList<float> ChestValues { get; } = [10, 20, 40, 60, 120];
+    /// <summary>Every chest value (before the bet) a machine's pick bonus deals.</summary>
+    public static IReadOnlyList<float> ChestValues { get; } = [.. Machines.All.SelectMany(m => m.ChestValues).Distinct().Order()];
+
+    /// <summary>The most chests a machine's pick bonus deals.</summary>
+    public static int MostChests { get; } = Machines.All.Max(m => m.ChestValues.Length);
 
     /// <summary>The cards of the double-up deck: at most this many right guesses in one visit.</summary>
     public const int DoubleUpGuesses = 52;
@@ -31,14 +36,14 @@ public static class StoredValues
     /// <summary>The highest level: the next threshold (1000 × 2^(level − 1)) is no longer a finite float.</summary>
     public const int MostLevel = 120;
 
-    /// <summary>The largest win one spin can pay: every line at the top award of the largest bet, doubled.</summary>
-    public static float LargestSpinWin { get; } = MostLines * BetAmounts.Max(bet => Enum.GetValues<PayRule>()
-        .Max(rule => Enumerable.Range(0, 4).Max(wilds => LinePays.Value(rule, wilds, bet, doublePayout: true))));
+    /// <summary>The largest win one spin of any machine can pay: every line at its best pay at the largest bet, doubled.</summary>
+    public static float LargestSpinWin { get; } = Machines.All.Max(m => m.Lines.Length * m.BetAmounts.Max(bet =>
+        Enum.GetValues<PayRule>().Max(rule => Enumerable.Range(0, 4).Max(wilds => LinePays.Value(m.Pays, rule, wilds, bet, doublePayout: true)))));
 
     /// <summary>The most coins a bonus of the cycle step (or the card game's stake) can decide.</summary>
     public static float LargestBonusWin(int kind) => kind switch
     {
-        1 => ChestValues.Sum() * BetAmounts.Max(),
+        1 => Machines.All.Max(m => m.ChestValues.Sum() * m.BetAmounts.Max()),
         2 => WheelPrizes.All.Max(p => p.Value),
         3 => MemoryArt.Pictures.Max(p => p.Value),
         4 => 12 * Dice.valueMultiplier,
@@ -73,7 +78,7 @@ public static class StoredValues
         // the profile
         StoredRule.Float(ProfileKeys.Coins, 0, float.MaxValue, whole: true, UserData.FirstRunCoins),
         StoredRule.Total(ProfileKeys.CoinsExact),
-        StoredRule.Float(ProfileKeys.CurrentBet, 0, BetAmounts.Count - 1, whole: true, 0),
+        StoredRule.Float(ProfileKeys.CurrentBet, 0, BetSteps - 1, whole: true, 0),
         StoredRule.Int(ProfileKeys.BonusGame, 1, BonusCycle.Steps, UserData.FirstRunBonusGame),
         StoredRule.Int(ProfileKeys.LoadingScreenbr, 0, 0, 0),
         // the pacing counts to its threshold and starts again at 0
@@ -103,11 +108,11 @@ public static class StoredValues
 
         // what a bonus owes until it is credited
         StoredRule.Int(BonusLedger.OwedKey, 0, BonusLedger.Stake, 0),
-        StoredRule.Int(BonusLedger.PicksKey, 0, ChestValues.Count, 0),
-        StoredRule.Int(BonusLedger.BetKey, 0, BetAmounts.Count - 1, 0),
-        StoredRule.List(BonusLedger.ChestsKey, ChestValues.Min(), ChestValues.Max(), ChestValues.Count)
+        StoredRule.Int(BonusLedger.PicksKey, 0, MostChests, 0),
+        StoredRule.Int(BonusLedger.BetKey, 0, BetSteps - 1, 0),
+        StoredRule.List(BonusLedger.ChestsKey, ChestValues.Min(), ChestValues.Max(), MostChests)
             with { OneOf = ChestValues.Select(v => (double)v).ToArray() },
-        StoredRule.List(BonusLedger.OpenedKey, 0, ChestValues.Count - 1, ChestValues.Count),
+        StoredRule.List(BonusLedger.OpenedKey, 0, MostChests - 1, MostChests),
         StoredRule.Int(BonusLedger.SeedKey, int.MinValue, int.MaxValue, 0),
         StoredRule.Float(BonusLedger.CoinsKey, 0, float.MaxValue, whole: true, 0) with
         {
