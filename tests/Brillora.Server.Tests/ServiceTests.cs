@@ -136,38 +136,64 @@ public sealed class ServiceTests
         }, checks);
     }
 
-    [Fact]
-    public async Task A_schema_made_before_versions_is_migrated_and_its_lookalikes_keep_their_owners()
+    [Theory, OnSqlite, OnPostgres]
+    public async Task A_schema_made_before_versions_is_migrated_and_its_lookalikes_keep_their_owners(StorageKind kind)
     {
-        string path = Path.Combine(Path.GetTempPath(), "brillora-old-" + Guid.NewGuid().ToString("N") + ".db");
-        using (var c = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + path))
+        await using var made = TestBoard.Create(kind);
+        // The schema and keys as the first server wrote them: two names that now look alike, each with its owner.
+        const string rows = "('ALICE', 'Alice', @a, 50, 1000), ('АLICE', 'Аlice', @b, 70, 2000), ('BOB', 'Bob', @a, 10, 3000)";
+        byte[] a = System.Security.Cryptography.SHA256.HashData("token-a"u8.ToArray());
+        byte[] b = System.Security.Cryptography.SHA256.HashData("token-b"u8.ToArray());
+        Brillora.Leaderboard.ILeaderboardStorage storage;
+        if (kind == StorageKind.Sqlite)
         {
-            c.Open();
-            using var cmd = c.CreateCommand();
-            // The schema and keys as the first server wrote them: two names that now look alike, each with its owner.
-            cmd.CommandText = """
-                CREATE TABLE board (name_key TEXT PRIMARY KEY, name TEXT NOT NULL, token_hash BLOB NOT NULL,
-                    score INTEGER NOT NULL, updated INTEGER NOT NULL) WITHOUT ROWID;
-                CREATE INDEX board_order ON board (score DESC, updated, name_key);
-                INSERT INTO board VALUES ('ALICE', 'Alice', $a, 50, 1000), ('АLICE', 'Аlice', $b, 70, 2000), ('BOB', 'Bob', $a, 10, 3000);
-                """;
-            cmd.Parameters.AddWithValue("$a", System.Security.Cryptography.SHA256.HashData("token-a"u8.ToArray()));
-            cmd.Parameters.AddWithValue("$b", System.Security.Cryptography.SHA256.HashData("token-b"u8.ToArray()));
-            cmd.ExecuteNonQuery();
+            using (var c = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + made.Database))
+            {
+                c.Open();
+                using var cmd = c.CreateCommand();
+                cmd.CommandText = $"""
+                    CREATE TABLE board (name_key TEXT PRIMARY KEY, name TEXT NOT NULL, token_hash BLOB NOT NULL,
+                        score INTEGER NOT NULL, updated INTEGER NOT NULL) WITHOUT ROWID;
+                    CREATE INDEX board_order ON board (score DESC, updated, name_key);
+                    INSERT INTO board VALUES {rows};
+                    """;
+                cmd.Parameters.AddWithValue("@a", a);
+                cmd.Parameters.AddWithValue("@b", b);
+                cmd.ExecuteNonQuery();
+            }
+            storage = new Brillora.Leaderboard.SqliteLeaderboardStorage(made.Database);
         }
-        var board = new Brillora.Leaderboard.SqliteLeaderboardStorage(path);
-        var notes = await board.InitialiseAsync();
-        var rules = new Brillora.Leaderboard.Board(board, TimeProvider.System);
+        else
+        {
+            await using (var c = new Npgsql.NpgsqlConnection(made.Postgres))
+            {
+                await c.OpenAsync();
+                await using var cmd = new Npgsql.NpgsqlCommand($"""
+                    CREATE TABLE board (name_key TEXT PRIMARY KEY, name TEXT NOT NULL, token_hash BYTEA NOT NULL,
+                        score INTEGER NOT NULL, updated BIGINT NOT NULL);
+                    CREATE INDEX board_order ON board (score DESC, updated, name_key);
+                    INSERT INTO board VALUES {rows};
+                    """, c);
+                cmd.Parameters.AddWithValue("a", a);
+                cmd.Parameters.AddWithValue("b", b);
+                await cmd.ExecuteNonQueryAsync();
+            }
+            storage = new PostgresLeaderboardStorage(made.Postgres!);
+        }
+        await using (storage)
+        {
+            var notes = await storage.InitialiseAsync();
+            var rules = new Brillora.Leaderboard.Board(storage, TimeProvider.System);
 
-        Assert.Contains(notes, n => n.Contains("\"Alice\"") && n.Contains("\"Аlice\""));
-        Assert.Equal(Brillora.Leaderboard.PublishStatus.Updated, (await rules.PublishAsync("Alice", 80, "token-a")).Status);
-        Assert.Equal(Brillora.Leaderboard.PublishStatus.Updated, (await rules.PublishAsync("Аlice", 90, "token-b")).Status);
-        Assert.Equal(Brillora.Leaderboard.PublishStatus.NameTaken, (await rules.PublishAsync("ALICE", 99, "token-c")).Status);
-        Assert.Equal(["Аlice", "Alice", "Bob"], (await rules.TopAsync(10)).Select(r => r.Name));
-        Assert.Equal(2, (await rules.FindAsync("Alice"))!.Position);
-        Assert.Equal(1, (await rules.FindAsync("Аlice"))!.Position);
-        await board.DisposeAsync();
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        File.Delete(path);
+            Assert.Contains(notes, n => n.Contains("\"Alice\"") && n.Contains("\"Аlice\""));
+            Assert.Equal(Brillora.Leaderboard.PublishStatus.Updated, (await rules.PublishAsync("Alice", 80, "token-a")).Status);
+            Assert.Equal(Brillora.Leaderboard.PublishStatus.Updated, (await rules.PublishAsync("Аlice", 90, "token-b")).Status);
+            Assert.Equal(Brillora.Leaderboard.PublishStatus.NameTaken, (await rules.PublishAsync("ALICE", 99, "token-c")).Status);
+            Assert.Equal(Brillora.Leaderboard.PublishStatus.NameTaken, (await rules.PublishAsync("A1ice", 99, null)).Status);
+            Assert.Equal(["Аlice", "Alice", "Bob"], (await rules.TopAsync(10)).Select(r => r.Name));
+            Assert.Equal(2, (await rules.FindAsync("Alice"))!.Position);
+            Assert.Equal(1, (await rules.FindAsync("Аlice"))!.Position);
+            Assert.Empty(await storage.InitialiseAsync()); // a second start finds nothing to do
+        }
     }
 }
