@@ -4,6 +4,7 @@ using Brillora.Bench.Cards;
 using Brillora.Bench.Dice;
 using Brillora.Bench.Machine;
 using Brillora.Bench.Memory;
+using Brillora.Bench.Minimised;
 using Brillora.Bench.Race;
 using Brillora.Bench.Server;
 using Brillora.Bench.Wheel;
@@ -28,6 +29,7 @@ internal static class Benches
         new("cards", "[FRAMES [MINUTES]]", "the card game: cost per frame and per deal", CardsBench.Run),
         new("wheel", "[SPINNING_FRAMES [MINUTES]]", "the prize wheel: cost per frame, spin lengths", WheelBench.Run),
         new("window", WindowBench.Arguments, "the game in the real window beside a bare Raylib loop", WindowBench.Run),
+        new("minimised", MinimisedBench.Arguments, "the game's CPU in the real window at rest and minimised", MinimisedBench.Run),
         new("canvas", "[SETS]", "every picture painted with Skia, and read from the picture cache", CanvasBench.Run),
         new("art", "[OUTPUT_DIR]", "every part's pictures and sounds written into files", ArtPreview.Run),
         new("server", ServerBench.Arguments, "the leaderboard server under load: places, reads, writes, kill -9", ServerBench.Run),
