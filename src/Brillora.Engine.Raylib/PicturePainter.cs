@@ -29,6 +29,9 @@ internal sealed class PicturePainter
         this.log = log;
     }
 
+    /// <summary>Whether pictures are kept in a cache they can be read back from, rather than painted again.</summary>
+    public bool HasCache => cache != null;
+
     /// <summary>The picture of <paramref name="art"/>; null when it cannot be painted (logged).</summary>
     public PaintedPicture? Get(SpriteArt art)
     {

@@ -106,6 +106,7 @@ public sealed partial class RaylibRenderer : IDisposable
     {
         // a picture uploaded now changes the textures' version, so the frame is drawn
         sprites.Ensure(list.Items);
+        sprites.Note(list.Items);
         below.Observe(changes.UnchangedBottom(list, sprites.Version));
         above.Observe(changes.UnchangedTop(list, sprites.Version));
         // what changed lies under the run at the top; where that is opaque, nothing of it shows

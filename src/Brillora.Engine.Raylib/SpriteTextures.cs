@@ -22,6 +22,15 @@ internal sealed unsafe class SpriteTextures : IDisposable
     private bool synced;
     private bool disposed;
 
+    // Textures of pictures no frame has drawn for a while (a bonus scene's, once it is left) are let go and read back
+    // from the picture cache when drawn again, so a long session does not keep every scene it ever showed. Drawn
+    // pictures are noted every so many frames; small ones are kept, as reading them back would save next to nothing.
+    private const int NoteEvery = 30, KeepNotes = 10, LetGoEvery = 2;
+    private const long SmallestLetGo = 64 * 1024;
+    private readonly Dictionary<string, int> drawnAt = new();
+    private readonly List<string> idle = new();
+    private int framesSeen, notes;
+
     public SpriteTextures(PicturePainter painter)
     {
         this.painter = painter;
@@ -51,6 +60,70 @@ internal sealed unsafe class SpriteTextures : IDisposable
 
     /// <summary>True when the picture is still being painted (not drawn yet, and no warning due).</summary>
     public bool IsPending(string name) => pending.Contains(name) || available.ContainsKey(name);
+
+    /// <summary>Bytes of the textures held now.</summary>
+    public long Bytes
+    {
+        get
+        {
+            long total = 0;
+            foreach (var (_, texture) in textures.Values)
+                total += TextureBytes(texture);
+            return total;
+        }
+    }
+
+    private static long TextureBytes(Texture2D t) => (long)t.Width * t.Height * 4 * 4 / 3;
+
+    /// <summary>
+    /// Notes, every so many frames, which pictures the frame draws, and lets go of the large textures no frame has
+    /// drawn for about five seconds; they are read back from the cache when a frame draws them again.
+    /// </summary>
+    public void Note(IReadOnlyList<RenderItem> items)
+    {
+        if (++framesSeen % NoteEvery != 0 || !painter.HasCache)
+            return;
+        notes++;
+        for (int i = 0; i < items.Count; i++)
+        {
+            switch (items[i])
+            {
+                case SpriteItem s:
+                    drawnAt[s.Sprite] = notes;
+                    break;
+                case SlicedSpriteItem n:
+                    drawnAt[n.Sprite] = notes;
+                    break;
+                case MeshItem m:
+                    for (int k = 0; k < m.Parts.Count; k++)
+                        if (m.Parts[k].Texture is { } t)
+                            drawnAt[t] = notes;
+                    break;
+            }
+        }
+        if (notes % LetGoEvery == 0)
+            LetGoIdle();
+    }
+
+    private void LetGoIdle()
+    {
+        foreach (var (name, (_, texture)) in textures)
+            if (TextureBytes(texture) >= SmallestLetGo && (!drawnAt.TryGetValue(name, out int at) || notes - at >= KeepNotes))
+                idle.Add(name);
+        if (idle.Count == 0)
+            return;
+        foreach (var name in idle)
+        {
+            textures.Remove(name, out var entry);
+            RL.UnloadTexture(entry.Texture);
+            clearTiles.Remove(name);
+            drawnAt.Remove(name);
+            // back to painted and waiting in the cache: the next frame that draws it uploads it again
+            available[name] = (entry.Art, null);
+        }
+        idle.Clear();
+        NativeHeap.Trim();
+    }
 
     /// <summary>Uploads the pictures a frame draws that are painted but have no texture yet.</summary>
     public void Ensure(IReadOnlyList<RenderItem> items)

@@ -288,6 +288,7 @@ public sealed class WindowHost
         bool minimised = false, freshStart = true, framed = true;
         double lastShown = double.NegativeInfinity;
         int exitCode = 0;
+        string? shownScene = null;
 
         while (!RL.WindowShouldClose() && !world.QuitRequested && !XConnectionWatch.WindowGone)
         {
@@ -327,6 +328,14 @@ public sealed class WindowHost
             if (!framed)
                 world.Frame(dt, input);
             framed = false;
+            // the scene just left is garbage now, all of it at once: a collection in the background gives its
+            // memory back, where otherwise none runs for a long while (the game allocates next to nothing a frame)
+            if (!ReferenceEquals(world.Scenes.ActiveName, shownScene))
+            {
+                if (shownScene != null)
+                    GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+                shownScene = world.Scenes.ActiveName;
+            }
             options.Audio?.Update();
 
             bool last = lastFrame is { } n && FramesPresented + 1 >= n;

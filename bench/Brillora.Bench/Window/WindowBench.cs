@@ -8,6 +8,9 @@
 // ... -- window scenes [--seconds S] [--rounds R] [--fps F] [--only NAME,...]
 //   each scene of the game (the machine and the bonus games) opened in the real window and left at rest, each in a
 //   fresh process: its process CPU per frame, the bytes it allocates per frame and how many frames the window redrew
+// ... -- window memory [--minutes M] [--fps F]
+//   a long session, the machine and every bonus game in turn, round after round, in one process: its resident memory
+//   after each round beside a bare Raylib loop's
 // ... -- window child game|bare idle|spin FOLDER SECONDS FPS   (one measured run; prints a RESULT line)
 // ... -- window child scene NAME FOLDER SECONDS FPS   (one scene at rest; prints a RESULT line)
 // Run it under xvfb-run -a on a machine without a display.
@@ -27,7 +30,8 @@ internal static class WindowBench
 
     public const string Arguments = "[--seconds S] [--rounds R] [--fps F]\n"
         + "           | stall [--at-start] [--seconds S] [--fps F]\n"
-        + "           | scenes [--seconds S] [--rounds R] [--fps F] [--only NAME,...]";
+        + "           | scenes [--seconds S] [--rounds R] [--fps F] [--only NAME,...]\n"
+        + "           | memory [--minutes M] [--fps F]";
 
     private const string NoTieredPgo = "DOTNET_TieredPGO";
 
@@ -40,6 +44,8 @@ internal static class WindowBench
         var v = CultureInfo.InvariantCulture;
         if (args.Length >= 6 && args[0] == "child" && args[1] == "scene")
             return SceneLoop.Run(args[2], args[3], double.Parse(args[4], v), int.Parse(args[5], v));
+        if (args.Length >= 5 && args[0] == "child" && args[1] == "memory")
+            return MemoryLoop.Run(args[2], double.Parse(args[3], v), int.Parse(args[4], v));
         if (args.Length >= 6 && args[0] == "child")
         {
             // the pictures a start leaves to paint and upload are done by then, so the figures are the steady game's
@@ -54,10 +60,12 @@ internal static class WindowBench
 
         bool stall = args.Length > 0 && args[0] == "stall", atStart = false;
         bool scenes = args.Length > 0 && args[0] == "scenes";
+        bool memory = args.Length > 0 && args[0] == "memory";
+        double minutes = 10;
         string[]? only = null;
         double seconds = 10;
         int rounds = 1, fps = 60;
-        for (int i = stall || scenes ? 1 : 0; i < args.Length; i++)
+        for (int i = stall || scenes || memory ? 1 : 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
             switch (args[i])
@@ -67,6 +75,7 @@ internal static class WindowBench
                 case "--fps": fps = int.Parse(Next(), v); break;
                 case "--at-start" when stall: atStart = true; break;
                 case "--only" when scenes: only = Next().Split(','); break;
+                case "--minutes" when memory: minutes = double.Parse(Next(), v); break;
                 default:
                     Console.Error.WriteLine($"unknown option {args[i]}; usage: window {Arguments}");
                     return 2;
@@ -76,6 +85,8 @@ internal static class WindowBench
             return StallLoop.Run(Brillora.Game.GameScenes.All, atStart, Math.Min(seconds, 4), fps);
         if (scenes)
             return Scenes(only ?? SceneLoop.Cases.Select(c => c.Name).ToArray());
+        if (memory)
+            return Memory();
 
         var root = Path.Combine(Path.GetTempPath(), "brillora-bench-window-" + Guid.NewGuid().ToString("N"));
         var lists = Path.Combine(root, "lists");
@@ -169,6 +180,56 @@ internal static class WindowBench
                 try
                 {
                     Directory.Delete(data, recursive: true);
+                }
+                catch (IOException)
+                {
+                }
+            }
+        }
+
+        // A long session in one process beside the bare loop's resident memory.
+        int Memory()
+        {
+            var root = Path.Combine(Path.GetTempPath(), "brillora-bench-window-" + Guid.NewGuid().ToString("N"));
+            try
+            {
+                var lists = Path.Combine(root, "lists");
+                Recording.Take().Save(lists);
+                var bare = Child("bare", "idle", lists, 5)["rss_mb"];
+                // a first start fills the picture cache, as every start after the first finds it
+                Child("game", "idle", Path.Combine(root, "data"), 2);
+                Console.WriteLine(string.Create(v, $"a session of {minutes} minutes: the machine, the wheel, memory, dice, the "
+                    + $"race and the cards in turn, {fps} fps; the bare loop resides in {bare:F1} MiB"));
+                Console.WriteLine("  round   minute   resident MiB   / bare    managed MiB   collections gen0/1/2");
+                double first = 0, last = 0;
+                BenchProcess.Run("window", ["child", "memory", Path.Combine(root, "data"), minutes.ToString(v), fps.ToString(v)],
+                    redirect: true, [], p =>
+                    {
+                        p.ErrorDataReceived += (_, _) => { };
+                        p.BeginErrorReadLine();
+                        while (p.StandardOutput.ReadLine() is { } l)
+                        {
+                            if (!l.StartsWith("ROUND ", StringComparison.Ordinal))
+                                continue;
+                            var f = l.Split(' ');
+                            var kv = f.Skip(2).Select(x => x.Split('=')).ToDictionary(x => x[0], x => x[1]);
+                            double rss = double.Parse(kv["rss_mb"], v);
+                            if (first == 0)
+                                first = rss;
+                            last = rss;
+                            Console.WriteLine(string.Create(v, $"  {f[1],5}   {kv["minute"],6}   {rss,12:F1}   {rss / bare,6:F2} x"
+                                + $"   {double.Parse(kv["managed_mb"], v),11:F1}   {kv["gc"]}"));
+                        }
+                    });
+                Console.WriteLine(string.Create(v, $"  after the first round {first:F1} MiB, at the end {last:F1} MiB "
+                    + $"({last / bare:F2} x the bare loop; {last - first:+0.0;-0.0} MiB over the later rounds)"));
+                return 0;
+            }
+            finally
+            {
+                try
+                {
+                    Directory.Delete(root, recursive: true);
                 }
                 catch (IOException)
                 {
