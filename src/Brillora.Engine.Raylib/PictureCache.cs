@@ -17,15 +17,22 @@ namespace Brillora.Engine.Raylib;
 /// </remarks>
 internal sealed class PictureCache
 {
-    private const uint Magic = 0x58505242;   // "BRPX"
-    private const int HeaderBytes = 4 + 4 + 4 + 4 + 4 + 32;
+    private const uint Magic = 0x5A505242;   // "BRPZ"
+    private const int HeaderBytes = 4 + 4 + 4 + 4 + 4 + 4 + 32;
     /// <summary>The format of the files; part of the version, so a change of it starts a new folder.</summary>
-    private const int Format = 2;
+    private const int Format = 3;
+    /// <summary>Pictures are kept compressed with zstd at this level: about a tenth of their size, read back in a few ms.</summary>
+    private const int PackLevel = 3;
+    /// <summary>The share of a picture's raw size its file is reckoned at before it is written (they come to about a tenth).</summary>
+    private const int PackedShare = 4;
+
+    [ThreadStatic]
+    private static ZstdSharp.Decompressor? unpacker;
+    [ThreadStatic]
+    private static ZstdSharp.Compressor? packer;
 
     /// <summary>Free space the cache always leaves on its disk, for the save and the log.</summary>
     public const long FreeSpaceMargin = 128L << 20;
-    /// <summary>Free space is asked again after this many bytes written, in case something else fills the disk.</summary>
-    private const long RecheckEvery = 16L << 20;
 
     private readonly string folder;
     private readonly Action<string> log;
@@ -33,10 +40,8 @@ internal sealed class PictureCache
     private readonly Func<string, long> freeSpace;
     private readonly Lock roomGate = new();
     private int damaged;
-    // null until the first write asks; then whether writes are allowed, and the bytes the room was last checked for
+    // null until the first write asks; then whether writes are allowed
     private bool? room;
-    private long sinceCheck;
-    private long freeAtCheck;
 
     private PictureCache(string folder, Action<string> log, long wholeSet, Func<string, long> freeSpace)
     {
@@ -71,7 +76,7 @@ internal sealed class PictureCache
             if (!Directory.Exists(folder))
                 return null;
         }
-        long wholeSet = all.Sum(a => HeaderBytes + (long)PaintedPicture.Chain(a.Sprite.Width, a.Sprite.Height).Bytes);
+        long wholeSet = all.Sum(a => HeaderBytes + (long)PaintedPicture.Chain(a.Sprite.Width, a.Sprite.Height).Bytes / PackedShare);
         return new PictureCache(folder, log, wholeSet, freeSpace ?? FreeSpace);
     }
 
@@ -125,43 +130,69 @@ internal sealed class PictureCache
         if (!File.Exists(path))
             return null;
         PaintedPicture? picture = null;
+        byte[]? packed = null;
         try
         {
             using var file = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read, FileOptions.SequentialScan);
             Span<byte> header = stackalloc byte[HeaderBytes];
-            var (levels, length) = PaintedPicture.Chain(sprite.Width, sprite.Height);
-            if (RandomAccess.GetLength(file) != HeaderBytes + length || RandomAccess.Read(file, header, 0) != HeaderBytes)
+            if (RandomAccess.Read(file, header, 0) != HeaderBytes || PackedLength(sprite, header) is not { } length
+                || RandomAccess.GetLength(file) != HeaderBytes + length)
                 return Damaged(sprite, path);
-            if (BinaryPrimitives.ReadUInt32LittleEndian(header) != Magic
-                || BinaryPrimitives.ReadInt32LittleEndian(header[4..]) != sprite.Width
-                || BinaryPrimitives.ReadInt32LittleEndian(header[8..]) != sprite.Height
-                || BinaryPrimitives.ReadInt32LittleEndian(header[12..]) != levels
-                || BinaryPrimitives.ReadInt32LittleEndian(header[16..]) != length)
-                return Damaged(sprite, path);
-            picture = new PaintedPicture(sprite.Width, sprite.Height);
-            var bytes = picture.Bytes;
+            packed = System.Buffers.ArrayPool<byte>.Shared.Rent(length);
             int read = 0;
             while (read < length)
             {
-                int n = RandomAccess.Read(file, bytes[read..], HeaderBytes + read);
+                int n = RandomAccess.Read(file, packed.AsSpan(read, length - read), HeaderBytes + read);
                 if (n <= 0)
                     break;
                 read += n;
             }
+            picture = new PaintedPicture(sprite.Width, sprite.Height);
+            var bytes = picture.Bytes;
+            if (read != length || !(unpacker ??= new ZstdSharp.Decompressor()).TryUnwrap(packed.AsSpan(0, length), bytes, out int unpacked)
+                || unpacked != bytes.Length)
+            {
+                picture.Dispose();
+                return Damaged(sprite, path);
+            }
             Span<byte> sum = stackalloc byte[32];
             Checksum(sprite.Name, bytes, sum);
-            if (read != length || !sum.SequenceEqual(header[20..]))
+            if (!sum.SequenceEqual(header[24..]))
             {
                 picture.Dispose();
                 return Damaged(sprite, path);
             }
             return picture;
         }
+        catch (ZstdSharp.ZstdException)
+        {
+            picture?.Dispose();
+            return Damaged(sprite, path);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             picture?.Dispose();
             return null;
         }
+        finally
+        {
+            if (packed != null)
+                System.Buffers.ArrayPool<byte>.Shared.Return(packed);
+        }
+    }
+
+    /// <summary>The length of the compressed pixels a header says follow it, when the header is the sprite's; null otherwise.</summary>
+    private static int? PackedLength(Sprite sprite, ReadOnlySpan<byte> header)
+    {
+        var (levels, length) = PaintedPicture.Chain(sprite.Width, sprite.Height);
+        int packed = BinaryPrimitives.ReadInt32LittleEndian(header[20..]);
+        bool fits = BinaryPrimitives.ReadUInt32LittleEndian(header) == Magic
+            && BinaryPrimitives.ReadInt32LittleEndian(header[4..]) == sprite.Width
+            && BinaryPrimitives.ReadInt32LittleEndian(header[8..]) == sprite.Height
+            && BinaryPrimitives.ReadInt32LittleEndian(header[12..]) == levels
+            && BinaryPrimitives.ReadInt32LittleEndian(header[16..]) == length
+            && packed > 0 && packed <= ZstdSharp.Compressor.GetCompressBound(length);
+        return fits ? packed : null;
     }
 
     private string FirstFrameFile => Path.Combine(folder, "first-frame.txt");
@@ -196,11 +227,20 @@ internal sealed class PictureCache
         }
     }
 
-    /// <summary>True when a file of the right length is kept for the picture (its checksum is checked when it is read).</summary>
+    /// <summary>True when a file whose header is the picture's, of the length it says, is kept (its checksum is checked when it is read).</summary>
     public bool Holds(Sprite sprite)
     {
-        var info = new FileInfo(FileOf(sprite));
-        return info.Exists && info.Length == HeaderBytes + PaintedPicture.Chain(sprite.Width, sprite.Height).Bytes;
+        try
+        {
+            using var file = File.OpenHandle(FileOf(sprite), FileMode.Open, FileAccess.Read, FileShare.Read);
+            Span<byte> header = stackalloc byte[HeaderBytes];
+            return RandomAccess.Read(file, header, 0) == HeaderBytes && PackedLength(sprite, header) is { } length
+                && RandomAccess.GetLength(file) == HeaderBytes + length;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     /// <summary>
@@ -217,8 +257,9 @@ internal sealed class PictureCache
     }
 
     /// <summary>
-    /// Whether <paramref name="bytes"/> more may be written and leave the margin free. The first time, the whole set
-    /// that is not yet kept must fit; when it does not, or the margin would be crossed later, the cache is dropped.
+    /// Whether <paramref name="bytes"/> more may be written and leave the margin free (the disk is asked each time: a
+    /// picture takes far longer to paint and pack than the question). The first time, the whole set that is not yet
+    /// kept must fit; when it does not, or the margin would be crossed later, the cache is dropped.
     /// </summary>
     private bool Room(long bytes)
     {
@@ -226,27 +267,18 @@ internal sealed class PictureCache
         {
             if (room == false)
                 return false;
-            if (room == null || sinceCheck + bytes > RecheckEvery)
-            {
-                long free = freeSpace(folder);
-                long wanted = room == null ? Math.Max(wholeSet - KeptBytes(), bytes) : bytes;
-                if (free - wanted < FreeSpaceMargin)
-                {
-                    room = false;
-                    Drop($"{free >> 20} MB free on its disk and {wanted >> 20} MB to write would leave less than {FreeSpaceMargin >> 20} MB");
-                    return false;
-                }
-                room = true;
-                freeAtCheck = free;
-                sinceCheck = 0;
-            }
-            else if (freeAtCheck - sinceCheck - bytes < FreeSpaceMargin)
+            bool first = room == null;
+            long free = freeSpace(folder);
+            long wanted = first ? Math.Max(wholeSet - KeptBytes(), bytes) : bytes;
+            if (free - wanted < FreeSpaceMargin)
             {
                 room = false;
-                Drop("the disk is nearly full");
+                Drop(first
+                    ? $"{free >> 20} MB free on its disk and {wanted >> 20} MB to write would leave less than {FreeSpaceMargin >> 20} MB"
+                    : "the disk is nearly full");
                 return false;
             }
-            sinceCheck += bytes;
+            room = true;
             return true;
         }
     }
@@ -283,7 +315,22 @@ internal sealed class PictureCache
     /// </summary>
     public bool Write(Sprite sprite, PaintedPicture picture)
     {
-        if (!Room(HeaderBytes + (long)picture.Length))
+        var bound = ZstdSharp.Compressor.GetCompressBound(picture.Length);
+        var packed = System.Buffers.ArrayPool<byte>.Shared.Rent(bound);
+        try
+        {
+            int length = (packer ??= new ZstdSharp.Compressor(PackLevel)).Wrap(picture.Bytes, packed.AsSpan(0, bound));
+            return Write(sprite, picture, packed.AsSpan(0, length));
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<byte>.Shared.Return(packed);
+        }
+    }
+
+    private bool Write(Sprite sprite, PaintedPicture picture, ReadOnlySpan<byte> packed)
+    {
+        if (!Room(HeaderBytes + (long)packed.Length))
             return false;
         var path = FileOf(sprite);
         var temporary = path + "." + Environment.CurrentManagedThreadId + ".tmp";
@@ -295,11 +342,12 @@ internal sealed class PictureCache
             BinaryPrimitives.WriteInt32LittleEndian(header[8..], picture.Height);
             BinaryPrimitives.WriteInt32LittleEndian(header[12..], picture.LevelCount);
             BinaryPrimitives.WriteInt32LittleEndian(header[16..], picture.Length);
-            Checksum(sprite.Name, picture.Bytes, header[20..]);
-            using (var file = File.OpenHandle(temporary, FileMode.Create, FileAccess.Write, FileShare.None, FileOptions.None, HeaderBytes + picture.Length))
+            BinaryPrimitives.WriteInt32LittleEndian(header[20..], packed.Length);
+            Checksum(sprite.Name, picture.Bytes, header[24..]);
+            using (var file = File.OpenHandle(temporary, FileMode.Create, FileAccess.Write, FileShare.None, FileOptions.None, HeaderBytes + packed.Length))
             {
                 RandomAccess.Write(file, header, 0);
-                RandomAccess.Write(file, picture.Bytes, HeaderBytes);
+                RandomAccess.Write(file, packed, HeaderBytes);
             }
             File.Move(temporary, path, overwrite: true);
             // a cache dropped while this picture was being written goes with the rest
