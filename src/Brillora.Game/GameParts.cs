@@ -57,10 +57,10 @@ public static class GameParts
             OfferArt.Register(lib);
             BonusArt.Register(lib);
         }, () => MachineSounds.Create().All),
-        new("pharaoh", lib => PharaohArt.Register(lib), () => PharaohSounds.Create().All, soundsAtStart: false),
-        new("lagoon", lib => LagoonArt.Register(lib), () => LagoonSounds.Create().All, soundsAtStart: false),
-        new("dragon", lib => DragonArt.Register(lib), () => DragonSounds.Create().All, soundsAtStart: false),
-        new("fruits", lib => FruitsArt.Register(lib), () => FruitsSounds.Create().All, soundsAtStart: false),
+        new("pharaoh", Scene(Machines.Pharaoh), lib => PharaohArt.Register(lib), () => PharaohSounds.Create().All, SoundsAtStart: false),
+        new("lagoon", Scene(Machines.Lagoon), lib => LagoonArt.Register(lib), () => LagoonSounds.Create().All, SoundsAtStart: false),
+        new("dragon", Scene(Machines.Dragon), lib => DragonArt.Register(lib), () => DragonSounds.Create().All, SoundsAtStart: false),
+        new("fruits", Scene(Machines.Fruits), lib => FruitsArt.Register(lib), () => FruitsSounds.Create().All, SoundsAtStart: false),
         new("profile", lib => ProfileArt.Register(lib), () => ProfileSounds.Create().All),
         new("comforts", lib => ComfortArt.Register(lib)),
         new("ads", lib => AdArt.Register(lib)),
@@ -74,6 +74,10 @@ public static class GameParts
         new("cards", new Dictionary<string, Action<Scene>> { [BlackjackScene.Name] = BlackjackScene.Build }, lib => CardArt.Register(lib),
             () => CardSounds.Create().All),
     ];
+
+    /// <summary>A machine's one scene, built from its definition.</summary>
+    private static Dictionary<string, Action<Scene>> Scene(MachineDefinition machine) =>
+        new() { [machine.Name] = scene => DezoruVadScene.Build(scene, machine) };
 
     /// <summary>Readies a world for the desktop game before its first scene: every part's pictures and the desktop services.</summary>
     public static void ReadyForDesktop(Brillora.Engine.Hosting.World world)

@@ -111,7 +111,7 @@ public sealed class LobbyTests
     public void An_unlocked_machine_without_a_scene_yet_says_it_opens_soon()
     {
         var art = LobbyArt.Register(new ArtLibrary());
-        var (game, lobby) = OpenLobby(30, new LevelInfo { Icon = art.Icons[1], sceneName = "PharaohGold", levelToUnlock = 5 });
+        var (game, lobby) = OpenLobby(30, new LevelInfo { Icon = art.Icons[1], sceneName = "MoonMachine", levelToUnlock = 5 });
         using var _ = game;
 
         game.Host.ClickAt(EntryCentre(game, lobby, 0));

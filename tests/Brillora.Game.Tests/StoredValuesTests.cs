@@ -153,7 +153,7 @@ public sealed class StoredValuesTests : IDisposable
 
     /// <summary>The card game's stake owed: a sum no doubling of a spin's win makes is no stake.</summary>
     [Theory]
-    [InlineData(123457f, false)]
+    [InlineData(1234567f, false)]
     [InlineData(1e30f, false)]
     [InlineData(1.5f, false)]
     [InlineData(640f, true)]
@@ -232,10 +232,10 @@ public sealed class StoredValuesTests : IDisposable
         Assert.True(StoredValues.LargestSpinWin >= 40000f);
         Assert.Equal(12000f, StoredValues.LargestBonusWin(4));
         Assert.True(StoredValues.Of("Level")!.Allows(StoredValues.MostLevel));
-        // a staked win of 40 doubled, quadrupled and doubled again; a sum no staking can reach
+        // a staked win of 40 doubled, quadrupled and doubled again; an odd sum above any machine's largest spin win
         Assert.True(StoredValues.IsStake(40 * 2 * 4 * 2));
         Assert.True(StoredValues.IsStake(StoredValues.LargestSpinWin * Math.Pow(4, 20)));
-        Assert.False(StoredValues.IsStake(123457));
+        Assert.False(StoredValues.IsStake(1234567));
         Assert.False(StoredValues.IsStake(1e30f));
         Assert.True(StoredValues.Of("ExperienceToLevel")!.Allows(1000 * Math.Pow(2, 118)));
         Assert.False(StoredValues.Of("ExperienceToLevel")!.Allows(1500));

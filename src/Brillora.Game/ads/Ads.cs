@@ -285,7 +285,8 @@ public sealed class Ads : Behaviour
     /// The scenes laid out to leave the banner strip at the foot of the screen free. The bonus games, the card game
     /// and the leaderboard use the whole screen, buttons and all, so there the banner waits for the player's return.
     /// </summary>
-    public static readonly IReadOnlySet<string> BannerScenes = new HashSet<string> { LobbyScenes.LobbyName, LobbyScenes.LoadingName, DezoruVadScene.Name };
+    public static readonly IReadOnlySet<string> BannerScenes =
+        new HashSet<string>([LobbyScenes.LobbyName, LobbyScenes.LoadingName, .. Machines.All.Select(m => m.Name)]);
 
     protected override void OnGui() => screen?.DrawGui(Gui, World.ScreenSize, Input, BannerScenes.Contains(World.Scenes.ActiveName));
 }

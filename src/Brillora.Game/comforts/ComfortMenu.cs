@@ -130,8 +130,9 @@ public sealed class ComfortMenu : Behaviour
         var m = machine!;
         float bet = m.BetPerLine;
         Gui.Label(new Rect(44, 138, 512, 28), $"PAYS AT {Coins(bet)} {(bet == 1 ? "COIN" : "COINS")} A LINE", heading);
+        Gui.Label(new Rect(300, 138, 256, 28), m.definition.VolatilityText(), caption with { Alignment = TextAlign.MiddleRight });
         Gui.DrawTexture(new Rect(40, 168, 520, 220), art!.Well);
-        var rows = PayTableRows.At(bet);
+        var rows = PayTableRows.At(m.Rules, bet);
         for (int i = 0; i < rows.Count; i++)
         {
             float x = 56 + (i / 4) * 252, y = 178 + (i % 4) * 52;
@@ -144,8 +145,8 @@ public sealed class ComfortMenu : Behaviour
             }
             Gui.Label(new Rect(x + 140, y, 96, 46), Coins(row.Pay), value);
         }
-        Gui.Label(new Rect(44, 394, 512, 44), "WILD stands for any bar or the seven and triples the pay for each wild on the line; one or two wilds pay by themselves.", body);
-        Gui.Label(new Rect(44, 440, 512, 22), "Three chests on a line (wilds count) start the next bonus.", body);
+        Gui.Label(new Rect(44, 394, 512, 44), m.definition.WildText(), body);
+        Gui.Label(new Rect(44, 440, 512, 22), m.definition.BonusText(), body);
 
         Gui.Label(new Rect(44, 470, 512, 26), "PAYLINES", heading);
         var lines = m.linesInfo.lineInfo;

@@ -46,7 +46,8 @@ public static class ComfortsScene
         menu.autospin = autospin;
         menu.art = art;
         menu.menuButton = button.SceneObject;
-        menu.symbols = machineArt.Symbols;
+        // the machine's own symbols, as its reels show them
+        menu.symbols = machine.iconInfo.Select((icon, i) => icon.sprite ?? machineArt.Symbols[Math.Min(i, machineArt.Symbols.Length - 1)]).ToArray();
         (menu.minus, menu.plus) = (machineArt.MinusUp, machineArt.PlusUp);
     }
 }

@@ -23,7 +23,7 @@ internal struct ParSheetCache
         value = null;
         if (machine.lineCount < 1)
             return null;
-        var config = MachineConfig.From(machine, DezoruVadScene.Name);
+        var config = MachineConfig.From(machine, machine.definition.Name);
         if (config.Problems().Any())
             return null;
         var sheet = ParSheet.Compute(config, machine.lineCount);

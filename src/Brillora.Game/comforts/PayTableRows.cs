@@ -27,7 +27,10 @@ public static class PayTableRows
         (PayRule.OneWild, [6, W, 7], [true, false, true]),
     ];
 
-    /// <summary>The rows at a bet per line, without the double payout.</summary>
-    public static IReadOnlyList<PayRow> At(float betPerLine) =>
-        Examples.Select(e => new PayRow(e.Rule, e.Cells, e.Filler, LinePays.Evaluate(e.Cells[0], e.Cells[1], e.Cells[2], betPerLine, doublePayout: false).Value)).ToArray();
+    /// <summary>The first machine's rows at a bet per line, without the double payout.</summary>
+    public static IReadOnlyList<PayRow> At(float betPerLine) => At(MachineRules.DezoruVad, betPerLine);
+
+    /// <summary>A machine's rows at a bet per line, without the double payout.</summary>
+    public static IReadOnlyList<PayRow> At(MachineRules rules, float betPerLine) =>
+        Examples.Select(e => new PayRow(e.Rule, e.Cells, e.Filler, rules.EvaluateLine(e.Cells[0], e.Cells[1], e.Cells[2], betPerLine, doublePayout: false).Value)).ToArray();
 }

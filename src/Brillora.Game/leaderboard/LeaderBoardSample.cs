@@ -104,7 +104,7 @@ public sealed class LeaderBoardSample : Behaviour
     // the publish has landed, or a returning player would wait on "(loading...)" for ever.
     private void Publish() => dl!.AddScore(playerName, totalScore, () => dl.GetSingleScore(playerName));
 
-    private void Leave() => World.LoadScene(DezoruVadScene.Name);
+    private void Leave() => World.LoadScene(DefData.mainScene);
 
     protected override void OnGui()
     {

@@ -62,10 +62,10 @@ public sealed class Lobby : Behaviour
         if (Gui.Button(new Rect(screenWidth - 115, StripY, 40, buttonSize.Y + 10), ">") && pageNumber < Pages - 1)
             pageNumber += 1;
 
-        // The big showcase plays the featured machine, as the strip's entry does.
+        // The big showcase plays the machine played last, or the featured one at first.
         if (featuredArea.Width > 0 && featuredEntry < slotData.Length && slotData[featuredEntry] is { Icon: { } icon } featured
             && Gui.Button(featuredArea, "", menuSkin["featured"]) && level >= featured.levelToUnlock && !LobbyArt.IsPlaceholder(icon))
-            Open(featured.sceneName);
+            Open(LastPlayed(level) ?? featured.sceneName);
 
         Gui.Label(new Rect(0, StripY + buttonSize.Y + 14, screenWidth, 24), $"Page {(int)pageNumber + 1} of {Pages}", menuSkin["page"]);
         if (notice.Length > 0 && Time.Time < noticeUntil)
@@ -95,8 +95,20 @@ public sealed class Lobby : Behaviour
         }
     }
 
+    /// <summary>The entry of the machine played last, when it is open at this level.</summary>
+    private string? LastPlayed(int level) =>
+        Machines.Find(Preferences.GetString(ProfileKeys.LastMachine)) is { } last
+        && slotData.FirstOrDefault(e => e.sceneName == last.Name) is { } entry && level >= entry.levelToUnlock ? entry.sceneName : null;
+
     private void Open(string scene)
     {
+        // a machine opens through the loading screen, which opens the machine chosen last
+        if (Machines.Find(scene) is { } machine && machine.Name == scene && World.Scenes.Exists(scene))
+        {
+            Preferences.SetString(ProfileKeys.LastMachine, machine.Name);
+            World.LoadScene(LobbyScenes.LoadingName);
+            return;
+        }
         if (World.Scenes.Exists(scene))
         {
             World.LoadScene(scene);

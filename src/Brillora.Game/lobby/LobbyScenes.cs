@@ -33,12 +33,11 @@ public static class LobbyScenes
         lobby.lockOffset = new Vector2(14, 28);
         lobby.featuredArea = new Rect(142, 442, 316, 396);
         lobby.menuSkin = Skin();
-        // Our machine first; the machines still being built show what is coming and the level that opens them;
-        // the rest of the second page waits for more.
-        string[] futureScenes = ["PharaohGold", "LuckyLagoon", "DragonFortune", "FruitFiesta"];
-        var entries = new List<LevelInfo> { new() { Icon = art.Icons[0], sceneName = LoadingName, levelToUnlock = 1 } };
-        for (int i = 0; i < futureScenes.Length; i++)
-            entries.Add(new LevelInfo { Icon = art.Icons[i + 1], sceneName = futureScenes[i], levelToUnlock = 5 * (i + 1), Locked = true });
+        // The machines in their order, each opening at its level through the loading screen; the rest of the
+        // second page waits for more.
+        var entries = Machines.All
+            .Select((m, i) => new LevelInfo { Icon = art.Icons[i], sceneName = m.Name, levelToUnlock = m.UnlockLevel, Locked = m.UnlockLevel > 1 })
+            .ToList();
         for (int i = 0; i < 5; i++)
             entries.Add(new LevelInfo { Icon = art.Placeholder, levelToUnlock = 25 + 5 * i, Locked = true });
         lobby.slotData = entries.ToArray();

@@ -22,6 +22,17 @@ public static class DezoruVadScene
     public const string SlotCameraName = "SlotCamera";
     public const int BackgroundLayer = 1;
 
+    /// <summary>The object that plays a themed machine's music loop, softly under everything else.</summary>
+    public const string MusicName = "Music";
+
+    /// <summary>The head-up display's button back to the lobby, and the quit panel's caption for the same.</summary>
+    public const string LobbyButtonName = "Lobby Button";
+    public const string LobbyCaption = "LOBBY";
+
+    /// <summary>The plate that says a machine was unlocked.</summary>
+    public const string UnlockName = "Unlock Notice";
+    public const float MusicVolume = 0.22f;
+
     private static readonly Vector3 CameraPosition = new(3.2f, 0, -20);
     private static readonly Vector3 WindowCentre = new(3.2f, 4, 0);
     /// <summary>The pick bonus's stage stands far to the side, seen only by its own camera.</summary>
@@ -42,6 +53,7 @@ public static class DezoruVadScene
         build.BonusStage();
         build.Machine();
         build.MomentsAndCountdown();
+        build.Exits();
         ComfortsScene.Build(scene);
         AnalyticsObject.Place(scene);
     }
@@ -52,6 +64,7 @@ public static class DezoruVadScene
         private readonly World world = scene.World;
         private readonly MachineArt art = MachineArt.Register(scene.Art);
         private readonly MachineSounds sounds = MachineSounds.Create();
+        // the machine's own pictures are registered first, so that the steps below find them by name
         private readonly bool themed = Theme(scene.Art, definition);
         private SceneObject slotCameraObject = null!;
         private LineInfo[] lineInfos = [];
@@ -81,6 +94,11 @@ public static class DezoruVadScene
             backgroundCamera.ClearColor = definition.Palette.Room;
             var background = SceneKit.Picture(world, "Background", Picture(definition.Background, art.Background), new Vector3(3.2f, 0, 5), 0);
             background.SceneObject.Layer = BackgroundLayer;
+            if (Own(definition.Sounds.Music) is { } music)
+            {
+                var loop = scene.Create(MusicName).AddComponent<AudioSource>();
+                (loop.Clip, loop.Loop, loop.Volume, loop.PlayOnCreate) = (music, true, MusicVolume, true);
+            }
 
             slotCameraObject = scene.Create(SlotCameraName, position: CameraPosition);
             var slotCamera = slotCameraObject.AddComponent<Camera>();
@@ -251,7 +269,8 @@ public static class DezoruVadScene
         /// <summary>The hidden panels: quit, rate-us, no internet and bonus spin.</summary>
         public void Dialogs()
         {
-            quitPanel = Dialog(0, "Quit Panel", "Leaving already?", RududSlots.QuitSavedText, ("QUIT", nameof(RududSlots.YesQuit)), ("PLAY ON", nameof(RududSlots.NoQuit)), ("PRIVACY", nameof(RududSlots.PrivacyPolicy)));
+            quitPanel = Dialog(0, "Quit Panel", "Leaving already?", RududSlots.QuitSavedText, ("QUIT", nameof(RududSlots.YesQuit)),
+                (LobbyCaption, nameof(RududSlots.GoToLobby)), ("PLAY ON", nameof(RududSlots.NoQuit)), ("PRIVACY", nameof(RududSlots.PrivacyPolicy)));
             rateUsPanel = Dialog(1, "Rate Us Panel", "Enjoying Brillora?", "A rating helps us a lot.", ("RATE NOW", nameof(RududSlots.rateuson)), ("LATER", nameof(RududSlots.rateusoff)));
             noInternetPanel = Dialog(3, "No Internet Panel", "Sorry!", "", ("OK", nameof(RududSlots.CloseInternetPanel)));
             bonusSpinPanel = Dialog(2, "Bonus Spin Panel", "Bonus spin!", "30 spins played: a bonus is yours.", ("TAKE IT", nameof(RududSlots.BonusSpinWin)));
@@ -339,6 +358,26 @@ public static class DezoruVadScene
             };
         }
 
+        /// <summary>The ways back to the lobby: a round button in the head-up display's row and the quit panel's LOBBY.</summary>
+        public void Exits()
+        {
+            var button = SceneKit.Picture(world, LobbyButtonName, art.LobbyUp, new Vector3(-9.6f, 17.9f, -0.6f), 35);
+            button.SceneObject.AddComponent<BoxCollider>().FitToSprite();
+            var press = button.SceneObject.AddComponent<PanelButton>();
+            (press.target, press.operation, press.up, press.down) = (slotCameraObject, nameof(RududSlots.GoToLobby), art.LobbyUp, art.LobbyDown);
+            var exit = slotCameraObject.AddComponent<LobbyExit>();
+            exit.machine = slotCameraObject.GetComponent<RududSlots>();
+            exit.hudButton = button.SceneObject;
+            exit.panelButton = quitPanel.FindChild($"{quitPanel.Name} {LobbyCaption}");
+
+            // a level that opens another machine says so over the reels
+            var plate = SceneKit.Picture(world, UnlockName, art.FreeSpinPanel, WindowCentre with { Y = 0, Z = -1.5f }, 58).SceneObject;
+            var notice = slotCameraObject.AddComponent<UnlockNotice>();
+            notice.machine = exit.machine;
+            notice.plate = plate;
+            notice.text = SceneKit.Label(world, UnlockName + " Text", "", new Vector3(0, 0, -0.1f), 1.3f, 59, Palette.Gold, plate);
+        }
+
         /// <summary>The machine controller and its designer values.</summary>
         public void Machine()
         {
@@ -363,17 +402,18 @@ public static class DezoruVadScene
             machine.audioInfo =
             [
                 new AudioInfo { clipName = "spin", audioVolume = 0.45f },
-                new AudioInfo { clipName = "reel stop", audioVolume = 0.7f, audioClip = Sound(definition.Sounds.ReelStop, sounds.ReelStop) },
-                new AudioInfo { clipName = "scatter", audioVolume = 0.6f, audioClip = Sound(definition.Sounds.Win, sounds.Scatter) },
-                new AudioInfo { clipName = "bonus announcement", audioVolume = 0.7f, audioClip = sounds.BonusAnnounce },
+                new AudioInfo { clipName = "reel stop", audioVolume = 0.7f, audioClip = Own(definition.Sounds.ReelStop) ?? sounds.ReelStop },
+                new AudioInfo { clipName = "scatter", audioVolume = 0.6f, audioClip = Own(definition.Sounds.Win) ?? sounds.Scatter },
+                new AudioInfo { clipName = "bonus announcement", audioVolume = 0.7f, audioClip = Own(definition.Sounds.Bonus) ?? sounds.BonusAnnounce },
                 new AudioInfo { clipName = "pick bonus start", audioVolume = 0.6f, audioClip = sounds.PickStart },
                 new AudioInfo { clipName = "pick bonus loop", audioVolume = 0.4f, audioClip = sounds.PickLoop },
                 new AudioInfo { clipName = "pick", audioVolume = 0.6f, audioClip = sounds.Pick },
                 new AudioInfo { clipName = "pick bonus end", audioVolume = 0.6f, audioClip = sounds.PickEnd },
             ];
-            machine.spinsAudio = themed && definition.Sounds.Spins.Select(n => definition.Theme!.Sound(n)).ToArray() is { Length: > 0 } spins && spins.All(c => c != null)
-                ? spins
-                : [sounds.SpinA, sounds.SpinB, sounds.SpinC];
+            var spins = definition.Sounds.Spins.Select(Own).ToArray();
+            machine.spinsAudio = spins.Length > 0 && spins.All(c => c != null) ? spins : [sounds.SpinA, sounds.SpinB, sounds.SpinC];
+            machine.winSound = Own(definition.Sounds.Win);
+            machine.bigWinSound = Own(definition.Sounds.BigWin);
             machine.linesInfo = new LinesInfo { lineWidth = 0.35f, lineInfo = lineInfos };
             // Element 5 is the pay-table button and element 8 the collect-bonus button.
             machine.buttonInfo = buttons;
@@ -429,10 +469,10 @@ public static class DezoruVadScene
         /// <summary>The picture of that name in the library, or <paramref name="fallback"/> while none is painted.</summary>
         private Sprite Picture(string name, Sprite fallback) => scene.Art.TryGet(name, out var found) ? found.Sprite : fallback;
 
-        /// <summary>The theme's sound of that name, or <paramref name="fallback"/>.</summary>
-        private AudioClip Sound(string name, AudioClip fallback) => themed ? definition.Theme!.Sound(name) ?? fallback : fallback;
+        /// <summary>The machine's own sound of that name; none without a theme (the first machine) or a name.</summary>
+        private AudioClip? Own(string? name) => themed && name != null ? definition.Theme!.Sound(name) : null;
 
-        /// <summary>Registers the machine's own pictures; false when it has no theme yet.</summary>
+        /// <summary>Registers the machine's own pictures; false when it has none (the first machine).</summary>
         private static bool Theme(ArtLibrary library, MachineDefinition machine)
         {
             machine.Theme?.RegisterArt(library);
@@ -451,15 +491,18 @@ public static class DezoruVadScene
             // standing on a line above the divider, so a message of two lines grows towards the title and not over it
             SceneKit.Label(world, name + " Message", message, new Vector3(0, 0.55f, -0.1f), 0.95f, order + 1, Palette.Text, panel, TextAlign.LowerCenter);
             SceneKit.Label(world, name + " Title", title, new Vector3(0, 4.6f, -0.1f), 1.7f, order + 1, Palette.Gold, panel);
-            float gap = 7.6f, x0 = -(choices.Length - 1) * gap / 2;
+            // four buttons are narrower and closer than three, to fit the panel
+            bool four = choices.Length > 3;
+            float gap = four ? 6.05f : 7.6f, x0 = -(choices.Length - 1) * gap / 2;
+            var (up, down) = four ? (art.NarrowUp, art.NarrowDown) : (art.WideUp, art.WideDown);
             for (int i = 0; i < choices.Length; i++)
             {
                 var (caption, operation) = choices[i];
-                var b = SceneKit.Picture(world, $"{name} {caption}", art.WideUp, new Vector3(x0 + i * gap, -4.2f, -0.2f), order + 2, panel);
+                var b = SceneKit.Picture(world, $"{name} {caption}", up, new Vector3(x0 + i * gap, -4.2f, -0.2f), order + 2, panel);
                 b.SceneObject.AddComponent<BoxCollider>().FitToSprite();
                 var action = b.SceneObject.AddComponent<PanelButton>();
-                (action.target, action.operation, action.up, action.down) = (slotCameraObject, operation, art.WideUp, art.WideDown);
-                SceneKit.Label(world, $"{name} {caption} Caption", caption, new Vector3(0, 0, -0.1f), 0.9f, order + 3, Palette.Text, b.SceneObject);
+                (action.target, action.operation, action.up, action.down) = (slotCameraObject, operation, up, down);
+                SceneKit.Label(world, $"{name} {caption} Caption", caption, new Vector3(0, 0, -0.1f), four ? 0.8f : 0.9f, order + 3, Palette.Text, b.SceneObject);
             }
             panel.SetActive(false);
             return panel;

@@ -87,6 +87,10 @@ public sealed class MachineArt
         DoubleWinBadge = lib.Add(Part + "double_win_badge", 136, 108, PanelPainter.DoubleWinBadge, X2);
         DoubleWinGlow = lib.Add(Part + "double_win_glow", 200, 150, PanelPainter.DoubleWinGlow, X2);
         Panel = lib.Add(Part + "panel", 520, 360, PanelPainter.DialogPanel, X1);
+        NarrowUp = Pill(Part + "button_narrow_up", 236, 116, PanelPainter.GoldRimViolet, false);
+        NarrowDown = Pill(Part + "button_narrow_down", 236, 116, PanelPainter.GoldRimViolet, true);
+        LobbyUp = lib.Add(Part + "button_lobby_up", 104, 104, c => ExitPainter.LobbyButton(c, pressed: false), X2);
+        LobbyDown = lib.Add(Part + "button_lobby_down", 104, 104, c => ExitPainter.LobbyButton(c, pressed: true), X2);
     }
 
     /// <summary>Registers the pictures in the library once and returns them.</summary>
@@ -130,4 +134,12 @@ public sealed class MachineArt
     public Sprite DoubleWinBadge { get; }
     public Sprite DoubleWinGlow { get; }
     public Sprite Panel { get; }
+
+    /// <summary>A panel button narrow enough for four in a row.</summary>
+    public Sprite NarrowUp { get; }
+    public Sprite NarrowDown { get; }
+
+    /// <summary>The head-up display's round button back to the lobby.</summary>
+    public Sprite LobbyUp { get; }
+    public Sprite LobbyDown { get; }
 }

@@ -1,5 +1,5 @@
 using Brillora.Engine;
-using Brillora.Game.Shared;
+using Brillora.Game.Machine.Themes;
 using static Brillora.Game.Machine.IconInfo;
 
 namespace Brillora.Game.Machine;
@@ -7,11 +7,16 @@ namespace Brillora.Game.Machine;
 /// <summary>Every machine of the game, the first one first; the lobby lists them in this order.</summary>
 public static class Machines
 {
+    private static readonly Color[] LineColors =
+    [
+        new(1f, 0.27f, 0.35f), new(1f, 0.8f, 0.2f), new(0.25f, 0.85f, 1f), new(0.35f, 1f, 0.45f), new(0.95f, 0.4f, 1f),
+    ];
+
     /// <summary>The first machine: bars, the seven, the rainbow wild and the treasure chest.</summary>
     public static MachineDefinition DezoruVad { get; } = new()
     {
         Name = "DezoruVad",
-        Title = "DEZORUVAD",
+        Title = "BRILLORA",
         UnlockLevel = 1,
         Symbols =
         [
@@ -28,11 +33,8 @@ public static class Machines
         ],
         Pays = PayValues.DezoruVad,
         Volatility = "medium",
-        Palette = new MachinePalette(Palette.Night, Palette.Gold,
-        [
-            new Color(1f, 0.27f, 0.35f), new Color(1f, 0.8f, 0.2f), new Color(0.25f, 0.85f, 1f),
-            new Color(0.35f, 1f, 0.45f), new Color(0.95f, 0.4f, 1f),
-        ]),
+        Group = "bar",
+        Palette = new MachinePalette(Shared.Palette.Night, Shared.Palette.Gold, LineColors),
         Cabinet = MachineArt.Part + "cabinet",
         Background = MachineArt.Part + "background",
         ReelBackdrop = MachineArt.Part + "reel_backdrop",
@@ -42,30 +44,54 @@ public static class Machines
             MachineSounds.Part + "reel_stop", MachineSounds.Part + "scatter", Music: null),
     };
 
-    /// <summary>Every machine, the first one first.</summary>
-    public static IReadOnlyList<MachineDefinition> All { get; } = [DezoruVad];
+    /// <summary>A tomb of desert gold and lapis: the golden mask and the pyramid pay seldom and well.</summary>
+    public static MachineDefinition Pharaoh { get; } = Themed(MachineThemes.Pharaoh, "PharaohGold", "PHARAOH", 2,
+        [Frequency.MostCommon, Frequency.Common, Frequency.LessCommon, Frequency.Rare, Frequency.Rare, Frequency.MostCommon, Frequency.Common, Frequency.Common],
+        new PayValues(1800, 220, 55, 28, 14, 5, 1, 18) { WildMultiplier = 4, TopAward = 6500 }, "medium-high", "amulet");
 
-    /// <summary>The machine of a scene name (any case), or null.</summary>
+    /// <summary>Under a turquoise sea: gentle wins, the pearl now and then.</summary>
+    public static MachineDefinition Lagoon { get; } = Themed(MachineThemes.Lagoon, "LuckyLagoon", "LAGOON", 3,
+        [Frequency.MostCommon, Frequency.Common, Frequency.Common, Frequency.Rare, Frequency.LessCommon, Frequency.MostCommon, Frequency.LessCommon, Frequency.LessCommon],
+        new PayValues(850, 150, 55, 28, 15, 7, 3, 15) { WildMultiplier = 2, TopAward = 3200 }, "medium-low", "sea creature");
+
+    /// <summary>Red lacquer, jade and fire: the dragon pays seldom and big.</summary>
+    public static MachineDefinition Dragon { get; } = Themed(MachineThemes.Dragon, "DragonFortune", "DRAGON", 4,
+        [Frequency.Common, Frequency.LessCommon, Frequency.Rare, Frequency.Rare, Frequency.Rare, Frequency.MostCommon, Frequency.MostCommon, Frequency.LessCommon],
+        new PayValues(1000, 200, 25, 12, 6, 3, 1, 7) { WildMultiplier = 5, TopAward = 4000 }, "high", "treasure");
+
+    /// <summary>The classic fruit machine: many small wins.</summary>
+    public static MachineDefinition Fruits { get; } = Themed(MachineThemes.Fruits, "FruitFiesta", "FRUITS", 5,
+        [Frequency.MostCommon, Frequency.MostCommon, Frequency.Common, Frequency.LessCommon, Frequency.Common, Frequency.Common, Frequency.LessCommon, Frequency.Rare],
+        new PayValues(150, 60, 30, 16, 10, 6, 1, 8) { WildMultiplier = 2, TopAward = 450 }, "low", "small fruit");
+
+    /// <summary>Every machine, the first one first.</summary>
+    public static IReadOnlyList<MachineDefinition> All { get; } = [DezoruVad, Pharaoh, Lagoon, Dragon, Fruits];
+
+    /// <summary>The machine of a scene name or a title (any case), or null.</summary>
     public static MachineDefinition? Find(string? name) =>
         All.FirstOrDefault(m => string.Equals(m.Name, name, StringComparison.OrdinalIgnoreCase)
             || string.Equals(m.Title, name, StringComparison.OrdinalIgnoreCase));
 
     /// <summary>
-    /// The names a themed machine's pictures and sounds go by, scoped by <paramref name="scope"/> ("pharaoh"):
-    /// symbols 1 to 8 are "scope/symbol0" to "scope/symbol7" (256 × 256 pixels, a win animation may add
-    /// "scope/symbol0_win_1" to "_win_3"), then "scope/cabinet" and "scope/background" (600 × 1024 at 20.48
-    /// pixels a unit, like the first machine's), "scope/reel_backdrop" and "scope/reel_glass" (480 × 432); the
-    /// sounds "scope/spin", "scope/reel_stop", "scope/win" and the loop "scope/music". The never-placed ends of
-    /// the list keep the first machine's blank pictures.
+    /// A further machine: its figures here, dressed in its look's symbol names, pictures, sounds and colours (its
+    /// line win, big win and bonus call as well as the whirs, the reel stop and the music).
     /// </summary>
-    public static (string[] Symbols, string Cabinet, string Background, string ReelBackdrop, string ReelGlass, MachineSoundNames Sounds) Named(string scope)
+    private static MachineDefinition Themed(MachineLook look, string name, string title, int unlock, Frequency[] frequencies,
+        PayValues pays, string volatility, string group)
     {
-        var symbols = new string[10];
-        symbols[0] = DezoruVad.Symbols[0].Picture;
-        symbols[9] = DezoruVad.Symbols[9].Picture;
-        for (int k = 0; k < 8; k++)
-            symbols[k + 1] = $"{scope}/symbol{k}";
-        return (symbols, scope + "/cabinet", scope + "/background", scope + "/reel_backdrop", scope + "/reel_glass",
-            new MachineSoundNames([scope + "/spin"], scope + "/reel_stop", scope + "/win", scope + "/music"));
+        var symbols = (SymbolDefinition[])DezoruVad.Symbols.Clone();
+        for (int i = 1; i <= 8; i++)
+            symbols[i] = symbols[i] with { Frequency = frequencies[i - 1] };
+        var dressed = look.Dress(DezoruVad with
+        {
+            Name = name,
+            Title = title,
+            UnlockLevel = unlock,
+            Symbols = symbols,
+            Pays = pays,
+            Volatility = volatility,
+            Group = group,
+        });
+        return dressed with { Sounds = dressed.Sounds with { BigWin = look.Scope + "/big_win", Bonus = look.Scope + "/bonus" } };
     }
 }

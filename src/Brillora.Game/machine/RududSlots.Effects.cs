@@ -158,6 +158,17 @@ public sealed partial class RududSlots
             userData.winDoubleBet = false;
     }
 
+    /// <summary>A themed machine's phrase for a line win, or its fanfare for a big one; the first machine has neither.</summary>
+    private void PlayWinSound(float win, bool big)
+    {
+        if (win <= 0 || tempBonusState != 0 || specialAudio == null || (big ? bigWinSound : winSound) is not { } clip)
+            return;
+        if (specialAudio.IsPlaying)
+            specialAudio.Stop();
+        specialAudio.Volume = 0.6f;
+        specialAudio.PlayOneShot(clip);
+    }
+
     /// <summary>Free spins won at the spin end join the pending ones.</summary>
     private void AwardScatters()
     {

@@ -356,6 +356,7 @@ public sealed partial class RududSlots
             StopRoutine(nameof(ShowBigWin));
             StartRoutine(ShowBigWin(), nameof(ShowBigWin));
         }
+        PlayWinSound(totalWin, displayWinningEffects);
 
         for (int r = 0; r < reelInfo.Length; r++)
         {

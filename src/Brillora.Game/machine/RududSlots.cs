@@ -17,6 +17,7 @@ namespace Brillora.Game.Machine;
 /// <item>machine/RududSlots.Faces.cs: the faces the reels showed when the machine was last left, shown again</item>
 /// <item>machine/RududSlots.Lines.cs: the paylines' drawing, their count and the line tool</item>
 /// <item>machine/RududSlots.Effects.cs: the win effects, the big win, the scatters and free spins</item>
+/// <item>machine/RududSlots.Lobby.cs: the way back to the lobby, offered only while nothing is under way</item>
 /// <item>play/RududSlots.Panel.cs: the panel's presses, the bet and the displays</item>
 /// <item>play/RududSlots.Bonus.cs: the bonus cycle, the pick bonus and the free bonus</item>
 /// <item>play/RududSlots.HandOver.cs: the bonus games' launches and returns, the pay-table button</item>
@@ -106,6 +107,8 @@ public sealed partial class RududSlots : Behaviour
     public bool collectBonusButtonLight;
     public Score? score;
     public AudioClip?[] spinsAudio = [];
+    /// <summary>A themed machine's line win and big win sounds; none on the first machine.</summary>
+    public AudioClip? winSound, bigWinSound;
     public int spinsAudioCounter;
     public SceneObject? slotCamera;
     public Sprite? openChest, closedChest;
@@ -203,6 +206,11 @@ public sealed partial class RududSlots : Behaviour
         }
 
         Input.TouchAsPointer = true;
+
+        // this machine is the one played last, and the one a bonus game or the double-up started here returns to
+        DefData.mainScene = definition.Name;
+        if (Preferences.GetString(ProfileKeys.LastMachine) != definition.Name)
+            Preferences.SetString(ProfileKeys.LastMachine, definition.Name);
 
         RecoverBonus();
         ReturnFromBonusGames();

@@ -68,5 +68,6 @@ public sealed class Score
 [FixedName("names every scene shares: the machine scene's")]
 public static class DefData
 {
+    /// <summary>The machine the bonus games and the double-up return to: the one they were started from.</summary>
     public static string mainScene = DezoruVadScene.Name;
 }

@@ -305,8 +305,11 @@ public sealed partial class RududSlots
     {
         if (userData == null)
             return;
+        // the machine's own frequency: a boost started on another machine stored that one's
         if (iconInfo.Length > LinePays.Bonus)
-            iconInfo[LinePays.Bonus].frequency = (IconInfo.Frequency)userData.tempBonusFrequency;
+            iconInfo[LinePays.Bonus].frequency = definition.Symbols.Length > LinePays.Bonus
+                ? definition.Symbols[LinePays.Bonus].Frequency
+                : (IconInfo.Frequency)userData.tempBonusFrequency;
         userData.isMoreBonus = false;
         bonusTimerObject?.SetActive(false);
         userData.SaveBoosts();

@@ -36,6 +36,11 @@ public static class ProfileKeys
     public const string SoundVolume = "SoundVolume";
     /// <summary>1 when the game fills the screen.</summary>
     public const string FullScreen = "FullScreen";
+    /// <summary>
+    /// The scene name of the machine played last: the lobby's PLAY opens it, and a bonus game or the double-up
+    /// returns to it. A store without it means the first machine.
+    /// </summary>
+    public const string LastMachine = "LastMachine";
     /// <summary>How many spins autospin plays when started with its key.</summary>
     public const string AutospinCount = "AutospinCount";
 

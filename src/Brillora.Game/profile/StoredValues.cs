@@ -138,6 +138,9 @@ public static class StoredValues
         StoredRule.Int(ProfileKeys.StatsBonusGames, 0, int.MaxValue, null),
         StoredRule.Total(ProfileKeys.StatsBonusCoins),
 
+        // the machine played last: a name the game does not know reads as the first machine
+        StoredRule.Text(ProfileKeys.LastMachine),
+
         // the leaderboard
         StoredRule.Text(ProfileKeys.PlayerName),
         StoredRule.Text(ProfileKeys.LeaderboardToken),

@@ -195,7 +195,7 @@ public sealed class CardGame : Behaviour
             return;
         leaving = true;
         BetScore.coins = coins;
-        World.Scenes.Load("DezoruVad");
+        World.Scenes.Load(DefData.mainScene);
     }
 
     /// <summary>Deals the next card of the pile into the row; with an empty pile nothing is dealt.</summary>

@@ -37,6 +37,9 @@ public sealed class BonusSheet
         BonusGamesPerSpin = externalPerSpin;
     }
 
+    // Seeded plays come out the same every time, and every machine's sheet takes the same ones.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string Game, int Plays, int Seed), float[]> Trials = new();
+
     public BonusValue[] Values { get; }
     public GameReturn[] Returns { get; }
     /// <summary>Bonus-game scenes (steps 2 to 5) started per spin.</summary>
@@ -49,13 +52,13 @@ public sealed class BonusSheet
         var values = new BonusValue[BonusCycle.Steps];
         values[0] = Pick(config);
         values[1] = plays > 0
-            ? Measured(2, BonusTrials.Wheel(plays, seed), "seeded headless flicks of the real wheel scene")
+            ? Measured(2, Trials.GetOrAdd(("wheel", plays, seed), _ => BonusTrials.Wheel(plays, seed)), "seeded headless flicks of the real wheel scene")
             : Uniform(2, WheelPrizes.All.Select(p => (double)p.Value), "every segment equally likely (not measured: --bonus-plays 0)");
         values[2] = Uniform(3, MemoryArt.Values.Select(v => (double)v),
             "exact: the cards are alike face down and shuffled, so whatever the player turns, each picture is equally likely to be the first turned up three times");
         values[3] = Dice();
         values[4] = plays > 0
-            ? Measured(5, BonusTrials.Race(plays, seed), "seeded headless races of the real scene, the horse chosen at random")
+            ? Measured(5, Trials.GetOrAdd(("race", plays, seed), _ => BonusTrials.Race(plays, seed)), "seeded headless races of the real scene, the horse chosen at random")
             : Uniform(5, Enumerable.Range(1, 6).Select(place => (double)Bonus.HorseRace.Game.BonusCredits * RaceRules.Multiplier(place, false)), "every place equally likely (not measured: --bonus-plays 0)");
 
         double starts = sheet.TriggerProbability + 1.0 / OfferRequests;

@@ -42,11 +42,8 @@ public sealed record MachineConfig
     /// <summary>What each pay rule pays.</summary>
     public PayValues Pays { get; init; } = PayValues.DezoruVad;
 
-    /// <summary>The name players see.</summary>
-    public string Title { get; init; } = "";
-
-    /// <summary>How its wins come, as its definition says.</summary>
-    public string Volatility { get; init; } = "";
+    /// <summary>The machine's definition, for its names and its volatility.</summary>
+    public MachineDefinition Definition { get; init; } = Machines.DezoruVad;
 
     public const int Reels = 3;
 
@@ -86,8 +83,7 @@ public sealed record MachineConfig
             ChestValues = (float[])machine.bonusInfo.winningAmounts.Clone(),
             Chests = machine.bonusInfo.bonusItemInfo.Length,
             Pays = machine.definition.Pays,
-            Title = machine.definition.Title,
-            Volatility = machine.definition.Volatility,
+            Definition = machine.definition,
         };
     }
 
