@@ -159,9 +159,13 @@ public sealed class HandOverTests
         g.Host.RunFor(3);
         Assert.Equal(shown, g.Profile.fluxCoins);
         Assert.Equal(balance + Handed(stored), g.Profile.coins);
+        Assert.Null(g.Host.Get<Moments>().Showing);
         g.Host.World.Services.Get<AdScreen>().Close();
         g.Host.RunFor(0.5f);
         Assert.InRange(g.Profile.fluxCoins, shown + 1, g.Profile.coins);
+        // with its moment
+        Assert.Same(g.Host.Get<Moments>().bonusWin, g.Host.Get<Moments>().Showing);
+        Assert.Equal("+" + Handed(stored).ToString("N0", System.Globalization.CultureInfo.InvariantCulture), g.Host.Drawn.TextOf("Bonus Win Line"));
         g.Host.RunUntil(() => g.Profile.fluxCoins == g.Profile.coins, 30);
         Assert.Equal(balance + Handed(stored), g.Profile.coins);
 
