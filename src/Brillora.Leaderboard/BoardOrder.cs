@@ -1,9 +1,9 @@
 namespace Brillora.Leaderboard;
 
 /// <summary>
-/// The board's order in memory, for a board that has no Redis beside it: sorted blocks of a few hundred names, so
-/// a name's place is a binary search for its block, a sum of the block sizes before it and a search inside it,
-/// instead of a count of every row ahead. Built from the record at start; every committed write is applied to it.
+/// The board's order in memory, for a board that has no Redis beside it: sorted blocks of a few hundred names, with
+/// a Fenwick tree over the blocks' sizes, so a name's place is a binary search for its block, a prefix sum of the
+/// sizes before it and a search inside it, each logarithmic, instead of a count of every row ahead. Built from the record at start; every committed write is applied to it.
 /// Raises only, as the record does: a row that is not higher than the one held changes nothing.
 /// </summary>
 public sealed class BoardOrder
@@ -11,6 +11,8 @@ public sealed class BoardOrder
     private const int BlockSize = 512;
 
     private readonly List<List<RecordRow>> blocks = [[]];
+    // sizes[i] sums the sizes of blocks (i - lowbit(i), i], one-based; rebuilt when a block is added or removed.
+    private int[] sizes = [0, 0];
     private readonly Dictionary<string, RecordRow> byKey = new(StringComparer.Ordinal);
     private readonly Lock gate = new();
 
@@ -38,7 +40,35 @@ public sealed class BoardOrder
                 blocks.Add(all.GetRange(i, Math.Min(BlockSize, all.Count - i)));
             if (blocks.Count == 0)
                 blocks.Add([]);
+            RebuildSizes();
         }
+    }
+
+    private void RebuildSizes()
+    {
+        sizes = new int[blocks.Count + 1];
+        for (int i = 1; i <= blocks.Count; i++)
+        {
+            sizes[i] += blocks[i - 1].Count;
+            int parent = i + (i & -i);
+            if (parent <= blocks.Count)
+                sizes[parent] += sizes[i];
+        }
+    }
+
+    private void Grow(int block, int by)
+    {
+        for (int i = block + 1; i < sizes.Length; i += i & -i)
+            sizes[i] += by;
+    }
+
+    // The names in the blocks before this one.
+    private long Ahead(int block)
+    {
+        long sum = 0;
+        for (int i = block; i > 0; i -= i & -i)
+            sum += sizes[i];
+        return sum;
     }
 
     /// <summary>Adds a name, or raises it when the row is higher than the one held.</summary>
@@ -65,10 +95,7 @@ public sealed class BoardOrder
             if (!byKey.TryGetValue(key, out var row))
                 return null;
             int b = BlockOf(row);
-            long ahead = 0;
-            for (int i = 0; i < b; i++)
-                ahead += blocks[i].Count;
-            return (row, ahead + blocks[b].BinarySearch(row, Comparer) + 1);
+            return (row, Ahead(b) + blocks[b].BinarySearch(row, Comparer) + 1);
         }
     }
 
@@ -98,7 +125,10 @@ public sealed class BoardOrder
         {
             blocks.Insert(b + 1, block.GetRange(BlockSize, block.Count - BlockSize));
             block.RemoveRange(BlockSize, block.Count - BlockSize);
+            RebuildSizes();
         }
+        else
+            Grow(b, 1);
     }
 
     private void Remove(RecordRow row)
@@ -107,7 +137,12 @@ public sealed class BoardOrder
         var block = blocks[b];
         block.RemoveAt(block.BinarySearch(row, Comparer));
         if (block.Count == 0 && blocks.Count > 1)
+        {
             blocks.RemoveAt(b);
+            RebuildSizes();
+        }
+        else
+            Grow(b, -1);
     }
 
     // The first block whose last row is not before this one; the last block when every block is.
