@@ -22,7 +22,7 @@ internal static class Benches
     // its own.
     public static readonly BenchCommand[] All =
     [
-        new("machine", "[MINUTES [SPINS_PER_SEED]]", "the machine scene: bytes per frame and spin", MachineBench.Run),
+        new("machine", "[MINUTES [SPINS_PER_SEED [MACHINE]]]", "the machine scene: bytes per frame and spin", MachineBench.Run),
         new("race", "[RACES_TIMED [RACES_COUNTED [MINUTES]]]", "the horse race: cost per frame, wins", RaceBench.Run),
         new("memory", "[GAMES_TIMED [GAMES_COUNTED [MINUTES]]]", "the memory game: cost per frame", MemoryBench.Run),
         new("dice", "[THROWS [SEED [MINUTES]]]", "the dice game: cost per frame, the faces thrown", DiceBench.Run),

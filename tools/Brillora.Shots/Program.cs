@@ -114,6 +114,15 @@ failures += Shot("free-bonus-countdown.png", frames: 40, prepare: world =>
     Returning(world, coins: 2_450, experience: 300);
     world.Preferences.SetString(ProfileKeys.LastFreeBonus, world.Calendar.GetUtcNow().UtcDateTime.AddSeconds(-(16 * 60 + 56)).ToBinary().ToString(System.Globalization.CultureInfo.InvariantCulture));
 });
+// Every further machine with a win: its top symbol on the top row, top-wild-top on the middle row.
+foreach (var other in Machines.All.Skip(1))
+    failures += Shot(other.Title.ToLowerInvariant() + "-win.png", frames: 20 + 24 + 110 + 45, scene: other.Name, script: (machine, frame) =>
+    {
+        if (frame == 20)
+            machine.StartRoutine(machine.Spin(machine.BetPerLine * machine.lineCount));
+        if (frame == 20 + 26)
+            machine.ShowOutcome([4, 4, 1, 4, 5, 2, 4, 4, 3]);
+    });
 failures += Shot("offer.png", frames: 40, script: (machine, frame) =>
 {
     if (frame == 20)

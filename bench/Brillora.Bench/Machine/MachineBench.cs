@@ -3,7 +3,8 @@
 // includes the long count-up of a big win; CPU per frame; and the spins, bonuses and collections of each generation
 // over a long run of play (ten minutes of frames by default). A player plays throughout (Player.cs): a spin every two
 // seconds, the double-win offer turned down, adverts closed, and every bonus the machine opens played through and back.
-// Usage: dotnet run -c Release --project bench/Brillora.Bench -- machine [MINUTES [SPINS_PER_SEED]]
+// Usage: dotnet run -c Release --project bench/Brillora.Bench -- machine [MINUTES [SPINS_PER_SEED [MACHINE]]]
+// (MACHINE: a machine's scene or name, DezoruVad by default)
 using System.Globalization;
 using Brillora.Game;
 using Brillora.Game.Machine;
@@ -17,6 +18,8 @@ internal static class MachineBench
     {
         double minutes = args.Length > 0 ? double.Parse(args[0], CultureInfo.InvariantCulture) : 10;
         int spinsPerSeed = BenchArgs.Int(args, 1, 200);
+        string scene = args.Length > 2 ? Machines.Find(args[2])?.Name ?? throw new ArgumentException($"no machine named {args[2]}") : DezoruVadScene.Name;
+        Console.WriteLine($"machine                    {scene}");
         int[] seeds = [1, 2, 3, 4, 5];
         long frames = (long)(minutes * 60 * 60);
         var v = CultureInfo.InvariantCulture;
@@ -26,7 +29,7 @@ internal static class MachineBench
         using (var bench = new ScratchGame(seed: 1, "bench"))
         {
             var host = bench.Host;
-            host.LoadScene(DezoruVadScene.Name);
+            host.LoadScene(scene);
             var player = new Player(host);
             while (player.Spins < 40)
                 Turn(player);
@@ -47,7 +50,7 @@ internal static class MachineBench
         foreach (int seed in seeds)
         {
             using var game = new ScratchGame(seed, "bench");
-            game.Host.LoadScene(DezoruVadScene.Name);
+            game.Host.LoadScene(scene);
             var player = new Player(game.Host);
             while (player.Spins < spinsPerSeed + WarmSpins)
             {
@@ -73,7 +76,7 @@ internal static class MachineBench
         using (var game = new ScratchGame(seed: 1, "bench"))
         {
             var host = game.Host;
-            host.LoadScene(DezoruVadScene.Name);
+            host.LoadScene(scene);
             var player = new Player(host);
             long start = player.Frames, wins = 0;
             var run = Meter.Start();

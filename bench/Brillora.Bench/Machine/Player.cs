@@ -36,7 +36,7 @@ internal sealed class Player(HeadlessHost host)
     private RududSlots? Machine => host.World.FindObjectOfType<RududSlots>();
     private UserData Profile => host.Get<UserData>();
     private string Scene => host.World.Scenes.ActiveName;
-    private bool InMachine => Scene == DezoruVadScene.Name && Machine != null;
+    private bool InMachine => Machines.Find(Scene)?.Name == Scene && Machine != null;
 
     private RududSlots? spinFor;
     private Vector2 spinAt;

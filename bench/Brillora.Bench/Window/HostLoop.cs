@@ -11,7 +11,7 @@ namespace Brillora.Bench.Window;
 /// </summary>
 internal static class HostLoop
 {
-    public static int Run(string data, bool spin, double seconds, int warmup, int fps)
+    public static int Run(string data, bool spin, double seconds, int warmup, int fps, string scene)
     {
         var wall = Stopwatch.StartNew();
         var sample = new Sampler(wall, warmup);
@@ -42,7 +42,7 @@ internal static class HostLoop
                     world.Platform.Quit();
             },
         };
-        int code = GameCommand.Run(Arguments(data, DezoruVadScene.Name), harness: harness);
+        int code = GameCommand.Run(Arguments(data, scene), harness: harness);
         sample.Report();
         probe?.Report();
         return code;

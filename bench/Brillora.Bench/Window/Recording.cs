@@ -22,14 +22,14 @@ internal sealed class Recording
     public List<List<Item>> Spin { get; } = new();
 
     /// <summary>Runs the machine scene headless to rest, records the idle frame, then one spin and its presentation.</summary>
-    public static Recording Take()
+    public static Recording Take(string scene)
     {
         var recording = new Recording();
         var index = new Dictionary<string, int>();
         using (var game = new ScratchGame(seed: 1, "bench-record"))
         {
             var host = game.Host;
-            host.LoadScene(DezoruVadScene.Name);
+            host.LoadScene(scene);
             for (int i = 0; i < 120; i++)
                 host.Step(1f / 60);
             recording.Clear = host.Drawn.ClearColor;

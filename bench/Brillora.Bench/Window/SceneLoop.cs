@@ -26,6 +26,7 @@ internal static class SceneLoop
     public static readonly Case[] Cases =
     [
         new("machine", DezoruVadScene.Name, "the reels still, waiting for a spin"),
+        .. Machines.All.Skip(1).Select(m => new Case(m.Title.ToLowerInvariant(), m.Name, "the reels still, waiting for a spin")),
         new("wheel", WheelOfFortuneScene.Name, "waiting for the first flick (its hint pulses, its arrow swipes)"),
         new("wheel-prize", WheelOfFortuneScene.Name, "a prize won, waiting for the collect (its glow pulses)", FlickAt30, 720),
         new("memory", MemoryGameScene.Name, "the cards dealt, waiting for a tap"),

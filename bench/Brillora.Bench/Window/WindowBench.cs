@@ -1,4 +1,4 @@
-// dotnet run -c Release --project bench/Brillora.Bench -- window [--seconds S] [--rounds R] [--fps F]
+// dotnet run -c Release --project bench/Brillora.Bench -- window [--seconds S] [--rounds R] [--fps F] [--machine NAME]
 //   records the game's idle frame and one spin headless, then runs, side by side in each round, the game and a
 //   bare Raylib loop replaying those lists, idle and spinning, each in a fresh process; prints the figures and
 //   their ratios. The game starts with its picture cache filled by an earlier start (as every start after the
@@ -11,7 +11,7 @@
 // ... -- window memory [--minutes M] [--fps F]
 //   a long session, the machine and every bonus game in turn, round after round, in one process: its resident memory
 //   after each round beside a bare Raylib loop's
-// ... -- window child game|bare idle|spin FOLDER SECONDS FPS   (one measured run; prints a RESULT line)
+// ... -- window child game|bare idle|spin FOLDER SECONDS FPS SCENE   (one measured run; prints a RESULT line)
 // ... -- window child scene NAME FOLDER SECONDS FPS   (one scene at rest; prints a RESULT line)
 // Run it under xvfb-run -a on a machine without a display.
 using System.Diagnostics;
@@ -28,7 +28,7 @@ internal static class WindowBench
     /// <summary>Frames each measured run plays before it measures.</summary>
     public const int WarmFrames = 240;
 
-    public const string Arguments = "[--seconds S] [--rounds R] [--fps F]\n"
+    public const string Arguments = "[--seconds S] [--rounds R] [--fps F] [--machine NAME]\n"
         + "           | stall [--at-start] [--seconds S] [--fps F]\n"
         + "           | scenes [--seconds S] [--rounds R] [--fps F] [--only NAME,...]\n"
         + "           | memory [--minutes M] [--fps F]";
@@ -46,7 +46,7 @@ internal static class WindowBench
             return SceneLoop.Run(args[2], args[3], double.Parse(args[4], v), int.Parse(args[5], v));
         if (args.Length >= 5 && args[0] == "child" && args[1] == "memory")
             return MemoryLoop.Run(args[2], double.Parse(args[3], v), int.Parse(args[4], v));
-        if (args.Length >= 6 && args[0] == "child")
+        if (args.Length >= 7 && args[0] == "child")
         {
             // the pictures a start leaves to paint and upload are done by then, so the figures are the steady game's
             const int warm = WarmFrames;
@@ -54,7 +54,7 @@ internal static class WindowBench
             double s = double.Parse(args[4], v);
             int f = int.Parse(args[5], v);
             return args[1] == "game"
-                ? HostLoop.Run(args[3], spin, s, warm, f)
+                ? HostLoop.Run(args[3], spin, s, warm, f, args[6])
                 : BareLoop.Run(args[3], spin, s, warm, f);
         }
 
@@ -63,6 +63,7 @@ internal static class WindowBench
         bool memory = args.Length > 0 && args[0] == "memory";
         double minutes = 10;
         string[]? only = null;
+        string machine = Brillora.Game.Machine.DezoruVadScene.Name;
         double seconds = 10;
         int rounds = 1, fps = 60;
         for (int i = stall || scenes || memory ? 1 : 0; i < args.Length; i++)
@@ -75,6 +76,9 @@ internal static class WindowBench
                 case "--fps": fps = int.Parse(Next(), v); break;
                 case "--at-start" when stall: atStart = true; break;
                 case "--only" when scenes: only = Next().Split(','); break;
+                case "--machine" when !stall && !scenes:
+                    machine = Brillora.Game.Machine.Machines.Find(Next())?.Name ?? throw new ArgumentException($"no machine named {args[i]}");
+                    break;
                 case "--minutes" when memory: minutes = double.Parse(Next(), v); break;
                 default:
                     Console.Error.WriteLine($"unknown option {args[i]}; usage: window {Arguments}");
@@ -93,14 +97,14 @@ internal static class WindowBench
         var data = Path.Combine(root, "data");
         try
         {
-            var recording = Recording.Take();
+            var recording = Recording.Take(machine);
             recording.Save(lists);
             int sprites = recording.Idle.Count(i => i.Kind == Recording.Sprite);
             var shown = recording.Idle.Where(i => i.Kind == Recording.Sprite);
             int pictures = shown.Select(i => i.Texture).Distinct().Count();
             Console.WriteLine($"the game's idle frame: {recording.Idle.Count} items, {sprites} sprites of {pictures} "
                 + "pictures; "
-                + $"a spin: {recording.Spin.Count} frames; window {WindowWidth}x{WindowHeight}, no MSAA (as the game), "
+                + $"a spin: {recording.Spin.Count} frames; machine {machine}; window {WindowWidth}x{WindowHeight}, no MSAA (as the game), "
                 + $"{fps} fps, {seconds} s measured after {WarmFrames} frames; "
                 + $"LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "(unset)"}; "
                 + $"load {File.ReadAllText("/proc/loadavg").Trim()}");
@@ -194,7 +198,7 @@ internal static class WindowBench
             try
             {
                 var lists = Path.Combine(root, "lists");
-                Recording.Take().Save(lists);
+                Recording.Take(machine).Save(lists);
                 var bare = Child("bare", "idle", lists, 5)["rss_mb"];
                 // a first start fills the picture cache, as every start after the first finds it
                 Child("game", "idle", Path.Combine(root, "data"), 2);
@@ -245,7 +249,7 @@ internal static class WindowBench
                 $"  {name,-40} {game,8:F2}    {bare,8:F2}    {(bare > 0 ? game / bare : double.NaN),8:F2} x"));
 
         Result Child(string who, string phase, string folder, double secs) =>
-            ChildRun(["child", who, phase, folder, secs.ToString(v), fps.ToString(v)], $"{who} {phase}");
+            ChildRun(["child", who, phase, folder, secs.ToString(v), fps.ToString(v), machine], $"{who} {phase}");
 
         Result ChildRun(string[] childArgs, string what)
         {
