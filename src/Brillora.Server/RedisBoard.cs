@@ -150,14 +150,34 @@ public sealed class RedisBoard : ILeaderboardStorage
         var db = Db;
         await db.KeyDeleteAsync([newOrder, newMembers]);
         long count = 0;
+        var entries = new List<SortedSetEntry>(1000);
+        var hashes = new List<HashEntry>(1000);
+        var sent = new List<Task>();
+        async Task SendAsync()
+        {
+            // A thousand members a command; a few commands in flight at a time.
+            sent.Add(db.SortedSetAddAsync(newOrder, entries.ToArray()));
+            sent.Add(db.HashSetAsync(newMembers, hashes.ToArray()));
+            entries.Clear();
+            hashes.Clear();
+            if (sent.Count >= 16)
+            {
+                await Task.WhenAll(sent);
+                sent.Clear();
+            }
+        }
         await foreach (var row in record.ScanAsync(cancel))
         {
             var member = MemberOf(row);
-            _ = db.SortedSetAddAsync(newOrder, member, -row.Score, flags: CommandFlags.FireAndForget);
-            _ = db.HashSetAsync(newMembers, row.Key, member, flags: CommandFlags.FireAndForget);
-            if (++count % 50_000 == 0)
-                await db.PingAsync(); // commands run in order on the connection: wait for the pipeline now and then
+            entries.Add(new SortedSetEntry(member, -row.Score));
+            hashes.Add(new HashEntry(row.Key, member));
+            count++;
+            if (entries.Count == 1000)
+                await SendAsync();
         }
+        if (entries.Count > 0)
+            await SendAsync();
+        await Task.WhenAll(sent);
         var tx = db.CreateTransaction();
         if (count > 0)
         {
