@@ -1,6 +1,7 @@
 // Takes the README's screenshots from the real window: every part's scenes at rest ("machine.png", or
-// "part-scene.png" for a part of several scenes), then the machine mid-spin, after a big win and with its offers,
-// a finished memory game, a row of dealt cards and a lost card game, the dice in flight and at rest.
+// "part-scene.png" for a part of several scenes), each further machine after a big win ("pharaoh-win.png"), then the
+// machine mid-spin, after a big win and with its offers, a finished memory game, a row of dealt cards and a lost
+// card game, the dice in flight and at rest.
 // Usage: dotnet run --project tools/Brillora.Shots -- [OUTPUT_FOLDER] [WxH] [ONLY]   (under xvfb-run on a server;
 // ONLY takes just the shots whose file names start with it)
 using Brillora.Engine;
@@ -114,9 +115,11 @@ failures += Shot("free-bonus-countdown.png", frames: 40, prepare: world =>
     Returning(world, coins: 2_450, experience: 300);
     world.Preferences.SetString(ProfileKeys.LastFreeBonus, world.Calendar.GetUtcNow().UtcDateTime.AddSeconds(-(16 * 60 + 56)).ToBinary().ToString(System.Globalization.CultureInfo.InvariantCulture));
 });
-// Every further machine with a win: its top symbol on the top row, top-wild-top on the middle row.
+// Every further machine after a big win, once its banner has gone: its top symbol across the top row and top, wild,
+// top across the middle, the winning lines blinking over them.
 foreach (var other in Machines.All.Skip(1))
-    failures += Shot(other.Title.ToLowerInvariant() + "-win.png", frames: 20 + 24 + 110 + 45, scene: other.Name, script: (machine, frame) =>
+    failures += Shot(other.Title.ToLowerInvariant() + "-win.png", frames: 20 + 24 + 110 + 330, scene: other.Name,
+        script: (machine, frame) =>
     {
         if (frame == 20)
             machine.StartRoutine(machine.Spin(machine.BetPerLine * machine.lineCount));
