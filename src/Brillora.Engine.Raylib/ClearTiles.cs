@@ -13,17 +13,27 @@ internal sealed class ClearTiles
 
     private readonly bool[] clear;
 
-    private ClearTiles(int columns, int rows, bool[] clear)
+    private ClearTiles(int columns, int rows, bool[] clear, int width, int height)
     {
         Columns = columns;
         Rows = rows;
         this.clear = clear;
+        int c0 = columns, r0 = rows, c1 = -1, r1 = -1;
+        for (int r = 0; r < rows; r++)
+            for (int c = 0; c < columns; c++)
+                if (!clear[r * columns + c])
+                    (c0, r0, c1, r1) = (Math.Min(c0, c), Math.Min(r0, r), Math.Max(c1, c), Math.Max(r1, r));
+        Inked = c1 < 0 ? default : new Rect(c0 * Tile, r0 * Tile,
+            Math.Min((c1 + 1) * Tile, width) - c0 * Tile, Math.Min((r1 + 1) * Tile, height) - r0 * Tile);
     }
 
     public int Columns { get; }
     public int Rows { get; }
 
     public bool IsClear(int column, int row) => clear[row * Columns + column];
+
+    /// <summary>The box round the tiles that are not clear, in the picture's pixels; empty when every tile is.</summary>
+    public Rect Inked { get; }
 
     /// <summary>The tiles of a premultiplied RGBA picture; null when it is small or has no clear tile.</summary>
     public static ClearTiles? Of(ReadOnlySpan<byte> rgba, int width, int height)
@@ -51,6 +61,6 @@ internal sealed class ClearTiles
                 any |= empty;
             }
         }
-        return any ? new ClearTiles(columns, rows, clear) : null;
+        return any ? new ClearTiles(columns, rows, clear, width, height) : null;
     }
 }

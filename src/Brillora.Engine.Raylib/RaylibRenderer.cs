@@ -31,12 +31,15 @@ public sealed partial class RaylibRenderer : IDisposable
     private readonly StaticLayer below;
     private readonly StaticLayer above;
     private readonly TextLayoutCache layouts = new();
+    private readonly TextMasks outlines = new();
+    // the texture being painted, left for a moment while an outline's mask is made
+    private RenderTexture2D painting;
     private readonly Func<RenderItem, Rect?> bounds;
     private Blend blend;
     private Rect? clip;
     private Rect? frameClip;
 
-    private enum Blend { Default, Premultiplied, Straight }
+    private enum Blend { Default, Premultiplied, Straight, Unknown }
 
     /// <summary>A renderer whose pictures are painted with <paramref name="font"/> (the system font when null) and not kept between runs.</summary>
     public RaylibRenderer(int width, int height, CanvasFont? font, Action<string> log)
@@ -81,6 +84,12 @@ public sealed partial class RaylibRenderer : IDisposable
     /// <summary>The number of items at the top of the list whose opaque parts hide the changes under them now; 0 when none.</summary>
     internal int CoverItems => above.Count;
 
+    /// <summary>Whether outlines of texts drawn again are drawn from masks made once; off, every outline is drawn copy by copy.</summary>
+    internal bool UseOutlineMasks { get; set; } = true;
+
+    /// <summary>The number of outline masks made now.</summary>
+    internal int OutlineMasks => outlines.Count;
+
     /// <summary>Draws one frame's list into the canvas, all of it.</summary>
     public void Draw(RenderList list)
     {
@@ -96,6 +105,7 @@ public sealed partial class RaylibRenderer : IDisposable
     {
         meshes?.EndFrame();
         layouts.EndFrame();
+        outlines.EndFrame();
     }
 
     /// <summary>
@@ -114,6 +124,7 @@ public sealed partial class RaylibRenderer : IDisposable
         if (change == DrawListChanges.Change.None)
         {
             layouts.EndFrame();
+            outlines.EndFrame();
             return false;
         }
         int first = 0;
@@ -205,6 +216,7 @@ public sealed partial class RaylibRenderer : IDisposable
         var items = list.Items;
         end = Math.Min(end, items.Count);
         RL.BeginTextureMode(target);
+        painting = target;
         frameClip = part;
         // within a part, the scissor holds the clear and every item to it
         SetClip(null);
@@ -286,7 +298,7 @@ public sealed partial class RaylibRenderer : IDisposable
     {
         Rect? box = item switch
         {
-            SpriteItem s => DrawListChanges.Quad(s.Center, s.Size, s.Rotation, s.Streak),
+            SpriteItem s => SpriteBounds(s),
             SlicedSpriteItem n => DrawListChanges.Quad(n.Center, n.Size, n.Rotation, Vector2.Zero),
             LineItem l => LineBounds(l),
             RectItem r => new Rect(r.Rect.X - 1, r.Rect.Y - 1, r.Rect.Width + 2, r.Rect.Height + 2),
@@ -297,6 +309,20 @@ public sealed partial class RaylibRenderer : IDisposable
         if (box is { } b && item.Clip is { } c)
             return b.Intersect(c);
         return box;
+    }
+
+    /// <summary>
+    /// A sprite's quad; for a large picture drawn upright around its clear tiles, only the box round the tiles it
+    /// inks, so a glow over a corner of a large picture (the won segment's) redraws that corner as it pulses.
+    /// </summary>
+    private Rect SpriteBounds(SpriteItem s)
+    {
+        if (s.Rotation != 0 || s.Size.X <= 0 || s.Size.Y <= 0 || s.Streak != Vector2.Zero
+            || sprites.ClearTilesOf(s.Sprite) is not { } tiles || !sprites.TryGet(s.Sprite, out var texture))
+            return DrawListChanges.Quad(s.Center, s.Size, s.Rotation, s.Streak);
+        float sx = s.Size.X / texture.Width, sy = s.Size.Y / texture.Height;
+        var ink = tiles.Inked;
+        return new Rect(s.Center.X - s.Size.X / 2 + ink.X * sx, s.Center.Y - s.Size.Y / 2 + ink.Y * sy, ink.Width * sx, ink.Height * sy);
     }
 
     private static Rect LineBounds(LineItem l)
@@ -475,18 +501,25 @@ public sealed partial class RaylibRenderer : IDisposable
         {
             float o = MathF.Max(1, size * OutlineWidth);
             var color = Straight(outline);
-            for (int k = 0; k < 8; k++)
+            if (OutlineMask(layout, font, size, spacing, o, t) is { } mask)
             {
-                var offset = new Vector2(MathF.Cos(k * MathF.PI / 4), MathF.Sin(k * MathF.PI / 4)) * o;
-                for (int i = 0; i < pieces.Length; i++)
-                {
-                    if (pieces[i].Mixed is { } mixed)
-                        (fallback ??= new FallbackGlyphs()).Draw(mixed, pieces[i].At + offset, font, size, spacing, color, outlinePass: true);
-                    else
-                        fixed (byte* text = pieces[i].Utf8)
-                            RL.DrawTextEx(font, (sbyte*)text, pieces[i].At + offset, size, spacing, color);
-                }
+                Use(Blend.Premultiplied);
+                outlines.Draw(mask, color);
+                Use(Blend.Straight);
             }
+            else
+                for (int k = 0; k < 8; k++)
+                {
+                    var offset = TextMasks.Offset(k, o);
+                    for (int i = 0; i < pieces.Length; i++)
+                    {
+                        if (pieces[i].Mixed is { } mixed)
+                            (fallback ??= new FallbackGlyphs()).Draw(mixed, pieces[i].At + offset, font, size, spacing, color, outlinePass: true);
+                        else
+                            fixed (byte* text = pieces[i].Utf8)
+                                RL.DrawTextEx(font, (sbyte*)text, pieces[i].At + offset, size, spacing, color);
+                    }
+                }
         }
         // a text of one colour is laid out whatever its colour (a pulsing hint keeps its layout) and drawn in it now
         Color? one = t.Runs.Count == 1 ? t.Runs[0].Color : null;
@@ -501,6 +534,33 @@ public sealed partial class RaylibRenderer : IDisposable
                 fixed (byte* text = pieces[i].Utf8)
                     RL.DrawTextEx(font, (sbyte*)text, pieces[i].At, size, spacing, Straight(c));
         }
+    }
+
+    /// <summary>The mask to draw the text's outline from, made now if it is due; null when it is drawn copy by copy.</summary>
+    private TextMasks.Mask? OutlineMask(TextLayoutCache.Entry layout, Font font, float size, float spacing, float o, TextItem t)
+    {
+        if (!UseOutlineMasks)
+            return null;
+        var pieces = layout.Pieces;
+        for (int i = 0; i < pieces.Length; i++)
+            if (pieces[i].Mixed != null)
+                return null;
+        if (TextBounds(t) is not { } box || outlines.Find(layout, font, size, spacing, o, box) is not { } mask)
+            return null;
+        if (!mask.Made)
+        {
+            // a texture is painted one at a time: the canvas is left while the mask is made, then taken up again
+            Rlgl.DrawRenderBatchActive();
+            if (clip != null)
+                RL.EndScissorMode();
+            RL.EndTextureMode();
+            outlines.Make(mask, pieces, font);
+            RL.BeginTextureMode(painting);
+            if (clip is { } r)
+                Scissor(r);
+            blend = Blend.Unknown;
+        }
+        return mask;
     }
 
     /// <summary>The text's layout, kept while the text stays the same, with the font and spacing it is drawn in.</summary>
@@ -550,6 +610,11 @@ public sealed partial class RaylibRenderer : IDisposable
         clip = wanted;
         if (wanted is not { } r)
             return true;
+        return Scissor(r);
+    }
+
+    private static bool Scissor(Rect r)
+    {
         int x0 = (int)MathF.Floor(r.X), y0 = (int)MathF.Floor(r.Y), x1 = (int)MathF.Ceiling(r.XMax), y1 = (int)MathF.Ceiling(r.YMax);
         if (x1 <= x0 || y1 <= y0)
             return false;
@@ -598,6 +663,7 @@ public sealed partial class RaylibRenderer : IDisposable
     public void Dispose()
     {
         meshes?.Dispose();
+        outlines.Dispose();
         below.Dispose();
         above.Dispose();
         fonts.Dispose();

@@ -386,7 +386,8 @@ public sealed class WindowTests : IDisposable
         OpenWindow();
         try
         {
-            using var shown = new RaylibRenderer(600, 1024, null, _ => { });
+            // an outline mask rounds once where eight copies round eight times; that is tested apart
+            using var shown = new RaylibRenderer(600, 1024, null, _ => { }) { UseOutlineMasks = false };
             shown.Sync(world.Art);
             // from two digits to three and on, a new number each frame, as a win counts up; then the number stays
             // and only its colour pulses, as a hint does
@@ -432,6 +433,82 @@ public sealed class WindowTests : IDisposable
                     ? new TextItem(t.Runs.ToArray(), t.Anchor, t.Box, t.FontSize, t.Align, t.Outline) { Source = t.Source, Clip = t.Clip }
                     : item);
             return copy;
+        }
+    }
+
+    [WindowFact]
+    public void An_outline_drawn_from_its_mask_looks_as_drawn_copy_by_copy_and_follows_its_text()
+    {
+        var art = new ArtLibrary();
+        art.Add("backdrop", 600, 1024, c => c.FillRect(new Rect(0, 0, 600, 1024), Paint.Linear(Vector2.Zero, new Vector2(600, 0), Color.Blue, new Color(0.9f, 0.8f, 0.1f))));
+        var gold = new Color(1, 0.85f, 0.3f);
+        // a pulsing hint keeps its item and its letters while its colour and its outline's opacity change;
+        // then its text, its size and its outline's colour change in turn
+        var hint = new TextItem(new[] { new TextRun("Flick the wheel!", gold) }, new Vector2(300, 500), null, 36, TextAlign.MiddleCenter, Color.Black);
+        (string Text, float Size, Color Outline)[] steps =
+        [
+            ("Flick the wheel!", 36, Color.Black), ("Faster! Give it a flick!", 36, Color.Black),
+            ("Faster! Give it a flick!", 48, Color.Black), ("Faster! Give it a flick!", 48, new Color(0.6f, 0.1f, 0.1f)),
+        ];
+        RenderList Frame(int f)
+        {
+            var (text, size, outline) = steps[f / 6];
+            float pulse = 0.7f + 0.3f * MathF.Sin(f);
+            hint.Runs = new[] { new TextRun(text, gold.WithAlpha(pulse)) };
+            hint.FontSize = size;
+            hint.Outline = outline.WithAlpha(pulse);
+            var list = new RenderList { ClearColor = Color.Black };
+            list.Add(new SpriteItem("backdrop", new Vector2(300, 512), new Vector2(600, 1024), 0, Color.White));
+            list.Add(hint);
+            return list;
+        }
+
+        OpenWindow();
+        try
+        {
+            using var masked = new RaylibRenderer(600, 1024, null, _ => { });
+            using var copied = new RaylibRenderer(600, 1024, null, _ => { }) { UseOutlineMasks = false };
+            masked.Sync(art);
+            copied.Sync(art);
+            masked.Draw(Frame(0));
+            for (int f = 1; f < 6 * steps.Length; f++)
+            {
+                Assert.True(masked.DrawChanges(Frame(f)), $"frame {f} is drawn");
+                copied.Draw(Frame(f));
+                if (f % 6 >= 2)
+                    Assert.True(masked.OutlineMasks > 0, $"frame {f}: the outline drawn again is drawn from a mask");
+                AssertLikeCanvas(masked, copied, $"frame {f} ({steps[f / 6]})");
+            }
+        }
+        finally
+        {
+            RL.CloseWindow();
+        }
+    }
+
+    /// <summary>Fails when any channel of any pixel differs by more than the rounding of eight blends.</summary>
+    private static void AssertLikeCanvas(RaylibRenderer a, RaylibRenderer b, string when)
+    {
+        var p = RL.LoadImageFromTexture(a.Canvas.Texture);
+        var q = RL.LoadImageFromTexture(b.Canvas.Texture);
+        try
+        {
+            int worst = 0, x0 = 0, y0 = 0;
+            for (int y = 0; y < a.Height; y++)
+                for (int x = 0; x < a.Width; x++)
+                {
+                    var c = RL.GetImageColor(p, x, y);
+                    var d = RL.GetImageColor(q, x, y);
+                    int diff = Math.Max(Math.Max(Math.Abs(c.R - d.R), Math.Abs(c.G - d.G)), Math.Max(Math.Abs(c.B - d.B), Math.Abs(c.A - d.A)));
+                    if (diff > worst)
+                        (worst, x0, y0) = (diff, x, a.Height - 1 - y);
+                }
+            Assert.True(worst <= 6, $"{when}: a pixel differs by {worst} at {x0},{y0}");
+        }
+        finally
+        {
+            RL.UnloadImage(p);
+            RL.UnloadImage(q);
         }
     }
 
