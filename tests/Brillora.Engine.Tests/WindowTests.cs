@@ -437,6 +437,45 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
+    public void A_pulsing_glow_over_a_corner_of_a_large_picture_redraws_all_it_shows()
+    {
+        // a glow as large as the wheel that inks only the segment at its foot, its opacity pulsing over the wheel;
+        // a plate lies over the wheel's top, which the glow's redraws must leave as it is
+        var art = new ArtLibrary();
+        art.Add("wheel", 560, 560, c => c.FillCircle(new Vector2(280, 280), 270, Paint.Linear(Vector2.Zero, new Vector2(560, 560), Color.Red, Color.Blue)));
+        art.Add("glow", 560, 560, c => c.FillCircle(new Vector2(280, 480), 70, new Color(1, 0.9f, 0.4f, 0.8f)));
+        var plate = new RectItem(new Rect(100, 200, 400, 120), new Color(0.1f, 0.1f, 0.1f, 0.6f), 12, Color.White);
+        RenderList Frame(int f)
+        {
+            var list = new RenderList { ClearColor = new Color(0.2f, 0, 0.3f) };
+            list.Add(new SpriteItem("wheel", new Vector2(300, 420), new Vector2(560, 560), 0, Color.White));
+            list.Add(new SpriteItem("glow", new Vector2(300, 420), new Vector2(560, 560), 0, Color.White.WithAlpha(0.65f + 0.35f * MathF.Sin(f))));
+            list.Add(plate);
+            return list;
+        }
+
+        OpenWindow();
+        try
+        {
+            using var partly = new RaylibRenderer(600, 1024, null, _ => { });
+            using var whole = new RaylibRenderer(600, 1024, null, _ => { });
+            partly.Sync(art);
+            whole.Sync(art);
+            partly.Draw(Frame(0));
+            for (int f = 1; f < 12; f++)
+            {
+                Assert.True(partly.DrawChanges(Frame(f)), $"frame {f} is drawn");
+                whole.Draw(Frame(f));
+                AssertSameCanvas(partly, whole, $"frame {f}");
+            }
+        }
+        finally
+        {
+            RL.CloseWindow();
+        }
+    }
+
+    [WindowFact]
     public void An_outline_drawn_from_its_mask_looks_as_drawn_copy_by_copy_and_follows_its_text()
     {
         var art = new ArtLibrary();
