@@ -167,7 +167,8 @@ def bonus_actions(bonus, rng):
     if bonus == "dice game":
         return [(4.8, ("click", MIDDLE))]
     if bonus == "horse race":
-        return [(4.8, ("key", str(rng.randint(1, 6)))), (20, ("key", "Return")), (24, ("key", "Return"))]
+        # the results are up some 20 to 25 seconds after the start
+        return [(4.8, ("key", str(rng.randint(1, 6)))), (26, ("key", "Return")), (30, ("key", "Return"))]
     if bonus == "wheel of fortune":
         return [(5.0, ("flick", None)), (13, ("key", "Escape")), (16, ("key", "Escape"))]
     # the memory cards: clicks over the table until a picture is found three times
@@ -232,7 +233,7 @@ def round_once(game, folder, rng, log):
             click(window, COLLECT)
         started = time.monotonic()
         # a fifth of the rounds end at the collect itself, the others anywhere in the bonus
-        longest = 12 if bonus == "pick bonus" else 26
+        longest = {"pick bonus": 12, "horse race": 34}.get(bonus, 26)
         length = rng.uniform(0, 0.6) if plan == "free bonus" and rng.random() < 0.2 else rng.uniform(0.5, longest)
         play_bonus(window, bonus, rng, started, started + length)
     if end == "kill -9":
