@@ -5,7 +5,8 @@ using Brillora.Game.Machine.Themes;
 
 namespace Brillora.Game.Tests;
 
-/// <summary>The four further machines' pictures and sounds, each checked against the first machine's roles and sizes.</summary>
+/// <summary>The four further machines' pictures and sounds, each checked against the first machine's roles and
+/// sizes.</summary>
 public sealed class ThemeArtTests
 {
     private static readonly string[] Names = ["pharaoh", "lagoon", "dragon", "fruits"];
@@ -30,7 +31,8 @@ public sealed class ThemeArtTests
 
     private sealed record Painted(ThemeArt Art, Dictionary<Sprite, Picture> Pictures);
 
-    private static readonly Dictionary<string, Lazy<Painted>> Sets = Names.ToDictionary(name => name, name => new Lazy<Painted>(() =>
+    private static readonly Dictionary<string, Lazy<Painted>> Sets = Names.ToDictionary(name => name,
+        name => new Lazy<Painted>(() =>
     {
         var library = new ArtLibrary();
         var art = Register(name, library);
@@ -71,7 +73,8 @@ public sealed class ThemeArtTests
         Assert.Equal(8, art.Symbols.Length);
         var pairs = new List<(Sprite First, Sprite Theme)>
         {
-            (first.Cabinet, art.Cabinet), (first.Background, art.Background), (first.ReelBackdrop, art.ReelBackdrop), (first.ReelGlass, art.ReelGlass),
+            (first.Cabinet, art.Cabinet), (first.Background, art.Background), (first.ReelBackdrop, art.ReelBackdrop),
+                (first.ReelGlass, art.ReelGlass),
         };
         // Symbol k plays in the first machine's place k + 1.
         for (int k = 0; k < art.Symbols.Length; k++)
@@ -100,7 +103,8 @@ public sealed class ThemeArtTests
             var plain = set.Pictures[art.Symbols[i]];
             Assert.True(plain.MeanAlpha() > 0.25f, $"{theme} symbol {i} is faint: {plain.MeanAlpha():F2}");
             // Nothing runs off the picture: the outermost rows and columns stay (nearly) clear.
-            var cut = Enumerable.Range(0, 86).SelectMany(k => new[] { (3 * k, 0), (3 * k, 255), (0, 3 * k), (255, 3 * k) })
+            var cut = Enumerable.Range(0, 86).SelectMany(k => new[] { (3 * k, 0), (3 * k, 255), (0, 3 * k),
+                (255, 3 * k) })
                 .Where(p => plain.Alpha(p.Item1, p.Item2) >= 128).ToList();
             Assert.True(cut.Count == 0, $"{theme} symbol {i} is cut at {string.Join(", ", cut.Take(4))}");
             for (int f = 1; f < art.SymbolFrames[i].Length; f++)
@@ -163,8 +167,10 @@ public sealed class ThemeArtTests
             for (int b = a + 1; b < means.Count; b++)
             {
                 var (x, y) = (means[a].Colour, means[b].Colour);
-                float distance = MathF.Sqrt((x.R - y.R) * (x.R - y.R) + (x.G - y.G) * (x.G - y.G) + (x.B - y.B) * (x.B - y.B));
-                Assert.True(distance > 0.05f, $"{means[a].Name} and {means[b].Name} cabinets are alike ({distance:F3})");
+                float distance = MathF.Sqrt((x.R - y.R) * (x.R - y.R) + (x.G - y.G) * (x.G - y.G)
+                    + (x.B - y.B) * (x.B - y.B));
+                Assert.True(distance > 0.05f,
+                    $"{means[a].Name} and {means[b].Name} cabinets are alike ({distance:F3})");
             }
     }
 
@@ -186,7 +192,8 @@ public sealed class ThemeArtTests
         Assert.NotEqual(sounds.Spins[1].Samples, sounds.Spins[2].Samples);
         var lengths = new (AudioClip Clip, float Min, float Max)[]
         {
-            (sounds.Spins[0], 1.6f, 2f), (sounds.ReelStop, 0.05f, 0.4f), (sounds.Win, 0.6f, 1.6f), (sounds.BigWin, 2f, 4f), (sounds.Bonus, 1.5f, 3f),
+            (sounds.Spins[0], 1.6f, 2f), (sounds.ReelStop, 0.05f, 0.4f), (sounds.Win, 0.6f, 1.6f),
+                (sounds.BigWin, 2f, 4f), (sounds.Bonus, 1.5f, 3f),
             (sounds.Music, ThemeSounds.MusicLength, ThemeSounds.MusicLength),
         };
         foreach (var (clip, min, max) in lengths)
@@ -203,7 +210,8 @@ public sealed class ThemeArtTests
             if (clip == sounds.Music)
                 Assert.True(MathF.Abs(s[0] - s[^1]) <= maxStep, $"{clip.Name} jumps at its loop point");
             else
-                Assert.True(MathF.Abs(s[0]) < 0.005f && MathF.Abs(s[^1]) < 0.005f, $"{clip.Name} does not start and end at silence");
+                Assert.True(MathF.Abs(s[0]) < 0.005f && MathF.Abs(s[^1]) < 0.005f,
+                    $"{clip.Name} does not start and end at silence");
         }
     }
 
@@ -214,8 +222,10 @@ public sealed class ThemeArtTests
         var look = MachineThemes.Find(theme)!;
         var first = Machines.DezoruVad;
         var dressed = look.Dress(first with { Name = "Dressed", Title = theme.ToUpperInvariant() });
-        Assert.Equal(("Dressed", first.Pays, first.ChestValues, first.BetAmounts), (dressed.Name, dressed.Pays, dressed.ChestValues, dressed.BetAmounts));
-        Assert.Equal(first.Symbols.Select(s => (s.Type, s.Frequency)), dressed.Symbols.Select(s => (s.Type, s.Frequency)));
+        Assert.Equal(("Dressed", first.Pays, first.ChestValues, first.BetAmounts),
+            (dressed.Name, dressed.Pays, dressed.ChestValues, dressed.BetAmounts));
+        Assert.Equal(first.Symbols.Select(s => (s.Type, s.Frequency)),
+            dressed.Symbols.Select(s => (s.Type, s.Frequency)));
         Assert.Equal(first.Palette.Lines, dressed.Palette.Lines);
         Assert.Equal(look.SymbolNames, dressed.Symbols[1..9].Select(s => s.Name));
 
@@ -224,12 +234,14 @@ public sealed class ThemeArtTests
         int before = library.All.Count;
         dressed.Theme!.RegisterArt(library);
         Assert.Equal(before + 8 * 4 + 4, library.All.Count);
-        var pictures = dressed.Symbols.SelectMany(s => Enumerable.Range(1, 3).Select(f => MachineDefinition.WinFrame(s.Picture, f)).Prepend(s.Picture))
+        var pictures = dressed.Symbols.SelectMany(s => Enumerable.Range(1,
+            3).Select(f => MachineDefinition.WinFrame(s.Picture, f)).Prepend(s.Picture))
             .Concat([dressed.Cabinet, dressed.Background, dressed.ReelBackdrop, dressed.ReelGlass]);
         Assert.All(pictures, name => Assert.True(library.TryGet(name, out _), name + " is not registered"));
         Assert.All(dressed.Symbols[1..9], s => Assert.StartsWith(theme + "/", s.Picture, StringComparison.Ordinal));
 
-        var names = dressed.Sounds.Spins.Concat([dressed.Sounds.ReelStop, dressed.Sounds.Win, dressed.Sounds.Music!]).ToList();
+        var names = dressed.Sounds.Spins.Concat([dressed.Sounds.ReelStop, dressed.Sounds.Win, dressed.Sounds.Music!,
+            dressed.Sounds.BigWin!, dressed.Sounds.Bonus!]).ToList();
         Assert.All(names, name => Assert.NotNull(dressed.Theme.Sound(name)));
         Assert.Equal(Sounds(theme).All, dressed.Theme.AllSounds());
         Assert.Throws<ArgumentException>(() => look.Dress(first with { Symbols = first.Symbols[..9] }));

@@ -82,7 +82,7 @@ public static class Machines
         var symbols = (SymbolDefinition[])DezoruVad.Symbols.Clone();
         for (int i = 1; i <= 8; i++)
             symbols[i] = symbols[i] with { Frequency = frequencies[i - 1] };
-        var dressed = look.Dress(DezoruVad with
+        return look.Dress(DezoruVad with
         {
             Name = name,
             Title = title,
@@ -92,6 +92,5 @@ public static class Machines
             Volatility = volatility,
             Group = group,
         });
-        return dressed with { Sounds = dressed.Sounds with { BigWin = look.Scope + "/big_win", Bonus = look.Scope + "/bonus" } };
     }
 }

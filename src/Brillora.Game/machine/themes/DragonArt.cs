@@ -8,7 +8,8 @@ namespace Brillora.Game.Machine.Themes;
 
 /// <summary>
 /// DRAGON: red lacquer, jade and gold in the glow of fire. Symbols by place: 1 jade coin, 2 gold ingot, 3 lantern (the
-/// treasures, the low group), 4 the dragon (high), 5 the flaming pearl (wild), 6 fan, 7 firecrackers, 8 the gong (bonus).
+/// treasures, the low group), 4 the dragon (high), 5 the flaming pearl (wild), 6 fan, 7 firecrackers, 8 the gong
+/// (bonus).
 /// </summary>
 public sealed class DragonArt : ThemeArt
 {
@@ -22,7 +23,8 @@ public sealed class DragonArt : ThemeArt
     }
 
     /// <summary>The symbols' names, in the order of <see cref="ThemeArt.Symbols"/>.</summary>
-    public static IReadOnlyList<string> SymbolNames { get; } = ["jade coin", "ingot", "lantern", "dragon", "flaming pearl", "fan", "firecrackers", "gong"];
+    public static IReadOnlyList<string> SymbolNames { get; } = ["jade coin", "ingot", "lantern", "dragon",
+        "flaming pearl", "fan", "firecrackers", "gong"];
 
     /// <summary>The room's colour and the machine's accent, for what is drawn without a picture.</summary>
     public static Color Room => Theme.RoomDark;
@@ -73,7 +75,8 @@ public sealed class DragonArt : ThemeArt
     private static void Decor(ICanvas c, Rect? keepOut)
     {
         var cloud = Palette.Gold.WithAlpha(0.16f);
-        foreach (var (p, s) in new[] { (V(40, 160), 1.2f), (V(560, 200), 1f), (V(30, 420), 0.9f), (V(572, 470), 1.3f), (V(60, 640), 1f), (V(540, 650), 0.9f),
+        foreach (var (p, s) in new[] { (V(40, 160), 1.2f), (V(560, 200), 1f), (V(30, 420), 0.9f), (V(572, 470), 1.3f),
+            (V(60, 640), 1f), (V(540, 650), 0.9f),
             (V(300, 120), 1.1f), (V(200, 980), 1.2f), (V(440, 960), 1f) })
         {
             foreach (var (o, r) in new[] { (V(-22, 0), 14f), (V(0, -8), 18f), (V(24, 0), 14f) })
@@ -83,7 +86,8 @@ public sealed class DragonArt : ThemeArt
                     c.StrokePolyline(Arc(q, r * s, MathF.PI * 0.9f, MathF.PI * 2.4f, 16), 3, cloud);
             }
             var tail = new List<Vector2> { p + V(-40, 10) * s, p + V(40, 10) * s };
-            if (ThemeCabinet.Clear(keepOut, tail[0], 4) && ThemeCabinet.Clear(keepOut, tail[1], 4) && ThemeCabinet.Clear(keepOut, p + V(0, 10) * s, 4))
+            if (ThemeCabinet.Clear(keepOut, tail[0], 4) && ThemeCabinet.Clear(keepOut, tail[1],
+                4) && ThemeCabinet.Clear(keepOut, p + V(0, 10) * s, 4))
                 c.StrokePolyline(tail, 3, cloud);
         }
         var hash = new Hash(17);
@@ -94,7 +98,8 @@ public sealed class DragonArt : ThemeArt
             if (ThemeCabinet.Clear(keepOut, p, r * 3))
                 SoftGlow(c, p, r * 2.2f, hash.Next() < 0.5f ? Flame : FlameLight, 0.3f + hash.Next() * 0.5f);
         }
-        ThemeCabinet.Fill(c, [V(0, 640), V(600, 640), V(600, 1024), V(0, 1024)], Vertical(640, 1024, Flame.WithAlpha(0), Flame.WithAlpha(0.3f)), keepOut);
+        ThemeCabinet.Fill(c, [V(0, 640), V(600, 640), V(600, 1024), V(0, 1024)],
+            Vertical(640, 1024, Flame.WithAlpha(0), Flame.WithAlpha(0.3f)), keepOut);
     }
 
     // Gold bulbs alternating with jade beads.
@@ -131,7 +136,8 @@ public sealed class DragonArt : ThemeArt
         for (float x = r.X; x < r.XMax; x += 20)
         {
             float y0 = r.Y + 2.5f, y1 = r.YMax - 2.5f;
-            c.StrokePolyline([V(x, y1), V(x, y0), V(x + 14, y0), V(x + 14, y1 - 4), V(x + 6, y1 - 4), V(x + 6, y0 + 5)], 2, gold);
+            c.StrokePolyline([V(x, y1), V(x, y0), V(x + 14, y0), V(x + 14, y1 - 4), V(x + 6, y1 - 4),
+                V(x + 6, y0 + 5)], 2, gold);
         }
         c.FillRect(new Rect(r.X, r.Y, r.Width, 1.5f), Palette.GoldLight);
         c.FillRect(new Rect(r.X, r.YMax - 1.5f, r.Width, 1.5f), Palette.GoldDark);

@@ -27,7 +27,8 @@ public sealed class DragonSounds : ThemeSounds
 
     // A zither note: a pluck with a grace bend up into it.
     private static void Pluck(Synth s, float at, int note, float level, float length = 0.5f) =>
-        s.Tone(at, length, Hz(note) * 0.94f, level, String, attack: 0.002f, release: 0.15f, decay: 4, glideTo: 1f / 0.94f, glideTime: 0.04f);
+        s.Tone(at, length, Hz(note) * 0.94f, level, String, attack: 0.002f, release: 0.15f, decay: 4,
+            glideTo: 1f / 0.94f, glideTime: 0.04f);
 
     // The crackle of a fire: sparse sharp bursts of noise.
     private static void Crackle(Synth s, float at, float length, float level, uint seed)

@@ -6,7 +6,8 @@ using static Brillora.Game.Shared.ArtKit;
 
 namespace Brillora.Game.Machine.Themes;
 
-/// <summary>DRAGON's symbols: jade coin, gold ingot, lantern, dragon, flaming pearl wild, fan, firecrackers and the gong.</summary>
+/// <summary>DRAGON's symbols: jade coin, gold ingot, lantern, dragon, flaming pearl wild, fan, firecrackers and the
+/// gong.</summary>
 internal sealed class DragonSymbols : ThemeSymbols
 {
     protected override (Color Outer, Color Inner) WinGlow => (Flame, FlameLight);
@@ -23,7 +24,8 @@ internal sealed class DragonSymbols : ThemeSymbols
         _ => Gong(c),
     };
 
-    private static readonly Paint Gold = Paint.Linear(V(40, 20), V(220, 236), (0f, Palette.GoldLight), (0.4f, Palette.Gold), (0.75f, Palette.GoldMid), (1f, Palette.GoldDark));
+    private static readonly Paint Gold = Paint.Linear(V(40, 20), V(220, 236), (0f, Palette.GoldLight),
+        (0.4f, Palette.Gold), (0.75f, Palette.GoldMid), (1f, Palette.GoldDark));
 
     // A round jade coin with a square hole, rimmed in gold.
     private static Action<Paint> JadeCoin(ICanvas c)
@@ -57,14 +59,18 @@ internal sealed class DragonSymbols : ThemeSymbols
     // A boat-shaped gold ingot with its raised dome.
     private static Action<Paint> Ingot(ICanvas c)
     {
-        var boat = Path([V(14, 96)], Bezier(V(14, 96), V(60, 120), V(196, 120), V(242, 96), 18), Bezier(V(242, 96), V(238, 170), V(200, 214), V(128, 214), 14),
+        var boat = Path([V(14, 96)], Bezier(V(14, 96), V(60, 120), V(196, 120), V(242, 96), 18),
+            Bezier(V(242, 96), V(238, 170), V(200, 214), V(128, 214), 14),
             Bezier(V(128, 214), V(56, 214), V(18, 170), V(14, 96), 14));
         var dome = new List<Vector2>(Arc(V(128, 118), 60, MathF.PI, MathF.PI * 2, 24));
         SoftGlow(c, V(128, 140), 120, Palette.GoldLight, 0.3f);
-        Inked(c, dome, Paint.Radial(V(110, 80), 90, (0f, Color.White), (0.3f, Palette.GoldLight), (1f, Palette.GoldMid)), 12);
-        Inked(c, boat, Vertical(96, 214, (0f, Palette.GoldLight), (0.35f, Palette.Gold), (0.8f, Palette.GoldMid), (1f, Palette.GoldDark)), 12);
+        Inked(c, dome, Paint.Radial(V(110, 80), 90, (0f, Color.White), (0.3f, Palette.GoldLight),
+            (1f, Palette.GoldMid)), 12);
+        Inked(c, boat, Vertical(96, 214, (0f, Palette.GoldLight), (0.35f, Palette.Gold), (0.8f, Palette.GoldMid),
+            (1f, Palette.GoldDark)), 12);
         // The lip of the boat and its shine.
-        c.StrokePolyline(Bezier(V(22, 102), V(64, 128), V(192, 128), V(234, 102), 18), 6, Palette.GoldDark.WithAlpha(0.7f));
+        c.StrokePolyline(Bezier(V(22, 102), V(64, 128), V(192, 128), V(234, 102), 18), 6,
+            Palette.GoldDark.WithAlpha(0.7f));
         c.StrokePolyline(Bezier(V(24, 96), V(64, 118), V(192, 118), V(232, 96), 18), 3, Color.White.WithAlpha(0.7f));
         c.StrokePolyline(Bezier(V(40, 140), V(60, 190), V(110, 200), V(150, 200), 12), 5, Color.White.WithAlpha(0.35f));
         c.FillEllipse(V(108, 80), V(18, 10), Color.White.WithAlpha(0.55f));
@@ -86,10 +92,12 @@ internal sealed class DragonSymbols : ThemeSymbols
         c.FillEllipse(mid + V(3, 7), radii, Color.Black.WithAlpha(0.28f));
         c.FillEllipse(mid, radii + V(6, 6), Palette.Ink);
         SoftGlow(c, mid, 100, Flame, 0.4f);
-        c.FillEllipse(mid, radii, Paint.Radial(mid - V(20, 20), 120, (0f, FlameLight), (0.35f, Flame), (0.7f, Lacquer), (1f, LacquerDark)));
+        c.FillEllipse(mid, radii, Paint.Radial(mid - V(20, 20), 120, (0f, FlameLight), (0.35f, Flame), (0.7f, Lacquer),
+            (1f, LacquerDark)));
         var body = CanvasPath.Ellipse(mid, radii);
         foreach (float k in new[] { -0.66f, -0.33f, 0f, 0.33f, 0.66f })
-            c.StrokePath(CanvasPath.Ellipse(mid, V(MathF.Abs(k) < 0.01f ? 1 : radii.X * MathF.Abs(k), radii.Y)).Intersect(body), 3, LacquerDark.WithAlpha(0.55f));
+            c.StrokePath(CanvasPath.Ellipse(mid, V(MathF.Abs(k) < 0.01f ? 1 : radii.X * MathF.Abs(k),
+                radii.Y)).Intersect(body), 3, LacquerDark.WithAlpha(0.55f));
         foreach (var y in new[] { 34f, 188f })
         {
             var cap = new Rect(82, y, 92, 22);
@@ -112,8 +120,10 @@ internal sealed class DragonSymbols : ThemeSymbols
     private static Action<Paint> DragonHead(ICanvas c)
     {
         var head = Path(
-            [V(22, 112)], Bezier(V(22, 112), V(22, 96), V(34, 88), V(54, 88), 6), Bezier(V(54, 88), V(80, 86), V(96, 60), V(126, 56), 10),
-            Bezier(V(126, 56), V(166, 50), V(198, 62), V(214, 92), 10), Bezier(V(214, 92), V(222, 124), V(222, 170), V(210, 206), 12),
+            [V(22, 112)], Bezier(V(22, 112), V(22, 96), V(34, 88), V(54, 88), 6),
+                Bezier(V(54, 88), V(80, 86), V(96, 60), V(126, 56), 10),
+            Bezier(V(126, 56), V(166, 50), V(198, 62), V(214, 92), 10),
+                Bezier(V(214, 92), V(222, 124), V(222, 170), V(210, 206), 12),
             [V(210, 206), V(190, 240), V(150, 240)], Bezier(V(150, 240), V(136, 210), V(120, 188), V(86, 180), 10),
             [V(86, 180), V(44, 176), V(30, 164), V(62, 152), V(104, 146), V(40, 132), V(22, 124)]);
         var mane = new List<Vector2>();
@@ -129,9 +139,12 @@ internal sealed class DragonSymbols : ThemeSymbols
             }
         }
         mane.Add(V(190, 236));
-        var hornA = Path(Bezier(V(140, 60), V(170, 30), V(204, 16), V(236, 16), 12), Bezier(V(236, 16), V(208, 28), V(180, 46), V(158, 70), 10));
-        var hornB = Path(Bezier(V(166, 66), V(192, 52), V(218, 48), V(240, 54), 10), Bezier(V(240, 54), V(218, 58), V(198, 66), V(180, 80), 8));
-        var fire = Path(Bezier(V(40, 140), V(28, 130), V(20, 134), V(12, 126), 6), Bezier(V(12, 126), V(18, 142), V(14, 152), V(10, 160), 6),
+        var hornA = Path(Bezier(V(140, 60), V(170, 30), V(204, 16), V(236, 16), 12),
+            Bezier(V(236, 16), V(208, 28), V(180, 46), V(158, 70), 10));
+        var hornB = Path(Bezier(V(166, 66), V(192, 52), V(218, 48), V(240, 54), 10),
+            Bezier(V(240, 54), V(218, 58), V(198, 66), V(180, 80), 8));
+        var fire = Path(Bezier(V(40, 140), V(28, 130), V(20, 134), V(12, 126), 6),
+            Bezier(V(12, 126), V(18, 142), V(14, 152), V(10, 160), 6),
             Bezier(V(10, 160), V(22, 156), V(30, 160), V(40, 150), 6));
         // Mane and horns first, behind the head.
         Inked(c, mane, Vertical(58, 240, JadeLight, JadeDark), 10);
@@ -143,7 +156,8 @@ internal sealed class DragonSymbols : ThemeSymbols
         c.FillPolygon(head, Paint.Radial(V(110, 90), 190, (0f, LacquerLight), (0.35f, Lacquer), (1f, LacquerDark)));
         var headPath = CanvasPath.Polygon(head);
         // A gold throat of plates and a row of scales along the neck.
-        var throat = CanvasPath.Polygon(Path(Bezier(V(86, 180), V(130, 186), V(150, 214), V(160, 250), 10), [V(160, 250), V(110, 250), V(80, 190)]));
+        var throat = CanvasPath.Polygon(Path(Bezier(V(86, 180), V(130, 186), V(150, 214), V(160, 250), 10),
+            [V(160, 250), V(110, 250), V(80, 190)]));
         c.FillPath(throat.Intersect(headPath), Vertical(180, 250, Palette.GoldLight, Palette.GoldMid));
         for (float y = 196; y < 244; y += 12)
             c.StrokePolyline([V(100 + (y - 196) * 0.5f, y), V(150 + (y - 196) * 0.3f, y + 4)], 2.5f, Palette.GoldDark);
@@ -153,9 +167,11 @@ internal sealed class DragonSymbols : ThemeSymbols
             c.StrokePolyline(Arc(p, 12, 0.2f, MathF.PI - 0.2f, 8), 3, LacquerDark.WithAlpha(0.7f));
         }
         // Teeth along the jaws.
-        foreach (var (x, y, down) in new[] { (50f, 132f, true), (66f, 136f, true), (82f, 140f, true), (56f, 156f, false), (74f, 152f, false) })
+        foreach (var (x, y, down) in new[] { (50f, 132f, true), (66f, 136f, true), (82f, 140f, true),
+            (56f, 156f, false), (74f, 152f, false) })
         {
-            List<Vector2> tooth = down ? [V(x - 6, y - 2), V(x + 6, y), V(x + 1, y + 12)] : [V(x - 6, y + 2), V(x + 6, y), V(x, y - 12)];
+            List<Vector2> tooth = down ? [V(x - 6, y - 2), V(x + 6, y), V(x + 1, y + 12)] : [V(x - 6, y + 2),
+                V(x + 6, y), V(x, y - 12)];
             c.FillPolygon(tooth, Color.White);
         }
         // The fierce eye under a heavy brow, the nostril and the whisker.
@@ -191,10 +207,13 @@ internal sealed class DragonSymbols : ThemeSymbols
         }
         Shadow(c, flames);
         c.StrokePolyline(flames, 10, Palette.Ink, closed: true);
-        c.FillPolygon(flames, Paint.Radial(mid, 118, (0f, Color.White), (0.45f, FlameLight), (0.7f, Flame), (1f, Lacquer)));
-        c.FillPolygon(Scale(flames, mid, 0.72f), Paint.Radial(mid, 80, (0f, Color.White), (0.6f, FlameLight), (1f, Flame)));
+        c.FillPolygon(flames, Paint.Radial(mid, 118, (0f, Color.White), (0.45f, FlameLight), (0.7f, Flame),
+            (1f, Lacquer)));
+        c.FillPolygon(Scale(flames, mid, 0.72f), Paint.Radial(mid, 80, (0f, Color.White), (0.6f, FlameLight),
+            (1f, Flame)));
         c.FillCircle(mid, 50, Palette.Ink);
-        c.FillCircle(mid, 46, Paint.Radial(mid - V(14, 16), 70, (0f, Color.White), (0.45f, new Color(0.8f, 0.92f, 1f)), (1f, new Color(0.4f, 0.55f, 0.85f))));
+        c.FillCircle(mid, 46, Paint.Radial(mid - V(14, 16), 70, (0f, Color.White), (0.45f, new Color(0.8f, 0.92f, 1f)),
+            (1f, new Color(0.4f, 0.55f, 0.85f))));
         c.StrokePolyline(Arc(mid, 32, -2.6f, -0.6f, 12), 6, Color.White.WithAlpha(0.6f));
         c.FillEllipse(mid - V(16, 18), V(14, 9), Color.White);
         Banner(c, "WILD", new Rect(6, 150, 244, 70), Metal.Gold, JadeLight, Jade, JadeDark,
@@ -226,7 +245,8 @@ internal sealed class DragonSymbols : ThemeSymbols
         for (int i = 0; i < 12; i++)
         {
             float b0 = a0 + (a1 - a0) * i / 12, b1 = a0 + (a1 - a0) * (i + 1) / 12;
-            var wedge = CanvasPath.Polygon([pivot, pivot + V(MathF.Cos(b0), MathF.Sin(b0)) * 200, pivot + V(MathF.Cos(b1), MathF.Sin(b1)) * 200]);
+            var wedge = CanvasPath.Polygon([pivot, pivot + V(MathF.Cos(b0), MathF.Sin(b0)) * 200,
+                pivot + V(MathF.Cos(b1), MathF.Sin(b1)) * 200]);
             c.FillPath(wedge.Intersect(leafPath), (i % 2 == 0 ? Color.White : Color.Black).WithAlpha(0.1f));
         }
         c.StrokePolyline(Arc(pivot, reach - 8, a0, a1, 30), 6, Palette.Gold);
@@ -243,7 +263,8 @@ internal sealed class DragonSymbols : ThemeSymbols
     // A bundle of three firecrackers with lit fuses.
     private static Action<Paint> Firecrackers(ICanvas c)
     {
-        var sticks = new[] { (Base: V(84, 232), Tilt: -0.22f), (Base: V(172, 232), Tilt: 0.22f), (Base: V(128, 240), Tilt: 0f) };
+        var sticks = new[] { (Base: V(84, 232), Tilt: -0.22f), (Base: V(172, 232), Tilt: 0.22f),
+            (Base: V(128, 240), Tilt: 0f) };
         var shapes = new List<List<Vector2>>();
         foreach (var (b, tilt) in sticks)
         {
@@ -264,12 +285,14 @@ internal sealed class DragonSymbols : ThemeSymbols
             var (b, tilt) = sticks[i];
             var up = V(MathF.Sin(tilt), -MathF.Cos(tilt));
             var side = V(-up.Y, up.X);
-            Inked(c, shapes[i], Paint.Linear(b - side * 26, b + side * 26, (0f, LacquerDark), (0.35f, LacquerLight), (0.6f, Lacquer), (1f, LacquerDark)), 10,
+            Inked(c, shapes[i], Paint.Linear(b - side * 26, b + side * 26, (0f, LacquerDark), (0.35f, LacquerLight),
+                (0.6f, Lacquer), (1f, LacquerDark)), 10,
                 shadow: i == 2);
             foreach (float t in new[] { 0.08f, 0.5f, 0.92f })
             {
                 var p = b + up * 170 * t;
-                c.FillPolygon([p - side * 26 - up * 6, p + side * 26 - up * 6, p + side * 26 + up * 6, p - side * 26 + up * 6], Gold);
+                c.FillPolygon([p - side * 26 - up * 6, p + side * 26 - up * 6, p + side * 26 + up * 6,
+                    p - side * 26 + up * 6], Gold);
             }
             var top = b + up * 170;
             c.FillEllipse(top, V(25, 8), Palette.Ink);
@@ -299,7 +322,8 @@ internal sealed class DragonSymbols : ThemeSymbols
             c.StrokePolyline([V(x, 42), V(mid.X + (x - 128) * 0.5f, 40 + 26)], 4, Palette.GoldDark);
         c.FillCircle(mid + V(3, 7), 74, Color.Black.WithAlpha(0.3f));
         c.FillCircle(mid, 78, Palette.Ink);
-        c.FillCircle(mid, 73, Paint.Radial(mid - V(24, 24), 110, (0f, Palette.GoldLight), (0.4f, Palette.Gold), (0.8f, Palette.GoldMid), (1f, Palette.GoldDark)));
+        c.FillCircle(mid, 73, Paint.Radial(mid - V(24, 24), 110, (0f, Palette.GoldLight), (0.4f, Palette.Gold),
+            (0.8f, Palette.GoldMid), (1f, Palette.GoldDark)));
         c.StrokeCircle(mid, 62, 4, Palette.GoldDark.WithAlpha(0.7f));
         c.StrokeCircle(mid, 60, 2, Palette.GoldLight.WithAlpha(0.8f));
         c.FillCircle(mid, 26, Paint.Radial(mid - V(6, 6), 30, Palette.GoldLight, Palette.GoldMid));

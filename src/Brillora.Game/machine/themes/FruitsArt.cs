@@ -22,7 +22,8 @@ public sealed class FruitsArt : ThemeArt
     }
 
     /// <summary>The symbols' names, in the order of <see cref="ThemeArt.Symbols"/>.</summary>
-    public static IReadOnlyList<string> SymbolNames { get; } = ["lemon", "orange", "plum", "watermelon", "star", "cherries", "grapes", "bell"];
+    public static IReadOnlyList<string> SymbolNames { get; } = ["lemon", "orange", "plum", "watermelon", "star",
+        "cherries", "grapes", "bell"];
 
     /// <summary>The room's colour and the machine's accent, for what is drawn without a picture.</summary>
     public static Color Room => Theme.RoomDark;
@@ -31,8 +32,10 @@ public sealed class FruitsArt : ThemeArt
     /// <summary>Registers the pictures in the library once and returns them.</summary>
     public static FruitsArt Register(ArtLibrary library) => Registered.GetValue(library, lib => new FruitsArt(lib));
 
-    internal static readonly Metal Chrome = new(new(1f, 1f, 1f), new(0.9f, 0.92f, 0.96f), new(0.66f, 0.7f, 0.78f), new(0.36f, 0.4f, 0.48f), new(0.14f, 0.15f, 0.2f));
-    internal static readonly Metal Sunny = new(new(1f, 1f, 0.82f), new(1f, 0.9f, 0.3f), new(1f, 0.68f, 0.1f), new(0.72f, 0.34f, 0.02f), new(0.36f, 0.1f, 0.02f));
+    internal static readonly Metal Chrome = new(new(1f, 1f, 1f), new(0.9f, 0.92f, 0.96f), new(0.66f, 0.7f, 0.78f),
+        new(0.36f, 0.4f, 0.48f), new(0.14f, 0.15f, 0.2f));
+    internal static readonly Metal Sunny = new(new(1f, 1f, 0.82f), new(1f, 0.9f, 0.3f), new(1f, 0.68f, 0.1f),
+        new(0.72f, 0.34f, 0.02f), new(0.36f, 0.1f, 0.02f));
     internal static readonly Color Cherry = new(0.92f, 0.1f, 0.16f);
 
     private static readonly CabinetTheme Theme = new()
@@ -70,8 +73,10 @@ public sealed class FruitsArt : ThemeArt
         for (int i = 0; i < 24; i += 2)
         {
             float a0 = i * MathF.Tau / 24, a1 = (i + 1) * MathF.Tau / 24;
-            ThemeCabinet.Fill(c, [centre, centre + V(MathF.Cos(a0), MathF.Sin(a0)) * 1300, centre + V(MathF.Cos(a1), MathF.Sin(a1)) * 1300],
-                Paint.Radial(centre, 900, (0f, new Color(1f, 0.9f, 0.5f, 0.2f)), (1f, new Color(1f, 0.8f, 0.4f, 0.04f))), keepOut);
+            ThemeCabinet.Fill(c, [centre, centre + V(MathF.Cos(a0), MathF.Sin(a0)) * 1300,
+                centre + V(MathF.Cos(a1), MathF.Sin(a1)) * 1300],
+                Paint.Radial(centre, 900, (0f, new Color(1f, 0.9f, 0.5f, 0.2f)),
+                    (1f, new Color(1f, 0.8f, 0.4f, 0.04f))), keepOut);
         }
         var hash = new Hash(9);
         for (int i = 0; i < 30; i++)
@@ -99,8 +104,10 @@ public sealed class FruitsArt : ThemeArt
     private static void Emblem(ICanvas c, Vector2 p)
     {
         SoftGlow(c, p, 30, new Color(1f, 0.85f, 0.4f), 0.4f);
-        c.StrokePolyline(Bezier(p + V(-8, 8), p + V(-6, -6), p + V(0, -14), p + V(6, -20), 8), 3, new Color(0.2f, 0.5f, 0.1f));
-        c.StrokePolyline(Bezier(p + V(9, 6), p + V(8, -6), p + V(6, -14), p + V(6, -20), 8), 3, new Color(0.2f, 0.5f, 0.1f));
+        c.StrokePolyline(Bezier(p + V(-8, 8), p + V(-6, -6), p + V(0, -14), p + V(6, -20), 8), 3,
+            new Color(0.2f, 0.5f, 0.1f));
+        c.StrokePolyline(Bezier(p + V(9, 6), p + V(8, -6), p + V(6, -14), p + V(6, -20), 8), 3,
+            new Color(0.2f, 0.5f, 0.1f));
         foreach (var q in new[] { p + V(-8, 10), p + V(9, 8) })
         {
             c.FillCircle(q, 9, Palette.Ink);

@@ -58,7 +58,8 @@ public sealed class FruitsSounds : ThemeSounds
         s.Tone(0.7f, 0.9f, Hz(C6), 0.28f, Chip, attack: 0.003f, release: 0.25f, decay: 1.5f, vibrato: 0.01f);
         Chord(s, 0.7f, 2.2f, 0.1f, Brass, 0.02f, C, E, G, C6);
         for (int i = 0; i < 14; i++)
-            s.Tone(0.7f + i * 0.12f, 0.15f, Hz(i % 2 == 0 ? C7 : G6), 0.1f, Bell, attack: 0.001f, release: 0.06f, decay: 18);
+            s.Tone(0.7f + i * 0.12f, 0.15f, Hz(i % 2 == 0 ? C7 : G6), 0.1f, Bell, attack: 0.001f, release: 0.06f,
+                decay: 18);
         uint lcg = 777;
         for (int i = 0; i < 24; i++)
         {
@@ -97,7 +98,8 @@ public sealed class FruitsSounds : ThemeSounds
             {
                 float at = bar * 2f + beat * 0.5f;
                 if (beat % 2 == 0)
-                    s.Tone(at, 0.3f, Hz(roots[bar] + (beat == 2 ? 7 : 0)), 0.25f, Soft, attack: 0.003f, release: 0.08f, decay: 5);
+                    s.Tone(at, 0.3f, Hz(roots[bar] + (beat == 2 ? 7 : 0)), 0.25f, Soft, attack: 0.003f, release: 0.08f,
+                        decay: 5);
                 else
                     foreach (int n in chords[bar])
                         s.Tone(at, 0.18f, Hz(n - 12), 0.05f, Chip, attack: 0.003f, release: 0.05f, decay: 6);

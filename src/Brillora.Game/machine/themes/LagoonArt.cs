@@ -7,7 +7,8 @@ using static Brillora.Game.Shared.ArtKit;
 namespace Brillora.Game.Machine.Themes;
 
 /// <summary>
-/// LAGOON: under a turquoise sea, in pearl and silver. Symbols by place: 1 starfish, 2 scallop, 3 fish (the reef, the low
+/// LAGOON: under a turquoise sea, in pearl and silver. Symbols by place: 1 starfish, 2 scallop, 3 fish (the reef, the
+/// low
 /// group), 4 the pearl in its oyster (high), 5 the trident (wild), 6 coral, 7 jellyfish, 8 the anchor (bonus).
 /// </summary>
 public sealed class LagoonArt : ThemeArt
@@ -22,7 +23,8 @@ public sealed class LagoonArt : ThemeArt
     }
 
     /// <summary>The symbols' names, in the order of <see cref="ThemeArt.Symbols"/>.</summary>
-    public static IReadOnlyList<string> SymbolNames { get; } = ["starfish", "scallop", "fish", "pearl", "trident", "coral", "jellyfish", "anchor"];
+    public static IReadOnlyList<string> SymbolNames { get; } = ["starfish", "scallop", "fish", "pearl", "trident",
+        "coral", "jellyfish", "anchor"];
 
     /// <summary>The room's colour and the machine's accent, for what is drawn without a picture.</summary>
     public static Color Room => Theme.RoomDark;
@@ -38,7 +40,8 @@ public sealed class LagoonArt : ThemeArt
     internal static readonly Color CoralLight = new(1f, 0.68f, 0.55f);
     internal static readonly Color Coral = new(1f, 0.38f, 0.32f);
     internal static readonly Color CoralDark = new(0.55f, 0.08f, 0.12f);
-    internal static readonly Metal Pearl = new(new(1f, 1f, 1f), new(0.86f, 0.94f, 0.97f), new(0.62f, 0.8f, 0.86f), new(0.3f, 0.48f, 0.58f), new(0.08f, 0.18f, 0.26f));
+    internal static readonly Metal Pearl = new(new(1f, 1f, 1f), new(0.86f, 0.94f, 0.97f), new(0.62f, 0.8f, 0.86f),
+        new(0.3f, 0.48f, 0.58f), new(0.08f, 0.18f, 0.26f));
 
     private static readonly CabinetTheme Theme = new()
     {
@@ -73,7 +76,8 @@ public sealed class LagoonArt : ThemeArt
     private static void Decor(ICanvas c, Rect? keepOut)
     {
         var light = new Color(0.7f, 1f, 1f);
-        foreach (var (x, w, tilt) in new[] { (60f, 60f, 90f), (200f, 40f, 70f), (330f, 80f, 40f), (470f, 50f, 10f), (560f, 70f, -30f) })
+        foreach (var (x, w, tilt) in new[] { (60f, 60f, 90f), (200f, 40f, 70f), (330f, 80f, 40f), (470f, 50f, 10f),
+            (560f, 70f, -30f) })
             ThemeCabinet.Fill(c, [V(x - w / 2, 0), V(x + w / 2, 0), V(x + w + tilt, 760), V(x - w + tilt, 760)],
                 Vertical(0, 760, light.WithAlpha(0.16f), light.WithAlpha(0)), keepOut);
         var hash = new Hash(5);
@@ -87,9 +91,11 @@ public sealed class LagoonArt : ThemeArt
             c.FillCircle(p - V(r * 0.35f, r * 0.35f), r * 0.3f, Color.White.WithAlpha(0.5f));
         }
         var weed = new Color(0.02f, 0.3f, 0.3f, 0.8f);
-        foreach (var (x, h, bend) in new[] { (14f, 300f, 30f), (38f, 220f, -20f), (570f, 320f, -34f), (590f, 200f, 16f), (300f, 160f, 20f) })
+        foreach (var (x, h, bend) in new[] { (14f, 300f, 30f), (38f, 220f, -20f), (570f, 320f, -34f),
+            (590f, 200f, 16f), (300f, 160f, 20f) })
         {
-            var stalk = Bezier(V(x, 1024), V(x + bend, 1024 - h * 0.4f), V(x - bend, 1024 - h * 0.7f), V(x + bend * 0.5f, 1024 - h), 16);
+            var stalk = Bezier(V(x, 1024), V(x + bend, 1024 - h * 0.4f), V(x - bend, 1024 - h * 0.7f),
+                V(x + bend * 0.5f, 1024 - h), 16);
             for (int k = 0; k < stalk.Count - 1; k++)
             {
                 var a = stalk[k];
@@ -101,7 +107,8 @@ public sealed class LagoonArt : ThemeArt
         }
         var floor = Bezier(V(0, 740), V(200, 700), V(380, 760), V(600, 720), 24);
         floor.AddRange([V(600, 1024), V(0, 1024)]);
-        ThemeCabinet.Fill(c, floor, Vertical(700, 1024, new Color(0.55f, 0.5f, 0.36f, 0.55f), new Color(0.1f, 0.1f, 0.1f, 0.8f)), keepOut);
+        ThemeCabinet.Fill(c, floor, Vertical(700, 1024, new Color(0.55f, 0.5f, 0.36f, 0.55f),
+            new Color(0.1f, 0.1f, 0.1f, 0.8f)), keepOut);
     }
 
     // Pearls set in the silver, with a little aqua light between them.
@@ -111,7 +118,8 @@ public sealed class LagoonArt : ThemeArt
         {
             SoftGlow(c, p, 8, Color.White, 0.4f);
             c.FillCircle(p, 4.2f, Pearl.Deep);
-            c.FillCircle(p, 3.6f, Paint.Radial(p - V(1.2f, 1.2f), 5, (0f, Color.White), (0.6f, new Color(0.96f, 0.9f, 0.95f)), (1f, new Color(0.7f, 0.75f, 0.85f))));
+            c.FillCircle(p, 3.6f, Paint.Radial(p - V(1.2f, 1.2f), 5, (0f, Color.White),
+                (0.6f, new Color(0.96f, 0.9f, 0.95f)), (1f, new Color(0.7f, 0.75f, 0.85f))));
             return;
         }
         SoftGlow(c, p, 7, SeaLight, 0.6f);
@@ -129,7 +137,8 @@ public sealed class LagoonArt : ThemeArt
         for (int i = 1; i < 6; i++)
         {
             float a = MathF.PI * (1.12f + 0.76f * i / 6);
-            c.StrokePolyline([p + V(0, 16), p + V(0, 12) + V(MathF.Cos(a), MathF.Sin(a)) * 22], 1.5f, CoralDark.WithAlpha(0.6f));
+            c.StrokePolyline([p + V(0, 16), p + V(0, 12) + V(MathF.Cos(a), MathF.Sin(a)) * 22], 1.5f,
+                CoralDark.WithAlpha(0.6f));
         }
         c.FillEllipse(p + V(0, 16), V(7, 4), Pearl.Light);
     }
@@ -141,7 +150,8 @@ public sealed class LagoonArt : ThemeArt
         for (float x = r.X - 6; x < r.XMax; x += 20)
         {
             c.FillCircle(V(x + 10, r.YMax), 10, Vertical(r.Y, r.YMax, SeaLight, Sea));
-            c.StrokePolyline(Arc(V(x + 10, r.YMax), 8, MathF.PI * 1.1f, MathF.PI * 1.6f, 6), 2, Color.White.WithAlpha(0.7f));
+            c.StrokePolyline(Arc(V(x + 10, r.YMax), 8, MathF.PI * 1.1f, MathF.PI * 1.6f, 6), 2,
+                Color.White.WithAlpha(0.7f));
         }
         c.FillRect(new Rect(r.X, r.Y, r.Width, 1.5f), Pearl.Light);
         c.FillRect(new Rect(r.X, r.YMax - 1.5f, r.Width, 1.5f), Pearl.Dark);

@@ -29,7 +29,8 @@ public sealed class LagoonSounds : ThemeSounds
             // Each tick a rising bubble of its own pitch.
             lcg = lcg * 1664525u + 1013904223u;
             float hz = 500 + (lcg >> 20) / 4096f * 700;
-            s.Tone(at, 0.06f, hz, level * 0.25f, Sine, attack: 0.002f, release: 0.03f, decay: 30, glideTo: 1.8f, glideTime: 0.05f);
+            s.Tone(at, 0.06f, hz, level * 0.25f, Sine, attack: 0.002f, release: 0.03f, decay: 30, glideTo: 1.8f,
+                glideTime: 0.05f);
         }, noiseLevel: 0.45f, humLevel: 0.15f);
         return s.Build(name, 0.5f);
     }
@@ -67,7 +68,8 @@ public sealed class LagoonSounds : ThemeSounds
             lcg = lcg * 1664525u + 1013904223u;
             float at = 0.6f + (lcg >> 8) / 16777216f * 1.9f;
             lcg = lcg * 1664525u + 1013904223u;
-            s.Tone(at, 0.4f, Hz(bells[(lcg >> 16) % (uint)bells.Length]), 0.1f, Bell, attack: 0.001f, release: 0.15f, decay: 9);
+            s.Tone(at, 0.4f, Hz(bells[(lcg >> 16) % (uint)bells.Length]), 0.1f, Bell, attack: 0.001f, release: 0.15f,
+                decay: 9);
         }
         s.Noise(0.5f, 2.4f, 0.12f, 200, 1200, attack: 0.6f, release: 1f);
         s.Echo(0.19f, 0.3f);
@@ -79,7 +81,8 @@ public sealed class LagoonSounds : ThemeSounds
         var s = new Synth(2.5f, seed: 81);
         // A wave rolls in, a conch-like call rises out of it and the bells answer.
         s.Noise(0, 1.6f, 0.35f, 150, 2500, attack: 0.7f, release: 0.8f);
-        s.Tone(0.3f, 1.1f, Hz(F - 12), 0.22f, Reed, attack: 0.25f, release: 0.4f, decay: 0.3f, glideTo: 1.5f, glideTime: 0.5f, vibrato: 0.01f);
+        s.Tone(0.3f, 1.1f, Hz(F - 12), 0.22f, Reed, attack: 0.25f, release: 0.4f, decay: 0.3f, glideTo: 1.5f,
+            glideTime: 0.5f, vibrato: 0.01f);
         Run(s, 1.1f, 0.09f, [C6, A5, C6, F6], 0.9f, 0.25f, Bell, decay: 3);
         Chord(s, 1.4f, 1.1f, 0.12f, Soft, 0.1f, F, A, C, F5);
         s.Echo(0.2f, 0.3f);
@@ -102,7 +105,8 @@ public sealed class LagoonSounds : ThemeSounds
             s.Tone(at, 1.8f, Hz(bass[bar]), 0.2f, Soft, attack: 0.02f, release: 0.4f, decay: 1.2f);
             int[] arp = [chords[bar][0] + 12, chords[bar][1] + 12, chords[bar][2] + 12, chords[bar][1] + 12];
             for (int k = 0; k < 8; k++)
-                s.Tone(at + k * 0.25f, 0.4f, Hz(arp[k % 4] + (k >= 4 ? 12 : 0)), 0.13f - (k % 2) * 0.03f, Marimba, attack: 0.002f, release: 0.15f, decay: 6);
+                s.Tone(at + k * 0.25f, 0.4f, Hz(arp[k % 4] + (k >= 4 ? 12 : 0)), 0.13f - (k % 2) * 0.03f, Marimba,
+                    attack: 0.002f, release: 0.15f, decay: 6);
         }
         s.Tone(3f, 1.2f, Hz(A5), 0.06f, Bell, attack: 0.002f, release: 0.4f, decay: 3);
         s.Tone(7f, 1.2f, Hz(C6), 0.06f, Bell, attack: 0.002f, release: 0.4f, decay: 3);

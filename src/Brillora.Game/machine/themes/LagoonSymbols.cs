@@ -6,7 +6,8 @@ using static Brillora.Game.Shared.ArtKit;
 
 namespace Brillora.Game.Machine.Themes;
 
-/// <summary>LAGOON's symbols: starfish, scallop, fish, pearl in its oyster, trident wild, coral, jellyfish and the anchor.</summary>
+/// <summary>LAGOON's symbols: starfish, scallop, fish, pearl in its oyster, trident wild, coral, jellyfish and the
+/// anchor.</summary>
 internal sealed class LagoonSymbols : ThemeSymbols
 {
     protected override (Color Outer, Color Inner) WinGlow => (Sea, SeaLight);
@@ -30,7 +31,8 @@ internal sealed class LagoonSymbols : ThemeSymbols
     private static Action<Paint> Starfish(ICanvas c)
     {
         var star = Star(V(128, 136), 112, 46, 5);
-        var orange = Paint.Radial(V(118, 120), 130, (0f, new Color(1f, 0.85f, 0.45f)), (0.4f, new Color(1f, 0.55f, 0.15f)), (1f, new Color(0.75f, 0.2f, 0.05f)));
+        var orange = Paint.Radial(V(118, 120), 130, (0f, new Color(1f, 0.85f, 0.45f)),
+            (0.4f, new Color(1f, 0.55f, 0.15f)), (1f, new Color(0.75f, 0.2f, 0.05f)));
         Shadow(c, star);
         c.StrokePolyline(star, 34, Palette.Ink, closed: true);
         c.StrokePolyline(star, 22, orange, closed: true);
@@ -47,7 +49,8 @@ internal sealed class LagoonSymbols : ThemeSymbols
                 c.FillCircle(p + V(1, 2), r, new Color(0.6f, 0.15f, 0.05f, 0.5f));
                 c.FillCircle(p, r, new Color(1f, 0.9f, 0.62f));
             }
-            c.FillCircle(V(128, 136) + dir * 44 + V(-dir.Y, dir.X) * (8 + hash.Next() * 4), 3, new Color(1f, 0.8f, 0.5f));
+            c.FillCircle(V(128, 136) + dir * 44 + V(-dir.Y, dir.X) * (8 + hash.Next() * 4), 3,
+                new Color(1f, 0.8f, 0.5f));
         }
         c.FillCircle(V(128, 136), 10, new Color(1f, 0.95f, 0.75f));
         c.FillEllipse(V(104, 92), V(14, 8), Color.White.WithAlpha(0.35f));
@@ -92,7 +95,8 @@ internal sealed class LagoonSymbols : ThemeSymbols
             var side = V(-dir.Y, dir.X);
             var end = hinge + V(dir.X * 124, dir.Y * 196);
             var rib = new List<Vector2> { hinge - side * 3, end - side * 9, end + side * 9, hinge + side * 3 };
-            c.FillPath(CanvasPath.Polygon(rib).Intersect(shellPath), Paint.Linear(hinge, end, pink.WithAlpha(0.3f), pinkLight.WithAlpha(0.9f)));
+            c.FillPath(CanvasPath.Polygon(rib).Intersect(shellPath),
+                Paint.Linear(hinge, end, pink.WithAlpha(0.3f), pinkLight.WithAlpha(0.9f)));
             var groove = end + side * 11;
             c.StrokePolyline([hinge + side * 1, groove], 3, pinkDark.WithAlpha(0.55f));
         }
@@ -104,8 +108,10 @@ internal sealed class LagoonSymbols : ThemeSymbols
     // A butterfly fish: a yellow body with blue stripes, a forked tail and a big eye.
     private static Action<Paint> Fish(ICanvas c)
     {
-        var body = Path(Bezier(V(30, 128), V(60, 50), V(150, 34), V(190, 116), 18), Bezier(V(190, 116), V(150, 214), V(60, 200), V(30, 128), 18));
-        var tail = Path([V(176, 122)], Bezier(V(176, 122), V(206, 80), V(226, 60), V(244, 56), 8), Bezier(V(244, 56), V(226, 110), V(226, 140), V(244, 196), 8),
+        var body = Path(Bezier(V(30, 128), V(60, 50), V(150, 34), V(190, 116), 18),
+            Bezier(V(190, 116), V(150, 214), V(60, 200), V(30, 128), 18));
+        var tail = Path([V(176, 122)], Bezier(V(176, 122), V(206, 80), V(226, 60), V(244, 56), 8),
+            Bezier(V(244, 56), V(226, 110), V(226, 140), V(244, 196), 8),
             Bezier(V(244, 196), V(220, 180), V(204, 160), V(176, 132), 8));
         var topFin = Path(Bezier(V(80, 66), V(100, 24), V(150, 24), V(170, 84), 10));
         var blue = new Color(0.1f, 0.4f, 0.95f);
@@ -115,12 +121,14 @@ internal sealed class LagoonSymbols : ThemeSymbols
         Inked(c, topFin, Vertical(24, 90, new Color(0.4f, 0.7f, 1f), blue), 10, shadow: false);
         Inked(c, tail, Horizontal(176, 244, (0f, Sun), (1f, blue)), 10, shadow: false);
         c.StrokePolyline(body, 12, Palette.Ink, closed: true);
-        c.FillPolygon(body, Paint.Radial(V(90, 100), 150, (0f, new Color(1f, 0.98f, 0.7f)), (0.4f, Sun), (1f, SunDark)));
+        c.FillPolygon(body, Paint.Radial(V(90, 100), 150, (0f, new Color(1f, 0.98f, 0.7f)), (0.4f, Sun),
+            (1f, SunDark)));
         var bodyPath = CanvasPath.Polygon(body);
         foreach (float x in new[] { 78f, 128f })
         {
             var band = CanvasPath.Polygon([V(x, 20), V(x + 22, 20), V(x + 12, 236), V(x - 10, 236)]);
-            c.FillPath(band.Intersect(bodyPath), Horizontal(x - 10, x + 22, (0f, blueDark), (0.5f, blue), (1f, blueDark)));
+            c.FillPath(band.Intersect(bodyPath), Horizontal(x - 10, x + 22, (0f, blueDark), (0.5f, blue),
+                (1f, blueDark)));
         }
         // Eye, mouth, gill and a shine.
         c.FillCircle(V(58, 112), 15, Palette.Ink);
@@ -145,33 +153,42 @@ internal sealed class LagoonSymbols : ThemeSymbols
     // The high symbol: a great pearl glowing in an open oyster, its light fanning out behind.
     private static Action<Paint> Oyster(ICanvas c)
     {
-        var lid = Path(Bezier(V(20, 116), V(22, 14), V(234, 14), V(236, 116), 22), Bezier(V(236, 116), V(184, 96), V(72, 96), V(20, 116), 14));
-        var cup = Path(Bezier(V(12, 152), V(34, 252), V(222, 252), V(244, 152), 22), Bezier(V(244, 152), V(184, 128), V(72, 128), V(12, 152), 14));
+        var lid = Path(Bezier(V(20, 116), V(22, 14), V(234, 14), V(236, 116), 22),
+            Bezier(V(236, 116), V(184, 96), V(72, 96), V(20, 116), 14));
+        var cup = Path(Bezier(V(12, 152), V(34, 252), V(222, 252), V(244, 152), 22),
+            Bezier(V(244, 152), V(184, 128), V(72, 128), V(12, 152), 14));
         var shellOut = new Color(0.5f, 0.4f, 0.64f);
         var shellDark = new Color(0.16f, 0.1f, 0.28f);
-        var nacre = Paint.Linear(V(30, 110), V(226, 220), (0f, new Color(0.9f, 0.96f, 1f)), (0.3f, new Color(1f, 0.84f, 0.94f)),
+        var nacre = Paint.Linear(V(30, 110), V(226, 220), (0f, new Color(0.9f, 0.96f, 1f)),
+            (0.3f, new Color(1f, 0.84f, 0.94f)),
             (0.6f, new Color(0.78f, 0.96f, 0.96f)), (1f, new Color(0.72f, 0.74f, 0.98f)));
         Shadow(c, cup);
         Inked(c, lid, Vertical(14, 116, new Color(0.74f, 0.64f, 0.88f), shellDark), 12);
         // The lid's ridges and its pearly inside.
         for (int i = 1; i < 6; i++)
-            c.StrokePolyline(Bezier(V(24 + i * 6, 110 - i * 4), V(34 + i * 8, 30 + i * 12), V(222 - i * 8, 30 + i * 12), V(232 - i * 6, 110 - i * 4), 16), 2.5f,
+            c.StrokePolyline(Bezier(V(24 + i * 6, 110 - i * 4), V(34 + i * 8, 30 + i * 12),
+                V(222 - i * 8, 30 + i * 12), V(232 - i * 6, 110 - i * 4), 16), 2.5f,
                 Color.White.WithAlpha(0.2f));
-        c.FillPolygon(Path(Bezier(V(40, 112), V(80, 98), V(176, 98), V(216, 112), 12), [V(216, 112), V(40, 112)]), nacre);
+        c.FillPolygon(Path(Bezier(V(40, 112), V(80, 98), V(176, 98), V(216, 112), 12), [V(216, 112), V(40, 112)]),
+            nacre);
         Inked(c, cup, Vertical(128, 246, shellOut, shellDark), 12, shadow: false);
         for (int i = 1; i < 4; i++)
-            c.StrokePolyline(Bezier(V(20 + i * 10, 170 + i * 6), V(60, 232 - i * 4), V(196, 232 - i * 4), V(236 - i * 10, 170 + i * 6), 16), 2.5f,
+            c.StrokePolyline(Bezier(V(20 + i * 10, 170 + i * 6), V(60, 232 - i * 4), V(196, 232 - i * 4),
+                V(236 - i * 10, 170 + i * 6), 16), 2.5f,
                 Color.White.WithAlpha(0.14f));
-        c.FillPolygon(Path(Bezier(V(30, 152), V(80, 132), V(176, 132), V(226, 152), 14), Bezier(V(226, 152), V(196, 214), V(60, 214), V(30, 152), 14)), nacre);
+        c.FillPolygon(Path(Bezier(V(30, 152), V(80, 132), V(176, 132), V(226, 152), 14),
+            Bezier(V(226, 152), V(196, 214), V(60, 214), V(30, 152), 14)), nacre);
         // The pearl's light fanning out of the shell, then the pearl.
         var pearl = V(128, 134);
         var rays = Star(pearl, 118, 30, 12, 0.13f);
-        c.FillPolygon(rays, Paint.Radial(pearl, 118, (0f, Color.White.WithAlpha(0.6f)), (0.5f, new Color(1f, 0.9f, 0.97f, 0.3f)), (1f, Color.White.WithAlpha(0))));
+        c.FillPolygon(rays, Paint.Radial(pearl, 118, (0f, Color.White.WithAlpha(0.6f)),
+            (0.5f, new Color(1f, 0.9f, 0.97f, 0.3f)), (1f, Color.White.WithAlpha(0))));
         SoftGlow(c, pearl, 96, Color.White, 0.55f);
         SoftGlow(c, pearl, 70, new Color(1f, 0.85f, 0.95f), 0.6f);
         c.FillCircle(pearl + V(3, 7), 52, Color.Black.WithAlpha(0.25f));
         c.FillCircle(pearl, 55, Palette.Ink);
-        c.FillCircle(pearl, 51, Paint.Radial(pearl - V(17, 19), 80, (0f, Color.White), (0.35f, new Color(1f, 0.95f, 0.93f)),
+        c.FillCircle(pearl, 51, Paint.Radial(pearl - V(17, 19), 80, (0f, Color.White),
+            (0.35f, new Color(1f, 0.95f, 0.93f)),
             (0.75f, new Color(0.9f, 0.8f, 0.88f)), (1f, new Color(0.6f, 0.48f, 0.66f))));
         c.StrokePolyline(Arc(pearl, 42, 0.3f, 1.6f, 12), 6, new Color(1f, 0.78f, 0.9f, 0.55f));
         c.StrokePolyline(Arc(pearl, 40, 3.4f, 4.2f, 8), 4, new Color(0.7f, 0.95f, 1f, 0.5f));
@@ -204,15 +221,19 @@ internal sealed class LagoonSymbols : ThemeSymbols
             for (float x = 30; x <= 226; x += 6)
                 wave.Add(V(x, y + 6 * MathF.Sin((x + k * 20) * 0.07f)));
             wave.AddRange([V(226, 240), V(30, 240)]);
-            c.FillPath(CanvasPath.Polygon(wave).Intersect(clip), Vertical(y - 6, y + 40, new Color(0.3f, 0.8f, 0.95f, 0.55f), SeaDark.WithAlpha(0.5f)));
+            c.FillPath(CanvasPath.Polygon(wave).Intersect(clip),
+                Vertical(y - 6, y + 40, new Color(0.3f, 0.8f, 0.95f, 0.55f), SeaDark.WithAlpha(0.5f)));
         }
-        var gold = Horizontal(60, 196, (0f, Palette.GoldMid), (0.4f, Palette.GoldLight), (0.6f, Palette.Gold), (1f, Palette.GoldMid));
+        var gold = Horizontal(60, 196, (0f, Palette.GoldMid), (0.4f, Palette.GoldLight), (0.6f, Palette.Gold),
+            (1f, Palette.GoldMid));
         var shaft = CanvasPath.RoundedRect(new Rect(120, 70, 16, 170), 6);
         var head = CanvasPath.Polygon(Path(
             [V(128, 6), V(140, 36), V(134, 36), V(134, 74)],
-            Bezier(V(134, 74), V(160, 72), V(174, 58), V(176, 36), 8), [V(176, 36), V(168, 36), V(182, 10), V(194, 40), V(188, 40)],
+            Bezier(V(134, 74), V(160, 72), V(174, 58), V(176, 36), 8),
+                [V(176, 36), V(168, 36), V(182, 10), V(194, 40), V(188, 40)],
             Bezier(V(188, 40), V(186, 76), V(162, 94), V(134, 94), 10), [V(134, 94), V(122, 94)],
-            Bezier(V(122, 94), V(94, 94), V(70, 76), V(68, 40), 10), [V(68, 40), V(62, 40), V(74, 10), V(88, 36), V(80, 36)],
+            Bezier(V(122, 94), V(94, 94), V(70, 76), V(68, 40), 10),
+                [V(68, 40), V(62, 40), V(74, 10), V(88, 36), V(80, 36)],
             Bezier(V(80, 36), V(82, 58), V(96, 72), V(122, 74), 8), [V(122, 74), V(122, 36), V(116, 36)]));
         var trident = shaft.Union(head);
         c.StrokePath(trident, 10, Palette.Ink);
@@ -254,7 +275,8 @@ internal sealed class LagoonSymbols : ThemeSymbols
         foreach (var (line, w) in branches)
             c.StrokePolyline(Move(line, -w * 0.18f, 0), w * 0.3f, CoralLight.WithAlpha(0.55f));
         var rock = Path(Bezier(V(70, 244), V(76, 214), V(180, 210), V(188, 244), 12));
-        Inked(c, rock, Vertical(214, 244, new Color(0.6f, 0.56f, 0.5f), new Color(0.3f, 0.26f, 0.24f)), 10, shadow: false);
+        Inked(c, rock, Vertical(214, 244, new Color(0.6f, 0.56f, 0.5f), new Color(0.3f, 0.26f, 0.24f)), 10,
+            shadow: false);
         foreach (var p in new[] { V(110, 24), V(158, 40), V(36, 40), V(86, 52), V(222, 48), V(180, 64) })
             c.FillCircle(p, 4, new Color(1f, 0.9f, 0.85f));
         return p =>
@@ -288,7 +310,8 @@ internal sealed class LagoonSymbols : ThemeSymbols
         }
         Shadow(c, dome);
         c.StrokePolyline(dome, 12, Palette.Ink, closed: true);
-        c.FillPolygon(dome, Paint.Radial(V(110, 70), 140, (0f, new Color(0.98f, 0.86f, 1f)), (0.4f, violet), (1f, violetDark)));
+        c.FillPolygon(dome, Paint.Radial(V(110, 70), 140, (0f, new Color(0.98f, 0.86f, 1f)), (0.4f, violet),
+            (1f, violetDark)));
         // Inner glow and the four rings inside the dome.
         SoftGlow(c, V(128, 96), 50, new Color(1f, 0.8f, 1f), 0.45f);
         foreach (float x in new[] { 92f, 118f, 144f, 170f })
@@ -301,11 +324,13 @@ internal sealed class LagoonSymbols : ThemeSymbols
     // The bonus: a gold anchor wound with rope, the word across its foot.
     private static Action<Paint> Anchor(ICanvas c)
     {
-        var gold = Paint.Linear(V(40, 20), V(220, 236), (0f, Palette.GoldLight), (0.4f, Palette.Gold), (0.75f, Palette.GoldMid), (1f, Palette.GoldDark));
+        var gold = Paint.Linear(V(40, 20), V(220, 236), (0f, Palette.GoldLight), (0.4f, Palette.Gold),
+            (0.75f, Palette.GoldMid), (1f, Palette.GoldDark));
         var ring = CanvasPath.Circle(V(128, 34), 22).Minus(CanvasPath.Circle(V(128, 34), 11));
         var shank = CanvasPath.RoundedRect(new Rect(116, 50, 24, 150), 8);
         var stock = CanvasPath.RoundedRect(new Rect(62, 64, 132, 20), 10);
-        var arms = CanvasPath.Polygon(Path(Bezier(V(26, 126), V(34, 190), V(80, 210), V(128, 212), 14), Bezier(V(128, 212), V(176, 210), V(222, 190), V(230, 126), 14),
+        var arms = CanvasPath.Polygon(Path(Bezier(V(26, 126), V(34, 190), V(80, 210), V(128, 212), 14),
+            Bezier(V(128, 212), V(176, 210), V(222, 190), V(230, 126), 14),
             [V(230, 126), V(242, 150), V(214, 146)], Bezier(V(218, 146), V(206, 178), V(170, 192), V(128, 192), 12),
             Bezier(V(128, 192), V(86, 192), V(50, 178), V(38, 146), 12), [V(42, 146), V(14, 150), V(26, 126)]));
         var anchor = ring.Union(shank).Union(stock).Union(arms);
@@ -321,7 +346,8 @@ internal sealed class LagoonSymbols : ThemeSymbols
         }
         c.StrokePolyline(rope, 10, Palette.Ink);
         c.StrokePolyline(rope, 6, Vertical(60, 160, new Color(0.95f, 0.85f, 0.6f), new Color(0.6f, 0.45f, 0.25f)));
-        Banner(c, "BONUS", new Rect(18, 164, 220, 66), Pearl, new Color(0.3f, 0.7f, 1f), new Color(0.08f, 0.35f, 0.8f), new Color(0.02f, 0.12f, 0.4f),
+        Banner(c, "BONUS", new Rect(18, 164, 220, 66), Pearl, new Color(0.3f, 0.7f, 1f), new Color(0.08f, 0.35f, 0.8f),
+            new Color(0.02f, 0.12f, 0.4f),
             Vertical(174, 220, (0f, Palette.GoldLight), (0.5f, Palette.Gold), (1f, Palette.GoldMid)), 44);
         Sparkle(c, V(170, 30), 15);
         return p => c.FillPath(anchor, p);

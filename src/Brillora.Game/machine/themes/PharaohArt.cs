@@ -22,7 +22,8 @@ public sealed class PharaohArt : ThemeArt
     }
 
     /// <summary>The symbols' names, in the order of <see cref="ThemeArt.Symbols"/>.</summary>
-    public static IReadOnlyList<string> SymbolNames { get; } = ["scarab", "ankh", "eye", "mask", "pyramid", "lotus", "cat", "winged sun"];
+    public static IReadOnlyList<string> SymbolNames { get; } = ["scarab", "ankh", "eye", "mask", "pyramid", "lotus",
+        "cat", "winged sun"];
 
     /// <summary>The room's colour and the machine's accent, for what is drawn without a picture.</summary>
     public static Color Room => Theme.RoomDark;
@@ -110,10 +111,12 @@ public sealed class PharaohArt : ThemeArt
         // Far pyramids against the glow, then the dunes.
         var far = new Color(0.32f, 0.15f, 0.1f, 0.75f);
         foreach (var (x, w, h) in new[] { (70f, 170f, 120f), (470f, 220f, 150f), (300f, 120f, 80f) })
-            ThemeCabinet.Fill(c, [V(x - w / 2, 700), V(x, 700 - h), V(x + w / 2, 700)], Vertical(700 - h, 700, far, Shade(far, -0.4f)), keepOut);
+            ThemeCabinet.Fill(c, [V(x - w / 2, 700), V(x, 700 - h), V(x + w / 2, 700)],
+                Vertical(700 - h, 700, far, Shade(far, -0.4f)), keepOut);
         var dune = Bezier(V(0, 680), V(160, 630), V(300, 710), V(600, 650), 24);
         dune.AddRange([V(600, 1024), V(0, 1024)]);
-        ThemeCabinet.Fill(c, dune, Vertical(640, 1024, new Color(0.5f, 0.28f, 0.1f), new Color(0.14f, 0.06f, 0.04f)), keepOut);
+        ThemeCabinet.Fill(c, dune, Vertical(640, 1024, new Color(0.5f, 0.28f, 0.1f), new Color(0.14f, 0.06f, 0.04f)),
+            keepOut);
     }
 
     // Gold bulbs alternating with turquoise studs.

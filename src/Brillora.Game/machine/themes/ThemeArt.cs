@@ -22,7 +22,8 @@ public abstract class ThemeArt
         {
             int place = k + 1;
             string name = part + "symbol" + k;
-            Symbols[k] = lib.Add(name, SymbolPainter.Size, SymbolPainter.Size, c => symbols.Draw(c, place), MachineArt.SymbolPixelsPerUnit);
+            Symbols[k] = lib.Add(name, SymbolPainter.Size, SymbolPainter.Size, c => symbols.Draw(c, place),
+                MachineArt.SymbolPixelsPerUnit);
             var frames = new Sprite[MachineArt.SymbolFrameCount];
             frames[0] = Symbols[k];
             for (int f = 1; f < frames.Length; f++)
@@ -30,13 +31,15 @@ public abstract class ThemeArt
                 // As on the first machine: the shine crosses the symbol while the glow swells and fades.
                 float shine = (f - 0.5f) / (frames.Length - 1);
                 float glow = MathF.Sin(MathF.PI * f / frames.Length);
-                frames[f] = lib.Add($"{name}_win_{f}", SymbolPainter.Size, SymbolPainter.Size, c => symbols.Draw(c, place, glow, shine),
+                frames[f] = lib.Add($"{name}_win_{f}", SymbolPainter.Size, SymbolPainter.Size,
+                    c => symbols.Draw(c, place, glow, shine),
                     MachineArt.SymbolPixelsPerUnit);
             }
             SymbolFrames[k] = frames;
         }
         var room = new ThemeCabinet(cabinet);
-        Background = lib.Add(part + "background", CabinetPainter.Width, CabinetPainter.Height, room.Background, MachineArt.X1);
+        Background = lib.Add(part + "background", CabinetPainter.Width, CabinetPainter.Height, room.Background,
+            MachineArt.X1);
         Cabinet = lib.Add(part + "cabinet", CabinetPainter.Width, CabinetPainter.Height, room.Cabinet, MachineArt.X1);
         ReelBackdrop = lib.Add(part + "reel_backdrop", 480, 432, room.ReelBackdrop, MachineArt.X1);
         ReelGlass = lib.Add(part + "reel_glass", 480, 432, room.ReelGlass, MachineArt.X1);
@@ -52,7 +55,8 @@ public abstract class ThemeArt
     /// </summary>
     public Sprite[] Symbols { get; }
 
-    /// <summary>Each symbol's win animation, <see cref="MachineArt.SymbolFrameCount"/> pictures, the first the plain symbol.</summary>
+    /// <summary>Each symbol's win animation, <see cref="MachineArt.SymbolFrameCount"/> pictures, the first the plain
+    /// symbol.</summary>
     public Sprite[][] SymbolFrames { get; }
 
     /// <summary>The room behind everything, 600 × 1024 at screen size.</summary>

@@ -29,7 +29,8 @@ internal sealed record CabinetTheme
     public required Color PlaqueBottom { get; init; }
     public required Metal Lettering { get; init; }
 
-    /// <summary>The panel under the reels: its face top to bottom, its inset line and the light round the spin seat.</summary>
+    /// <summary>The panel under the reels: its face top to bottom, its inset line and the light round the spin
+    /// seat.</summary>
     public required Color PanelTop { get; init; }
     public required Color PanelBottom { get; init; }
     public required Color PanelLine { get; init; }
@@ -44,7 +45,8 @@ internal sealed record CabinetTheme
     /// <summary>The room's pattern; with a keep-out box nothing of it may land inside that box.</summary>
     public required Action<ICanvas, Rect?> Decor { get; init; }
 
-    /// <summary>The lights set in the frame's crown: each place along the frame and whether it is an even one.</summary>
+    /// <summary>The lights set in the frame's crown: each place along the frame and whether it is an even
+    /// one.</summary>
     public required Action<ICanvas, Vector2, bool> FrameLight { get; init; }
 
     /// <summary>The emblems either side of the title, each centred on the point given.</summary>
@@ -77,7 +79,8 @@ internal sealed class ThemeCabinet(CabinetTheme theme)
         (0f, theme.RoomLight), (0.3f, theme.RoomMid), (0.62f, theme.RoomDark), (1f, theme.RoomEdge));
 
     private static Paint Vignette() => Vertical(0, Height,
-        (0f, Color.Black.WithAlpha(0.45f)), (0.18f, Color.Black.WithAlpha(0)), (0.75f, Color.Black.WithAlpha(0)), (1f, Color.Black.WithAlpha(0.5f)));
+        (0f, Color.Black.WithAlpha(0.45f)), (0.18f, Color.Black.WithAlpha(0)), (0.75f, Color.Black.WithAlpha(0)),
+            (1f, Color.Black.WithAlpha(0.5f)));
 
     /// <summary>The full-screen room behind everything.</summary>
     public void Background(ICanvas c)
@@ -88,7 +91,8 @@ internal sealed class ThemeCabinet(CabinetTheme theme)
         c.FillRect(all, Vignette());
     }
 
-    /// <summary>The cabinet: opaque everywhere but the reel window, which only an inner shadow darkens at its edges.</summary>
+    /// <summary>The cabinet: opaque everywhere but the reel window, which only an inner shadow darkens at its
+    /// edges.</summary>
     public void Cabinet(ICanvas c)
     {
         FillAround(c, Hole, Room());
@@ -111,13 +115,17 @@ internal sealed class ThemeCabinet(CabinetTheme theme)
     }
 
     /// <summary>Whether a round piece of decoration at <paramref name="p"/> stays clear of the keep-out box.</summary>
-    public static bool Clear(Rect? keepOut, Vector2 p, float radius) => keepOut is not { } k || !Grow(k, radius).Contains(p);
+    public static bool Clear(Rect? keepOut, Vector2 p, float radius) => keepOut is not { } k || !Grow(k,
+        radius).Contains(p);
 
     private void Hud(ICanvas c)
     {
-        c.FillRect(new Rect(0, HudBottom, Width, 18), Vertical(HudBottom, HudBottom + 18, Color.Black.WithAlpha(0.45f), Color.Black.WithAlpha(0)));
-        c.FillRect(new Rect(0, 0, Width, HudBottom), Vertical(0, HudBottom, (0f, Palette.Ink), (0.6f, theme.HudTop), (1f, theme.HudBottom)));
-        c.FillRect(new Rect(0, HudBottom - 34, Width, 34), Vertical(HudBottom - 34, HudBottom, theme.HudGlow.WithAlpha(0), theme.HudGlow.WithAlpha(0.35f)));
+        c.FillRect(new Rect(0, HudBottom, Width, 18),
+            Vertical(HudBottom, HudBottom + 18, Color.Black.WithAlpha(0.45f), Color.Black.WithAlpha(0)));
+        c.FillRect(new Rect(0, 0, Width, HudBottom),
+            Vertical(0, HudBottom, (0f, Palette.Ink), (0.6f, theme.HudTop), (1f, theme.HudBottom)));
+        c.FillRect(new Rect(0, HudBottom - 34, Width, 34),
+            Vertical(HudBottom - 34, HudBottom, theme.HudGlow.WithAlpha(0), theme.HudGlow.WithAlpha(0.35f)));
         Rule(c, HudBottom - 3, 4);
     }
 
@@ -125,7 +133,9 @@ internal sealed class ThemeCabinet(CabinetTheme theme)
     private void Rule(ICanvas c, float y, float thickness)
     {
         var m = theme.Frame;
-        c.FillRect(new Rect(0, y - 5, Width, thickness + 10), Horizontal(0, Width, (0f, m.Light.WithAlpha(0)), (0.5f, m.Light.WithAlpha(0.22f)), (1f, m.Light.WithAlpha(0))));
+        c.FillRect(new Rect(0, y - 5, Width, thickness + 10),
+            Horizontal(0, Width, (0f, m.Light.WithAlpha(0)), (0.5f, m.Light.WithAlpha(0.22f)),
+            (1f, m.Light.WithAlpha(0))));
         c.FillRect(new Rect(0, y, Width, thickness), Horizontal(0, Width, (0f, m.Dark), (0.5f, m.Shine), (1f, m.Dark)));
         c.FillRect(new Rect(0, y + thickness, Width, 1.5f), m.Deep);
     }
@@ -151,21 +161,25 @@ internal sealed class ThemeCabinet(CabinetTheme theme)
         var center = plaque.Center + V(0, 1);
         var l = theme.Lettering;
         c.Text(theme.Title, center + V(2, 4), 44, Color.Black.WithAlpha(0.55f), Color.Black.WithAlpha(0.55f), 4);
-        c.Text(theme.Title, center, 44, Vertical(center.Y - 18, center.Y + 18, (0f, l.Shine), (0.5f, l.Light), (1f, l.Mid)), l.Deep, 3.5f);
+        c.Text(theme.Title, center, 44, Vertical(center.Y - 18, center.Y + 18, (0f, l.Shine), (0.5f, l.Light),
+            (1f, l.Mid)), l.Deep, 3.5f);
     }
 
     private void Frame(ICanvas c)
     {
         for (int i = 1; i <= 7; i++)
-            c.StrokeRoundedRect(Grow(FrameRect, i * 2.2f - 1), FrameWidth + i * 2.2f, 2.4f, Color.Black.WithAlpha(0.09f));
+            c.StrokeRoundedRect(Grow(FrameRect, i * 2.2f - 1), FrameWidth + i * 2.2f, 2.4f,
+                Color.Black.WithAlpha(0.09f));
 
         // The moulding: dark outer edge, bright crown, darker inner step, each lit from the upper left.
         var m = theme.Frame;
-        Paint Lit(float light, float dark) => Paint.Linear(FrameRect.Center - V(260, 260), FrameRect.Center + V(260, 260),
+        Paint Lit(float light, float dark) => Paint.Linear(FrameRect.Center - V(260, 260),
+            FrameRect.Center + V(260, 260),
             (0f, Shade(m.Light, light)), (0.5f, m.Light), (1f, Shade(m.Dark, -dark)));
         Ring(c, 0, 16, Lit(0.2f, 0.35f));
         Ring(c, 4, 12, Lit(0.6f, 0.05f));
-        Ring(c, 6.5f, 9, Paint.Linear(FrameRect.Center - V(260, 260), FrameRect.Center + V(260, 260), m.Shine, m.Light));
+        Ring(c, 6.5f, 9, Paint.Linear(FrameRect.Center - V(260, 260), FrameRect.Center + V(260, 260), m.Shine,
+            m.Light));
         Ring(c, 14.5f, 16, m.Deep);
         Ring(c, 0, 3, Lit(-0.3f, 0.5f));
         Ring(c, 0, 1.2f, Palette.Ink);
@@ -197,17 +211,22 @@ internal sealed class ThemeCabinet(CabinetTheme theme)
         var h = Hole;
         var ink = Palette.Ink;
         c.FillRect(h with { Height = 22 }, Vertical(h.Y, h.Y + 22, ink.WithAlpha(0.6f), ink.WithAlpha(0)));
-        c.FillRect(h with { Y = h.YMax - 12, Height = 12 }, Vertical(h.YMax - 12, h.YMax, ink.WithAlpha(0), ink.WithAlpha(0.4f)));
-        c.FillRect(h with { Width = 12 }, Horizontal(h.X, h.X + 12, (0f, ink.WithAlpha(0.45f)), (1f, ink.WithAlpha(0))));
-        c.FillRect(h with { X = h.XMax - 12, Width = 12 }, Horizontal(h.XMax - 12, h.XMax, (0f, ink.WithAlpha(0)), (1f, ink.WithAlpha(0.45f))));
+        c.FillRect(h with { Y = h.YMax - 12, Height = 12 },
+            Vertical(h.YMax - 12, h.YMax, ink.WithAlpha(0), ink.WithAlpha(0.4f)));
+        c.FillRect(h with { Width = 12 }, Horizontal(h.X, h.X + 12, (0f, ink.WithAlpha(0.45f)),
+            (1f, ink.WithAlpha(0))));
+        c.FillRect(h with { X = h.XMax - 12, Width = 12 },
+            Horizontal(h.XMax - 12, h.XMax, (0f, ink.WithAlpha(0)), (1f, ink.WithAlpha(0.45f))));
     }
 
     private void Panel(ICanvas c)
     {
         float top = PanelTop;
-        c.FillRect(new Rect(0, top - 22, Width, 22), Vertical(top - 22, top, Color.Black.WithAlpha(0), Color.Black.WithAlpha(0.4f)));
+        c.FillRect(new Rect(0, top - 22, Width, 22),
+            Vertical(top - 22, top, Color.Black.WithAlpha(0), Color.Black.WithAlpha(0.4f)));
         var plate = new Rect(0, top, Width, Height - top);
-        c.FillRect(plate, Vertical(top, Height, (0f, theme.PanelTop), (0.3f, Color.Lerp(theme.PanelTop, theme.PanelBottom, 0.6f)), (1f, theme.PanelBottom)));
+        c.FillRect(plate, Vertical(top, Height, (0f, theme.PanelTop),
+            (0.3f, Color.Lerp(theme.PanelTop, theme.PanelBottom, 0.6f)), (1f, theme.PanelBottom)));
         theme.PanelBand?.Invoke(c, new Rect(0, top + 3, Width, 14));
         var hash = new Hash(11);
         for (float y = top + 20; y < Height; y += 6)
@@ -217,7 +236,8 @@ internal sealed class ThemeCabinet(CabinetTheme theme)
         c.StrokeRoundedRect(inset, 18, 2, theme.PanelLine.WithAlpha(0.6f));
         c.StrokeRoundedRect(inset.Offset(0, 2), 18, 1.5f, Color.Black.WithAlpha(0.5f));
         var m = theme.Frame;
-        foreach (var p in new[] { V(24, top + 36), V(Width - 24, top + 36), V(24, Height - 22), V(Width - 24, Height - 22) })
+        foreach (var p in new[] { V(24, top + 36), V(Width - 24, top + 36), V(24, Height - 22),
+            V(Width - 24, Height - 22) })
         {
             c.FillCircle(p, 4.5f, m.Deep);
             c.FillCircle(p - V(0.8f, 0.8f), 3.2f, Paint.Radial(p - V(1.5f, 1.5f), 4, m.Shine, m.Dark));
@@ -236,22 +256,27 @@ internal sealed class ThemeCabinet(CabinetTheme theme)
         foreach (var (x0, x1) in CabinetPainter.Strips)
         {
             var strip = new Rect(x0, 0, x1 - x0, h);
-            c.FillRect(strip, Vertical(0, h, (0f, theme.StripEdge), (0.1f, theme.StripShade), (0.3f, theme.StripLight), (0.7f, theme.StripLight),
+            c.FillRect(strip, Vertical(0, h, (0f, theme.StripEdge), (0.1f, theme.StripShade), (0.3f, theme.StripLight),
+                (0.7f, theme.StripLight),
                 (0.9f, theme.StripShade), (1f, theme.StripEdge)));
             theme.StripPattern?.Invoke(c, strip);
-            c.FillRect(strip, Horizontal(x0, x1, (0f, Color.Black.WithAlpha(0.16f)), (0.12f, Color.Black.WithAlpha(0)), (0.88f, Color.Black.WithAlpha(0)), (1f, Color.Black.WithAlpha(0.16f))));
+            c.FillRect(strip, Horizontal(x0, x1, (0f, Color.Black.WithAlpha(0.16f)), (0.12f, Color.Black.WithAlpha(0)),
+                (0.88f, Color.Black.WithAlpha(0)), (1f, Color.Black.WithAlpha(0.16f))));
         }
         var strips = CabinetPainter.Strips;
         var m = theme.Frame;
         for (int i = 0; i < strips.Length - 1; i++)
         {
             float x0 = strips[i].X1, x1 = strips[i + 1].X0, mid = (x0 + x1) / 2;
-            c.FillRect(new Rect(x0, 0, x1 - x0, h), Horizontal(x0, x1, (0f, Palette.Ink), (0.5f, theme.Divider), (1f, Palette.Ink)));
-            c.FillRect(new Rect(mid - 1, 0, 2, h), Vertical(0, h, (0f, m.Dark.WithAlpha(0.2f)), (0.5f, m.Light.WithAlpha(0.75f)), (1f, m.Dark.WithAlpha(0.2f))));
+            c.FillRect(new Rect(x0, 0, x1 - x0, h), Horizontal(x0, x1, (0f, Palette.Ink), (0.5f, theme.Divider),
+                (1f, Palette.Ink)));
+            c.FillRect(new Rect(mid - 1, 0, 2, h), Vertical(0, h, (0f, m.Dark.WithAlpha(0.2f)),
+                (0.5f, m.Light.WithAlpha(0.75f)), (1f, m.Dark.WithAlpha(0.2f))));
             c.FillRect(new Rect(x0, 0, 1.5f, h), Palette.Ink);
             c.FillRect(new Rect(x1 - 1.5f, 0, 1.5f, h), Palette.Ink);
         }
-        c.FillRect(new Rect(0, 0, w, h), Vertical(0, h, (0f, Color.Black.WithAlpha(0.25f)), (0.12f, Color.Black.WithAlpha(0)), (0.88f, Color.Black.WithAlpha(0)), (1f, Color.Black.WithAlpha(0.25f))));
+        c.FillRect(new Rect(0, 0, w, h), Vertical(0, h, (0f, Color.Black.WithAlpha(0.25f)),
+            (0.12f, Color.Black.WithAlpha(0)), (0.88f, Color.Black.WithAlpha(0)), (1f, Color.Black.WithAlpha(0.25f))));
     }
 
     /// <summary>The glass over the reels, as the first machine's.</summary>

@@ -20,8 +20,10 @@ public abstract class ThemeSounds
     {
         Part = part;
         // Named here rather than read back from the clips, whose names wait for them to be made.
-        AudioClip Make(string name, Func<string, AudioClip> make) => byName[part + name] = AudioClip.Later(() => make(part + name));
-        Spins = [Make("spin", n => MakeSpin(n, 0)), Make("spin_2", n => MakeSpin(n, 1)), Make("spin_3", n => MakeSpin(n, 2))];
+        AudioClip Make(string name, Func<string,
+            AudioClip> make) => byName[part + name] = AudioClip.Later(() => make(part + name));
+        Spins = [Make("spin", n => MakeSpin(n, 0)), Make("spin_2", n => MakeSpin(n, 1)),
+            Make("spin_3", n => MakeSpin(n, 2))];
         ReelStop = Make("reel_stop", MakeReelStop);
         Win = Make("win", MakeWin);
         BigWin = Make("big_win", MakeBigWin);
@@ -68,13 +70,15 @@ public abstract class ThemeSounds
     /// The reels running, as on the first machine: a band of noise throbbing at the ratchet's rate, the ratchet's
     /// ticks (each a <paramref name="tick"/> of the machine's own) and a low hum.
     /// </summary>
-    private protected static Synth Whir(float tickRate, float lowCut, float highCut, float hum, uint seed, Action<Synth, float, float> tick,
+    private protected static Synth Whir(float tickRate, float lowCut, float highCut, float hum, uint seed,
+        Action<Synth, float, float> tick,
         float noiseLevel = 0.55f, float humLevel = 0.22f)
     {
         const float length = 1.8f;
         var s = new Synth(length, seed: seed);
         float Envelope(float t) => MathF.Min(1f, t / 0.08f) * MathF.Min(1f, (length - t) / 0.3f);
-        s.Noise(0, length, noiseLevel, lowCut, highCut, level: t => Envelope(t) * (0.62f + 0.38f * MathF.Sin(MathF.Tau * tickRate * t)));
+        s.Noise(0, length, noiseLevel, lowCut, highCut,
+            level: t => Envelope(t) * (0.62f + 0.38f * MathF.Sin(MathF.Tau * tickRate * t)));
         s.Tone(0, length, hum, humLevel, Soft, attack: 0.1f, release: 0.3f, vibrato: 0.01f, vibratoHz: tickRate / 3);
         // The ratchet speeds up over the first third of a second, then holds its rate.
         float at = 0.02f;
@@ -87,19 +91,23 @@ public abstract class ThemeSounds
     }
 
     /// <summary>Notes one after another, <paramref name="step"/> seconds apart; a zero in the list is a rest.</summary>
-    private protected static void Run(Synth s, float at, float step, int[] notes, float length, float level, Partial[] timbre, float decay = 4,
+    private protected static void Run(Synth s, float at, float step, int[] notes, float length, float level,
+        Partial[] timbre, float decay = 4,
         float release = 0.1f, float vibrato = 0)
     {
         for (int i = 0; i < notes.Length; i++)
             if (notes[i] > 0)
-                s.Tone(at + i * step, length, Hz(notes[i]), level, timbre, attack: 0.004f, release: release, decay: decay, vibrato: vibrato);
+                s.Tone(at + i * step, length, Hz(notes[i]), level, timbre, attack: 0.004f, release: release,
+                    decay: decay, vibrato: vibrato);
     }
 
     /// <summary>Notes sounded together.</summary>
-    private protected static void Chord(Synth s, float at, float length, float level, Partial[] timbre, float attack, params int[] notes)
+    private protected static void Chord(Synth s, float at, float length, float level, Partial[] timbre, float attack,
+        params int[] notes)
     {
         foreach (int n in notes)
-            s.Tone(at, length, Hz(n), level, timbre, attack: attack, release: MathF.Min(0.3f, length * 0.4f), decay: 0.8f, vibrato: 0.004f);
+            s.Tone(at, length, Hz(n), level, timbre, attack: attack, release: MathF.Min(0.3f, length * 0.4f),
+                decay: 0.8f, vibrato: 0.004f);
     }
 
     /// <summary>A soft low drum: a falling sine thump and a breath of noise.</summary>
@@ -116,19 +124,24 @@ public abstract class ThemeSounds
     /// <summary>A gong or temple bell: inharmonic partials ringing long, a soft strike of noise.</summary>
     private protected static void Gong(Synth s, float at, float hz, float level, float length = 2.2f)
     {
-        s.Tone(at, length, hz, level, GongTone, attack: 0.01f, release: 0.8f, decay: 1.2f, vibrato: 0.003f, vibratoHz: 3);
+        s.Tone(at, length, hz, level, GongTone, attack: 0.01f, release: 0.8f, decay: 1.2f, vibrato: 0.003f,
+            vibratoHz: 3);
         s.Noise(at, 0.3f, level * 0.2f, 200, 3000, attack: 0.005f, release: 0.25f, decay: 6);
     }
 
     /// <summary>A gong's partials.</summary>
-    private protected static readonly Partial[] GongTone = [new(1, 1), new(1.48f, 0.6f, 0.6f), new(2.1f, 0.5f, 1), new(2.76f, 0.35f, 1.6f), new(3.9f, 0.2f, 2.4f)];
+    private protected static readonly Partial[] GongTone = [new(1, 1), new(1.48f, 0.6f, 0.6f), new(2.1f, 0.5f, 1),
+        new(2.76f, 0.35f, 1.6f), new(3.9f, 0.2f, 2.4f)];
 
     /// <summary>A reed: strong odd partials with a little of the even ones.</summary>
-    private protected static readonly Partial[] Reed = [new(1, 1), new(2, 0.25f), new(3, 0.6f, 0.5f), new(4, 0.12f, 1), new(5, 0.3f, 1.5f), new(7, 0.15f, 2)];
+    private protected static readonly Partial[] Reed = [new(1, 1), new(2, 0.25f), new(3, 0.6f, 0.5f), new(4, 0.12f, 1),
+        new(5, 0.3f, 1.5f), new(7, 0.15f, 2)];
 
-    /// <summary>A square-ish chip voice: odd partials, the upper ones softened and quick to fade so it never buzzes.</summary>
+    /// <summary>A square-ish chip voice: odd partials, the upper ones softened and quick to fade so it never
+    /// buzzes.</summary>
     private protected static readonly Partial[] Chip = [new(1, 1), new(3, 0.3f, 2), new(5, 0.14f, 4), new(7, 0.07f, 6)];
 
     /// <summary>A plucked string with a bright, quickly fading top (an oud, a zither).</summary>
-    private protected static readonly Partial[] String = [new(1, 1), new(2, 0.6f, 3), new(3, 0.45f, 6), new(4, 0.3f, 9), new(5, 0.2f, 12), new(6, 0.12f, 16)];
+    private protected static readonly Partial[] String = [new(1, 1), new(2, 0.6f, 3), new(3, 0.45f, 6),
+        new(4, 0.3f, 9), new(5, 0.2f, 12), new(6, 0.12f, 16)];
 }

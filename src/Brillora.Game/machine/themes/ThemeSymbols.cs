@@ -17,14 +17,17 @@ internal abstract class ThemeSymbols
     /// <summary>The glow behind a winning symbol: a wide outer colour and a brighter inner one.</summary>
     protected abstract (Color Outer, Color Inner) WinGlow { get; }
 
-    /// <summary>Paints the symbol of the first machine's place <paramref name="place"/> (1–8) and returns how to fill its silhouette again.</summary>
+    /// <summary>Paints the symbol of the first machine's place <paramref name="place"/> (1–8) and returns how to fill
+    /// its silhouette again.</summary>
     protected abstract Action<Paint> Symbol(ICanvas c, int place);
 
-    /// <summary>Paints the symbol of place <paramref name="place"/>; <paramref name="glow"/> in [0, 1], <paramref name="shine"/> the band's place in [0, 1] or negative for none.</summary>
+    /// <summary>Paints the symbol of place <paramref name="place"/>; <paramref name="glow"/> in [0, 1], <paramref
+    /// name="shine"/> the band's place in [0, 1] or negative for none.</summary>
     public void Draw(ICanvas c, int place, float glow = 0, float shine = -1)
     {
         if (place is < 1 or > 8)
-            throw new ArgumentOutOfRangeException(nameof(place), place, "a machine paints the symbols of places 1 to 8");
+            throw new ArgumentOutOfRangeException(nameof(place), place,
+                "a machine paints the symbols of places 1 to 8");
         if (glow > 0)
         {
             SoftGlow(c, Mid, 128, WinGlow.Outer, 0.9f * glow);
@@ -36,10 +39,12 @@ internal abstract class ThemeSymbols
     }
 
     /// <summary>A drop shadow under a shape, down and to the right as every symbol casts it.</summary>
-    protected static void Shadow(ICanvas c, IEnumerable<Vector2> outline) => c.FillPolygon(Move(outline, 3, 7), Color.Black.WithAlpha(0.28f));
+    protected static void Shadow(ICanvas c, IEnumerable<Vector2> outline) => c.FillPolygon(Move(outline, 3, 7),
+        Color.Black.WithAlpha(0.28f));
 
     /// <summary>A closed shape with a dark ink edge, then its fill; returns the outline for the silhouette.</summary>
-    protected static List<Vector2> Inked(ICanvas c, List<Vector2> outline, Paint fill, float edge = 12, bool shadow = true)
+    protected static List<Vector2> Inked(ICanvas c, List<Vector2> outline, Paint fill, float edge = 12,
+        bool shadow = true)
     {
         if (shadow)
             Shadow(c, outline);
@@ -52,7 +57,8 @@ internal abstract class ThemeSymbols
     /// A word on a banner across the symbol (the wild's "WILD", the bonus symbol's "BONUS"), in stroke letters so
     /// it reads the same with or without a font.
     /// </summary>
-    protected static void Banner(ICanvas c, string word, Rect banner, Metal rim, Color innerLight, Color inner, Color innerDark, Paint letters,
+    protected static void Banner(ICanvas c, string word, Rect banner, Metal rim, Color innerLight, Color inner,
+        Color innerDark, Paint letters,
         float letterHeight = 50)
     {
         c.FillRoundedRect(Grow(banner, 4).Offset(2, 5), 20, Color.Black.WithAlpha(0.3f));
@@ -61,7 +67,8 @@ internal abstract class ThemeSymbols
         var face = Grow(banner, -5);
         c.FillRoundedRect(face, 12, Vertical(face.Y, face.YMax, (0f, innerLight), (0.5f, inner), (1f, innerDark)));
         Gloss(c, new Rect(face.X + 8, face.Y + 2, face.Width - 16, face.Height * 0.4f), 10, 0.3f);
-        StrokeLetters.Draw(c, word, banner.Center + V(0, 1), letterHeight, 0.22f, letters, Palette.Ink, 3.5f, 0.13f, Color.Black.WithAlpha(0.4f));
+        StrokeLetters.Draw(c, word, banner.Center + V(0, 1), letterHeight, 0.22f, letters, Palette.Ink, 3.5f, 0.13f,
+            Color.Black.WithAlpha(0.4f));
     }
 
     /// <summary>A metal gradient lit from the top, for rims and trims.</summary>
@@ -72,7 +79,8 @@ internal abstract class ThemeSymbols
     protected static Paint MetalAcross(Metal m, Vector2 from, Vector2 to) =>
         Paint.Linear(from, to, (0f, m.Shine), (0.3f, m.Light), (0.55f, m.Mid), (0.8f, m.Dark), (1f, m.Deep));
 
-    /// <summary>A shape's outline mirrored about the symbol's vertical middle: give the right half top to bottom.</summary>
+    /// <summary>A shape's outline mirrored about the symbol's vertical middle: give the right half top to
+    /// bottom.</summary>
     protected static List<Vector2> Mirrored(List<Vector2> rightHalf)
     {
         var pts = new List<Vector2>(rightHalf);
@@ -98,6 +106,8 @@ internal abstract class ThemeSymbols
 /// <summary>A metal's tones from its shine to its deepest shadow.</summary>
 internal readonly record struct Metal(Color Shine, Color Light, Color Mid, Color Dark, Color Deep)
 {
-    public static readonly Metal Gold = new(Palette.GoldLight, Palette.Gold, Palette.GoldMid, Palette.GoldDark, Palette.GoldDeep);
-    public static readonly Metal Silver = new(new(1f, 1f, 1f), Palette.SteelLight, new(0.68f, 0.72f, 0.8f), Palette.Steel, Palette.SteelDark);
+    public static readonly Metal Gold = new(Palette.GoldLight, Palette.Gold, Palette.GoldMid, Palette.GoldDark,
+        Palette.GoldDeep);
+    public static readonly Metal Silver = new(new(1f, 1f, 1f), Palette.SteelLight, new(0.68f, 0.72f, 0.8f),
+        Palette.Steel, Palette.SteelDark);
 }
