@@ -9,6 +9,8 @@ public static class GameScenes
 
     private static Dictionary<string, Action<Scene>> Build()
     {
+        // the operations the scenes reach by name are known before any scene is built
+        GameOperations.Register();
         var all = new Dictionary<string, Action<Scene>>();
         foreach (var part in GameParts.All)
             foreach (var (name, build) in part.Scenes)

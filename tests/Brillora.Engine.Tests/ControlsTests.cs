@@ -247,6 +247,13 @@ public sealed class ControlsTests
 
     private sealed class ClickCounter : Behaviour
     {
+        static ClickCounter()
+        {
+            Operations.Add<ClickCounter>(nameof(OnClick), c => c.OnClick());
+            Operations.Add<ClickCounter, UiControl, UiControl>(nameof(OnPicked), (c, container, child) => c.OnPicked(container, child));
+            Operations.Add<ClickCounter, float>(nameof(OnTurned), (c, angle) => c.OnTurned(angle));
+        }
+
         public int Clicks;
         public List<string> Heard = new();
 

@@ -8,6 +8,8 @@ public sealed class HookFailureTests
     /// <summary>Throws from the hook its <see cref="Where"/> names; counts the frames it saw.</summary>
     private sealed class Faulty : Behaviour
     {
+        static Faulty() => Operations.Add<Faulty>(nameof(Fail), f => f.Fail());
+
         public string Where = "";
         public int Frames;
 

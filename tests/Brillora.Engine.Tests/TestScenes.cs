@@ -7,6 +7,8 @@ namespace Brillora.Engine.Tests;
 /// <summary>A behaviour that writes every hook it receives into a shared journal.</summary>
 internal sealed class Recorder : Behaviour
 {
+    static Recorder() => Operations.AddRoutine<Recorder>(nameof(Tick), r => r.Tick());
+
     public List<string> Journal = null!;
     public string Label = "";
 

@@ -208,6 +208,13 @@ public sealed class WorldTests
 
     private sealed class Receiver : Behaviour
     {
+        static Receiver()
+        {
+            Operations.Add<Receiver>(nameof(Ping), r => r.Ping());
+            Operations.Add<Receiver, float>(nameof(Take), (r, amount) => r.Take(amount));
+            Operations.AddRoutine<Receiver, string>(nameof(Later), (r, what) => r.Later(what));
+        }
+
         public readonly List<string> Got = new();
         public void Ping() => Got.Add($"{SceneObject.Name}:ping");
         public void Take(float amount) => Got.Add($"{SceneObject.Name}:take {amount}");

@@ -3,8 +3,6 @@ using Brillora.Engine.Hosting;
 namespace Brillora.Engine;
 
 /// <summary>A part of a scene object. The engine's drawing, audio and physics parts derive from it, as do the game's behaviours.</summary>
-// operations are reached by their names (messages, signals, panel buttons): a trimmed build keeps every component's methods
-[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(Messages.Kept)]
 public abstract class Component
 {
     /// <summary>The object this component belongs to.</summary>
