@@ -20,6 +20,7 @@ internal static class GameOperations
         Operations.AddRoutine<RududSlots>(nameof(RududSlots.ShowCollectBonus), s => s.ShowCollectBonus());
         Operations.Add<RududSlots>(nameof(RududSlots.YesQuit), s => s.YesQuit());
         Operations.Add<RududSlots>(nameof(RududSlots.NoQuit), s => s.NoQuit());
+        Operations.Add<RududSlots>(nameof(RududSlots.GoToLobby), s => s.GoToLobby());
         Operations.Add<RududSlots>(nameof(RududSlots.PrivacyPolicy), s => s.PrivacyPolicy());
         Operations.Add<RududSlots>(nameof(RududSlots.rateuson), s => s.rateuson());
         Operations.Add<RududSlots>(nameof(RududSlots.rateusoff), s => s.rateusoff());
