@@ -46,6 +46,31 @@ public sealed class MomentsTests
         Assert.Equal(coins, g.Profile.coins);
     }
 
+    [Fact]
+    public void A_machine_a_new_level_opens_is_told_under_the_level_up_banner_once_the_reels_stop()
+    {
+        using var g = new GameHost().Open();
+        g.Profile.doubleWinEnabled = false;
+        g.Profile.AddExperience(998);
+        var moments = MomentsOf(g);
+        string told = UnlockNotice.Text(Machines.Pharaoh);
+        g.Host.Click("Spin Button");
+        g.Host.RunFor(0.45f);
+        g.ForceOutcome([6, 7, 6, 7, 6, 7, 6, 7, 6]);
+        Assert.Equal(2, g.Profile.level);
+        g.Host.Step();
+        Assert.False(g.Host.Drawn.HasText(told));   // not over the turning reels, before its LEVEL UP!
+        g.Host.RunUntil(() => moments.Showing != null, 5);
+        g.Host.RunFor(0.5f);   // the banner has popped to its size
+
+        Assert.True(g.Host.Drawn.HasText(told));
+        var plate = Assert.Single(g.Host.Drawn.Sprites, s => s.Source == DezoruVadScene.UnlockName);
+        Assert.NotEqual("machine/free_spin_panel", plate.Sprite);   // no count window behind the words
+        var line = Assert.Single(g.Host.Drawn.Texts, t => t.Source == "Level Up Line");
+        Assert.True(plate.Center.Y - plate.Size.Y / 2 > line.Anchor.Y + line.FontSize / 2,
+            $"the notice's plate (top {plate.Center.Y - plate.Size.Y / 2}) covers the level's line (at {line.Anchor.Y})");
+    }
+
     public static TheoryData<int[], float, string> Tiers => new()
     {
         { [3, 3, 6, 3, 3, 7, 3, 3, 6], 80, "big" },     // triple bars on the top and middle lines

@@ -31,6 +31,8 @@ public static class DezoruVadScene
 
     /// <summary>The plate that says a machine was unlocked.</summary>
     public const string UnlockName = "Unlock Notice";
+    /// <summary>Where the unlock notice stands: below the level-up banner and the line under it.</summary>
+    private const float UnlockY = -2.6f;
     public const float MusicVolume = 0.22f;
 
     private static readonly Vector3 CameraPosition = new(3.2f, 0, -20);
@@ -370,8 +372,8 @@ public static class DezoruVadScene
             exit.hudButton = button.SceneObject;
             exit.panelButton = quitPanel.FindChild($"{quitPanel.Name} {LobbyCaption}");
 
-            // a level that opens another machine says so over the reels
-            var plate = SceneKit.Picture(world, UnlockName, art.FreeSpinPanel, WindowCentre with { Y = 0, Z = -1.5f }, 58).SceneObject;
+            // a level that opens another machine says so over the reels, under the LEVEL UP! banner's line
+            var plate = SceneKit.Picture(world, UnlockName, art.NoticePlate, WindowCentre with { Y = UnlockY, Z = -1.5f }, 58).SceneObject;
             var notice = slotCameraObject.AddComponent<UnlockNotice>();
             notice.machine = exit.machine;
             notice.plate = plate;

@@ -84,6 +84,7 @@ public sealed class MachineArt
         BonusWin = lib.Add(Part + "bonus_win", 540, 190, PanelPainter.BonusWin, X1);
         TextPlate = lib.Add(Part + "text_plate", 280, 106, PanelPainter.TextPlate, X2);
         FreeSpinPanel = lib.Add(Part + "free_spin_panel", 560, 116, PanelPainter.FreeSpinPanel, X2);
+        NoticePlate = lib.Add(Part + "notice_plate", 560, 116, PanelPainter.NoticePlate, X2);
         DoubleWinBadge = lib.Add(Part + "double_win_badge", 136, 108, PanelPainter.DoubleWinBadge, X2);
         DoubleWinGlow = lib.Add(Part + "double_win_glow", 200, 150, PanelPainter.DoubleWinGlow, X2);
         Panel = lib.Add(Part + "panel", 520, 360, PanelPainter.DialogPanel, X1);
@@ -131,6 +132,8 @@ public sealed class MachineArt
     public Sprite BonusWin { get; }
     public Sprite TextPlate { get; }
     public Sprite FreeSpinPanel { get; }
+    /// <summary>The free-spins strip without its count's window, under a line of text.</summary>
+    public Sprite NoticePlate { get; }
     public Sprite DoubleWinBadge { get; }
     public Sprite DoubleWinGlow { get; }
     public Sprite Panel { get; }

@@ -4,7 +4,7 @@ namespace Brillora.Game.Machine;
 
 /// <summary>
 /// Says so on the machine when the player reaches a level that unlocks another machine ("PHARAOH unlocked!"),
-/// for a few seconds. Levels reached before the scene opened are not announced again.
+/// for a few seconds once the reels have stopped. Levels reached before the scene opened are not announced again.
 /// </summary>
 public sealed class UnlockNotice : Behaviour
 {
@@ -31,7 +31,8 @@ public sealed class UnlockNotice : Behaviour
     {
         if (machine?.userData is not { } profile)
             return;
-        if (profile.level > seen)
+        // the level comes with the bet; it is told with LEVEL UP! once the reels have stopped
+        if (profile.level > seen && !machine.spinning)
         {
             // the highest machine the new levels open; one level opens at most one
             MachineDefinition? opened = null;

@@ -333,7 +333,12 @@ internal static class PanelPainter
     }
 
     /// <summary>The free-spins strip: a teal pill with a dark window for the count on the right.</summary>
-    public static void FreeSpinPanel(ICanvas c)
+    public static void FreeSpinPanel(ICanvas c) => TealStrip(c, countWindow: true);
+
+    /// <summary>The same teal pill without the count's window, for a line of text across it.</summary>
+    public static void NoticePlate(ICanvas c) => TealStrip(c, countWindow: false);
+
+    private static void TealStrip(ICanvas c, bool countWindow)
     {
         float w = c.Width, h = c.Height;
         var r = new Rect(5, 4, w - 10, h - 12);
@@ -345,11 +350,16 @@ internal static class PanelPainter
         c.FillRoundedRect(Grow(body, 1.5f), body.Height / 2 + 1.5f, Palette.GoldDeep);
         c.FillRoundedRect(body, body.Height / 2, Vertical(body.Y, body.YMax, (0f, Palette.Teal), (0.5f, Shade(Palette.Teal, -0.45f)), (1f, Palette.TealDark)));
         Gloss(c, new Rect(body.X + 30, body.Y + 3, body.Width - 60, body.Height * 0.4f), body.Height * 0.2f, 0.4f);
+        Sparkle(c, V(40, body.Y + 14), 14);
+        if (!countWindow)
+        {
+            Sparkle(c, V(body.XMax - 40, body.YMax - 12), 10, 0.8f);
+            return;
+        }
         var window = new Rect(w - 160, body.Y + 10, 128, body.Height - 20);
         c.FillRoundedRect(Grow(window, 2.5f), window.Height / 2 + 2.5f, Palette.GoldMid);
         c.FillRoundedRect(window, window.Height / 2, Vertical(window.Y, window.YMax, Palette.Ink, Palette.PanelDark));
         c.FillRect(new Rect(window.X + 14, window.Y, window.Width - 28, 6), Vertical(window.Y, window.Y + 6, Color.Black.WithAlpha(0.5f), Color.Black.WithAlpha(0)));
-        Sparkle(c, V(40, body.Y + 14), 14);
         Sparkle(c, V(window.X - 12, body.YMax - 12), 10, 0.8f);
     }
 
