@@ -82,7 +82,9 @@ public sealed class MachinesTests
         Assert.Equal(machine.Symbols.Select(s => s.Frequency), g.Machine.iconInfo.Select(i => i.frequency));
         g.Host.Step();
         Assert.True(g.Host.Drawn.HasSprite(machine.Cabinet));
-        Assert.Equal(machine.Theme != null, g.Host.Find(DezoruVadScene.MusicName)?.GetComponent<AudioSource>()?.Loop ?? false);
+        // the music loops once it is made
+        g.Host.RunUntil(() => machine.Theme == null || g.Host.Find(DezoruVadScene.MusicName)?.GetComponent<AudioSource>() is { Loop: true }, 20);
+        Assert.Equal(machine.Theme != null, g.Host.Find(DezoruVadScene.MusicName) != null);
     }
 
     /// <summary>Where the lobby draws entry <paramref name="index"/> of its strip, as a screen point.</summary>

@@ -98,8 +98,10 @@ public static class DezoruVadScene
             background.SceneObject.Layer = BackgroundLayer;
             if (Own(definition.Sounds.Music) is { } music)
             {
-                var loop = scene.Create(MusicName).AddComponent<AudioSource>();
-                (loop.Clip, loop.Loop, loop.Volume, loop.PlayOnCreate) = (music, true, MusicVolume, true);
+                var loop = scene.Create(MusicName);
+                loop.AddComponent<AudioSource>();
+                var play = loop.AddComponent<MusicLoop>();
+                (play.clip, play.volume) = (music, MusicVolume);
             }
 
             slotCameraObject = scene.Create(SlotCameraName, position: CameraPosition);
