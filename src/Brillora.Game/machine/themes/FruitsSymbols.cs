@@ -86,20 +86,21 @@ internal sealed class FruitsSymbols : ThemeSymbols
 
     private static Action<Paint> Plum(ICanvas c)
     {
-        var plum = Path(Bezier(V(128, 52), V(170, 30), V(232, 70), V(226, 146), 14),
-            Bezier(V(226, 146), V(220, 220), V(150, 240), V(128, 236), 14),
-            Bezier(V(128, 236), V(100, 240), V(30, 220), V(30, 146), 14),
-                Bezier(V(30, 146), V(26, 70), V(90, 30), V(128, 52), 14));
+        // An egg taller than it is wide, so it never reads as the round orange.
+        var plum = Path(Bezier(V(128, 50), V(164, 30), V(212, 64), V(210, 140), 14),
+            Bezier(V(210, 140), V(208, 214), V(156, 244), V(128, 242), 14),
+            Bezier(V(128, 242), V(100, 244), V(46, 214), V(46, 140), 14),
+            Bezier(V(46, 140), V(44, 64), V(92, 30), V(128, 50), 14));
         c.StrokePolyline([V(128, 56), V(140, 20)], 10, Palette.Ink);
         c.StrokePolyline([V(128, 56), V(140, 20)], 6, new Color(0.4f, 0.25f, 0.1f));
         LeafShape(c, V(136, 32), V(78, 14), 16);
         Inked(c, plum, Paint.Radial(V(96, 100), 170, (0f, new Color(0.85f, 0.55f, 1f)),
             (0.35f, new Color(0.55f, 0.16f, 0.72f)), (1f, new Color(0.2f, 0.03f, 0.3f))), 12);
         // The cleft down one side and the dusty bloom.
-        c.StrokePolyline(Bezier(V(128, 56), V(150, 100), V(150, 180), V(132, 232), 12), 5,
+        c.StrokePolyline(Bezier(V(128, 54), V(148, 100), V(148, 184), V(132, 238), 12), 5,
             new Color(0.25f, 0.04f, 0.35f, 0.7f));
-        c.FillEllipse(V(90, 104), V(26, 38), new Color(0.9f, 0.8f, 1f, 0.3f));
-        c.FillEllipse(V(84, 92), V(12, 18), Color.White.WithAlpha(0.45f));
+        c.FillEllipse(V(96, 108), V(24, 40), new Color(0.9f, 0.8f, 1f, 0.3f));
+        c.FillEllipse(V(90, 94), V(11, 18), Color.White.WithAlpha(0.45f));
         Sparkle(c, V(196, 78), 13, 0.85f);
         return p => c.FillPolygon(plum, p);
     }
