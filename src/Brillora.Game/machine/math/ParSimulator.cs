@@ -346,14 +346,13 @@ public sealed class ParSimulator
             }
 
             // Without a branch on what each line met: the loop runs the same way on every spin.
-            int hits = 0, key = 0;
+            int hits = 0;
             bool trigger = false;
             for (int i = 0; i < lineCount; i++)
             {
                 ref int at = ref Unsafe.Add(ref cells, 3 * i);
                 int o = Unsafe.Add(ref outcomes, Unsafe.Add(ref codes, at) + Unsafe.Add(ref codes, Unsafe.Add(ref at, 1)) + Unsafe.Add(ref codes, Unsafe.Add(ref at, 2)));
                 Unsafe.Add(ref hit, hits) = o;
-                key = o != 0 ? key * n1 + o : key;
                 hits += o != 0 ? 1 : 0;
             }
             if (hits == 0)
@@ -365,6 +364,10 @@ public sealed class ParSimulator
                 trigger |= bonusOf[got[i]];
             if (hits <= kept)
             {
+                // the outcomes in line order as the digits of a number of base n1
+                int key = got[0];
+                for (int i = 1; i < hits; i++)
+                    key = key * n1 + got[i];
                 combinations[start[hits] + key]++;
             }
             else
