@@ -1,3 +1,5 @@
+using Brillora.Engine;
+using Brillora.Engine.Raylib;
 using Brillora.Game.Comforts;
 using Brillora.Game.Machine;
 
@@ -38,6 +40,25 @@ public sealed class HelpPageTests
         }
         // the top award at the highest step
         Assert.Equal(LinePays.TopAward, PayTableRows.At(LinePays.TopAwardBet).Single(r => r.Rule == PayRule.ThreeWilds).Pay);
+    }
+
+    public static TheoryData<string> Machine => [.. Machines.All.Select(m => m.Name)];
+
+    [Theory]
+    [MemberData(nameof(Machine))]
+    public void Every_text_of_a_machine_s_help_page_fits_its_box(string name)
+    {
+        var font = CanvasFont.Load();
+        Assert.NotNull(font);
+        using var g = new GameHost().Open(name);
+        g.Host.Get<ComfortMenu>().Open(ComfortPage.Help);
+        g.Host.Step();
+        foreach (var t in g.Host.Drawn.Texts.Where(t => t is { Source: "", Box: { } }))
+        {
+            var lines = TextLayout.Break(t.Runs, w => font!.Layout(w, t.FontSize)[0].Width, t.Box!.Value.Width);
+            float height = TextLayout.BlockHeight(lines.Count, t.FontSize);
+            Assert.True(height <= t.Box.Value.Height + 2, $"\"{t.Text}\" needs {lines.Count} lines, {height:0} px in a box of {t.Box.Value.Height}");
+        }
     }
 
     [Fact]

@@ -130,7 +130,8 @@ public sealed class ComfortMenu : Behaviour
         var m = machine!;
         float bet = m.BetPerLine;
         Gui.Label(new Rect(44, 138, 512, 28), $"PAYS AT {Coins(bet)} {(bet == 1 ? "COIN" : "COINS")} A LINE", heading);
-        Gui.Label(new Rect(300, 138, 256, 28), m.definition.VolatilityText(), caption with { Alignment = TextAlign.MiddleRight });
+        // a long title and volatility take two lines above the well
+        Gui.Label(new Rect(300, 128, 256, 40), m.definition.VolatilityText(), caption with { Alignment = TextAlign.MiddleRight });
         Gui.DrawTexture(new Rect(40, 168, 520, 220), art!.Well);
         var rows = PayTableRows.At(m.Rules, bet);
         for (int i = 0; i < rows.Count; i++)
@@ -145,13 +146,13 @@ public sealed class ComfortMenu : Behaviour
             }
             Gui.Label(new Rect(x + 140, y, 96, 46), Coins(row.Pay), value);
         }
-        Gui.Label(new Rect(44, 394, 512, 44), m.definition.WildText(), body);
-        Gui.Label(new Rect(44, 440, 512, 22), m.definition.BonusText(), body);
+        // one label, so that the bonus's line follows the wild's two or three lines
+        Gui.Label(new Rect(44, 392, 512, 88), m.definition.WildText() + "\n" + m.definition.BonusText(), body with { FontSize = SmallestText });
 
-        Gui.Label(new Rect(44, 470, 512, 26), "PAYLINES", heading);
+        Gui.Label(new Rect(44, 480, 512, 26), "PAYLINES", heading);
         var lines = m.linesInfo.lineInfo;
         for (int i = 0; i < lines.Length; i++)
-            Payline(new Vector2(58 + i * 102, 500), i + 1, lines[i]);
+            Payline(new Vector2(58 + i * 102, 510), i + 1, lines[i]);
 
         Gui.Label(new Rect(44, 580, 512, 26), "BONUS GAMES, IN TURN", heading);
         string[] games =
