@@ -504,8 +504,10 @@ public sealed partial class RaylibRenderer : IDisposable
             if (OutlineMask(layout, font, size, spacing, o, t) is { } mask)
             {
                 Use(Blend.Premultiplied);
-                outlines.Draw(mask, color);
+                outlines.Draw(mask, color, t.Runs.Count == 1 ? Straight(t.Runs[0].Color) : default);
                 Use(Blend.Straight);
+                if (mask.Glyphs)
+                    return;
             }
             else
                 for (int k = 0; k < 8; k++)
@@ -545,7 +547,8 @@ public sealed partial class RaylibRenderer : IDisposable
         for (int i = 0; i < pieces.Length; i++)
             if (pieces[i].Mixed != null)
                 return null;
-        if (TextBounds(t) is not { } box || outlines.Find(layout, font, size, spacing, o, box) is not { } mask)
+        // a text of one colour has its glyphs in the mask too
+        if (TextBounds(t) is not { } box || outlines.Find(layout, font, size, spacing, o, box, glyphs: t.Runs.Count == 1) is not { } mask)
             return null;
         if (!mask.Made)
         {

@@ -482,18 +482,20 @@ public sealed class WindowTests : IDisposable
         art.Add("backdrop", 600, 1024, c => c.FillRect(new Rect(0, 0, 600, 1024), Paint.Linear(Vector2.Zero, new Vector2(600, 0), Color.Blue, new Color(0.9f, 0.8f, 0.1f))));
         var gold = new Color(1, 0.85f, 0.3f);
         // a pulsing hint keeps its item and its letters while its colour and its outline's opacity change;
-        // then its text, its size and its outline's colour change in turn
+        // then its text, its size and its outline's colour change in turn, and it becomes a text of two colours
         var hint = new TextItem(new[] { new TextRun("Flick the wheel!", gold) }, new Vector2(300, 500), null, 36, TextAlign.MiddleCenter, Color.Black);
         (string Text, float Size, Color Outline)[] steps =
         [
             ("Flick the wheel!", 36, Color.Black), ("Faster! Give it a flick!", 36, Color.Black),
             ("Faster! Give it a flick!", 48, Color.Black), ("Faster! Give it a flick!", 48, new Color(0.6f, 0.1f, 0.1f)),
+            ("Faster! ", 48, new Color(0.6f, 0.1f, 0.1f)),
         ];
         RenderList Frame(int f)
         {
             var (text, size, outline) = steps[f / 6];
             float pulse = 0.7f + 0.3f * MathF.Sin(f);
-            hint.Runs = new[] { new TextRun(text, gold.WithAlpha(pulse)) };
+            hint.Runs = f / 6 < 4 ? new[] { new TextRun(text, gold.WithAlpha(pulse)) }
+                : new[] { new TextRun(text, gold.WithAlpha(pulse)), new TextRun("Now!", Color.White.WithAlpha(pulse)) };
             hint.FontSize = size;
             hint.Outline = outline.WithAlpha(pulse);
             var list = new RenderList { ClearColor = Color.Black };
