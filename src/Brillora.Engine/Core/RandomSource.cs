@@ -28,7 +28,8 @@ public sealed class RandomSource : IRandomSource
             s0 = 1;
     }
 
-    private static ulong SplitMix(ref ulong x)
+    /// <summary>The next value of splitmix64 from <paramref name="x"/>, which it advances: spreads a small seed over a state.</summary>
+    public static ulong SplitMix(ref ulong x)
     {
         ulong z = x += 0x9E3779B97F4A7C15UL;
         z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;

@@ -10,15 +10,7 @@ internal static class ComfortPainter
     /// <summary>The round menu button of the head-up display: a gold ring around a violet dome with three bars.</summary>
     public static void MenuButton(ICanvas c, bool pressed)
     {
-        float s = c.Width, r = s / 2 - 6;
-        var centre = V(s / 2, s / 2 - 2 + (pressed ? 3 : 0));
-        var scheme = pressed ? PanelPainter.GoldRimViolet.Pressed() : PanelPainter.GoldRimViolet;
-        c.FillCircle(centre + V(0, pressed ? 2 : 5), r, Color.Black.WithAlpha(0.4f));
-        c.FillCircle(centre, r, Palette.Ink);
-        c.FillCircle(centre, r - 2, Paint.Linear(centre - V(r, r), centre + V(r, r), (0f, scheme.RimLight), (0.5f, Palette.Gold), (1f, scheme.RimDark)));
-        float dome = r - 9;
-        c.FillCircle(centre, dome + 2, Palette.GoldDeep);
-        c.FillCircle(centre, dome, Paint.Radial(centre - V(dome * 0.3f, dome * 0.4f), dome * 1.6f, (0f, scheme.BodyLight), (0.5f, scheme.Body), (1f, scheme.BodyDark)));
+        var (centre, dome) = PanelPainter.RoundButton(c, pressed);
         float bar = dome * 1.05f, thick = dome * 0.17f;
         for (int i = -1; i <= 1; i++)
         {
@@ -26,7 +18,7 @@ internal static class ComfortPainter
             c.FillRoundedRect(b.Offset(0, 2), thick / 2, Color.Black.WithAlpha(0.35f));
             c.FillRoundedRect(b, thick / 2, Vertical(b.Y, b.YMax, Palette.Text, Shade(Palette.GoldLight, -0.1f)));
         }
-        Gloss(c, new Rect(centre.X - dome * 0.6f, centre.Y - dome * 0.9f, dome * 1.2f, dome * 0.7f), dome * 0.35f, pressed ? 0.15f : 0.4f);
+        PanelPainter.RoundGloss(c, centre, dome, pressed);
     }
 
     /// <summary>The tall menu panel: a thick gold frame around deep violet glass, a gold rule under the tabs.</summary>

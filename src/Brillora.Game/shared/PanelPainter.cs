@@ -25,6 +25,28 @@ internal static class PanelPainter
     private const float PressShift = 4;
 
     /// <summary>The big round spin button: a gold rim around a glossy green dome, with two chasing arrows.</summary>
+    /// <summary>
+    /// A small round button of the head-up display: a gold ring around a violet dome, pressed lower. Hands back the
+    /// dome's centre and radius for the glyph drawn on it.
+    /// </summary>
+    public static (Vector2 Centre, float Dome) RoundButton(ICanvas c, bool pressed)
+    {
+        float s = c.Width, r = s / 2 - 6;
+        var centre = V(s / 2, s / 2 - 2 + (pressed ? 3 : 0));
+        var scheme = pressed ? GoldRimViolet.Pressed() : GoldRimViolet;
+        c.FillCircle(centre + V(0, pressed ? 2 : 5), r, Color.Black.WithAlpha(0.4f));
+        c.FillCircle(centre, r, Palette.Ink);
+        c.FillCircle(centre, r - 2, Paint.Linear(centre - V(r, r), centre + V(r, r), (0f, scheme.RimLight), (0.5f, Palette.Gold), (1f, scheme.RimDark)));
+        float dome = r - 9;
+        c.FillCircle(centre, dome + 2, Palette.GoldDeep);
+        c.FillCircle(centre, dome, Paint.Radial(centre - V(dome * 0.3f, dome * 0.4f), dome * 1.6f, (0f, scheme.BodyLight), (0.5f, scheme.Body), (1f, scheme.BodyDark)));
+        return (centre, dome);
+    }
+
+    /// <summary>The shine over a <see cref="RoundButton"/>'s dome, drawn after its glyph.</summary>
+    public static void RoundGloss(ICanvas c, Vector2 centre, float dome, bool pressed) =>
+        Gloss(c, new Rect(centre.X - dome * 0.6f, centre.Y - dome * 0.9f, dome * 1.2f, dome * 0.7f), dome * 0.35f, pressed ? 0.15f : 0.4f);
+
     public static void Spin(ICanvas c, bool pressed)
     {
         float s = c.Width, r = s / 2 - 8;

@@ -17,15 +17,7 @@ internal struct WorkerSource : IRandomSource
     public WorkerSource(int seed)
     {
         ulong x = (ulong)(uint)seed;
-        state = SplitMix(ref x);
-    }
-
-    private static ulong SplitMix(ref ulong x)
-    {
-        ulong z = x += 0x9E3779B97F4A7C15UL;
-        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
-        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
-        return z ^ (z >> 31);
+        state = RandomSource.SplitMix(ref x);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -35,6 +27,7 @@ internal struct WorkerSource : IRandomSource
         ulong high = System.Math.BigMul(state, state ^ 0xE7037ED1A0B428DBUL, out ulong low);
         return high ^ low;
     }
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public uint NextUInt() => (uint)(Next64() >> 32);
 
