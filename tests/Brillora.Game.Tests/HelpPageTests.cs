@@ -61,6 +61,18 @@ public sealed class HelpPageTests
         }
     }
 
+    [Theory]
+    [InlineData("DezoruVad", "More bonus: many more chests for 2 minutes.")]
+    [InlineData("PharaohGold", "More bonus: many more winged suns for 2 minutes.")]
+    [InlineData("FruitFiesta", "More bonus: many more bells for 2 minutes.")]
+    public void The_more_bonus_boost_names_the_machine_s_own_bonus_symbol(string name, string line)
+    {
+        using var g = new GameHost().Open(name);
+        g.Host.Get<ComfortMenu>().Open(ComfortPage.Help);
+        g.Host.Step();
+        Assert.True(g.Host.Drawn.HasText(line), line);
+    }
+
     [Fact]
     public void The_paylines_are_drawn_in_their_colours()
     {

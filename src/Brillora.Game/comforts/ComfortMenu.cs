@@ -167,7 +167,7 @@ public sealed class ComfortMenu : Behaviour
             Gui.Label(new Rect(56, 608 + i * 21, 500, 21), games[i], body);
         Gui.Label(new Rect(44, 716, 512, 26), "BOOSTS", heading);
         Gui.Label(new Rect(56, 744, 500, 21), "Double payout: every win pays twice for 5 minutes.", body);
-        Gui.Label(new Rect(56, 765, 500, 21), "More bonus: chests turn up far more often for 2 minutes.", body);
+        Gui.Label(new Rect(56, 765, 500, 21), m.definition.MoreBonusText(), body);
         Gui.Label(new Rect(44, 792, 512, 26), "KEYS", heading);
         Gui.Label(new Rect(56, 820, 500, 44), "Space spin · A autospin · M mute · F1 menu · F11 full screen · Tab next page · Esc back", body);
     }

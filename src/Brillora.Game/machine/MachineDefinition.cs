@@ -116,6 +116,9 @@ public sealed record MachineDefinition
     /// <summary>The help page's words on what starts the bonus.</summary>
     public string BonusText() => $"Three {Plural(Symbols[LinePays.Bonus].Name)} on a line (wilds count) start the next bonus.";
 
+    /// <summary>The help page's words on the more-bonus boost, which makes this machine's bonus symbol come more often.</summary>
+    public string MoreBonusText() => $"More bonus: many more {Plural(Symbols[LinePays.Bonus].Name)} for 2 minutes.";
+
     /// <summary>The help page's words on how this machine's wins come.</summary>
     public string VolatilityText() => $"{Title} · {Volatility.ToUpperInvariant()} VOLATILITY";
 

@@ -72,7 +72,7 @@ public sealed class OfferArt
         c.Text("BOOST", new Vector2(236, 56), 46, Gold, Shadow, 3);
         c.Text("Pick your power-up", new Vector2(236, 104), 19, new Color(1f, 0.96f, 0.9f), Shadow, 2);
         Row(c, 150, "×2", "DOUBLE PAYOUT", "every win counts twice for 5 minutes");
-        Row(c, 250, "", "MORE BONUS", "many more bonus chests for 2 minutes");
+        Row(c, 250, "", "MORE BONUS", "many more bonus symbols for 2 minutes");
         Chest(c, new Vector2(44, 285), 23);
         c.StrokeRoundedRect(new Rect(3, 3, w - 6, h - 6), 22, 6, Gold);
     }
