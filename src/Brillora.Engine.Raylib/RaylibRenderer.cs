@@ -137,10 +137,11 @@ public sealed partial class RaylibRenderer : IDisposable
         shownParts = 0;
         if (change == DrawListChanges.Change.Part)
         {
-            // parts that lie apart are redrawn apart: a pulsing hint and a swiping arrow cost their own boxes only
+            // parts that lie apart are redrawn apart: a pulsing hint and a swiping arrow cost their own boxes only;
+            // all in one visit to the canvas, which software GL renders in one go
+            PaintParts(canvas, list, changes.Parts, first, int.MaxValue, under);
             foreach (var part in changes.Parts)
             {
-                Paint(canvas, list, part, first, int.MaxValue, under);
                 if (shownParts < changedParts.Length)
                     changedParts[shownParts] = part;
                 shownParts++;
@@ -213,10 +214,37 @@ public sealed partial class RaylibRenderer : IDisposable
     /// </summary>
     private void Paint(RenderTexture2D target, RenderList list, Rect? part, int first, int end, Under under)
     {
-        var items = list.Items;
-        end = Math.Min(end, items.Count);
         RL.BeginTextureMode(target);
         painting = target;
+        Rlgl.DisableBackfaceCulling();
+        PaintPart(list, part, first, end, under);
+        EndPaint();
+    }
+
+    /// <summary>Draws the items into the canvas within each of <paramref name="parts"/> in turn, as <see cref="Paint(RenderTexture2D, RenderList, Rect?, int, int, Under)"/> does.</summary>
+    private void PaintParts(RenderTexture2D target, RenderList list, ReadOnlySpan<Rect> parts, int first, int end, Under under)
+    {
+        RL.BeginTextureMode(target);
+        painting = target;
+        Rlgl.DisableBackfaceCulling();
+        foreach (var part in parts)
+            PaintPart(list, part, first, end, under);
+        EndPaint();
+    }
+
+    private void EndPaint()
+    {
+        frameClip = null;
+        SetClip(null);
+        Use(Blend.Default);
+        Rlgl.EnableBackfaceCulling();
+        RL.EndTextureMode();
+    }
+
+    private void PaintPart(RenderList list, Rect? part, int first, int end, Under under)
+    {
+        var items = list.Items;
+        end = Math.Min(end, items.Count);
         frameClip = part;
         // within a part, the scissor holds the clear and every item to it
         SetClip(null);
@@ -227,7 +255,6 @@ public sealed partial class RaylibRenderer : IDisposable
             RL.ClearBackground(Premultiplied(list.ClearColor));
         if (under == Under.Layer)
             Copy(below.Texture, part);
-        Rlgl.DisableBackfaceCulling();
         for (int i = first; i < end; i++)
         {
             var item = items[i];
@@ -258,11 +285,6 @@ public sealed partial class RaylibRenderer : IDisposable
                     break;
             }
         }
-        frameClip = null;
-        SetClip(null);
-        Use(Blend.Default);
-        Rlgl.EnableBackfaceCulling();
-        RL.EndTextureMode();
     }
 
     private static bool MeshAmong(IReadOnlyList<RenderItem> items, int first, int end)
@@ -378,6 +400,8 @@ public sealed partial class RaylibRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         Rlgl.ColorMask(true, true, true, false);
+        Span<(int X, int Y, int Width, int Height)> copies = stackalloc (int, int, int, int)[changedParts.Length];
+        int n = 0;
         for (int i = 0; i < shownParts; i++)
         {
             var p = changedParts[i];
@@ -390,10 +414,13 @@ public sealed partial class RaylibRenderer : IDisposable
             RL.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
             RL.DrawTexturePro(canvas.Texture, new Rectangle(0, 0, Width, -Height), new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0, RlColor.White);
             RL.EndScissorMode();
-            Rlgl.DrawRenderBatchActive();
             // the copy's corner is GL's, from the window's foot
-            subBuffer!.Copy(x0, screenHeight - y1, x1 - x0, y1 - y0);
+            copies[n++] = (x0, screenHeight - y1, x1 - x0, y1 - y0);
         }
+        // every part drawn before the first copy, so software GL renders them in one go
+        Rlgl.DrawRenderBatchActive();
+        foreach (var c in copies[..n])
+            subBuffer!.Copy(c.X, c.Y, c.Width, c.Height);
         Rlgl.ColorMask(true, true, true, true);
         Rlgl.EnableColorBlend();
         // no swap: the back buffer is never shown whole, the parts copied to the window are
