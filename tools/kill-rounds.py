@@ -41,6 +41,7 @@ OWED = re.compile(r"^bonus owed: (.+)$")
 PAID = re.compile(r"^bonus paid (\S+)$")
 CHESTS = re.compile(r"^pick bonus chests (\S+)$")
 DICE = re.compile(r"^dice: total (\S+)$")
+THROWN = re.compile(r"^dice: thrown, seed (\S+)$")
 ENDS = ["kill -9", "terminate", "close button", "window destroyed"]
 BONUSES = ["pick bonus", "wheel of fortune", "memory game", "dice game", "horse race"]
 # the window is the canvas (600 x 1024) at three quarters; canvas points from the upper left, as on a screenshot
@@ -200,14 +201,14 @@ def play_bonus(window, bonus, rng, started, until):
     time.sleep(max(until - time.monotonic(), 0))
 
 
-def round_once(game, folder, rng, log):
+def round_once(game, folder, rng, log, only=None):
     owed = stored_int(folder, "OwedBonus")
     plan, bonus = "spin", None
     if 1 <= owed <= 5:
         # the start plays again the bonus an earlier round left
         plan, bonus = "owed", BONUSES[owed - 1]
     elif owed == 0 and os.path.exists(os.path.join(folder, "prefs.db")) and rng.random() < 0.65:
-        plan, bonus = "free bonus", rng.choice(BONUSES)
+        plan, bonus = "free bonus", only or rng.choice(BONUSES)
         step = BONUSES.index(bonus) + 1
         store_ints(folder, {"FreeBonusActive": 1, "BonusGame": 5 if step == 1 else step - 1})
     process = subprocess.Popen([game, "--data", folder, "--scene", "DezoruVad", "--size", "450x768"],
@@ -268,6 +269,8 @@ class Bonuses:
     def __init__(self):
         self.current = None
         self.lost = self.duplicated = self.rerolled = self.started = 0
+        # replays whose deal or throw could be set beside the one shown before the end
+        self.compared = 0
         self.notes = []
 
     def read(self, lines):
@@ -276,7 +279,7 @@ class Bonuses:
             m = OWED.match(line)
             if m:
                 self.started += 1
-                self.current = {"name": m.group(1), "paid": False, "chests": None, "dice": None}
+                self.current = {"name": m.group(1), "paid": False, "chests": None, "dice": None, "seed": None}
                 continue
             m = PAID.match(line)
             if m:
@@ -290,10 +293,20 @@ class Bonuses:
                 continue
             m = CHESTS.match(line)
             if m and self.current is not None:
+                self.compared += self.current["chests"] is not None
                 if self.current["chests"] not in (None, m.group(1)):
                     self.rerolled += 1
                     self.notes.append(f"pick bonus dealt {self.current['chests']}, then {m.group(1)}")
                 self.current["chests"] = m.group(1)
+                continue
+            m = THROWN.match(line)
+            if m and self.current is not None:
+                # a throw played again after an end must be the same throw
+                self.compared += self.current["seed"] is not None
+                if self.current["seed"] not in (None, m.group(1)):
+                    self.rerolled += 1
+                    self.notes.append(f"dice thrown with seed {self.current['seed']}, then {m.group(1)}")
+                self.current["seed"] = m.group(1)
                 continue
             m = DICE.match(line)
             if m and self.current is not None:
@@ -326,6 +339,7 @@ def main():
     parser.add_argument("--seed", type=int, default=None)
     parser.add_argument("--game", help="the game executable; built from this checkout when not given")
     parser.add_argument("--keep", action="store_true", help="keep the data folder")
+    parser.add_argument("--bonus", choices=BONUSES, help="the one bonus the free-bonus rounds start")
     args = parser.parse_args()
     if not os.environ.get("DISPLAY"):
         sys.exit("kill-rounds: no DISPLAY; run it under xvfb-run")
@@ -351,7 +365,7 @@ def main():
     bonuses = Bonuses()
     bad_rounds = 0
     for n in range(1, args.rounds + 1):
-        end, code, lines, plan = round_once(game, folder, rng, log)
+        end, code, lines, plan = round_once(game, folder, rng, log, args.bonus)
         ends[end.split(" (")[0]] += 1
         plans[plan] = plans.get(plan, 0) + 1
         ledger += bonuses.read(lines)
@@ -386,7 +400,7 @@ def main():
     print(f"final start: coins {coins:.0f}, owed {owed:.0f}, ledger {ledger:.0f}: {'ok' if final_ok else 'MISMATCH'}")
     print(f"rounds {args.rounds}, spins {spins}, ends {ends}, rounds {plans}")
     print(f"bonuses started {bonuses.started}: lost {bonuses.lost}, duplicated {bonuses.duplicated}, "
-          f"re-rolled {bonuses.rerolled}" + "".join(f"\n  {note}" for note in bonuses.notes))
+          f"re-rolled {bonuses.rerolled} (of {bonuses.compared} replays set beside what they had shown)" + "".join(f"\n  {note}" for note in bonuses.notes))
     print(f"rounds off the ledger {bad_rounds}, lost coins {lost:.0f}, duplicated coins {made:.0f}")
     if not args.keep:
         shutil.rmtree(folder, ignore_errors=True)
