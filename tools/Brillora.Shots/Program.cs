@@ -156,6 +156,12 @@ failures += Shot("help.png", frames: 40, script: (machine, frame) =>
     if (frame == 20)
         machine.comfortMenu!.Open(ComfortPage.Help);
 });
+// The help page of the machine with the longest words: its own symbols, pays and volatility.
+failures += Shot("help-dragon.png", frames: 40, scene: Machines.Dragon.Name, script: (machine, frame) =>
+{
+    if (frame == 20)
+        machine.comfortMenu!.Open(ComfortPage.Help);
+});
 failures += Shot("menu-sound.png", frames: 40, script: (machine, frame) =>
 {
     if (frame == 20)
