@@ -195,6 +195,25 @@ public sealed class MachinesTests
     }
 
     [Fact]
+    public void The_big_play_opens_the_machine_played_last()
+    {
+        using var g = new GameHost();
+        g.Host.Preferences.SetString(ProfileKeys.LastMachine, Machines.Pharaoh.Name);
+        g.Host.LoadScene(LobbyScenes.LobbyName);
+        g.Host.RunFor(0.2f);
+        // a player at PHARAOH's level
+        g.Host.Preferences.SetInt(ProfileKeys.Level, Machines.Pharaoh.UnlockLevel);
+        g.Host.Step();
+        var area = g.Host.Get<Lobby>().featuredArea;
+        var play = g.Host.World.Gui.Buttons.Single(b => b.Canvas == area);
+        g.Host.ClickAt(new Vector2(play.Canvas.Center.X, g.Host.World.ScreenSize.Y - play.Canvas.Center.Y));
+        Assert.Equal(LobbyScenes.LoadingName, g.Host.World.Scenes.ActiveName);
+        g.Host.RunUntil(() => g.Host.World.Scenes.ActiveName == Machines.Pharaoh.Name, 4);
+        g.Host.Step();
+        Assert.Same(Machines.Pharaoh, g.Machine.definition);
+    }
+
+    [Fact]
     public void The_way_back_to_the_lobby_is_not_offered_while_a_spin_or_an_offer_is_under_way()
     {
         using var g = new GameHost().Open(Machines.Lagoon.Name);
