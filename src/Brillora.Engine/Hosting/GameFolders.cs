@@ -73,16 +73,24 @@ public sealed record GameFolders(string Data, string Cache, string State)
         return done;
     }
 
-    private static void MoveFolder(string from, string to, bool deleteIfStuck, List<string> done)
+    private static void MoveFolder(string from, string to, bool deleteIfStuck, List<string> done) =>
+        Move(from, to, deleteIfStuck, done, Directory.Exists, Directory.Move, f => Directory.Delete(f, recursive: true),
+            sayDeleted: true);
+
+    private static void MoveFile(string from, string to, bool deleteIfStuck, List<string> done) =>
+        Move(from, to, deleteIfStuck, done, File.Exists, (a, b) => File.Move(a, b), File.Delete, sayDeleted: false);
+
+    private static void Move(string from, string to, bool deleteIfStuck, List<string> done, Func<string, bool> exists,
+        Action<string, string> move, Action<string> delete, bool sayDeleted)
     {
-        if (!Directory.Exists(from))
+        if (!exists(from))
             return;
         try
         {
-            if (!Directory.Exists(to))
+            if (!exists(to))
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(to)!);
-                Directory.Move(from, to);
+                move(from, to);
                 done.Add($"folders: moved {from} to {to}");
                 return;
             }
@@ -95,37 +103,9 @@ public sealed record GameFolders(string Data, string Cache, string State)
             return;
         try
         {
-            Directory.Delete(from, recursive: true);
-            done.Add($"folders: deleted the old {from}; it is made again in {to}");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            done.Add($"folders: cannot delete the old {from}: {e.Message}");
-        }
-    }
-
-    private static void MoveFile(string from, string to, bool deleteIfStuck, List<string> done)
-    {
-        if (!File.Exists(from))
-            return;
-        try
-        {
-            if (!File.Exists(to))
-            {
-                Directory.CreateDirectory(Path.GetDirectoryName(to)!);
-                File.Move(from, to);
-                done.Add($"folders: moved {from} to {to}");
-                return;
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-        }
-        if (!deleteIfStuck)
-            return;
-        try
-        {
-            File.Delete(from);
+            delete(from);
+            if (sayDeleted)
+                done.Add($"folders: deleted the old {from}; it is made again in {to}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -8,8 +8,7 @@ namespace Brillora.Game.Machine.Themes;
 
 /// <summary>
 /// LAGOON: under a turquoise sea, in pearl and silver. Symbols by place: 1 starfish, 2 scallop, 3 fish (the reef, the
-/// low
-/// group), 4 the pearl in its oyster (high), 5 the trident (wild), 6 coral, 7 jellyfish, 8 the anchor (bonus).
+/// low group), 4 the pearl in its oyster (high), 5 the trident (wild), 6 coral, 7 jellyfish, 8 the anchor (bonus).
 /// </summary>
 public sealed class LagoonArt : ThemeArt
 {
