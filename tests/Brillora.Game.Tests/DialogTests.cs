@@ -108,4 +108,30 @@ public sealed class DialogTests
         Assert.Equal(0f, g.Profile.currentBet);
         Assert.True(shown.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData("Quit Panel", 4)]
+    [InlineData("Rate Us Panel", 2)]
+    [InlineData("Bonus Spin Panel", 1)]
+    public void A_panels_buttons_keep_clear_of_its_frame_and_of_each_other(string panel, int count)
+    {
+        using var g = new GameHost().Open();
+        var shown = panel switch
+        {
+            "Quit Panel" => g.Machine.QuitPanel!,
+            "Rate Us Panel" => g.Machine.RateUsPanel!,
+            _ => g.Machine.BonusSpinPanel!,
+        };
+        shown.SetActive(true);
+        g.Host.Step();
+        var frame = g.Host.Drawn.Sprites.Single(s => s.Source == panel);
+        var buttons = g.Host.Drawn.Sprites.Where(s => s.Source.StartsWith(panel + " ", StringComparison.Ordinal)).OrderBy(s => s.Center.X).ToList();
+        Assert.Equal(count, buttons.Count);
+        // the gold frame stands 8 of the picture's 520 px in from its edge; the buttons keep 30 px more
+        float inset = frame.Size.X * 8 / 520 + 30;
+        Assert.InRange(buttons[0].Center.X - buttons[0].Size.X / 2, frame.Center.X - frame.Size.X / 2 + inset, frame.Center.X);
+        Assert.InRange(buttons[^1].Center.X + buttons[^1].Size.X / 2, frame.Center.X, frame.Center.X + frame.Size.X / 2 - inset);
+        for (int i = 1; i < buttons.Count; i++)
+            Assert.True(buttons[i - 1].Center.X + buttons[i - 1].Size.X / 2 < buttons[i].Center.X - buttons[i].Size.X / 2);
+    }
 }

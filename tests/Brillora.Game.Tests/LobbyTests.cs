@@ -163,4 +163,51 @@ public sealed class LobbyTests
         Assert.Null(game.Host.Preferences.Problem);
         Assert.DoesNotContain(game.Host.Drawn.Texts, t => t.Text.StartsWith("Progress cannot be saved", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData(null, "brillora", "machine/symbol_seven")]
+    [InlineData("PharaohGold", "pharaoh", "pharaoh/symbol3")]
+    [InlineData("FruitFiesta", "fruits", "fruits/symbol3")]
+    public void The_showcase_shows_the_machine_play_opens(string? last, string showcase, string symbol)
+    {
+        var (g, _) = OpenLobby(5);
+        using var game = g;
+        if (last != null)
+            g.Host.Preferences.SetString(ProfileKeys.LastMachine, last);
+        g.Host.Step();
+        var shown = g.Host.Drawn.Sprites.Where(s => s.Sprite.StartsWith(LobbyArt.Part + "showcase_", StringComparison.Ordinal)).ToList();
+        Assert.Equal(LobbyArt.Part + "showcase_" + showcase, Assert.Single(shown).Sprite);
+        // its three reels show that machine's own top symbol
+        Assert.Equal(3, g.Host.Drawn.Sprites.Count(s => s.Sprite == symbol));
+    }
+
+    [Fact]
+    public void Escape_opens_the_quit_panel_over_the_lobby_which_then_takes_no_press()
+    {
+        var (g, lobby) = OpenLobby(1);
+        using var game = g;
+        g.Host.KeyDown(Key.Escape);
+        g.Host.Step();
+        g.Host.Step();
+        Assert.True(lobby.quitOpen);
+        Assert.True(g.Host.Drawn.HasText("Leaving already?"));
+        Assert.Equal(new[] { "QUIT", "PLAY ON", "PRIVACY" }, g.Host.World.Gui.Buttons.Select(b => b.Text).Where(t => t is "QUIT" or "PLAY ON" or "PRIVACY"));
+        // the showcase's PLAY and the strip's entries lie under the panel and its veil
+        var play = g.Host.World.Gui.Buttons.Single(b => b.Canvas == lobby.featuredArea);
+        g.Host.ClickAt(new Vector2(play.Canvas.Center.X, g.Host.World.ScreenSize.Y - play.Canvas.Center.Y));
+        g.Host.ClickAt(EntryCentre(g, lobby, 0));
+        g.Host.Step();
+        Assert.Equal(LobbyScenes.LobbyName, g.Host.World.Scenes.ActiveName);
+        g.Host.ClickButton("PLAY ON");
+        g.Host.Step();
+        Assert.False(lobby.quitOpen);
+        Assert.False(g.Host.Drawn.HasText("Leaving already?"));
+        // Escape opens it again, and QUIT ends the game
+        g.Host.KeyDown(Key.Escape);
+        g.Host.Step();
+        g.Host.Step();
+        Assert.True(lobby.quitOpen);
+        g.Host.ClickButton("QUIT");
+        Assert.True(g.Host.World.QuitRequested);
+    }
 }

@@ -123,4 +123,26 @@ public sealed class MomentsTests
         Assert.Null(g.Host.Find("Free Bonus Countdown"));
         Assert.True(g.Host.Drawn.HasText("FREE BONUS"));
     }
+
+    [Fact]
+    public void The_free_bonus_countdown_dims_with_the_buttons_while_the_reels_spin()
+    {
+        using var g = new GameHost().Open();
+        g.Host.Step();
+        Color PlateTint() => g.Host.Drawn.Sprites.Single(s => s.Source == "Free Bonus Countdown").Tint;
+        Color TimeColor() => g.Host.Drawn.Texts.Single(t => t.Source == "Free Bonus Countdown Time").Runs[0].Color;
+        var (litPlate, litTime) = (PlateTint(), TimeColor());
+        var maxBet = g.Machine.buttonInfo[6].sprite!.GetComponent<SpriteRenderer>()!;
+        g.Host.Click("Spin Button");
+        g.Host.RunUntil(() => g.Machine.spinning, 1);
+        g.Host.Step();
+        // the plate takes the shade of the other buttons, and its time dims with it
+        Assert.Equal(maxBet.Color, PlateTint());
+        Assert.True(maxBet.Color.R < litPlate.R);
+        Assert.True(TimeColor().R < litTime.R && TimeColor().G < litTime.G);
+        g.Host.RunUntil(() => !g.Machine.spinning, 6);
+        g.Host.RunFor(0.5f);
+        Assert.Equal(litPlate, PlateTint());
+        Assert.Equal(litTime, TimeColor());
+    }
 }

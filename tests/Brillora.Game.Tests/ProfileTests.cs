@@ -63,7 +63,8 @@ public sealed class ProfileTests
         var p = g.Profile;
         p.AddExperience(2500);
         Assert.Equal((2, 1000f, 2000f, 2500f), (p.level, p.lastLevelExperience, p.experienceToLevel, p.experience));
-        Assert.True(p.expBar!.Transform.LocalScale.X > 148.5f);
+        // past the next threshold as well: a full bar, not one past its track
+        Assert.Equal(148.5f, p.expBar!.Transform.LocalScale.X, 3);
         p.AddExperience(1);
         Assert.Equal((3, 2000f, 4000f), (p.level, p.lastLevelExperience, p.experienceToLevel));
         Assert.Equal(3, g.Host.Preferences.GetInt("Level"));
@@ -78,6 +79,7 @@ public sealed class ProfileTests
     [InlineData(0f)]
     [InlineData(500f)]
     [InlineData(999.9f)]
+    [InlineData(5000f)]
     public void The_experience_bar_fills_from_its_left_end_inside_its_track(float experience)
     {
         using var g = new GameHost().Open();
@@ -97,7 +99,9 @@ public sealed class ProfileTests
         float left = fill.Center.X - fill.Size.X / 2, right = fill.Center.X + fill.Size.X / 2;
         Assert.Equal(trackLeft, left, 1f);
         Assert.InRange(right, trackLeft, trackRight + 0.5f);
-        Assert.Equal(experience / 1000 * (trackRight - trackLeft), fill.Size.X, 1f);
+        // a gain of several levels at once (one level a call) shows a full bar
+        float progress = experience < 1000 ? experience / 1000 : 1;
+        Assert.Equal(progress * (trackRight - trackLeft), fill.Size.X, 1f);
         Assert.InRange(fill.Size.Y, 0, back.Size.Y);
     }
 

@@ -47,6 +47,21 @@ failures += Shot("leaderboard.png", frames: 90, scene: LeaderboardScene.Name, pr
 // A player well into the first level: the experience bar three quarters full, in the machine and the lobby.
 failures += Shot("experience.png", frames: 40, prepare: world => Returning(world, coins: 2_450, experience: 740));
 failures += Shot("experience-lobby.png", frames: 40, scene: LobbyScenes.LobbyName, prepare: world => Returning(world, coins: 2_450, experience: 985));
+// One gain of more than two levels' worth: the bar full at its right end, never past it.
+failures += Shot("experience-levels.png", frames: 40, prepare: world => Returning(world, coins: 2_450, experience: 0), script: (machine, frame) =>
+{
+    if (frame == 20)
+        machine.userData!.AddExperience(5_000);
+});
+// A player back in the lobby after playing PHARAOH: the showcase shows the machine PLAY opens; then Escape.
+failures += Shot("lobby-last-played.png", frames: 40, scene: LobbyScenes.LobbyName, prepare: world => LastPlayed(world, Machines.Pharaoh.Name));
+failures += Shot("lobby-fruits.png", frames: 40, scene: LobbyScenes.LobbyName, prepare: world => LastPlayed(world, Machines.Fruits.Name));
+failures += Shot("lobby-quit.png", frames: 40, scene: LobbyScenes.LobbyName, prepare: world => LastPlayed(world, Machines.Pharaoh.Name),
+    play: (world, frame) =>
+    {
+        if (frame == 20)
+            world.FindObjectOfType<Lobby>()?.BackKey();
+    });
 // A new player typing a name: letters of every script, an emoji, and markup shown as typed.
 failures += Shot("leaderboard-name.png", frames: 60, scene: LeaderboardScene.Name, prepare: world =>
 {
@@ -359,6 +374,18 @@ failures += Shot("cards-row.png", frames: 40 + 36 * row.Length + 30, scene: Blac
     }
     GuessAlong(game, row, frame, every: 36);
 });
+// The first guess: one card turned, lying on the felt.
+failures += Shot("cards-first.png", frames: 40 + 40, scene: BlackjackScene.Name, play: (world, frame) =>
+{
+    var game = world.FindObjectOfType<CardGame>()!;
+    if (frame == 30)
+    {
+        game.coins = 50;
+        game.UpdateText();
+        LayPile(game, row[..1]);
+    }
+    GuessAlong(game, row[..1], frame, every: 36);
+});
 // A lucky run: ten right colours in a row, the table camera stepped back to keep every card in view.
 (string Text, string Suit, string Guess)[] longRow = [.. Enumerable.Range(0, 10).Select(i => (new[] { "2", "J", "5", "Q", "8", "K", "3", "A", "9", "10" }[i], i % 2 == 0 ? "Diamond" : "Club", i % 2 == 0 ? "red" : "black"))];
 failures += Shot("cards-long-row.png", frames: 40 + 30 * longRow.Length + 60, scene: BlackjackScene.Name, play: (world, frame) =>
@@ -385,6 +412,17 @@ failures += Shot("cards-lost.png", frames: 60, scene: BlackjackScene.Name, play:
     }
 });
 return failures == 0 ? 0 : 1;
+
+// A player at level 5 who played this machine last.
+void LastPlayed(World world, string machine)
+{
+    Returning(world, coins: 24_800, experience: 0);
+    world.Preferences.SetInt(ProfileKeys.Level, 5);
+    world.Preferences.SetFloat(ProfileKeys.LastLevelExperience, 8_000);
+    world.Preferences.SetFloat(ProfileKeys.Experience, 9_350);
+    world.Preferences.SetFloat(ProfileKeys.ExperienceToLevel, 16_000);
+    world.Preferences.SetString(ProfileKeys.LastMachine, machine);
+}
 
 // A saved player with this balance and experience in the first level.
 void Returning(World world, float coins, float experience)

@@ -29,12 +29,36 @@ public sealed class Lobby : Behaviour
     /// <summary>The showcase picture under the title, in GUI pixels; pressing it opens <see cref="featuredEntry"/>.</summary>
     public Rect featuredArea;
     public int featuredEntry;
+    /// <summary>Each entry's showcase and the symbol shown on its three reels; the one PLAY opens is drawn.</summary>
+    public Sprite?[] showcase = [];
+    public Sprite?[] showcaseSymbol = [];
+    /// <summary>The showcase's reel cells, in its picture's pixels (drawn at one GUI pixel each).</summary>
+    public Rect[] showcaseCells = [];
+
+    /// <summary>The quit panel Escape opens, as over the machine: its picture and its buttons' pictures.</summary>
+    public Sprite? quitPanel, quitButtonUp, quitButtonDown;
+    public bool quitOpen;
+    private string quitMessage = "";
 
     /// <summary>A line under the strip when a chosen machine has no scene yet; cleared after a moment.</summary>
     public string notice = "";
     private float noticeUntil;
 
     protected override void OnStart() => StartRoutine(MakeProfile());
+
+    protected override void OnUpdate()
+    {
+        // an advert over the lobby takes its own keys
+        if (Input.KeyPressed(Key.Escape) && World.Find(ProfileTemplate.ObjectName)?.GetComponent<UserData>()?.ads is not { Showing: true })
+            BackKey();
+    }
+
+    /// <summary>Escape: opens the quit panel, or closes it.</summary>
+    public void BackKey()
+    {
+        quitOpen = !quitOpen;
+        quitMessage = Preferences.Problem is { } problem ? $"Your coins cannot be saved:\n{problem}." : RududSlots.QuitSavedText;
+    }
 
     private IEnumerator MakeProfile()
     {
@@ -48,6 +72,8 @@ public sealed class Lobby : Behaviour
         Gui.Skin = menuSkin;
         int level = Preferences.GetInt(ProfileKeys.Level);
         float screenWidth = World.ScreenSize.X;
+        // under the open quit panel the lobby is drawn but takes no press
+        bool live = !quitOpen;
         if (slotData.Length > 0)
         {
             float w = 5 * buttonSize.X + 30;
@@ -57,15 +83,19 @@ public sealed class Lobby : Behaviour
                 Entry(slotData[i], 5 + i * (buttonSize.X + 5) - pageNumber * (w - 5), level);
             Gui.EndGroup();
         }
-        if (Gui.Button(new Rect(75, StripY, 40, buttonSize.Y + 10), "<") && pageNumber > 0)
+        if (Gui.Button(new Rect(75, StripY, 40, buttonSize.Y + 10), "<") && live && pageNumber > 0)
             pageNumber -= 1;
-        if (Gui.Button(new Rect(screenWidth - 115, StripY, 40, buttonSize.Y + 10), ">") && pageNumber < Pages - 1)
+        if (Gui.Button(new Rect(screenWidth - 115, StripY, 40, buttonSize.Y + 10), ">") && live && pageNumber < Pages - 1)
             pageNumber += 1;
 
-        // The big showcase plays the machine played last, or the featured one at first.
-        if (featuredArea.Width > 0 && featuredEntry < slotData.Length && slotData[featuredEntry] is { Icon: { } icon } featured
-            && Gui.Button(featuredArea, "", menuSkin["featured"]) && level >= featured.levelToUnlock && !LobbyArt.IsPlaceholder(icon))
-            Open(LastPlayed(level) ?? featured.sceneName);
+        // The big showcase shows and plays the machine played last, or the featured one at first.
+        if (featuredArea.Width > 0 && featuredEntry < slotData.Length && slotData[featuredEntry] is { Icon: { } icon } featured)
+        {
+            int shown = LastPlayed(level) is { } last ? Array.FindIndex(slotData, e => e.sceneName == last) : featuredEntry;
+            DrawShowcase(shown);
+            if (Gui.Button(featuredArea, "", menuSkin["featured"]) && live && level >= featured.levelToUnlock && !LobbyArt.IsPlaceholder(icon))
+                Open(slotData[shown].sceneName);
+        }
 
         Gui.Label(new Rect(0, StripY + buttonSize.Y + 14, screenWidth, 24), $"Page {(int)pageNumber + 1} of {Pages}", menuSkin["page"]);
         if (notice.Length > 0 && Time.Time < noticeUntil)
@@ -73,7 +103,50 @@ public sealed class Lobby : Behaviour
         // the player learns at the first screen that a session played now would be lost, and why
         if (Preferences.Problem is { } problem)
             Gui.Label(new Rect(40, StripY + buttonSize.Y + 38, screenWidth - 80, 46), UnsavedText(problem, World.DataDirectory), menuSkin["unsaved"]);
+        if (quitOpen)
+            QuitPanel(screenWidth, World.ScreenSize.Y);
     }
+
+    private void DrawShowcase(int entry)
+    {
+        if (entry < 0 || entry >= showcase.Length || showcase[entry] is not { } picture)
+            return;
+        var size = picture.WorldSize * MachineArt.X1;
+        Gui.DrawTexture(new Rect(featuredArea.X, featuredArea.Y, size.X, size.Y), picture);
+        if (entry < showcaseSymbol.Length && showcaseSymbol[entry] is { } symbol)
+            foreach (var cell in showcaseCells)
+            {
+                float side = MathF.Min(cell.Width, cell.Height) - 4;
+                Gui.DrawTexture(new Rect(featuredArea.X + cell.Center.X - side / 2, featuredArea.Y + cell.Center.Y - side / 2, side, side), symbol);
+            }
+    }
+
+    /// <summary>The quit panel as the machine has it, less the way to the lobby: QUIT, PLAY ON and PRIVACY.</summary>
+    private void QuitPanel(float screenWidth, float screenHeight)
+    {
+        Gui.Box(new Rect(0, 0, screenWidth, screenHeight), "", menuSkin["veil"]);
+        const float w = 520, h = 360;
+        var panel = new Rect((screenWidth - w) / 2, (screenHeight - h) / 2, w, h);
+        Gui.DrawTexture(panel, quitPanel);
+        Gui.Label(new Rect(panel.X, panel.Y + 62, w, 48), "Leaving already?", menuSkin["quitTitle"]);
+        Gui.Label(new Rect(panel.X + 40, panel.Y + 118, w - 80, 52), quitMessage, menuSkin["quitMessage"]);
+        (string Caption, Action Press)[] choices = [("QUIT", Platform.Quit), ("PLAY ON", () => quitOpen = false), ("PRIVACY", PrivacyPolicy)];
+        const float gap = 155.6f, bw = 140, bh = 58;
+        var style = menuSkin["quitButton"] with { BackgroundSprite = quitButtonUp, PressedBackgroundSprite = quitButtonDown };
+        for (int i = 0; i < choices.Length; i++)
+        {
+            float x = panel.Center.X + (i - 1) * gap;
+            if (Gui.Button(new Rect(x - bw / 2, panel.Y + 266 - bh / 2, bw, bh), choices[i].Caption, style))
+                choices[i].Press();
+        }
+    }
+
+    /// <summary>Opens the privacy policy; where no browser can, the panel shows the address instead.</summary>
+    private void PrivacyPolicy() => Platform.OpenUrl(Ads.DataKey.privacyPolicyURL, () =>
+    {
+        string url = Ads.DataKey.privacyPolicyURL;
+        quitMessage = url.Length == 0 ? RududSlots.PrivacyNoAddressText : string.Format(CultureInfo.InvariantCulture, RududSlots.PrivacyNotOpenedText, url);
+    });
 
     /// <summary>What the lobby says while the store takes no writes.</summary>
     public static string UnsavedText(string problem, string folder) => $"Progress cannot be saved: {problem}\n({folder})";
@@ -85,7 +158,7 @@ public sealed class Lobby : Behaviour
         var rect = new Rect(x, 5, buttonSize.X, buttonSize.Y);
         bool placeholder = LobbyArt.IsPlaceholder(icon);
         bool locked = level < entry.levelToUnlock;
-        if (Gui.Button(rect, icon, menuSkin["entry"]) && !locked && !placeholder)
+        if (Gui.Button(rect, icon, menuSkin["entry"]) && !quitOpen && !locked && !placeholder)
             Open(entry.sceneName);
         if (locked && !placeholder)
         {

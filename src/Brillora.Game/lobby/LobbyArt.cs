@@ -27,7 +27,7 @@ public sealed class LobbyArt
         ("pharaoh", "PHARAOH", new Color(0.95f, 0.78f, 0.42f), new Color(0.45f, 0.27f, 0.08f), Pyramid),
         ("lagoon", "LAGOON", Palette.Teal, Palette.TealDark, Pearl),
         ("dragon", "DRAGON", Palette.RedLight, Palette.RedDark, Flame),
-        ("fruits", "FRUITS", Palette.GreenLight, Palette.GreenDark, Cherries),
+        ("fruits", "FRUITS", Machine.Themes.FruitsArt.RoomLight, Machine.Themes.FruitsArt.Room, Cherries),
     ];
 
     private LobbyArt(ArtLibrary lib)
@@ -38,6 +38,7 @@ public sealed class LobbyArt
         Lock = lib.Add(Part + "lock", 80, 96, PaintLock, 40.96f);
         Icons = Machines.Select(m => lib.Add(Part + "machine_" + m.Key, IconWidth, IconHeight, c => Icon(c, m.Title, m.Light, m.Dark, m.Emblem), 40.96f)).ToArray();
         Placeholder = lib.Add(Part + ComingSoon, IconWidth, IconHeight, PaintComingSoon, 40.96f);
+        Showcases = Machines.Select(m => lib.Add(Part + "showcase_" + m.Key, ShowcaseWidth, ShowcaseHeight, c => Showcase(c, m.Title, m.Light, m.Dark), MachineArt.X1)).ToArray();
     }
 
     public static LobbyArt Register(ArtLibrary library) => Registered.GetValue(library, lib => new LobbyArt(lib));
@@ -49,6 +50,8 @@ public sealed class LobbyArt
     /// <summary>The machines' icons, in the order of <see cref="Machines"/>.</summary>
     public Sprite[] Icons { get; }
     public Sprite Placeholder { get; }
+    /// <summary>Each machine's showcase, in the order of <see cref="Machines"/>.</summary>
+    public Sprite[] Showcases { get; }
 
     /// <summary>Whether a picture marks a placeholder entry.</summary>
     public static bool IsPlaceholder(Sprite? icon) => icon != null && (icon.Name == ComingSoon || icon.Name.EndsWith("/" + ComingSoon, StringComparison.Ordinal));
@@ -92,33 +95,41 @@ public sealed class LobbyArt
         Title(c, 330, 74);
         c.Text("SLOTS  ·  BONUS GAMES  ·  JACKPOTS", V(300, 392), 20, Palette.Caption, Palette.Outline, 2);
 
-        // A showcase machine: marquee, three reels of sevens, a lit base.
-        var body = new Rect(150, 450, 300, 380);
+        for (int i = 0; i < 5; i++)
+            PanelPainter.Coin(c, V(120 + i * 90, 872 + (i % 2) * 14), 20);
+        c.Text("Click PLAY, or choose a machine above", V(300, 932), 24, Palette.Text, Palette.Outline, 2);
+    }
+
+    /// <summary>The showcase's size: the machine's body, its gold rim and its shadow.</summary>
+    public const int ShowcaseWidth = 316, ShowcaseHeight = 412;
+
+    /// <summary>Where each showcase's three reel cells lie in its picture, for the machine's own symbols.</summary>
+    public static Rect[] ShowcaseCells { get; } = [.. Enumerable.Range(0, 3).Select(r => new Rect(36 + r * 81.33f + 3, 126, 75.33f, 150))];
+
+    /// <summary>
+    /// A machine's showcase under the title: its body in its colours, its name on the marquee, three empty reel
+    /// cells (the lobby draws the machine's own symbols in them) and a lit PLAY tray.
+    /// </summary>
+    private static void Showcase(ICanvas c, string title, Color light, Color dark)
+    {
+        var body = new Rect(8, 8, 300, 380);
         c.FillRoundedRect(body.Offset(0, 12), 36, Color.Black.WithAlpha(0.45f));
         c.FillRoundedRect(Grow(body, 8), 44, Vertical(body.Y, body.YMax, Palette.GoldLight, Palette.GoldDark));
-        c.FillRoundedRect(body, 36, Vertical(body.Y, body.YMax, (0f, Palette.VioletLight), (0.45f, Palette.Violet), (1f, Palette.DeepViolet)));
+        c.FillRoundedRect(body, 36, Vertical(body.Y, body.YMax, (0f, Color.Lerp(light, Color.White, 0.1f)), (0.45f, Color.Lerp(light, dark, 0.45f)), (1f, dark)));
         var marquee = new Rect(body.X + 24, body.Y + 20, body.Width - 48, 64);
-        c.FillRoundedRect(marquee, 18, Vertical(marquee.Y, marquee.YMax, Palette.RedLight, Palette.RedDark));
-        c.Text("JACKPOT", marquee.Center, 34, Palette.GoldLight, Palette.Outline, 2.5f);
+        c.FillRoundedRect(marquee, 18, Vertical(marquee.Y, marquee.YMax, Palette.Ink.WithAlpha(0.55f), Palette.Ink.WithAlpha(0.85f)));
+        c.StrokeRoundedRect(marquee, 18, 2, Palette.Gold.WithAlpha(0.8f));
+        c.Text(title, marquee.Center, title.Length > 7 ? 30 : 34, Vertical(marquee.Y + 12, marquee.YMax - 12, Palette.GoldLight, Palette.Gold), Palette.Outline, 2.5f);
         for (int i = 0; i < 9; i++)
             CabinetPainter.Bulb(c, V(marquee.X + 14 + i * (marquee.Width - 28) / 8, marquee.YMax + 12), 5, i % 2 == 0);
         var window = new Rect(body.X + 28, body.Y + 118, body.Width - 56, 150);
         c.FillRoundedRect(Grow(window, 6), 16, Palette.GoldDeep);
-        for (int r = 0; r < 3; r++)
-        {
-            float w = window.Width / 3;
-            var cell = new Rect(window.X + r * w + 3, window.Y, w - 6, window.Height);
+        foreach (var cell in ShowcaseCells)
             c.FillRoundedRect(cell, 10, Vertical(cell.Y, cell.YMax, (0f, Palette.ReelShade), (0.5f, Palette.ReelWhite), (1f, Palette.ReelShade)));
-            Seven(c, cell.Center, 48);
-        }
-        c.StrokePolyline([V(window.X - 10, window.Center.Y), V(window.XMax + 10, window.Center.Y)], 4, Palette.Red.WithAlpha(0.85f));
         var tray = new Rect(body.X + 40, body.YMax - 92, body.Width - 80, 56);
         c.FillRoundedRect(tray, 22, Vertical(tray.Y, tray.YMax, Palette.GreenLight, Palette.GreenDark));
         c.Text("PLAY", tray.Center, 30, Palette.Text, Palette.GreenDark, 2.5f);
         Gloss(c, new Rect(body.X + 14, body.Y + 8, body.Width - 28, 120), 30, 0.25f);
-        for (int i = 0; i < 5; i++)
-            PanelPainter.Coin(c, V(120 + i * 90, 872 + (i % 2) * 14), 20);
-        c.Text("Click PLAY, or choose a machine above", V(300, 932), 24, Palette.Text, Palette.Outline, 2);
     }
 
     private static void PaintLoading(ICanvas c)

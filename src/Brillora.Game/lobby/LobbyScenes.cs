@@ -41,7 +41,20 @@ public static class LobbyScenes
         for (int i = 0; i < 5; i++)
             entries.Add(new LevelInfo { Icon = art.Placeholder, levelToUnlock = 25 + 5 * i, Locked = true });
         lobby.slotData = entries.ToArray();
+        // the showcase of each machine, its reels showing its top symbol (its own picture once its theme is painted)
+        var machineArt = MachineArt.Register(scene.Art);
+        lobby.showcase = [.. art.Showcases];
+        lobby.showcaseSymbol = [.. Machines.All.Select(m => Symbol(scene.Art, m))];
+        lobby.showcaseCells = LobbyArt.ShowcaseCells;
+        (lobby.quitPanel, lobby.quitButtonUp, lobby.quitButtonDown) = (machineArt.Panel, machineArt.WideUp, machineArt.WideDown);
         AnalyticsObject.Place(scene);
+    }
+
+    /// <summary>The machine's top symbol (the seven's place), its theme's picture registered.</summary>
+    private static Sprite? Symbol(ArtLibrary library, MachineDefinition machine)
+    {
+        machine.Theme?.RegisterArt(library);
+        return library.TryGet(machine.Symbols[4].Picture, out var found) ? found.Sprite : null;
     }
 
     public static void BuildLoading(Scene scene)
@@ -80,6 +93,10 @@ public static class LobbyScenes
         skin["lockLabel"] = new GuiStyle { FontSize = 15, Alignment = TextAlign.MiddleCenter, TextColor = Palette.Text, Background = Palette.Ink.WithAlpha(0.8f), Radius = 8, Outline = Palette.Outline };
         skin["page"] = new GuiStyle { FontSize = 16, Alignment = TextAlign.MiddleCenter, TextColor = Palette.Caption, Outline = Palette.Outline };
         skin["notice"] = new GuiStyle { FontSize = 20, Alignment = TextAlign.MiddleCenter, TextColor = Palette.GoldLight, Outline = Palette.Outline };
+        skin["veil"] = new GuiStyle { Background = Color.Black.WithAlpha(0.55f), Padding = 0 };
+        skin["quitTitle"] = new GuiStyle { FontSize = 35, Alignment = TextAlign.MiddleCenter, TextColor = Palette.Gold, Outline = Palette.Outline };
+        skin["quitMessage"] = new GuiStyle { FontSize = 19, Alignment = TextAlign.LowerCenter, TextColor = Palette.Text, Outline = Palette.Outline };
+        skin["quitButton"] = new GuiStyle { FontSize = 18, Alignment = TextAlign.MiddleCenter, TextColor = Palette.Text, HoverTextColor = Palette.GoldLight, Outline = Palette.Outline, Padding = 0 };
         skin["unsaved"] = new GuiStyle { FontSize = 15, Alignment = TextAlign.MiddleCenter, TextColor = Palette.GoldLight, Background = Palette.Ink.WithAlpha(0.85f), Border = gold, Radius = 10, Outline = Palette.Outline };
         return skin;
     }

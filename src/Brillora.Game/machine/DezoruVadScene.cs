@@ -225,11 +225,13 @@ public static class DezoruVadScene
             moments.burst = burst;
 
             // where FREE BONUS appears (its button hidden until then)
-            var plate = SceneKit.Picture(world, "Free Bonus Countdown", art.TextPlate, new Vector3(13.9f, -22.9f, -0.5f), 30).SceneObject;
-            SceneKit.Label(world, "Free Bonus Countdown Caption", "FREE BONUS", new Vector3(0, 0.42f, -0.1f), 0.58f, 31, Palette.Caption, plate);
+            var picture = SceneKit.Picture(world, "Free Bonus Countdown", art.TextPlate, new Vector3(13.9f, -22.9f, -0.5f), 30);
+            var plate = picture.SceneObject;
+            var caption = SceneKit.Label(world, "Free Bonus Countdown Caption", "FREE BONUS", new Vector3(0, 0.42f, -0.1f), 0.58f, 31, Palette.Caption, plate);
             var time = SceneKit.Label(world, "Free Bonus Countdown Time", "", new Vector3(0, -0.36f, -0.1f), 0.85f, 31, Palette.GoldLight, plate);
             var countdown = plate.AddComponent<FreeBonusCountdown>();
-            (countdown.plate, countdown.label) = (plate, time);
+            (countdown.plate, countdown.picture, countdown.caption, countdown.label) = (plate, picture, caption, time);
+            countdown.button = buttons[8].sprite!.GetComponent<SpriteRenderer>();
         }
 
         /// <summary>Win effects and indicators.</summary>
@@ -495,9 +497,9 @@ public static class DezoruVadScene
             // standing on a line above the divider, so a message of two lines grows towards the title and not over it
             SceneKit.Label(world, name + " Message", message, new Vector3(0, 0.55f, -0.1f), 0.95f, order + 1, Palette.Text, panel, TextAlign.LowerCenter);
             SceneKit.Label(world, name + " Title", title, new Vector3(0, 4.6f, -0.1f), 1.7f, order + 1, Palette.Gold, panel);
-            // four buttons are narrower and closer than three, to fit the panel
+            // four buttons are narrower and closer than three, keeping the panel's margin of about 40 px
             bool four = choices.Length > 3;
-            float gap = four ? 6.05f : 7.6f, x0 = -(choices.Length - 1) * gap / 2;
+            float gap = four ? 5.15f : 7.6f, x0 = -(choices.Length - 1) * gap / 2;
             var (up, down) = four ? (art.NarrowUp, art.NarrowDown) : (art.WideUp, art.WideDown);
             for (int i = 0; i < choices.Length; i++)
             {

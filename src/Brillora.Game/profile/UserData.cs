@@ -384,14 +384,15 @@ public sealed class UserData : Behaviour
 
     /// <summary>
     /// Progress within the current level as the bar's horizontal scale (full length 148.5). The bar stands on the
-    /// track's left end, so it is moved right by half its stretched width and grows from there.
+    /// track's left end, so it is moved right by half its stretched width and grows from there. A gain past the next
+    /// threshold as well (one level a call) shows a full bar, never one past the track's end.
     /// </summary>
     private void UpdateExperienceBar()
     {
         if (expBar == null)
             return;
         float span = experienceToLevel - lastLevelExperience;
-        float progress = span == 0 ? 0 : (experience - lastLevelExperience) / span;
+        float progress = span == 0 ? 0 : Math.Clamp((experience - lastLevelExperience) / span, 0, 1);
         var s = expBar.Transform.LocalScale;
         expBar.Transform.LocalScale = s with { X = progress * ExperienceBarLength };
         float halfWidth = (expBar.Sprite?.WorldSize.X ?? 0) * progress * ExperienceBarLength / 2;

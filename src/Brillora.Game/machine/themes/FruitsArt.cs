@@ -29,6 +29,9 @@ public sealed class FruitsArt : ThemeArt
     public static Color Room => Theme.RoomDark;
     public static Color Accent => Sunny.Light;
 
+    /// <summary>The room's warm light at its top, for the machine's tile in the lobby.</summary>
+    public static Color RoomLight => Theme.RoomLight;
+
     /// <summary>Registers the pictures in the library once and returns them.</summary>
     public static FruitsArt Register(ArtLibrary library) => Registered.GetValue(library, lib => new FruitsArt(lib));
 
