@@ -259,4 +259,32 @@ public sealed class CardGameTests
         Assert.Equal(3, g.Cards.Buttons.Count(b => b != null));
         Assert.Contains("Atlas = Cards Atlas", g.Host.Log);
     }
+
+    [Fact]
+    public void The_first_turned_card_and_the_deck_lie_well_inside_the_felt_and_the_first_card_beside_the_print()
+    {
+        using var g = new CardGameHost(5).Ready();
+        g.Rig(("A", "Spade"));
+        g.Press("black");
+        g.Host.RunFor(1f);
+        var camera = g.Host.Find("Main Camera")!.GetComponent<Camera>()!;
+        Rect OnScreen(SceneObject o)
+        {
+            var b = o.GetComponent<MeshRenderer>()!.WorldBounds;
+            var low = camera.WorldToScreenPoint(new Vector3(b.Min.X, b.Min.Y, b.Center.Z));
+            var high = camera.WorldToScreenPoint(new Vector3(b.Max.X, b.Max.Y, b.Center.Z));
+            // from the top of the 600 x 1024 canvas, as the table picture is painted
+            return new Rect(low.X, 1024 - high.Y, high.X - low.X, high.Y - low.Y);
+        }
+        // the felt's cloth runs from 24 to 576 across and 168 to 688 down
+        foreach (var r in new[] { OnScreen(g.Cards.m_dealer[0].SceneObject), OnScreen(g.Host.Find("Deck-Plane")!) })
+        {
+            Assert.InRange(r.X, 24 + 36, 300);
+            Assert.InRange(r.Y, 168 + 12, 688);
+            Assert.InRange(r.YMax, 168, 688 - 8);
+        }
+        // the print stands right of the first card's place, centred between it and the lane's end
+        var first = OnScreen(g.Cards.m_dealer[0].SceneObject);
+        Assert.InRange(first.XMax, 0, 300 - 60);
+    }
 }

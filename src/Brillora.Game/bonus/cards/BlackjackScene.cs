@@ -44,9 +44,13 @@ public static class BlackjackScene
     private const int TableOrder = 0, CardOrder = 10, TextOrder = 20, ButtonOrder = 20;
     public const int BackdropLayer = 1, UiLayer = 5;
 
+    // The table camera looks a little left of the others' centre, so the row of turned cards (from x = -2)
+    // and the deck lie well inside the felt's rail rather than against it.
+    private static readonly Vector3 TableCameraPosition = CameraPosition + new Vector3(-0.4f, 0, 0);
+
     /// <summary>The table picture's pixel for a point of the table plane.</summary>
     public static Vector2 TablePixel(float x, float y) =>
-        new(300 + (x - CameraPosition.X) * TablePixelsPerScreenUnit, 512 - (y - CameraPosition.Y) * TablePixelsPerScreenUnit);
+        new(300 + (x - TableCameraPosition.X) * TablePixelsPerScreenUnit, 512 - (y - TableCameraPosition.Y) * TablePixelsPerScreenUnit);
 
     public static void Build(Scene scene)
     {
@@ -83,7 +87,7 @@ public static class BlackjackScene
         {
             var backdrop = Camera(scene, "Backdrop Camera", -1, 1 << BackdropLayer);
             backdrop.ClearColor = Palette.Night;
-            var eye = scene.Create("Main Camera", position: CameraPosition);
+            var eye = scene.Create("Main Camera", position: TableCameraPosition);
             var camera = eye.AddComponent<Camera>();
             camera.Orthographic = false;
             camera.FieldOfView = FieldOfView;

@@ -259,15 +259,20 @@ internal static class CardPainter
         var cloth = Grow(felt, -10);
         c.FillRoundedRect(cloth, 38, Paint.Radial(V(w / 2, cloth.Y + cloth.Height * 0.42f), cloth.Height * 0.75f, Felt, FeltDark));
         c.StrokeRoundedRect(Grow(cloth, -12), 28, 2, Palette.GoldLight.WithAlpha(0.28f));
-        // the table's print, in the upper half where the turned cards come to lie
-        var print = V(w / 2, cloth.Y + 148);
-        var ring = new Rect(print.X - 210, print.Y - 96, 420, 192);
-        c.FillRoundedRect(ring, 96, FeltDark.WithAlpha(0.35f));
-        c.StrokeRoundedRect(ring, 96, 3, Palette.GoldLight.WithAlpha(0.3f));
-        c.StrokeRoundedRect(Grow(ring, -10), 86, 1.5f, Palette.GoldLight.WithAlpha(0.18f));
-        c.Text("DOUBLE OR NOTHING", print + V(0, -38), 36, Palette.GoldLight.WithAlpha(0.4f));
-        c.Text("RED OR BLACK  ×2", print + V(0, 12), 26, Palette.Text.WithAlpha(0.34f));
-        c.Text("HEART · DIAMOND · CLUB · SPADE  ×4", print + V(0, 50), 20, Palette.Text.WithAlpha(0.3f));
+        // the row's lane in the upper half: the first turned card's place marked at its left, the print beside it,
+        // where only the third card and later ones come to lie
+        var first = BlackjackScene.TablePixel(-2, BlackjackScene.RowY);
+        var card = BlackjackScene.CardSize * BlackjackScene.CardScale * BlackjackScene.TablePixelsPerScreenUnit;
+        var place = new Rect(first.X - card.X / 2, first.Y - card.Y / 2, card.X, card.Y);
+        var lane = new Rect(place.X - 8, place.Y - 8, Grow(cloth, -20).XMax - (place.X - 8), place.Height + 16);
+        c.FillRoundedRect(lane, 22, FeltDark.WithAlpha(0.3f));
+        c.StrokeRoundedRect(lane, 22, 2, Palette.GoldLight.WithAlpha(0.22f));
+        c.StrokeRoundedRect(Grow(place, -4), 14, 2.5f, Palette.GoldLight.WithAlpha(0.3f));
+        var print = V((place.XMax + lane.XMax) / 2, place.Center.Y);
+        c.Text("DOUBLE", print + V(0, -52), 34, Palette.GoldLight.WithAlpha(0.4f));
+        c.Text("OR NOTHING", print + V(0, -14), 34, Palette.GoldLight.WithAlpha(0.4f));
+        c.Text("RED OR BLACK  ×2", print + V(0, 30), 22, Palette.Text.WithAlpha(0.34f));
+        c.Text("A SUIT  ×4", print + V(0, 62), 22, Palette.Text.WithAlpha(0.3f));
         // a dark panel under the buttons
         var panel = new Rect(10, felt.YMax + 26, w - 20, h - felt.YMax - 36);
         c.FillRoundedRect(panel, 30, Palette.PanelDark.WithAlpha(0.7f));
