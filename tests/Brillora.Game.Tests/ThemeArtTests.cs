@@ -74,7 +74,9 @@ public sealed class ThemeArtTests
         var pairs = new List<(Sprite First, Sprite Theme)>
         {
             (first.Cabinet, art.Cabinet), (first.Background, art.Background), (first.ReelBackdrop, art.ReelBackdrop),
-                (first.ReelGlass, art.ReelGlass),
+                (first.ReelGlass, art.ReelGlass), (first.WideUp, art.WideUp), (first.WideDown, art.WideDown),
+            (first.NarrowUp, art.NarrowUp), (first.NarrowDown, art.NarrowDown), (first.MinusUp, art.MinusUp),
+            (first.MinusDown, art.MinusDown), (first.PlusUp, art.PlusUp), (first.PlusDown, art.PlusDown), (first.Panel, art.Panel),
         };
         // Symbol k plays in the first machine's place k + 1.
         for (int k = 0; k < art.Symbols.Length; k++)
@@ -87,6 +89,9 @@ public sealed class ThemeArtTests
         {
             Assert.Equal((a.Width, a.Height, a.PixelsPerUnit), (b.Width, b.Height, b.PixelsPerUnit));
             Assert.StartsWith(theme + "/", b.Name, StringComparison.Ordinal);
+            // a shared picture's own version has its name in the machine's scope, which the scene looks it up by
+            if (!a.Name.Contains("symbol", StringComparison.Ordinal))
+                Assert.Equal(a.Name[MachineArt.Part.Length..], b.Name[(theme.Length + 1)..]);
         }
         Assert.Equal(theme + "/symbol0", art.Symbols[0].Name);
         Assert.Equal(theme + "/symbol7_win_3", art.SymbolFrames[7][3].Name);
@@ -233,7 +238,8 @@ public sealed class ThemeArtTests
         MachineArt.Register(library);
         int before = library.All.Count;
         dressed.Theme!.RegisterArt(library);
-        Assert.Equal(before + 8 * 4 + 4, library.All.Count);
+        // eight symbols of four frames, the room's four pictures, and nine buttons and panels in its colours
+        Assert.Equal(before + 8 * 4 + 4 + 9, library.All.Count);
         var pictures = dressed.Symbols.SelectMany(s => Enumerable.Range(1,
             3).Select(f => MachineDefinition.WinFrame(s.Picture, f)).Prepend(s.Picture))
             .Concat([dressed.Cabinet, dressed.Background, dressed.ReelBackdrop, dressed.ReelGlass]);
@@ -245,5 +251,24 @@ public sealed class ThemeArtTests
         Assert.All(names, name => Assert.NotNull(dressed.Theme.Sound(name)));
         Assert.Equal(Sounds(theme).All, dressed.Theme.AllSounds());
         Assert.Throws<ArgumentException>(() => look.Dress(first with { Symbols = first.Symbols[..9] }));
+    }
+
+    [Theory]
+    [MemberData(nameof(Themes))]
+    public void The_panel_buttons_and_the_dialogs_take_the_machine_s_own_colours(string theme)
+    {
+        var set = Sets[theme].Value;
+        var machine = Machines.All.Single(m => m.Cabinet == theme + "/cabinet");
+        using var g = new GameHost().Open(machine.Name);
+        g.Machine.QuitPanel!.SetActive(true);
+        g.Host.Step();
+        string[] sources = ["Max Bet", "Boost", "Lines Down", "Bet Up", "Quit Panel", "Quit Panel QUIT"];
+        foreach (var source in sources)
+            Assert.StartsWith(theme + "/", g.Host.Drawn.Sprites.Single(s => s.Source == source).Sprite, StringComparison.Ordinal);
+        // the wide button's body in the middle is the machine's, not the first machine's violet
+        var wide = set.Pictures[set.Art.WideUp];
+        var (r, gr, b) = wide.Rgb(wide.Width / 2, wide.Height / 2);
+        var violet = Brillora.Game.Shared.Palette.Violet;
+        Assert.True(MathF.Abs(r - violet.R) + MathF.Abs(gr - violet.G) + MathF.Abs(b - violet.B) > 0.25f, $"{theme}: {r} {gr} {b}");
     }
 }

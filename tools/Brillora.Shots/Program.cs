@@ -311,6 +311,13 @@ failures += Shot("quit.png", frames: 40, script: (machine, frame) =>
     if (frame == 20)
         machine.QuitPanel!.SetActive(true);
 });
+// The quit panel of a further machine: its buttons and panel in that machine's colours.
+foreach (var other in new[] { Machines.Pharaoh, Machines.Fruits })
+    failures += Shot(other.Title.ToLowerInvariant() + "-quit.png", frames: 40, scene: other.Name, script: (machine, frame) =>
+    {
+        if (frame == 20)
+            machine.QuitPanel!.SetActive(true);
+    });
 // PRIVACY pressed where no browser can open the address: the address, and a line saying so.
 failures += Shot("privacy-not-opened.png", frames: 40, prepare: world => DataKey.privacyPolicyURL = "http://127.0.0.1:5080/privacy",
     openUrl: _ => throw new InvalidOperationException("no browser"), script: (machine, frame) =>

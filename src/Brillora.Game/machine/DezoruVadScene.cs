@@ -169,14 +169,14 @@ public static class DezoruVadScene
             }
 
             var spin = SceneKit.Button(world, "Spin Button", ButtonInfo.FunctionType.Spin, art.SpinUp, art.SpinDown, new Vector3(3.2f, -16.2f, -0.5f), "SPIN", 1.6f);
-            var linesDown = SceneKit.Button(world, "Lines Down", ButtonInfo.FunctionType.DecreaseLines, art.MinusUp, art.MinusDown, new Vector3(-9.4f, -14.6f, -0.5f));
-            var linesUp = SceneKit.Button(world, "Lines Up", ButtonInfo.FunctionType.IncreaseLines, art.PlusUp, art.PlusDown, new Vector3(-5.6f, -14.6f, -0.5f));
-            var betDown = SceneKit.Button(world, "Bet Down", ButtonInfo.FunctionType.DecreaseBet, art.MinusUp, art.MinusDown, new Vector3(12.0f, -14.6f, -0.5f));
-            var betUp = SceneKit.Button(world, "Bet Up", ButtonInfo.FunctionType.IncreaseBet, art.PlusUp, art.PlusDown, new Vector3(15.8f, -14.6f, -0.5f));
+            var linesDown = SceneKit.Button(world, "Lines Down", ButtonInfo.FunctionType.DecreaseLines, Own(art.MinusUp), Own(art.MinusDown), new Vector3(-9.4f, -14.6f, -0.5f));
+            var linesUp = SceneKit.Button(world, "Lines Up", ButtonInfo.FunctionType.IncreaseLines, Own(art.PlusUp), Own(art.PlusDown), new Vector3(-5.6f, -14.6f, -0.5f));
+            var betDown = SceneKit.Button(world, "Bet Down", ButtonInfo.FunctionType.DecreaseBet, Own(art.MinusUp), Own(art.MinusDown), new Vector3(12.0f, -14.6f, -0.5f));
+            var betUp = SceneKit.Button(world, "Bet Up", ButtonInfo.FunctionType.IncreaseBet, Own(art.PlusUp), Own(art.PlusDown), new Vector3(15.8f, -14.6f, -0.5f));
             var payTable = SceneKit.Button(world, "Pay Table", ButtonInfo.FunctionType.PayTable, art.PayTableUp, art.PayTableDown, new Vector3(13.9f, -19.4f, -0.5f), "PAY TABLE", 0.85f);
             payTable.sprite!.FindChild("Pay Table Caption")!.AddComponent<PayTableCaption>();
-            var maxBet = SceneKit.Button(world, "Max Bet", ButtonInfo.FunctionType.MaxBet, art.WideUp, art.WideDown, new Vector3(-7.5f, -19.4f, -0.5f), "MAX BET", 0.85f);
-            var boost = SceneKit.Button(world, "Boost", ButtonInfo.FunctionType.Boost, art.WideUp, art.WideDown, new Vector3(-7.5f, -22.9f, -0.5f), "BOOST", 0.85f);
+            var maxBet = SceneKit.Button(world, "Max Bet", ButtonInfo.FunctionType.MaxBet, Own(art.WideUp), Own(art.WideDown), new Vector3(-7.5f, -19.4f, -0.5f), "MAX BET", 0.85f);
+            var boost = SceneKit.Button(world, "Boost", ButtonInfo.FunctionType.Boost, Own(art.WideUp), Own(art.WideDown), new Vector3(-7.5f, -22.9f, -0.5f), "BOOST", 0.85f);
             var collect = SceneKit.Button(world, "Collect Bonus", ButtonInfo.FunctionType.CollectBonus, art.CollectUp, art.CollectDown, new Vector3(13.9f, -22.9f, -0.5f), "FREE BONUS", 0.8f);
             collect.sprite!.SetActive(false);
             buttons = [spin, linesDown, linesUp, betDown, betUp, payTable, maxBet, boost, collect];
@@ -475,6 +475,11 @@ public static class DezoruVadScene
         /// <summary>The picture of that name in the library, or <paramref name="fallback"/> while none is painted.</summary>
         private Sprite Picture(string name, Sprite fallback) => scene.Art.TryGet(name, out var found) ? found.Sprite : fallback;
 
+        /// <summary>The machine's own picture of a shared one's name (its buttons and dialogs), or the shared one.</summary>
+        private Sprite Own(Sprite shared) => shared.Name.StartsWith(MachineArt.Part, StringComparison.Ordinal)
+            ? Picture(definition.Cabinet[..(definition.Cabinet.IndexOf('/') + 1)] + shared.Name[MachineArt.Part.Length..], shared)
+            : shared;
+
         /// <summary>The machine's own sound of that name; none without a theme (the first machine) or a name.</summary>
         private AudioClip? Own(string? name) => themed && name != null ? definition.Theme!.Sound(name) : null;
 
@@ -490,7 +495,7 @@ public static class DezoruVadScene
         private SceneObject Dialog(int level, string name, string title, string message, params (string Caption, string Operation)[] choices)
         {
             int order = 80 + 4 * level;
-            var panel = SceneKit.Picture(world, name, art.Panel, WindowCentre with { Z = -5 - level }, order).SceneObject;
+            var panel = SceneKit.Picture(world, name, Own(art.Panel), WindowCentre with { Z = -5 - level }, order).SceneObject;
             // the panel takes presses itself, so none reaches the machine's buttons behind it
             panel.AddComponent<BoxCollider>().FitToSprite();
             // the message is the panel's first text, the one the machine rewrites
@@ -500,7 +505,7 @@ public static class DezoruVadScene
             // four buttons are narrower and closer than three, keeping the panel's margin of about 40 px
             bool four = choices.Length > 3;
             float gap = four ? 5.15f : 7.6f, x0 = -(choices.Length - 1) * gap / 2;
-            var (up, down) = four ? (art.NarrowUp, art.NarrowDown) : (art.WideUp, art.WideDown);
+            var (up, down) = four ? (Own(art.NarrowUp), Own(art.NarrowDown)) : (Own(art.WideUp), Own(art.WideDown));
             for (int i = 0; i < choices.Length; i++)
             {
                 var (caption, operation) = choices[i];

@@ -87,7 +87,7 @@ public sealed class MachineArt
         NoticePlate = lib.Add(Part + "notice_plate", 560, 116, PanelPainter.NoticePlate, X2);
         DoubleWinBadge = lib.Add(Part + "double_win_badge", 136, 108, PanelPainter.DoubleWinBadge, X2);
         DoubleWinGlow = lib.Add(Part + "double_win_glow", 200, 150, PanelPainter.DoubleWinGlow, X2);
-        Panel = lib.Add(Part + "panel", 520, 360, PanelPainter.DialogPanel, X1);
+        Panel = lib.Add(Part + "panel", 520, 360, c => PanelPainter.DialogPanel(c), X1);
         NarrowUp = Pill(Part + "button_narrow_up", 200, 116, PanelPainter.GoldRimViolet, false);
         NarrowDown = Pill(Part + "button_narrow_down", 200, 116, PanelPainter.GoldRimViolet, true);
         LobbyUp = lib.Add(Part + "button_lobby_up", 104, 104, c => ExitPainter.LobbyButton(c, pressed: false), X2);

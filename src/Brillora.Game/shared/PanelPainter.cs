@@ -98,11 +98,12 @@ internal static class PanelPainter
     }
 
     /// <summary>A small round stepper button with a minus or a plus made of bars.</summary>
-    public static void Stepper(ICanvas c, bool plus, bool pressed)
+    public static void Stepper(ICanvas c, bool plus, bool pressed, Scheme? look = null)
     {
         float s = c.Width, r = s / 2 - 5;
         var center = V(s / 2, s / 2 - 2 + (pressed ? PressShift : 0));
-        var scheme = pressed ? GoldRimViolet.Pressed() : GoldRimViolet;
+        var body = look ?? GoldRimViolet;
+        var scheme = pressed ? body.Pressed() : body;
         c.FillCircle(center + V(0, pressed ? 1.5f : 4), r, Color.Black.WithAlpha(0.4f));
         c.FillCircle(center, r, Palette.Ink);
         c.FillCircle(center, r - 2.5f, Paint.Linear(center - V(r, r), center + V(r, r), scheme.RimLight, scheme.RimDark));
@@ -412,22 +413,29 @@ internal static class PanelPainter
         c.FillEllipse(center, V(c.Width / 2f - 2, c.Height / 2f - 2), Paint.Radial(center, c.Width / 2f, Palette.OrangeLight.WithAlpha(0.7f), Palette.Orange.WithAlpha(0)));
     }
 
-    /// <summary>A dialog panel: dark violet in a gold border, with a faint divider between title and hint.</summary>
-    public static void DialogPanel(ICanvas c)
+    /// <summary>
+    /// A dialog panel: dark violet (or the dark of <paramref name="look"/>'s body) in a gold border, with a faint
+    /// divider between title and hint.
+    /// </summary>
+    public static void DialogPanel(ICanvas c, Scheme? look = null)
     {
         float w = c.Width, h = c.Height;
-        var body = Panel(c, glowDepth: PanelBody(c).Height * 0.3f);
+        var body = Panel(c, glowDepth: PanelBody(c).Height * 0.3f, look);
         float mid = h / 2;
         c.FillRect(new Rect(body.X + 40, mid - 1, body.Width - 80, 2), Horizontal(body.X + 40, body.XMax - 40, (0f, Palette.Gold.WithAlpha(0)), (0.5f, Palette.Gold.WithAlpha(0.7f)), (1f, Palette.Gold.WithAlpha(0))));
         c.FillPolygon(Star(V(w / 2, mid), 9, 3.5f, 4), Palette.GoldLight);
     }
 
     /// <summary>
-    /// A panel in the machine's look, filling the picture: a gold frame round dark violet, lit from
-    /// <paramref name="glowDepth"/> pixels below the top of its body, a gold star in each corner. Returns the body.
+    /// A panel in the machine's look, filling the picture: a gold frame round dark violet (or the dark of
+    /// <paramref name="look"/>'s body), lit from <paramref name="glowDepth"/> pixels below the top of its body, a gold
+    /// star in each corner. Returns the body.
     /// </summary>
-    public static Rect Panel(ICanvas c, float glowDepth)
+    public static Rect Panel(ICanvas c, float glowDepth, Scheme? look = null)
     {
+        var (top, mid, low, glow) = look is { } l
+            ? (Shade(l.BodyDark, 0.1f), Shade(l.BodyDark, -0.25f), Shade(l.BodyDark, -0.6f), l.BodyLight)
+            : (Palette.Violet, Palette.DeepViolet, Palette.PanelDark, Palette.VioletLight);
         var r = PanelFrame(c);
         c.FillRoundedRect(r.Offset(0, 6), 26, Color.Black.WithAlpha(0.45f));
         c.FillRoundedRect(Grow(r, 2), 28, Palette.Ink);
@@ -435,8 +443,8 @@ internal static class PanelPainter
         c.StrokeRoundedRect(Grow(r, -4), 22, 1.5f, Palette.GoldLight.WithAlpha(0.7f));
         var body = Grow(r, -9);
         c.FillRoundedRect(Grow(body, 1.5f), 19, Palette.GoldDeep);
-        c.FillRoundedRect(body, 18, Vertical(body.Y, body.YMax, (0f, Palette.Violet), (0.45f, Palette.DeepViolet), (1f, Palette.PanelDark)));
-        c.FillRoundedRect(body, 18, Paint.Radial(V(body.Center.X, body.Y + glowDepth), body.Width * 0.6f, Palette.VioletLight.WithAlpha(0.3f), Palette.VioletLight.WithAlpha(0)));
+        c.FillRoundedRect(body, 18, Vertical(body.Y, body.YMax, (0f, top), (0.45f, mid), (1f, low)));
+        c.FillRoundedRect(body, 18, Paint.Radial(V(body.Center.X, body.Y + glowDepth), body.Width * 0.6f, glow.WithAlpha(0.3f), glow.WithAlpha(0)));
         Gloss(c, new Rect(body.X + 16, body.Y + 3, body.Width - 32, 30), 15, 0.14f);
         foreach (var p in new[] { V(body.X + 18, body.Y + 18), V(body.XMax - 18, body.Y + 18), V(body.X + 18, body.YMax - 18), V(body.XMax - 18, body.YMax - 18) })
             c.FillPolygon(Star(p, 8, 3, 4), Palette.Gold.WithAlpha(0.85f));

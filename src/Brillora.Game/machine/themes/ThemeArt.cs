@@ -1,12 +1,13 @@
 using Brillora.Engine;
+using Brillora.Game.Shared;
 
 namespace Brillora.Game.Machine.Themes;
 
 /// <summary>
 /// The pictures that make one machine look like itself: its symbols with their win animations, the room behind
 /// it, its cabinet and its reel window. Each has the size, scale and place of the first machine's picture in the
-/// same role (<see cref="MachineArt"/>), so a machine built from a definition takes these in place of those; the
-/// buttons, plates and panels stay the shared ones.
+/// same role (<see cref="MachineArt"/>), so a machine built from a definition takes these in place of those; its
+/// panel's pill and stepper buttons and its dialogs are the shared ones in its own colours, the plates stay shared.
 /// </summary>
 public abstract class ThemeArt
 {
@@ -43,7 +44,27 @@ public abstract class ThemeArt
         Cabinet = lib.Add(part + "cabinet", CabinetPainter.Width, CabinetPainter.Height, room.Cabinet, MachineArt.X1);
         ReelBackdrop = lib.Add(part + "reel_backdrop", 480, 432, room.ReelBackdrop, MachineArt.X1);
         ReelGlass = lib.Add(part + "reel_glass", 480, 432, room.ReelGlass, MachineArt.X1);
+
+        // the panel's buttons and the dialogs in the colours of the machine's title plaque, in gold rims as on the first
+        var look = Look(cabinet);
+        Sprite Pill(string name, int w, bool pressed) =>
+            lib.Add(part + name, w, 116, c => PanelPainter.Pill(c, look, pressed), MachineArt.X2);
+        Sprite Stepper(string name, bool plus, bool pressed) =>
+            lib.Add(part + name, 132, 132, c => PanelPainter.Stepper(c, plus, pressed, look), MachineArt.X2);
+        WideUp = Pill("button_wide_up", 280, false);
+        WideDown = Pill("button_wide_down", 280, true);
+        NarrowUp = Pill("button_narrow_up", 200, false);
+        NarrowDown = Pill("button_narrow_down", 200, true);
+        MinusUp = Stepper("button_minus_up", false, false);
+        MinusDown = Stepper("button_minus_down", false, true);
+        PlusUp = Stepper("button_plus_up", true, false);
+        PlusDown = Stepper("button_plus_down", true, true);
+        Panel = lib.Add(part + "panel", 520, 360, c => PanelPainter.DialogPanel(c, look), MachineArt.X1);
     }
+
+    /// <summary>The machine's buttons' colours: its title plaque's, lightened at the top, in gold rims.</summary>
+    internal static PanelPainter.Scheme Look(CabinetTheme cabinet) => new(Palette.GoldLight, Palette.GoldDark,
+        Color.Lerp(cabinet.PlaqueTop, Color.White, 0.3f), cabinet.PlaqueTop, cabinet.PlaqueBottom);
 
     /// <summary>The scope of the machine's picture names, with its slash ("pharaoh/").</summary>
     public string Part { get; }
@@ -67,4 +88,15 @@ public abstract class ThemeArt
 
     public Sprite ReelBackdrop { get; }
     public Sprite ReelGlass { get; }
+
+    /// <summary>The pictures of the first machine's of the same names, in this machine's colours.</summary>
+    public Sprite WideUp { get; }
+    public Sprite WideDown { get; }
+    public Sprite NarrowUp { get; }
+    public Sprite NarrowDown { get; }
+    public Sprite MinusUp { get; }
+    public Sprite MinusDown { get; }
+    public Sprite PlusUp { get; }
+    public Sprite PlusDown { get; }
+    public Sprite Panel { get; }
 }
