@@ -23,7 +23,7 @@ namespace Brillora.Bench.Server;
 public static class ServerBench
 {
     public const string Arguments = "[--store sqlite|postgres|redis] [--rows N] [--clients N,N] [--processes N,N] [--seconds S] "
-        + "[--kill] [--postgres CONN] [--redis HOST:PORT]";
+        + "[--kill] [--postgres CONN] [--redis HOST:PORT] [--keep] [--board RUN] [--server-cpus LIST]";
 
     private const string PublicCode = "bench-public", PrivateCode = "bench-private";
 
@@ -34,7 +34,8 @@ public static class ServerBench
         return RunAsync(args).GetAwaiter().GetResult();
     }
 
-    private sealed record Options(string Store, int Rows, int[] Clients, int[] Processes, int Seconds, bool Kill, string? Postgres, string Redis);
+    private sealed record Options(string Store, int Rows, int[] Clients, int[] Processes, int Seconds, bool Kill, string? Postgres, string Redis,
+        bool Keep, string? Board, string? ServerCpus);
 
     private static async Task<int> RunAsync(string[] args)
     {
@@ -44,7 +45,8 @@ public static class ServerBench
             .Where(v => v > 0).ToArray() is { Length: > 0 } list ? list : [fallback];
         var o = new Options(Text("--store") ?? "redis", Int("--rows", 1_000_000), Ints("--clients", 64), Ints("--processes", 1),
             Int("--seconds", 5), args.Contains("--kill"),
-            Text("--postgres") ?? Environment.GetEnvironmentVariable("BRILLORA_TEST_POSTGRES"), Text("--redis") ?? "127.0.0.1:6379");
+            Text("--postgres") ?? Environment.GetEnvironmentVariable("BRILLORA_TEST_POSTGRES"), Text("--redis") ?? "127.0.0.1:6379",
+            args.Contains("--keep"), Text("--board"), Text("--server-cpus"));
         if (o.Store is not ("sqlite" or "postgres" or "redis") || (o.Store != "sqlite" && string.IsNullOrEmpty(o.Postgres)))
         {
             Console.Error.WriteLine("usage: server " + Arguments + " (postgres and redis need --postgres or $BRILLORA_TEST_POSTGRES)");
@@ -56,19 +58,22 @@ public static class ServerBench
             return 2;
         }
 
-        string run = Guid.NewGuid().ToString("N")[..10];
+        // A kept board (10 M names take minutes to seed) is named by its run; the claims' names are this run's own.
+        string run = o.Board ?? Guid.NewGuid().ToString("N")[..10];
+        string session = Guid.NewGuid().ToString("N")[..3];
         var board = new BenchBoard(o, run);
         try
         {
-            Console.WriteLine($"store {o.Store}, {o.Rows:N0} names, {o.Seconds} s a phase, {Environment.ProcessorCount} cores, "
-                + $"load {File.ReadAllText("/proc/loadavg").Split(' ')[0]}, run {run}");
-            var seedNames = await board.SeedAsync();
+            Console.WriteLine($"store {o.Store}, {(o.Board != null ? "a kept board" : $"{o.Rows:N0} names")}, {o.Seconds} s a phase, {Environment.ProcessorCount} cores, "
+                + $"load {File.ReadAllText("/proc/loadavg").Split(' ')[0]}, run {run}"
+                + (o.ServerCpus != null ? $", servers on cpus {o.ServerCpus}, the clients on {Environment.ProcessorCount} cpus" : ""));
+            var seedNames = o.Board != null ? await board.ReuseAsync() : await board.SeedAsync();
             bool clean = true;
             for (int p = 0; p < o.Processes.Length; p++)
                 for (int c = 0; c < o.Clients.Length; c++)
                 {
                     bool last = p == o.Processes.Length - 1 && c == o.Clients.Length - 1;
-                    clean &= await MeasureAsync(o, board, run, seedNames, o.Processes[p], o.Clients[c], kill: o.Kill && last,
+                    clean &= await MeasureAsync(o, board, session, seedNames, o.Processes[p], o.Clients[c], kill: o.Kill && last,
                         places: c == 0, tag: $"{p}{c}");
                 }
             Console.WriteLine(clean ? "no 5xx in any phase, every acknowledged write stored and ordered" : "FAILED: 5xx answers or lost writes");
@@ -76,20 +81,23 @@ public static class ServerBench
         }
         finally
         {
-            await board.DropAsync();
+            if (o.Keep)
+                Console.WriteLine($"kept the board for later runs: --store {o.Store} --board {run} (drop it by a run without --keep)");
+            else
+                await board.DropAsync();
         }
     }
 
-    private static async Task<bool> MeasureAsync(Options o, BenchBoard board, string run, List<string> seedNames, int processes,
+    private static async Task<bool> MeasureAsync(Options o, BenchBoard board, string session, List<string> seedNames, int processes,
         int clients, bool kill, bool places, string tag)
     {
         Console.WriteLine($"-- {processes} server process(es), {clients} clients, load {File.ReadAllText("/proc/loadavg").Split(' ')[0]}");
         var servers = new List<ServerProcess>();
         var started = Stopwatch.StartNew();
-        servers.Add(await ServerProcess.StartAsync(board.Arguments(processes)));
+        servers.Add(await ServerProcess.StartAsync(board.Arguments(processes), o.ServerCpus));
         Console.WriteLine($"first server ready in {started.Elapsed.TotalSeconds:F1} s (migrations, and the order built from the record)");
         for (int i = 1; i < processes; i++)
-            servers.Add(await ServerProcess.StartAsync(board.Arguments(processes)));
+            servers.Add(await ServerProcess.StartAsync(board.Arguments(processes), o.ServerCpus));
         try
         {
             using var http = Client(clients);
@@ -100,16 +108,18 @@ public static class ServerBench
             if (seedNames.Count > 0 && places)
             {
                 var top = await http.GetFromJsonAsync<Entry[]>(At(0, "/leaderboard/top?count=1"));
+                // Every server's code is warm (compiled at its final tier) before the timing starts.
+                for (int i = 0; i < 400 * addresses.Length; i++)
+                    await http.GetFromJsonAsync<Entry>(At(i, "/leaderboard/players/" + seedNames[i * 7919 % seedNames.Count]));
                 foreach (var (label, name) in new[] { ("best", top![0].Name), ("middle", board.MiddleName!), ("last", board.LastName!) })
                 {
                     var times = new List<double>();
                     Entry? e = null;
-                    for (int i = 0; i < 300; i++)
+                    for (int i = 0; i < 1000; i++)
                     {
                         long t = Stopwatch.GetTimestamp();
                         e = await http.GetFromJsonAsync<Entry>(At(i, "/leaderboard/players/" + Uri.EscapeDataString(name)));
-                        if (i >= 50)
-                            times.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
+                        times.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
                     }
                     times.Sort();
                     Console.WriteLine($"place of the {label} name (#{e!.Position:N0}), one request at a time: "
@@ -135,7 +145,7 @@ public static class ServerBench
                     servers[0].Kill();
                     Console.WriteLine($"killed server 1 (SIGKILL) after {acknowledged.Count:N0} acknowledged claims");
                 }
-                string name = $"W{run[..3]}{tag}-{i}"; // at most 16 characters
+                string name = $"W{session}{tag}-{i}"; // at most 16 characters
                 var r = await http.PostAsJsonAsync(At(i, "/leaderboard/scores"), new { name, score = (int)(i % 5_000_000) });
                 if (r.StatusCode == HttpStatusCode.Created)
                     acknowledged[name] = 0;
@@ -145,7 +155,7 @@ public static class ServerBench
             {
                 servers[0].Dispose();
                 var again = Stopwatch.StartNew();
-                servers[0] = await ServerProcess.StartAsync(board.Arguments(processes));
+                servers[0] = await ServerProcess.StartAsync(board.Arguments(processes), o.ServerCpus);
                 Console.WriteLine($"server 1 started again in {again.Elapsed.TotalSeconds:F1} s");
             }
 
@@ -334,7 +344,25 @@ public static class ServerBench
                 await index.ExecuteNonQueryAsync();
             }
             Console.WriteLine($"seeded {o.Rows:N0} names in {time.Elapsed.TotalSeconds:F1} s");
+            File.WriteAllLines(InfoFile, [o.Store, o.Rows.ToString(CultureInfo.InvariantCulture), MiddleName ?? "", LastName ?? ""]);
             return names;
+        }
+
+        // What a later run on a kept board needs: its store, its seeded names and the middle and last of them.
+        private string InfoFile => Path.Combine(Path.GetTempPath(), $"brillora-bench-{run}.board");
+
+        /// <summary>A board kept by an earlier run (--keep): its seeded names, without seeding again.</summary>
+        public Task<List<string>> ReuseAsync()
+        {
+            var info = File.Exists(InfoFile) ? File.ReadAllLines(InfoFile) : throw new InvalidOperationException("no kept board " + run);
+            if (info[0] != o.Store)
+                throw new InvalidOperationException($"board {run} was seeded for --store {info[0]}");
+            int rows = int.Parse(info[1], CultureInfo.InvariantCulture);
+            (MiddleName, LastName) = (info[2] is { Length: > 0 } m ? m : null, info[3] is { Length: > 0 } l ? l : null);
+            if (o.Store != "sqlite")
+                database = "brillora_bench_" + run;
+            Console.WriteLine($"the board of run {run}: {rows:N0} names seeded, kept");
+            return Task.FromResult(Enumerable.Range(0, rows).Select(i => "Seed" + i.ToString(CultureInfo.InvariantCulture)).ToList());
         }
 
         public async Task<long> CountAsync()
@@ -401,7 +429,7 @@ public static class ServerBench
         public async Task DropAsync()
         {
             SqliteConnection.ClearAllPools();
-            foreach (var f in new[] { file, file + "-wal", file + "-shm" })
+            foreach (var f in new[] { file, file + "-wal", file + "-shm", InfoFile })
                 File.Delete(f);
             if (database != null)
             {
@@ -415,7 +443,7 @@ public static class ServerBench
             {
                 redis ??= await ConnectionMultiplexer.ConnectAsync(o.Redis);
                 var db = redis.GetDatabase();
-                foreach (var suffix in new[] { ":order", ":members", ":built", ":rebuilding", ":order:new", ":members:new" })
+                foreach (var suffix in new[] { ":order", ":members", ":built", ":rebuilding", ":order:new", ":members:new", ":marks" })
                     await db.KeyDeleteAsync(prefix + suffix);
                 await redis.DisposeAsync();
             }
@@ -435,9 +463,17 @@ public static class ServerBench
 
         public string Address { get; }
 
-        public static async Task<ServerProcess> StartAsync(IEnumerable<string> args)
+        public static async Task<ServerProcess> StartAsync(IEnumerable<string> args, string? cpus)
         {
-            var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            // With --server-cpus the servers keep to those cpus, and the clients (the bench under taskset) to others.
+            var info = new ProcessStartInfo(cpus != null ? "taskset" : "dotnet")
+                { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            if (cpus != null)
+            {
+                info.ArgumentList.Add("-c");
+                info.ArgumentList.Add(cpus);
+                info.ArgumentList.Add("dotnet");
+            }
             info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Brillora.Server.dll"));
             foreach (var a in new[] { "--urls", "http://127.0.0.1:0" }.Concat(args))
                 info.ArgumentList.Add(a);
