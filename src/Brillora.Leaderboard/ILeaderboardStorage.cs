@@ -41,8 +41,17 @@ public interface IBoardRecord : ILeaderboardStorage
     /// <summary>Writes not yet confirmed in the order, oldest first, written before <paramref name="beforeMillis"/>.</summary>
     Task<IReadOnlyList<RecordRow>> UnorderedAsync(long beforeMillis, int limit, CancellationToken cancel = default);
 
-    /// <summary>Confirms that the order holds these rows as they were at that time; a later write stays unconfirmed.</summary>
-    Task MarkOrderedAsync(IReadOnlyCollection<RecordRow> rows, CancellationToken cancel = default);
+    /// <summary>
+    /// Confirms that the order holds these rows as they were at that time, each with the order's mark of the write
+    /// that put it there; a later write stays unconfirmed.
+    /// </summary>
+    Task MarkOrderedAsync(IReadOnlyCollection<OrderedRow> rows, CancellationToken cancel = default);
+
+    /// <summary>The highest mark of a confirmed row (0 when none has one).</summary>
+    Task<long> HighestMarkAsync(CancellationToken cancel = default);
+
+    /// <summary>Confirmed rows whose mark is above <paramref name="after"/> and at most <paramref name="through"/>, lowest mark first.</summary>
+    Task<IReadOnlyList<OrderedRow>> MarkedAfterAsync(long after, long through, int limit, CancellationToken cancel = default);
 
     /// <summary>A value the record keeps for the order (which order it was last kept in).</summary>
     Task<string?> GetMetaAsync(string key, CancellationToken cancel = default);

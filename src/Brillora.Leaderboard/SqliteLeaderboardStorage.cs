@@ -68,6 +68,11 @@ public sealed class SqliteLeaderboardStorage : IBoardRecord
         CREATE TABLE board_meta (key TEXT PRIMARY KEY, value TEXT NOT NULL) WITHOUT ROWID;
         """,
         "", // the names move to keys by skeleton (NameRekey)
+        // The order's mark of each confirmed row, to find what an order restored from an older copy lacks.
+        """
+        ALTER TABLE board ADD COLUMN order_mark INTEGER;
+        CREATE INDEX board_order_mark ON board (order_mark) WHERE order_mark IS NOT NULL;
+        """,
     ];
 
     public static int SchemaVersion => Steps.Length;
@@ -312,21 +317,45 @@ public sealed class SqliteLeaderboardStorage : IBoardRecord
         return rows;
     }
 
-    public async Task MarkOrderedAsync(IReadOnlyCollection<RecordRow> rows, CancellationToken cancel = default)
+    public async Task MarkOrderedAsync(IReadOnlyCollection<OrderedRow> rows, CancellationToken cancel = default)
     {
         await using var c = await OpenAsync(cancel);
         using var tx = c.BeginTransaction();
         using var cmd = c.CreateCommand();
-        cmd.CommandText = "UPDATE board SET ordered = 1 WHERE name_key = $k AND updated = $u AND ordered = 0";
+        cmd.CommandText = "UPDATE board SET ordered = 1, order_mark = $m WHERE name_key = $k AND updated = $u AND ordered = 0";
         var k = cmd.Parameters.Add("$k", SqliteType.Text);
         var u = cmd.Parameters.Add("$u", SqliteType.Integer);
-        foreach (var row in rows)
+        var m = cmd.Parameters.Add("$m", SqliteType.Integer);
+        foreach (var (row, mark) in rows)
         {
-            k.Value = row.Key;
-            u.Value = row.Updated;
+            (k.Value, u.Value, m.Value) = (row.Key, row.Updated, mark);
             await cmd.ExecuteNonQueryAsync(cancel);
         }
         await tx.CommitAsync(cancel);
+    }
+
+    public async Task<long> HighestMarkAsync(CancellationToken cancel = default)
+    {
+        await using var c = await OpenAsync(cancel);
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT COALESCE(MAX(order_mark), 0) FROM board WHERE order_mark IS NOT NULL";
+        return (long)(await cmd.ExecuteScalarAsync(cancel))!;
+    }
+
+    public async Task<IReadOnlyList<OrderedRow>> MarkedAfterAsync(long after, long through, int limit, CancellationToken cancel = default)
+    {
+        await using var c = await OpenAsync(cancel);
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT name_key, name, score, updated, order_mark FROM board "
+            + "WHERE order_mark IS NOT NULL AND order_mark > $a AND order_mark <= $t AND ordered = 1 ORDER BY order_mark LIMIT $n";
+        cmd.Parameters.AddWithValue("$a", after);
+        cmd.Parameters.AddWithValue("$t", through);
+        cmd.Parameters.AddWithValue("$n", limit);
+        var rows = new List<OrderedRow>();
+        using var r = await cmd.ExecuteReaderAsync(cancel);
+        while (await r.ReadAsync(cancel))
+            rows.Add(new OrderedRow(new RecordRow(r.GetString(0), r.GetString(1), r.GetInt32(2), r.GetInt64(3)), r.GetInt64(4)));
+        return rows;
     }
 
     public async Task<string?> GetMetaAsync(string key, CancellationToken cancel = default)

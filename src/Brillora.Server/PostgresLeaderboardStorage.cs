@@ -40,6 +40,11 @@ public sealed class PostgresLeaderboardStorage(string connectionString, bool tra
         CREATE TABLE board_meta (key TEXT PRIMARY KEY, value TEXT NOT NULL);
         """,
         "", // the names move to keys by skeleton (NameRekey)
+        // The order's mark of each confirmed row, to find what an order restored from an older copy lacks.
+        """
+        ALTER TABLE board ADD COLUMN order_mark BIGINT;
+        CREATE INDEX board_order_mark ON board (order_mark) WHERE order_mark IS NOT NULL;
+        """,
     ];
 
     public async Task<IReadOnlyList<string>> InitialiseAsync(CancellationToken cancel = default)
@@ -303,15 +308,38 @@ public sealed class PostgresLeaderboardStorage(string connectionString, bool tra
         return rows;
     }
 
-    public async Task MarkOrderedAsync(IReadOnlyCollection<RecordRow> rows, CancellationToken cancel = default)
+    public async Task MarkOrderedAsync(IReadOnlyCollection<OrderedRow> rows, CancellationToken cancel = default)
     {
         await using var cmd = source.CreateCommand("""
-            UPDATE board b SET ordered = TRUE FROM unnest($1::text[], $2::bigint[]) AS d(k, u)
+            UPDATE board b SET ordered = TRUE, order_mark = d.m FROM unnest($1::text[], $2::bigint[], $3::bigint[]) AS d(k, u, m)
             WHERE b.name_key = d.k AND b.updated = d.u AND NOT b.ordered
             """);
-        cmd.Parameters.AddWithValue(rows.Select(r => r.Key).ToArray());
-        cmd.Parameters.AddWithValue(rows.Select(r => r.Updated).ToArray());
+        cmd.Parameters.AddWithValue(rows.Select(r => r.Row.Key).ToArray());
+        cmd.Parameters.AddWithValue(rows.Select(r => r.Row.Updated).ToArray());
+        cmd.Parameters.AddWithValue(rows.Select(r => r.Mark).ToArray());
         await cmd.ExecuteNonQueryAsync(cancel);
+    }
+
+    public async Task<long> HighestMarkAsync(CancellationToken cancel = default)
+    {
+        await using var cmd = source.CreateCommand("SELECT COALESCE(MAX(order_mark), 0) FROM board WHERE order_mark IS NOT NULL");
+        return (long)(await cmd.ExecuteScalarAsync(cancel))!;
+    }
+
+    public async Task<IReadOnlyList<OrderedRow>> MarkedAfterAsync(long after, long through, int limit, CancellationToken cancel = default)
+    {
+        await using var cmd = source.CreateCommand("""
+            SELECT name_key, name, score, updated, order_mark FROM board
+            WHERE order_mark IS NOT NULL AND order_mark > $1 AND order_mark <= $2 AND ordered ORDER BY order_mark LIMIT $3
+            """);
+        cmd.Parameters.AddWithValue(after);
+        cmd.Parameters.AddWithValue(through);
+        cmd.Parameters.AddWithValue(limit);
+        var rows = new List<OrderedRow>();
+        await using var r = await cmd.ExecuteReaderAsync(cancel);
+        while (await r.ReadAsync(cancel))
+            rows.Add(new OrderedRow(new RecordRow(r.GetString(0), r.GetString(1), r.GetInt32(2), r.GetInt64(3)), r.GetInt64(4)));
+        return rows;
     }
 
     public async Task<string?> GetMetaAsync(string key, CancellationToken cancel = default)

@@ -22,23 +22,40 @@ namespace Brillora.Server;
 /// marked in the record, and every process's repair loop applies such rows again. An empty or lost sorted set
 /// (fewer members than rows, or a board last served without Redis) is rebuilt from the record at start.
 /// </para>
+/// <para>
+/// Redis numbers its writes (a counter raised by the same script that applies one), and the record keeps with
+/// each confirmed row the number of the write that put it in the order. A Redis restored from an older copy has
+/// an older count: the confirmed rows numbered above it are exactly the writes it lost, and they are applied again
+/// at start, or by the repair loop as soon as it sees the count go back.
+/// </para>
 /// </summary>
 public sealed class RedisBoard : ILeaderboardStorage
 {
     private static readonly TimeSpan ConfirmAfter = TimeSpan.FromSeconds(2);
 
     private const string ApplyScript = """
+        local mark = redis.call('INCR', KEYS[3])
         local old = redis.call('HGET', KEYS[2], ARGV[1])
         if old then
           local s = redis.call('ZSCORE', KEYS[1], old)
           if s and tonumber(s) <= tonumber(ARGV[3]) then
-            return redis.call('ZRANK', KEYS[1], old)
+            return {redis.call('ZRANK', KEYS[1], old), mark}
           end
           redis.call('ZREM', KEYS[1], old)
         end
         redis.call('ZADD', KEYS[1], ARGV[3], ARGV[2])
         redis.call('HSET', KEYS[2], ARGV[1], ARGV[2])
-        return redis.call('ZRANK', KEYS[1], ARGV[2])
+        return {redis.call('ZRANK', KEYS[1], ARGV[2]), mark}
+        """;
+
+    // The count never goes below a number the record holds, so a number is never given to two writes.
+    private const string RaiseMarkScript = """
+        local n = tonumber(redis.call('GET', KEYS[1]) or '0')
+        if n < tonumber(ARGV[1]) then
+          redis.call('SET', KEYS[1], ARGV[1])
+          return tonumber(ARGV[1])
+        end
+        return n
         """;
 
     private const string FindScript = """
@@ -53,8 +70,12 @@ public sealed class RedisBoard : ILeaderboardStorage
     private readonly IConnectionMultiplexer redis;
     private readonly TimeProvider time;
     private readonly ILogger log;
-    private readonly RedisKey order, members, built, rebuilding, newOrder, newMembers;
-    private readonly Channel<(RecordRow Row, long At)> confirmations = Channel.CreateUnbounded<(RecordRow, long)>();
+    private readonly RedisKey order, members, built, rebuilding, newOrder, newMembers, marks;
+    private readonly Channel<(OrderedRow Row, long At)> confirmations = Channel.CreateUnbounded<(OrderedRow, long)>();
+
+    // The highest write number this process has had from Redis: a count below it means Redis went back.
+    private long highestMark;
+    private int reconnected;
     private byte[]? applySha, findSha;
 
     public RedisBoard(IBoardRecord record, IConnectionMultiplexer redis, string prefix, TimeProvider time, ILogger log)
@@ -69,6 +90,8 @@ public sealed class RedisBoard : ILeaderboardStorage
         rebuilding = prefix + ":rebuilding";
         newOrder = prefix + ":order:new";
         newMembers = prefix + ":members:new";
+        marks = prefix + ":marks";
+        redis.ConnectionRestored += (_, _) => Interlocked.Exchange(ref reconnected, 1);
     }
 
     public IBoardRecord Record => record;
@@ -92,10 +115,56 @@ public sealed class RedisBoard : ILeaderboardStorage
         IReadOnlyList<RecordRow> stale;
         while ((stale = await record.UnorderedAsync(now, 5000, cancel)).Count > 0)
         {
+            var applied = new List<OrderedRow>(stale.Count);
             foreach (var row in stale)
-                if (await ApplyAsync(row, confirmLater: false) == null)
-                    throw new RedisConnectionException(ConnectionFailureType.UnableToConnect, "Redis cannot be reached at start");
-            await record.MarkOrderedAsync(stale, cancel);
+                applied.Add(await ApplyAsync(row, confirmLater: false) is { } done
+                    ? new OrderedRow(row, done.Mark)
+                    : throw new RedisConnectionException(ConnectionFailureType.UnableToConnect, "Redis cannot be reached at start"));
+            await record.MarkOrderedAsync(applied, cancel);
+        }
+    }
+
+    /// <summary>
+    /// Applies again the confirmed writes that Redis no longer counts (it was restored from an older copy, or its
+    /// count was lost); returns how many. Their new numbers are above any the record held, so none is seen twice.
+    /// </summary>
+    private async Task<long> CatchUpAsync(CancellationToken cancel)
+    {
+        long highest = await record.HighestMarkAsync(cancel);
+        var counted = await Db.StringGetAsync(marks);
+        long redisMark = counted.TryParse(out long m) ? m : 0;
+        if (redisMark >= highest)
+            return 0;
+        log.LogWarning("Redis counts {RedisMark} writes but the record has confirmed {Highest}: it was restored from an older copy; "
+            + "applying the writes it lost again", redisMark, highest);
+        await RaiseMarkAsync(highest);
+        long count = 0;
+        IReadOnlyList<OrderedRow> lost;
+        for (long after = redisMark; (lost = await record.MarkedAfterAsync(after, highest, 5000, cancel)).Count > 0; after = lost[^1].Mark)
+        {
+            var applied = new List<OrderedRow>(lost.Count);
+            foreach (var (row, _) in lost)
+                applied.Add(await ApplyAsync(row, confirmLater: false) is { } done
+                    ? new OrderedRow(row, done.Mark)
+                    : throw new RedisConnectionException(ConnectionFailureType.UnableToConnect, "Redis cannot be reached"));
+            await record.MarkOrderedAsync(applied, cancel);
+            count += applied.Count;
+        }
+        log.LogWarning("Applied {Count} lost writes again from the record", count);
+        return count;
+    }
+
+    private async Task RaiseMarkAsync(long atLeast)
+    {
+        long now = (long)await Db.ScriptEvaluateAsync(RaiseMarkScript, [marks], [atLeast]);
+        InterlockedMax(ref highestMark, now);
+    }
+
+    private static void InterlockedMax(ref long target, long value)
+    {
+        long seen;
+        while ((seen = Volatile.Read(ref target)) < value && Interlocked.CompareExchange(ref target, value, seen) != seen)
+        {
         }
     }
 
@@ -119,7 +188,10 @@ public sealed class RedisBoard : ILeaderboardStorage
         {
             bool kept = await record.GetMetaAsync("order", cancel) == "redis" && await Db.KeyExistsAsync(built);
             if (kept)
+            {
+                await CatchUpAsync(cancel);
                 await RepairAllAsync(cancel);
+            }
             long rows = await record.CountAsync(cancel);
             long held = await Db.SortedSetLengthAsync(order);
             if (kept && held >= rows)
@@ -149,6 +221,8 @@ public sealed class RedisBoard : ILeaderboardStorage
         long start = Environment.TickCount64;
         var db = Db;
         await db.KeyDeleteAsync([newOrder, newMembers]);
+        // The rows the rebuild puts in are as the record has them; writes from now on are numbered after them.
+        await RaiseMarkAsync(await record.HighestMarkAsync(cancel));
         long count = 0;
         var entries = new List<SortedSetEntry>(1000);
         var hashes = new List<HashEntry>(1000);
@@ -202,15 +276,18 @@ public sealed class RedisBoard : ILeaderboardStorage
         return (member[(zero + 1)..], long.Parse(member.AsSpan(0, 13), CultureInfo.InvariantCulture));
     }
 
-    // Applies a row the record holds; null when Redis cannot be reached (the record keeps it marked).
-    private async Task<long?> ApplyAsync(RecordRow row, bool confirmLater = true)
+    // Applies a row the record holds: its place and the write's number; null when Redis cannot be reached (the
+    // record keeps it marked).
+    private async Task<(long Position, long Mark)?> ApplyAsync(RecordRow row, bool confirmLater = true)
     {
         try
         {
-            var rank = await Eval(applySha, ApplyScript, [order, members], [row.Key, MemberOf(row), -row.Score]);
+            var result = (RedisResult[])(await Eval(applySha, ApplyScript, [order, members, marks], [row.Key, MemberOf(row), -row.Score]))!;
+            long mark = (long)result[1];
+            InterlockedMax(ref highestMark, mark);
             if (confirmLater)
-                confirmations.Writer.TryWrite((row, time.GetTimestamp()));
-            return (long)rank + 1;
+                confirmations.Writer.TryWrite((new OrderedRow(row, mark), time.GetTimestamp()));
+            return ((long)result[0] + 1, mark);
         }
         catch (Exception e) when (e is RedisException or TimeoutException)
         {
@@ -281,8 +358,8 @@ public sealed class RedisBoard : ILeaderboardStorage
         if (await record.GetClaimAsync(nameKey, cancel) is not { } claim)
             return null;
         var row = new RecordRow(nameKey, claim.Name, claim.Score, claim.Updated);
-        return await ApplyAsync(row) is { } position
-            ? new BoardRow(claim.Name, claim.Score, DateTimeOffset.FromUnixTimeMilliseconds(claim.Updated), position)
+        return await ApplyAsync(row) is { } applied
+            ? new BoardRow(claim.Name, claim.Score, DateTimeOffset.FromUnixTimeMilliseconds(claim.Updated), applied.Position)
             : await record.FindAsync(nameKey, cancel);
     }
 
@@ -311,8 +388,8 @@ public sealed class RedisBoard : ILeaderboardStorage
     /// </summary>
     public async Task RunRepairAsync(TimeSpan every, TimeSpan staleAfter, CancellationToken stop)
     {
-        var ready = new List<RecordRow>();
-        (RecordRow Row, long At)? waiting = null;
+        var ready = new List<OrderedRow>();
+        (OrderedRow Row, long At)? waiting = null;
         while (!stop.IsCancellationRequested)
         {
             try
@@ -325,6 +402,19 @@ public sealed class RedisBoard : ILeaderboardStorage
             }
             try
             {
+                // Redis came back, perhaps from an older copy: what waits for confirmation may be lost with it, so it
+                // stays marked for the repair, and confirmed writes it no longer counts are applied again.
+                var counted = await Db.StringGetAsync(marks);
+                if (Interlocked.Exchange(ref reconnected, 0) == 1 || (counted.TryParse(out long count) && count < Volatile.Read(ref highestMark)))
+                {
+                    while (confirmations.Reader.TryRead(out _))
+                    {
+                    }
+                    waiting = null;
+                    if (!await Db.KeyExistsAsync(rebuilding))
+                        await CatchUpAsync(stop);
+                }
+
                 // Confirmations, oldest first, up to those too young to be on Redis's disk.
                 ready.Clear();
                 while (true)
@@ -345,11 +435,11 @@ public sealed class RedisBoard : ILeaderboardStorage
                 var stale = await record.UnorderedAsync(before, 1000, stop);
                 if (stale.Count > 0 && !await Db.KeyExistsAsync(rebuilding))
                 {
-                    var applied = new List<RecordRow>(stale.Count);
+                    int applied = 0;
                     foreach (var row in stale)
                         if (await ApplyAsync(row) != null)
-                            applied.Add(row);
-                    log.LogInformation("Repaired the order: {Count} writes applied again from the record", applied.Count);
+                            applied++;
+                    log.LogInformation("Repaired the order: {Count} writes applied again from the record", applied);
                 }
             }
             catch (Exception e) when (e is RedisException or TimeoutException or System.Data.Common.DbException)

@@ -100,4 +100,105 @@ public sealed class RedisOrderTests
 
         Assert.Equal(["Second", "First"], (await healthy.TopAsync(10)).Select(r => r.Name));
     }
+
+    // A Redis restored from a copy taken before some raises: as many names as the record, older totals.
+    [RedisFact]
+    public async Task A_redis_restored_from_an_older_copy_gets_its_lost_raises_back_at_start()
+    {
+        await using var board = TestBoard.Create(StorageKind.PostgresRedis);
+        (string Name, int Score, long Position)[] after;
+        Dictionary<string, byte[]> copy;
+        await using (var server = await TestServer.StartAsync(board: board))
+        {
+            var tokens = await ClaimAsync(server, board);
+            copy = await CopyOrderAsync(board);
+            await RaiseAsync(server, board, tokens);
+            after = await server.Client.Top(100);
+        }
+        await RestoreOrderAsync(board, copy);
+        Assert.NotEqual(after, await TopInRedisAsync(board));
+
+        await using var again = await TestServer.StartAsync(board: board);
+
+        Assert.Equal(after, await again.Client.Top(100));
+        Assert.Equal(after, await TopInRedisAsync(board));
+        Assert.Equal(1, await again.Client.PlaceOf("Player3"));
+    }
+
+    [RedisFact]
+    public async Task A_redis_restored_under_a_running_server_gets_its_lost_raises_back()
+    {
+        await using var board = TestBoard.Create(StorageKind.PostgresRedis);
+        await using var server = await TestServer.StartAsync(board: board);
+        var tokens = await ClaimAsync(server, board);
+        var copy = await CopyOrderAsync(board);
+        await RaiseAsync(server, board, tokens);
+        var after = await TopInRedisAsync(board);
+
+        await RestoreOrderAsync(board, copy);
+        for (int i = 0; i < 100 && !Enumerable.SequenceEqual(after, await TopInRedisAsync(board)); i++)
+            await Task.Delay(100);
+
+        Assert.Equal(after, await TopInRedisAsync(board));
+        // Writes go on being numbered after the ones applied again, and are kept.
+        Assert.Equal(System.Net.HttpStatusCode.Created, (await server.Client.Publish("Newcomer", 5000)).StatusCode);
+        await WaitConfirmedAsync(board);
+        Assert.Equal(1, await server.Client.PlaceOf("Newcomer"));
+    }
+
+    private static async Task<string[]> ClaimAsync(TestServer server, TestBoard board)
+    {
+        var tokens = new string[12];
+        for (int i = 0; i < tokens.Length; i++)
+            tokens[i] = await Api.TokenOf(await server.Client.Publish($"Player{i}", 100 + i));
+        await WaitConfirmedAsync(board);
+        return tokens;
+    }
+
+    private static async Task RaiseAsync(TestServer server, TestBoard board, string[] tokens)
+    {
+        foreach (int i in new[] { 3, 5, 8 })
+        {
+            using var owner = server.NewClient(tokens[i]);
+            Assert.True((await owner.Publish($"Player{i}", 1000 - i)).IsSuccessStatusCode);
+        }
+        await WaitConfirmedAsync(board);
+    }
+
+    // Until the record has confirmed every write in the order (a couple of seconds after it was applied).
+    private static async Task WaitConfirmedAsync(TestBoard board)
+    {
+        await using var c = new Npgsql.NpgsqlConnection(board.Postgres);
+        await c.OpenAsync();
+        await using var cmd = new Npgsql.NpgsqlCommand("SELECT COUNT(*) FROM board WHERE NOT ordered", c);
+        for (int i = 0; i < 100 && (long)(await cmd.ExecuteScalarAsync())! > 0; i++)
+            await Task.Delay(100);
+        Assert.Equal(0L, (long)(await cmd.ExecuteScalarAsync())!);
+    }
+
+    private static readonly string[] OrderKeys = [":order", ":members", ":marks", ":built"];
+
+    private static async Task<Dictionary<string, byte[]>> CopyOrderAsync(TestBoard board)
+    {
+        var copy = new Dictionary<string, byte[]>();
+        foreach (var k in OrderKeys)
+            copy[k] = (await TestRedis.Db.KeyDumpAsync(board.RedisPrefix + k))!;
+        return copy;
+    }
+
+    private static async Task RestoreOrderAsync(TestBoard board, Dictionary<string, byte[]> copy)
+    {
+        foreach (var (k, dump) in copy)
+        {
+            await TestRedis.Db.KeyDeleteAsync(board.RedisPrefix + k);
+            await TestRedis.Db.KeyRestoreAsync(board.RedisPrefix + k, dump);
+        }
+    }
+
+    private static async Task<(string Name, int Score, long Position)[]> TopInRedisAsync(TestBoard board)
+    {
+        var entries = await TestRedis.Db.SortedSetRangeByRankWithScoresAsync(board.RedisPrefix + ":order");
+        return entries.Select((e, i) => (((string)e.Element!)[(((string)e.Element!).IndexOf('\0', 13) + 1)..], (int)-e.Score, (long)i + 1))
+            .ToArray();
+    }
 }

@@ -246,7 +246,7 @@ public static class TestRedis
 
     public static async Task DropAsync(string prefix)
     {
-        foreach (var suffix in new[] { ":order", ":members", ":built", ":rebuilding", ":order:new", ":members:new" })
+        foreach (var suffix in new[] { ":order", ":members", ":built", ":rebuilding", ":order:new", ":members:new", ":marks" })
             await Db.KeyDeleteAsync(prefix + suffix);
     }
 }
