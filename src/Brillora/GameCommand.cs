@@ -99,7 +99,7 @@ public static class GameCommand
             world = new World(new WorldOptions
             {
                 Scenes = Scenes, DataDirectory = folders.Data, CacheDirectory = folders.Cache, StateDirectory = folders.State,
-                Audio = audio, Window = window, Verbose = verbose,
+                Audio = audio, Window = window, Verbose = verbose, Seed = harness?.Seed, OpenUrl = harness?.OpenUrl,
             });
             world.OpenPreferencesSoon();
         }
@@ -129,6 +129,7 @@ public static class GameCommand
                 // window opens, the rest on all cores after it, so no scene stalls on its art later
                 Setup = w =>
                 {
+                    harness?.Prepare?.Invoke(w);
                     Brillora.Game.GameParts.ReadyForDesktop(w);
                     // the window opens as the player left it, before any scene has made the profile that remembers it
                     window.FullScreen = w.Preferences.GetInt(Brillora.Game.Profile.ProfileKeys.FullScreen) == 1;

@@ -4,6 +4,8 @@
 // card game, the dice in flight and at rest.
 // Usage: dotnet run --project tools/Brillora.Shots -- [OUTPUT_FOLDER] [WxH] [ONLY]   (under xvfb-run on a server;
 // ONLY takes just the shots whose file names start with it)
+using System.Globalization;
+using Brillora;
 using Brillora.Engine;
 using Brillora.Engine.Hosting;
 using Brillora.Engine.Raylib;
@@ -26,6 +28,8 @@ string output = args.Length > 0 ? args[0] : "docs/screenshots";
 (int, int)? size = args.Length > 1 && args[1].Split('x') is [var w, var h] ? (int.Parse(w), int.Parse(h)) : null;
 string only = args.Length > 2 ? args[2] : "";
 Directory.CreateDirectory(output);
+// the painted pictures are kept for the run, so only the first shot paints them
+string cache = Path.Combine(Path.GetTempPath(), "brillora-shots-cache-" + Guid.NewGuid().ToString("N"));
 
 int failures = 0;
 foreach (var part in GameParts.All)
@@ -418,6 +422,7 @@ failures += Shot("cards-lost.png", frames: 60, scene: BlackjackScene.Name, play:
         game.OnButton("red");
     }
 });
+try { Directory.Delete(cache, true); } catch (IOException) { }
 return failures == 0 ? 0 : 1;
 
 // A player at level 5 who played this machine last.
@@ -500,32 +505,37 @@ int DiceShot(string name, int frames) => Shot(name, frames, scene: DiceScene.Nam
         world.FindObjectOfType<AppDemo>()?.Throw();
 });
 
+// One shot: the game started through the executable's own start (its command line, sounds, desktop services and
+// start help), seeded, in folders of its own but a picture cache shared by the run, the last frame saved.
 int Shot(string name, int frames, Action<RududSlots, int>? script = null, string scene = DezoruVadScene.Name, Action<World, int>? play = null, Action<World>? prepare = null, int seed = 3,
     Action<string>? openUrl = null)
 {
     if (!name.StartsWith(only, StringComparison.Ordinal))
         return 0;
-    string data = Path.Combine(Path.GetTempPath(), "brillora-shots-" + Guid.NewGuid().ToString("N"));
-    using var world = new World(new WorldOptions { Scenes = GameScenes.All, DataDirectory = data, Seed = seed, OpenUrl = openUrl });
-    GameParts.RegisterAllArt(world.Art);
-    prepare?.Invoke(world);
-    GameServices.AddDesktop(world);
-    world.LoadSceneNow(scene);
-    var machine = world.FindObjectOfType<RududSlots>();
+    string home = Path.Combine(Path.GetTempPath(), "brillora-shots-" + Guid.NewGuid().ToString("N"));
+    Environment.SetEnvironmentVariable(GameFolders.DataVariable, null);
+    Environment.SetEnvironmentVariable("XDG_DATA_HOME", Path.Combine(home, "data"));
+    Environment.SetEnvironmentVariable("XDG_STATE_HOME", Path.Combine(home, "state"));
+    Environment.SetEnvironmentVariable("XDG_CACHE_HOME", cache);
     string path = Path.Combine(output, name);
-    int code = WindowHost.Run(world, new WindowOptions
+    RududSlots? machine = null;
+    var harness = new GameHarness
     {
-        Size = size,
-        Frames = frames,
-        ScreenshotPath = path,
-        AfterFrame = frame =>
+        Seed = seed,
+        OpenUrl = openUrl,
+        Prepare = prepare,
+        AfterFrame = (world, frame) =>
         {
+            machine ??= world.FindObjectOfType<RududSlots>();
             if (script != null && machine != null)
                 script(machine, frame);
             play?.Invoke(world, frame);
         },
-    });
+    };
+    string[] arguments = ["--scene", scene, "--screenshot", path, "--frames", frames.ToString(CultureInfo.InvariantCulture),
+        .. size is { } s ? new[] { "--size", string.Create(CultureInfo.InvariantCulture, $"{s.Item1}x{s.Item2}") } : []];
+    int code = GameCommand.Run(arguments, harness: harness);
     Console.WriteLine(code == 0 ? $"wrote {path}" : $"could not take {path}");
-    try { Directory.Delete(data, true); } catch (IOException) { }
+    try { Directory.Delete(home, true); } catch (IOException) { }
     return code == 0 ? 0 : 1;
 }
