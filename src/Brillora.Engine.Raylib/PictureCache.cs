@@ -80,6 +80,21 @@ internal sealed class PictureCache
         return new PictureCache(folder, log, wholeSet, freeSpace ?? FreeSpace);
     }
 
+    /// <summary>
+    /// Loads what reading a picture needs the first time (the hash library, the decompressor's code) on the calling
+    /// thread, so that the first pictures read at a start do not wait for it.
+    /// </summary>
+    public static void Warm()
+    {
+        Span<byte> sum = stackalloc byte[32];
+        Checksum("warm", [1, 2, 3], sum);
+        _ = Version([], null);
+        using var packer = new ZstdSharp.Compressor(1);
+        var packed = packer.Wrap(new byte[4096]);
+        using var unpacker = new ZstdSharp.Decompressor();
+        unpacker.TryUnwrap(packed, new byte[4096], out _);
+    }
+
     /// <summary>The bytes free to this user on the disk holding <paramref name="path"/>; unknown counts as plenty.</summary>
     internal static long FreeSpace(string path)
     {

@@ -61,22 +61,29 @@ public sealed class WindowHost
         // window's GL context is made crashed raylib's start now and then
         var font = options.SystemFont ? Task.Run(FontFiles.FindBoldSans) : Task.FromResult<string?>(null);
         var setUp = Task.Run(() => options.Setup?.Invoke(world));
-        var kept = Task.Run(async () =>
+        var kept = TakeEarlyKept(setUp, font) ?? Task.Run(async () =>
         {
             await setUp;
             return OpenKept(await font);
         });
-        var early = Task.Run(async () =>
+        var services = Task.Run(async () =>
         {
             await setUp;
+            options.Services?.Invoke(world);
+        });
+        var early = Task.Run(async () =>
+        {
+            await services;
             return Prepare(steady, await font, await kept);
         });
+        // a window the start opened first thing is this host's; otherwise it opens once the workers run
+        bool opened = EarlyWindow.Take();
         // started by the process's start, or now
         if (Interlocked.Exchange(ref workers, null) is { } started)
             started.GetAwaiter().GetResult();
         else
             StartWorkers();
-        if (DisplayCheck.WhyNoDisplay() is { } why)
+        if (!opened && DisplayCheck.WhyNoDisplay() is { } why)
         {
             log.Error($"window: cannot open a window: {why}");
             // the world is the caller's again only once the scene is built
@@ -86,12 +93,7 @@ public sealed class WindowHost
         }
         var fontPath = font.GetAwaiter().GetResult();
 
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.AlwaysRunWindow | ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
-        RL.SetConfigFlags(options.Multisample ? flags | ConfigFlags.Msaa4xHint : flags);
-        var first = options.Size ?? (canvasW, canvasH);
-        RL.InitWindow(Math.Max(first.Width, MinWindowWidth), Math.Max(first.Height, MinWindowHeight), options.Title);
-        if (!RL.IsWindowReady())
+        if (!opened && !OpenWindow(options, canvasSize))
         {
             log.Error("window: cannot open a window");
             early.ContinueWith(t => t.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
@@ -104,12 +106,6 @@ public sealed class WindowHost
         Kept? shown = null;
         try
         {
-            RL.SetExitKey(KeyboardKey.Null);    // Escape is the game's back key
-            RL.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
-            // frames are paced here rather than by raylib, which paces only the frames it presents
-            RL.SetTargetFPS(0);
-            PlaceWindow(canvasSize);
-            RL.ClearWindowState(ConfigFlags.HiddenWindow);
             shown = kept.GetAwaiter().GetResult();
             // a cache opened before the scene knew every picture; otherwise the scene's build opens it
             if (!shown.Final)
@@ -186,14 +182,15 @@ public sealed class WindowHost
         }
     }
 
-    private Kept OpenKept(string? fontPath)
+    private Kept OpenKept(string? fontPath) => options.KeepPictures
+        ? OpenKept(world.Art.All.ToList(), world.CacheDirectory, fontPath, world.Log.Warn)
+        : new Kept(null, true, [], []);
+
+    private static Kept OpenKept(List<SpriteArt> known, string cacheDirectory, string? fontPath, Action<string> warn)
     {
-        if (!options.KeepPictures)
-            return new Kept(null, true, [], []);
-        var known = world.Art.All.ToList();
         if (known.Count == 0)
             return new Kept(null, false, [], []);
-        var cache = PictureCache.Open(Path.Combine(world.CacheDirectory, PictureFolder), known, fontPath ?? BuiltInGlyphs.Name, world.Log.Warn);
+        var cache = PictureCache.Open(Path.Combine(cacheDirectory, PictureFolder), known, fontPath ?? BuiltInGlyphs.Name, warn);
         if (cache == null)
             return new Kept(null, true, [], []);
         var byName = new Dictionary<string, SpriteArt>(known.Count, StringComparer.Ordinal);
@@ -206,6 +203,60 @@ public sealed class WindowHost
             if (read[art.Sprite.Name] is { } picture)
                 pictures.Add((art, picture));
         return new Kept(cache, true, pictures, [.. read.Keys]);
+    }
+
+    private static Task<Kept>? earlyKept;
+    private static (ArtLibrary Art, string CacheDirectory)? earlyKeptFor;
+    private static readonly System.Collections.Concurrent.ConcurrentQueue<string> EarlyWarnings = new();
+
+    /// <summary>
+    /// Begins reading the pictures the last start showed first, once <paramref name="registered"/> has filled
+    /// <paramref name="art"/> (it gives the pictures registered then), before the world is made: for a start whose
+    /// window is open already (<see cref="EarlyWindow"/>), so that the pictures are in while the command line is parsed
+    /// and the world made. The host of a world with that library and cache folder takes them; its warnings go to that
+    /// world's log.
+    /// </summary>
+    public static void ReadKeptSoon(ArtLibrary art, Task<List<SpriteArt>> registered, string cacheDirectory)
+    {
+        FontFiles.FindBoldSansSoon();
+        earlyKeptFor = (art, cacheDirectory);
+        earlyKept = Task.Run(async () =>
+        {
+            // the pictures as registered: the set-up may add more to the library meanwhile
+            var known = await registered;
+            var fontPath = await Task.Run(FontFiles.FindBoldSans);
+            return OpenKept(known, cacheDirectory, fontPath, EarlyWarnings.Enqueue);
+        });
+    }
+
+    /// <summary>The pictures read early, when they are this host's: its world's library and folder, and the same cache version.</summary>
+    private Task<Kept>? TakeEarlyKept(Task setUp, Task<string?> font)
+    {
+        if (Interlocked.Exchange(ref earlyKept, null) is not { } early)
+            return null;
+        var log = world.Log;
+        if (earlyKeptFor is not var (art, folder) || !ReferenceEquals(art, world.Art) || folder != world.CacheDirectory
+            || !options.KeepPictures || !options.SystemFont)
+        {
+            early.ContinueWith(t => t.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
+            return null;
+        }
+        return Task.Run(async () =>
+        {
+            await setUp;
+            var kept = await early;
+            while (EarlyWarnings.TryDequeue(out var warning))
+                log.Warn(warning);
+            // the set-up may have added pictures of other code, which would make another version of the cache
+            var fontPath = await font;
+            if (kept.Cache is { } cache
+                && Path.GetFileName(cache.Folder) != PictureCache.Version(world.Art.All, fontPath ?? BuiltInGlyphs.Name))
+            {
+                kept.Dispose();
+                return OpenKept(fontPath);
+            }
+            return kept;
+        });
     }
 
     /// <summary>What is ready when the window is: the first frame built, the pictures it shows that the cache held, and those it did not.</summary>
@@ -370,7 +421,10 @@ public sealed class WindowHost
             FramesPresented++;
             if (FramesPresented == 1)
             {
-                log.Write($"first frame after {MillisecondsSinceStart()} ms");
+                long sinceStart = MillisecondsSinceStart();
+                long sinceShown = (long)Stopwatch.GetElapsedTime(shownAt).TotalMilliseconds;
+                log.Write($"window: first frame after {sinceStart} ms, the window shown after {sinceStart - sinceShown} ms");
+                options.AfterFirstFrame?.Invoke();
                 // painted after the first frame, so the window never waits for it
                 if (options.Icon is { } art)
                     icon = Task.Run(() => WindowIcon.Paint(art, options.IconSize, fontPath));
@@ -419,10 +473,35 @@ public sealed class WindowHost
     }
 
     /// <summary>
+    /// Opens the window hidden, sets it up, places it (<see cref="PlaceWindow"/>) and shows it; false when raylib
+    /// could not open it. The display is checked first by the caller.
+    /// </summary>
+    private static long shownAt;
+
+    internal static bool OpenWindow(WindowOptions options, Vector2 canvas)
+    {
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.AlwaysRunWindow | ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
+        RL.SetConfigFlags(options.Multisample ? flags | ConfigFlags.Msaa4xHint : flags);
+        var first = options.Size ?? ((int)canvas.X, (int)canvas.Y);
+        RL.InitWindow(Math.Max(first.Width, MinWindowWidth), Math.Max(first.Height, MinWindowHeight), options.Title);
+        if (!RL.IsWindowReady())
+            return false;
+        RL.SetExitKey(KeyboardKey.Null);    // Escape is the game's back key
+        RL.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
+        // frames are paced by the host rather than by raylib, which paces only the frames it presents
+        RL.SetTargetFPS(0);
+        PlaceWindow(options, canvas);
+        RL.ClearWindowState(ConfigFlags.HiddenWindow);
+        shownAt = Stopwatch.GetTimestamp();
+        return true;
+    }
+
+    /// <summary>
     /// Sets the start size and place: the option's size, centred; else the place the window was left at, fitted to
     /// the monitors there are now; else the canvas scaled to fit the monitor, centred.
     /// </summary>
-    private void PlaceWindow(Vector2 canvas)
+    private static void PlaceWindow(WindowOptions options, Vector2 canvas)
     {
         if (options.Size == null && options.PlacementPath is { } path && WindowPlacement.Read(path) is { } kept
             && kept.Fit(Monitors(), RL.GetCurrentMonitor(), MinWindowWidth, MinWindowHeight) is { } place)

@@ -11,6 +11,11 @@ public sealed class WindowOptions
     /// before the scene is built; null when the world is ready already.
     /// </summary>
     public Action<Brillora.Engine.Hosting.World>? Setup { get; init; }
+    /// <summary>
+    /// More of the world's readying that registers no picture (its services, say): run after <see cref="Setup"/>
+    /// while the pictures the last start showed first are read from the cache, before the scene is built.
+    /// </summary>
+    public Action<Brillora.Engine.Hosting.World>? Services { get; init; }
     /// <summary>Paints the window's icon (square, any size); null leaves the window system's own.</summary>
     public Action<ICanvas>? Icon { get; init; }
     /// <summary>The icon's side in pixels.</summary>
@@ -48,5 +53,7 @@ public sealed class WindowOptions
     /// </summary>
     public bool SaveWhenXFails { get; init; }
     /// <summary>Called after each presented frame with the number of frames so far (benchmarks).</summary>
+    /// <summary>Run once the first frame is on the screen: work the game wants soon, but not before that frame.</summary>
+    public Action? AfterFirstFrame { get; init; }
     public Action<int>? AfterFrame { get; init; }
 }

@@ -82,8 +82,26 @@ public static class GameParts
     /// <summary>Readies a world for the desktop game before its first scene: every part's pictures and the desktop services.</summary>
     public static void ReadyForDesktop(Brillora.Engine.Hosting.World world)
     {
-        RegisterAllArt(world.Art);
+        RegisterDesktopArt(world);
         GameServices.AddDesktop(world);
+    }
+
+    /// <summary>
+    /// Every picture the desktop game shows, the adverts' too, and the adverts' screen: the first half of
+    /// <see cref="ReadyForDesktop"/>, after which the picture cache can be opened while the services are made.
+    /// </summary>
+    public static void RegisterDesktopArt(Brillora.Engine.Hosting.World world)
+    {
+        RegisterDesktopArt(world.Art);
+        GameServices.AddAdScreen(world);
+    }
+
+    /// <summary>Every picture the desktop game shows, the adverts' too, in <paramref name="library"/>.</summary>
+    public static void RegisterDesktopArt(ArtLibrary library)
+    {
+        RegisterAllArt(library);
+        // the adverts' screen finds these registered when it is made
+        Ads.AdArt.Register(library);
     }
 
     /// <summary>Registers every part's pictures in the library.</summary>

@@ -100,6 +100,7 @@ public static class GameCommand
             {
                 Scenes = Scenes, DataDirectory = folders.Data, CacheDirectory = folders.Cache, StateDirectory = folders.State,
                 Audio = audio, Window = window, Verbose = verbose, Seed = harness?.Seed, OpenUrl = harness?.OpenUrl,
+                Art = EarlyStart.Art?.Library,
             });
             world.OpenPreferencesSoon();
         }
@@ -120,8 +121,6 @@ public static class GameCommand
             };
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, quit);
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, quit);
-            // every part's sounds are made on a worker while the window opens, so no scene's first frame waits for them
-            _ = Task.Run(Brillora.Game.GameParts.SynthesiseAllSounds);
             return WindowHost.Run(world, new WindowOptions
             {
                 Scene = scene,
@@ -130,7 +129,25 @@ public static class GameCommand
                 Setup = w =>
                 {
                     harness?.Prepare?.Invoke(w);
-                    Brillora.Game.GameParts.ReadyForDesktop(w);
+                    if (EarlyStart.Art is { } early)
+                    {
+                        early.Registered.GetAwaiter().GetResult();
+                        Brillora.Game.Platform.GameServices.AddAdScreen(w);
+                    }
+                    else
+                        Brillora.Game.GameParts.RegisterDesktopArt(w);
+                },
+                Services = w =>
+                {
+                    if (EarlyStart.Settings is { } early)
+                    {
+                        var (settings, said) = early.GetAwaiter().GetResult();
+                        foreach (var line in said)
+                            w.Log.Write(line);
+                        Brillora.Game.Platform.GameServices.AddDesktop(w, settings);
+                    }
+                    else
+                        Brillora.Game.Platform.GameServices.AddDesktop(w);
                     // the window opens as the player left it, before any scene has made the profile that remembers it
                     window.FullScreen = w.Preferences.GetInt(Brillora.Game.Profile.ProfileKeys.FullScreen) == 1;
                 },
@@ -143,18 +160,28 @@ public static class GameCommand
                 Audio = audio,
                 SaveWhenXFails = true,
                 TargetFps = harness?.TargetFps ?? WindowOptions.DefaultTargetFps,
+                // every part's sounds are made on a worker once the first frame is shown (made beside it, they slowed it
+                // by a tenth), so that no later scene's first frame waits for them; a scene wanting its own sooner makes them
+                AfterFirstFrame = () => Task.Run(Brillora.Game.GameParts.SynthesiseAllSounds),
                 AfterFrame = harness?.AfterFrame is { } after ? frame => after(world, frame) : null,
             });
         }
     }
 
+    /// <summary>A window size WIDTHxHEIGHT within the bounds --size takes; null otherwise.</summary>
+    internal static (int Width, int Height)? SizeFrom(string text)
+    {
+        var parts = text.Split('x', 'X');
+        return parts.Length == 2 && int.TryParse(parts[0], out int w) && int.TryParse(parts[1], out int h)
+            && w >= WindowHost.MinWindowWidth && h >= WindowHost.MinWindowHeight && w <= 16384 && h <= 16384
+            ? (w, h) : null;
+    }
+
     internal static (int Width, int Height)? ParseSize(ArgumentResult result)
     {
         var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
-        var parts = text.Split('x', 'X');
-        if (parts.Length == 2 && int.TryParse(parts[0], out int w) && int.TryParse(parts[1], out int h)
-            && w >= WindowHost.MinWindowWidth && h >= WindowHost.MinWindowHeight && w <= 16384 && h <= 16384)
-            return (w, h);
+        if (SizeFrom(text) is { } size)
+            return size;
         result.AddError($"--size wants WIDTHxHEIGHT of at least {WindowHost.MinWindowWidth}x{WindowHost.MinWindowHeight}, like 600x1024 (got '{text}')");
         return null;
     }

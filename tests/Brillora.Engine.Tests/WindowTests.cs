@@ -132,7 +132,7 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(0, code);
         Assert.Equal(new[] { 1, 2, 3 }, seen);
         Assert.Equal(new[] { "quit" }, quits);
-        Assert.Contains(world.Log.Lines, l => l.StartsWith("first frame after ") && l.EndsWith(" ms"));
+        Assert.Contains(world.Log.Lines, l => l.StartsWith("window: first frame after ") && l.EndsWith(" ms"));
         using var png = new Png(shot);
         Assert.Equal((600, 1024), (png.Width, png.Height));    // the canvas, whatever the window size
         png.AssertColor(300, 512, 255, 0, 0);

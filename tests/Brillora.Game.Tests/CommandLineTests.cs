@@ -129,6 +129,11 @@ public sealed class CommandLineTests : IDisposable
         var logged = File.ReadAllLines(Path.Combine(folder, "brillora.log"));
         Assert.Contains(logged, l => l.EndsWith(" INFO User prefs loaded", StringComparison.Ordinal));
         Assert.All(logged, line => Assert.Matches(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z (INFO|WARNING|ERROR) ", line));
+        // the window is shown first thing, before the first frame is drawn
+        var start = Assert.Single(logged, l => l.Contains(" INFO window: first frame after ", StringComparison.Ordinal));
+        var times = System.Text.RegularExpressions.Regex.Match(start, @"first frame after (\d+) ms, the window shown after (\d+) ms$");
+        Assert.True(times.Success, start);
+        Assert.InRange(int.Parse(times.Groups[2].Value), 1, int.Parse(times.Groups[1].Value));
 
         var (_, _, verbose) = Run(["--data", folder, "--frames", "30", "--verbose"]);
         Assert.Contains("User prefs loaded\n", verbose);

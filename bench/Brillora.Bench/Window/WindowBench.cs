@@ -11,6 +11,9 @@
 // ... -- window memory [--minutes M] [--fps F]
 //   a long session, the machine and every bonus game in turn, round after round, in one process: its resident memory
 //   after each round beside a bare Raylib loop's
+// ... -- window start [--rounds R] [--game FILE] [--bare FILE]
+//   the release build (tools/release.sh) beside a bare Raylib loop built the same way (tools/release.sh --bare):
+//   from the process's start to its window mapped, as X reports it, and to its first frame; min, median, max
 // ... -- window child game|bare idle|spin FOLDER SECONDS FPS SCENE   (one measured run; prints a RESULT line)
 // ... -- window child scene NAME FOLDER SECONDS FPS   (one scene at rest; prints a RESULT line)
 // Run it under xvfb-run -a on a machine without a display.
@@ -31,7 +34,8 @@ internal static class WindowBench
     public const string Arguments = "[--seconds S] [--rounds R] [--fps F] [--machine NAME]\n"
         + "           | stall [--at-start] [--seconds S] [--fps F]\n"
         + "           | scenes [--seconds S] [--rounds R] [--fps F] [--only NAME,...]\n"
-        + "           | memory [--minutes M] [--fps F]";
+        + "           | memory [--minutes M] [--fps F]\n"
+        + "           | " + StartBench.Arguments;
 
     private const string NoTieredPgo = "DOTNET_TieredPGO";
 
@@ -42,6 +46,8 @@ internal static class WindowBench
         if (Environment.GetEnvironmentVariable(NoTieredPgo) != "0")
             return BenchProcess.Relaunch("window", args, (NoTieredPgo, "0"));
         var v = CultureInfo.InvariantCulture;
+        if (args.Length > 0 && args[0] == "start")
+            return StartBench.Run(args[1..]);
         if (args.Length >= 6 && args[0] == "child" && args[1] == "scene")
             return SceneLoop.Run(args[2], args[3], double.Parse(args[4], v), int.Parse(args[5], v));
         if (args.Length >= 5 && args[0] == "child" && args[1] == "memory")

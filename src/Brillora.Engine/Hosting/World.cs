@@ -58,6 +58,7 @@ public sealed partial class World : IDisposable
         Audio = options.Audio;
         Window = options.Window;
         ScreenSize = options.ScreenSize;
+        Art = options.Art ?? new ArtLibrary();
         Scenes = new Scenes(options.Scenes);
         Routines = new RoutineScheduler(this);
         Gui = new Gui(this);
@@ -86,7 +87,8 @@ public sealed partial class World : IDisposable
     public IAudioDevice Audio { get; }
     /// <summary>The window: full screen or not.</summary>
     public IGameWindow Window { get; }
-    public ArtLibrary Art { get; } = new();
+    /// <summary>Every picture the game can show, by name.</summary>
+    public ArtLibrary Art { get; }
     public Scenes Scenes { get; }
     public RoutineScheduler Routines { get; }
     public Gui Gui { get; }

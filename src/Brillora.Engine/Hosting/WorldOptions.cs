@@ -14,8 +14,12 @@ public sealed class WorldOptions
     public string? StateDirectory { get; init; }
     /// <summary>Seed of the random source; null for an unseeded source.</summary>
     public int? Seed { get; init; }
+    /// <summary>The world's pictures, when a start began registering them before it made the world; else a new library.</summary>
+    public ArtLibrary? Art { get; init; }
+    /// <summary>The canvas size a world has unless its options say otherwise.</summary>
+    public static readonly Vector2 DefaultScreenSize = new(600, 1024);
     /// <summary>Canvas size in pixels.</summary>
-    public Vector2 ScreenSize { get; init; } = new(600, 1024);
+    public Vector2 ScreenSize { get; init; } = DefaultScreenSize;
     /// <summary>The calendar clock (free bonus, reminders).</summary>
     public TimeProvider Time { get; init; } = TimeProvider.System;
     public IAudioDevice Audio { get; init; } = new SilentAudioDevice();

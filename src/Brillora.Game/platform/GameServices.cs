@@ -6,6 +6,13 @@ namespace Brillora.Game.Platform;
 /// <summary>The one place the game's outside services are registered.</summary>
 public static class GameServices
 {
+    /// <summary>The adverts' screen and its pictures, unless the world has them.</summary>
+    public static void AddAdScreen(World world)
+    {
+        if (!world.Services.Has<AdScreen>())
+            world.Services.Add(new AdScreen(AdArt.Register(world.Art)));
+    }
+
     /// <summary>
     /// Registers the desktop's service for every interface that has none yet: a host registers its fakes
     /// first (tests through their options) and this fills in the rest.
@@ -21,8 +28,7 @@ public static class GameServices
             services.Add(Leaderboard(settings, world));
         // the settings holders are the process's: filled once from the build's own file and environment
         AdSettings.Apply(() => BuildSettings.Load(log.Write));
-        if (!services.Has<AdScreen>())
-            services.Add(new AdScreen(AdArt.Register(world.Art)));
+        AddAdScreen(world);
         var screen = services.Get<AdScreen>();
         // the networks' fill draws have a source of their own, so adverts never move the game's random numbers
         var adSettings = DesktopAdSettings.From(settings, seed: 0x2545F491);
