@@ -224,6 +224,9 @@ public sealed class WindowHost
         {
             // the pictures as registered: the set-up may add more to the library meanwhile
             var known = await registered;
+            // nothing is made before the command line is found sound: without a cache there is nothing to read early
+            if (!Directory.Exists(Path.Combine(cacheDirectory, PictureFolder)))
+                return new Kept(null, false, [], []);
             var fontPath = await Task.Run(FontFiles.FindBoldSans);
             return OpenKept(known, cacheDirectory, fontPath, EarlyWarnings.Enqueue);
         });

@@ -30,7 +30,11 @@ internal static class EarlyStart
                 return;
             value ??= args[++i];
             if (name == "--data")
+            {
+                if (string.IsNullOrWhiteSpace(value))
+                    return;
                 data = value;
+            }
             else if (name == "--size")
             {
                 if (GameCommand.SizeFrom(value) is not { } s)

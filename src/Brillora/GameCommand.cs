@@ -23,7 +23,11 @@ public static class GameCommand
             return parse.Invoke();
         errors ??= Console.Error;
         foreach (var error in parse.Errors)
-            errors.WriteLine($"brillora: {error.Message} (see brillora --help)");
+        {
+            // one line each: the parser lists the choices of an option one a line
+            var message = string.Join(' ', error.Message.Split(['\n', '\r', '\t'], StringSplitOptions.RemoveEmptyEntries));
+            errors.WriteLine($"brillora: {message} (see brillora --help)");
+        }
         return 1;
     }
 

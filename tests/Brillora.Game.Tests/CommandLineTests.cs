@@ -29,6 +29,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--size 10x10", "--size")]
     [InlineData("--screenshot ", "--screenshot needs a file name")]
     [InlineData("--screenshot  --frames 2", "--screenshot needs a file name")]
+    // opens the window before the line is parsed, which must then write nothing
+    [InlineData("--scene nope --frames 2", "'nope'")]
     public void ABadValueGetsOneLineAndExitCodeOne(string line, string mentioned)
     {
         var (code, output, errors) = Run(line.Split(' '));
@@ -38,6 +40,7 @@ public sealed class CommandLineTests : IDisposable
         var message = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains(mentioned, message);
         Assert.DoesNotContain("Exception", message);
+        Assert.False(Directory.Exists(folder), "nothing was written to the data folder");
     }
 
     [Fact]
