@@ -171,4 +171,28 @@ public sealed class OverlayTests
         Assert.Equal(own, m.iconInfo[8].frequency);
         Assert.False(m.bonusTimerObject!.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData("DezoruVad", "machine/symbol_chest")]
+    [InlineData("FruitFiesta", "fruits/symbol7")]
+    public void The_more_bonus_boost_shows_its_time_on_a_badge_with_the_machines_bonus_symbol(string scene, string symbol)
+    {
+        using var g = new GameHost().Open(scene);
+        g.Machine.SetMoreBonus();
+        g.Host.RunFor(0.5f);
+        var badge = g.Host.Drawn.Sprites.Single(s => s.Source == "More Bonus Badge");
+        var shown = g.Host.Drawn.Sprites.Single(s => s.Source == "More Bonus Symbol");
+        var time = g.Host.Drawn.Texts.Single(t => t.Source == "Bonus Timer");
+        Assert.Equal(symbol, shown.Sprite);
+        Assert.Equal("01:59", time.Text);
+        // the badge is opaque and stands in front of the title's star, the symbol and the time within it
+        Assert.Equal(1f, badge.Tint.A);
+        bool Inside(Vector2 p, SpriteItem s) => MathF.Abs(p.X - s.Center.X) <= s.Size.X / 2 && MathF.Abs(p.Y - s.Center.Y) <= s.Size.Y / 2;
+        Assert.True(Inside(shown.Center, badge) && Inside(time.Anchor, badge));
+        Assert.True(shown.Size.X < badge.Size.X && shown.Size.Y < badge.Size.Y);
+        // clear of the round buttons beside the title
+        foreach (var button in new[] { "Lobby Button", "Menu Button" })
+            if (g.Host.Drawn.Sprites.FirstOrDefault(s => s.Source == button) is { } round)
+                Assert.True(MathF.Abs(round.Center.X - badge.Center.X) >= (round.Size.X + badge.Size.X) / 2 - 2, button);
+    }
 }

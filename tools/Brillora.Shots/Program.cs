@@ -156,6 +156,13 @@ failures += Shot("double-payout.png", frames: 20 + 70, script: (machine, frame) 
     if (frame == 20)
         machine.userData!.SetDoubleWinPayout();
 });
+// The more-bonus boost under way: its badge over the title's left star with the time it has left; and on FRUITS.
+foreach (var (file, scene) in new[] { ("more-bonus.png", DezoruVadScene.Name), ("fruits-more-bonus.png", Machines.Fruits.Name) })
+    failures += Shot(file, frames: 20 + 70, scene: scene, script: (machine, frame) =>
+    {
+        if (frame == 20)
+            machine.SetMoreBonus();
+    });
 failures += Shot("boost.png", frames: 40, script: (machine, frame) =>
 {
     if (frame == 20)

@@ -267,7 +267,14 @@ public static class DezoruVadScene
             SceneKit.Picture(world, "Double Payout Badge", art.DoubleWinBadge, new Vector3(0, 0, -0.05f), 45, doubleIndicator);
             doubleWinTime = SceneKit.Label(world, "Double Payout Time", "5:00", new Vector3(0, -0.91f, -0.1f), 0.56f, 46, Palette.Text, doubleIndicator);
             doubleIndicator.SetActive(false);
-            bonusTimer = SceneKit.Label(world, "Bonus Timer", "", new Vector3(-6.5f, 17.2f, -1), 1.1f, 45, Palette.Gold).SceneObject;
+            // the more-bonus boost's badge over the title's other star, mirroring the double payout's: the machine's
+            // bonus symbol on a green burst, and the time it has left on the plate at its foot
+            var badgeAt = new Vector3(2 * WindowCentre.X - 12.85f, 17.3f, -1);
+            bonusTimer = SceneKit.Label(world, "Bonus Timer", "", badgeAt + new Vector3(0, -0.91f, -0.1f), 0.56f, 46, Palette.Text).SceneObject;
+            SceneKit.Picture(world, "More Bonus Badge", art.MoreBonusBadge, new Vector3(0, 0.91f, 0.05f), 44, bonusTimer);
+            var symbol = Picture(definition.Symbols[LinePays.Bonus].Picture, art.Symbols[LinePays.Bonus]);
+            var shown = SceneKit.Picture(world, "More Bonus Symbol", symbol, new Vector3(0, 1.05f, 0.02f), 45, bonusTimer);
+            shown.Transform.LocalScale = Vector3.One * (1.55f / MathF.Max(symbol.WorldSize.X, 0.01f));
             bonusTimer.SetActive(false);
             specialAudio = scene.Create("Special Audio", slotCameraObject).AddComponent<AudioSource>();
         }

@@ -87,6 +87,7 @@ public sealed class MachineArt
         NoticePlate = lib.Add(Part + "notice_plate", 560, 116, PanelPainter.NoticePlate, X2);
         DoubleWinBadge = lib.Add(Part + "double_win_badge", 136, 108, PanelPainter.DoubleWinBadge, X2);
         DoubleWinGlow = lib.Add(Part + "double_win_glow", 200, 150, PanelPainter.DoubleWinGlow, X2);
+        MoreBonusBadge = lib.Add(Part + "more_bonus_badge", 136, 108, PanelPainter.MoreBonusBadge, X2);
         Panel = lib.Add(Part + "panel", 520, 360, c => PanelPainter.DialogPanel(c), X1);
         NarrowUp = Pill(Part + "button_narrow_up", 200, 116, PanelPainter.GoldRimViolet, false);
         NarrowDown = Pill(Part + "button_narrow_down", 200, 116, PanelPainter.GoldRimViolet, true);
@@ -135,6 +136,8 @@ public sealed class MachineArt
     /// <summary>The free-spins strip without its count's window, under a line of text.</summary>
     public Sprite NoticePlate { get; }
     public Sprite DoubleWinBadge { get; }
+    /// <summary>The more-bonus boost's badge, over the title's left star, with the machine's bonus symbol on it.</summary>
+    public Sprite MoreBonusBadge { get; }
     public Sprite DoubleWinGlow { get; }
     public Sprite Panel { get; }
 

@@ -387,7 +387,13 @@ internal static class PanelPainter
     }
 
     /// <summary>The "×2" badge of a doubled payout: an orange burst with the sign in outlined text.</summary>
-    public static void DoubleWinBadge(ICanvas c)
+    public static void DoubleWinBadge(ICanvas c) => Badge(c, Palette.OrangeLight, Palette.Orange, Palette.OrangeDark, "×2");
+
+    /// <summary>The more-bonus boost's badge: the burst in green, for the machine's bonus symbol, a plate for the time left.</summary>
+    public static void MoreBonusBadge(ICanvas c) => Badge(c, Palette.GreenLight, Palette.Green, Palette.GreenDark, null);
+
+    // a boost's badge: an outlined burst in three shades with its word, and a dark plate at its foot for the time left
+    private static void Badge(ICanvas c, Color light, Color mid, Color dark, string? word)
     {
         // opaque throughout, so nothing behind it shows through; the foot is a dark plate for the time left
         float w = c.Width, h = c.Height;
@@ -397,10 +403,13 @@ internal static class PanelPainter
         c.FillPolygon(Move(burst, 0, 4), Color.Black.WithAlpha(0.4f));
         c.FillPolygon(burst, Palette.Ink);
         var inner = Scale(burst, center, 0.93f);
-        c.FillPolygon(inner, Vertical(center.Y - ry, center.Y + ry, (0f, Palette.OrangeLight), (0.5f, Palette.Orange), (1f, Palette.OrangeDark)));
+        c.FillPolygon(inner, Vertical(center.Y - ry, center.Y + ry, (0f, light), (0.5f, mid), (1f, dark)));
         c.FillEllipse(center - V(0, ry * 0.42f), V(rx * 0.62f, ry * 0.36f), Vertical(center.Y - ry * 0.8f, center.Y, Color.White.WithAlpha(0.4f), Color.White.WithAlpha(0)));
-        c.Text("×2", center + V(2, 3), h * 0.46f, Color.Black.WithAlpha(0.45f), Color.Black.WithAlpha(0.45f), 4);
-        c.Text("×2", center, h * 0.46f, Vertical(center.Y - h * 0.2f, center.Y + h * 0.2f, Color.White, Palette.GoldLight), Palette.Ink, 4);
+        if (word != null)
+        {
+            c.Text(word, center + V(2, 3), h * 0.46f, Color.Black.WithAlpha(0.45f), Color.Black.WithAlpha(0.45f), 4);
+            c.Text(word, center, h * 0.46f, Vertical(center.Y - h * 0.2f, center.Y + h * 0.2f, Color.White, Palette.GoldLight), Palette.Ink, 4);
+        }
         var plate = new Rect(w * 0.18f, h * 0.72f, w * 0.64f, h * 0.25f);
         c.FillRoundedRect(Grow(plate, 2), plate.Height / 2 + 2, Palette.GoldDark);
         c.FillRoundedRect(plate, plate.Height / 2, Vertical(plate.Y, plate.YMax, Palette.PanelDark, Palette.Ink));
