@@ -370,4 +370,30 @@ public sealed class BonusFlowTests
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    [Fact]
+    public void The_panel_dims_while_a_bonus_is_announced_and_played_and_lights_again_after_it()
+    {
+        using var g = Machine(bonusGame: 5);
+        var maxBet = g.Host.Find("Max Bet")!.GetComponent<SpriteRenderer>()!;
+        SpinTo(g, ThreeChests);
+        g.Host.RunFor(0.5f);
+        Assert.True(maxBet.Color.R < 1, "dim under the announcement");
+        UntilPicking(g);
+        for (int i = 0; i < 3; i++)
+            g.Host.ClickAt(ScreenPointOf(g, i));
+        var cam = g.Host.Find(DezoruVadScene.SlotCameraName)!.GetComponent<Camera>()!;
+        g.Host.RunUntil(() => cam.Enabled, 8);
+        g.Host.Step();
+        Assert.Equal(Color.White, maxBet.Color);
+
+        // the bonus-spin offer's dimming lifts when it is taken, and the announcement dims the panel again
+        g.Host.RunUntil(() => !g.Profile.inBonusGame && !g.Machine.spinning, 30);
+        g.Profile.bonusGame = 1;
+        g.Machine.BonusSpinPanel!.SetActive(true);
+        g.Machine.DarkenButtons();
+        g.Machine.BonusSpinWin();
+        g.Host.RunFor(0.5f);
+        Assert.True(maxBet.Color.R < 1, "dim under the bonus game's announcement");
+    }
 }

@@ -344,7 +344,8 @@ public sealed partial class RududSlots
 
         if (userData is { scattersLeft: 0 })
         {
-            if (BonusSpinPanel != null && BonusSpinPanel.ActiveSelf)
+            // an offer open, or a bonus this spin started, keeps the panel dim
+            if (BonusSpinPanel is { ActiveSelf: true } || userData.inBonusGame)
                 DarkenButtons();
             else
                 LightenButtons();

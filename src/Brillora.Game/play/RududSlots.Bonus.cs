@@ -168,6 +168,8 @@ public sealed partial class RududSlots
         if (OwnAudio is { IsPlaying: true } own)
             own.Stop();
         PlaySpecial(3);
+        // nothing on the panel takes a press while the bonus is announced and played: it says so by dimming
+        DarkenButtons();
         bonusInfo.bonusText?.GetComponent<Animator>()?.Play("ShowBonusWord");
         yield return Engine.Wait.Seconds(AnnounceSeconds);
 
@@ -278,6 +280,7 @@ public sealed partial class RududSlots
             slotCam.Enabled = true;
         fadeValue = 1;
         ShowReels(facesOnly: true);
+        LightenButtons();
         var probe = bonusInfo.fadeObjects.Length > 1 ? bonusInfo.fadeObjects[1] : null;
         while (probe != null && probe.Color.A < fadeValue)
             yield return Engine.Wait.Seconds(0.01f);
@@ -366,10 +369,11 @@ public sealed partial class RududSlots
         if (userData is not { inBonusGame: false })
             return;
         tempBonusState = 3;
-        CallBonus();
         BonusSpinPanel?.SetActive(false);
         userData.counterBonus = 0;
+        // the offer's dimming lifts, and the bonus's announcement dims the panel again
         LightenButtons();
+        CallBonus();
     }
 
     /// <summary>Collects the free bonus.</summary>

@@ -60,6 +60,8 @@ public sealed partial class RududSlots
         if (OwnAudio is { IsPlaying: true } own)
             own.Stop();
         PlaySpecial(3);
+        // nothing on the panel takes a press while the bonus is announced: it says so by dimming
+        DarkenButtons();
         bonusInfo.bonusText?.GetComponent<Animator>()?.Play("ShowBonusWord");
         yield return Engine.Wait.Seconds(AnnounceSeconds);
         tempBonusState = 0;
