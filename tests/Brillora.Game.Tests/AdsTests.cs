@@ -110,7 +110,7 @@ public sealed class AdsTests
         using var g = Run(new Reply(reply));
         Assert.Equal(disabled, Appodeal(g).Disabled);
         foreach (var name in disabled)
-            Assert.Contains(name, g.Host.Log);
+            Assert.Contains($"ads: network {name} disabled by the settings", g.Host.Log);
         Assert.NotEqual(AppodealAdType.None, Appodeal(g).InitialisedTypes);
     }
 

@@ -132,6 +132,8 @@ public sealed class CommandLineTests : IDisposable
         var logged = File.ReadAllLines(Path.Combine(folder, "brillora.log"));
         Assert.Contains(logged, l => l.EndsWith(" INFO User prefs loaded", StringComparison.Ordinal));
         Assert.All(logged, line => Assert.Matches(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z (INFO|WARNING|ERROR) ", line));
+        // every line says what it is: no bare number, and a number follows words that name it
+        Assert.All(logged, line => Assert.DoesNotMatch(@"Z (INFO|WARNING|ERROR) ([\d\s.,:-]*|\w+( \w+)? \d+)$", line));
         // the window is shown first thing, before the first frame is drawn
         var start = Assert.Single(logged, l => l.Contains(" INFO window: first frame after ", StringComparison.Ordinal));
         var times = System.Text.RegularExpressions.Regex.Match(start, @"first frame after (\d+) ms, the window shown after (\d+) ms$");

@@ -153,7 +153,7 @@ public sealed class Ads : Behaviour
         foreach (var network in reply.Disable)
         {
             appoDeal?.Disable(network);
-            Log.Write(network);
+            Log.Write($"ads: network {network} disabled by the settings");
         }
     }
 

@@ -430,7 +430,7 @@ public sealed partial class RududSlots : Behaviour
         Log.Write(text);
         Log.Write("currentBet " + userData?.currentBet);
         foreach (var amount in betAmounts)
-            Log.Write(amount.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Log.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"bet amount {amount}"));
     }
 
     protected override void OnPointerDown() => Log.Write("MouseDown");

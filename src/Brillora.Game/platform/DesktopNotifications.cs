@@ -18,7 +18,7 @@ public sealed class DesktopNotifications(ReminderSchedule schedule, TimeProvider
     {
         bool removed = false;
         Schedule.Update(list => removed = list.RemoveAll(r => r.Id == id) > 0);
-        log(removed ? $"notifications: cancelled {id}" : $"notifications: nothing to cancel for {id}");
+        log(removed ? $"notifications: reminder {id} cancelled" : $"notifications: no reminder {id} to cancel");
     }
 
     public void SendRepeating(RepeatingNotification n)
@@ -36,7 +36,7 @@ public sealed class DesktopNotifications(ReminderSchedule schedule, TimeProvider
             list.Add(reminder);
             return true;
         });
-        log(string.Create(CultureInfo.InvariantCulture, $"notifications: {n.Id} \"{n.Message}\" at {first:yyyy-MM-dd HH:mm:ss} UTC, then every {n.RepeatMs / 1000} s"));
+        log(string.Create(CultureInfo.InvariantCulture, $"notifications: reminder {n.Id}, \"{n.Message}\", at {first:yyyy-MM-dd HH:mm:ss} UTC, then every {n.RepeatMs / 1000} s"));
     }
 
     /// <summary>

@@ -123,14 +123,15 @@ public sealed class UserData : Behaviour
         {
             counterrateUs += 1;
             NextrateUs = 8;
-            Log.Write("Rate Us " + counterrateUs);
+            Log.Write(string.Create(CultureInfo.InvariantCulture,
+                $"Rate Us {counterrateUs}: this start's count towards the rate-us offer, made at {NextrateUs}"));
         }
         if (reviewCounter == 3 || counterrateUs == NextrateUs)
         {
             review = true;
             counterrateUs = 3;
         }
-        Log.Write(reviewCounter.ToString(CultureInfo.InvariantCulture));
+        Log.Write(string.Create(CultureInfo.InvariantCulture, $"rate us: start {reviewCounter} (the first offer comes at the third)"));
         reviewCounter += 1;
         Preferences.SetInt(ProfileKeys.RateUsCounter, counterrateUs);
         Preferences.SetInt(ProfileKeys.ReviewCounter, reviewCounter);
@@ -195,7 +196,8 @@ public sealed class UserData : Behaviour
             {
                 intervalTimer = 0;
                 double elapsed = (Now() - lastFreeBonusDate.ToUniversalTime()).TotalSeconds;
-                Log.Write(elapsed.ToString("f0", CultureInfo.InvariantCulture));
+                Log.Write(string.Create(CultureInfo.InvariantCulture,
+                    $"free bonus: {elapsed:f0} s since the last one, ready after {freeBonusPeriod} s"));
                 if (elapsed > freeBonusPeriod)
                 {
                     freeBonusActive = true;
