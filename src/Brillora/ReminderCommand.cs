@@ -113,15 +113,10 @@ public static class ReminderCommand
 
     private static void OpenGame(string? folder, TextWriter error)
     {
-        var command = SelfCommand();
+        var command = OpenCommand(SelfCommand(), folder, Environment.GetEnvironmentVariable);
         var start = new ProcessStartInfo(command[0]) { UseShellExecute = false };
         foreach (var part in command.Skip(1))
             start.ArgumentList.Add(part);
-        if (folder != null)
-        {
-            start.ArgumentList.Add("--data");
-            start.ArgumentList.Add(folder);
-        }
         try
         {
             Process.Start(start)?.Dispose();
@@ -131,6 +126,26 @@ public static class ReminderCommand
             error.WriteLine($"reminders: cannot open the game ({e.Message})");
         }
     }
+
+    /// <summary>
+    /// The command line a click starts: the game (<paramref name="self"/>) on the reminder's data folder, with nothing of
+    /// this run's terminal (its log has every line), so that this run can end at once; run from a systemd service (the
+    /// timer's), it starts in a scope of its own, or the service's end would end the game with it.
+    /// </summary>
+    internal static string[] OpenCommand(string[] self, string? folder, Func<string, string?> environment)
+    {
+        var game = new List<string>(self);
+        if (folder != null)
+            game.AddRange(["--data", folder]);
+        if (environment("INVOCATION_ID") is { Length: > 0 } && Tool("systemd-run", environment) is { } run)
+            game.InsertRange(0, [run, "--user", "--scope", "--quiet", "--collect", "--"]);
+        // the words are the shell's arguments, never its script
+        return ["/bin/sh", "-c", "exec \"$@\" </dev/null >/dev/null 2>&1", "brillora", .. game];
+    }
+
+    private static string? Tool(string name, Func<string, string?> environment) =>
+        (environment("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+            .Select(d => Path.Combine(d, name)).FirstOrDefault(File.Exists);
 
     /// <summary>The icon for the notification: the installed theme's, else the game's icon painted once into the data folder; null when neither can be had.</summary>
     private static string? Icon(string folder)

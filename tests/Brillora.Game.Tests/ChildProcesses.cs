@@ -32,7 +32,7 @@ internal static class ChildProcesses
         return Process.Start(start)!;
     }
 
-    private static string DotnetHost()
+    internal static string DotnetHost()
     {
         if (Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host))
             return host;

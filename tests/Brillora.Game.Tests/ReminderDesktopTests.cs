@@ -79,9 +79,117 @@ public sealed class ReminderDesktopTests : IDisposable
         Assert.Equal("reminders: there is no session bus (DBUS_SESSION_BUS_ADDRESS is not set); printed instead\n", errors);
     }
 
-    private (int Code, string Output, string Errors) Reminders(string? address, params string[] more)
+    /// <summary>
+    /// The whole way from a reminder to the game: the command shows it on a bus of the test's own, the notification
+    /// service there answers and clicks it, and the command starts the game on the reminder's data folder; from a
+    /// systemd service (the timer's), through systemd-run in a scope of its own (a stand-in here that records its
+    /// arguments and runs the rest), so that the service's end does not end the game.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_click_on_a_shown_reminder_starts_the_game_on_its_data_folder(bool fromSystemd)
     {
-        var environment = new Dictionary<string, string?>
+        if (OperatingSystem.IsWindows() || Brillora.Engine.Raylib.DisplayCheck.WhyNoDisplay() != null)
+            return;    // the game needs a display; the test runs under xvfb-run
+        using var bus = SessionBus.Start();
+        if (bus == null)
+            return;
+        ScheduleDue();
+        await bus.ServeNotificationsAsync("click");
+        var environment = new Dictionary<string, string?>();
+        string said = Path.Combine(folder, "systemd-run.txt");
+        if (fromSystemd)
+        {
+            string tools = Path.Combine(folder, "tools");
+            Directory.CreateDirectory(tools);
+            string run = Path.Combine(tools, "systemd-run");
+            File.WriteAllText(run, $"#!/bin/sh\necho \"$@\" > '{said}'\nwhile [ \"$1\" != -- ]; do shift; done\nshift\nexec \"$@\"\n");
+            File.SetUnixFileMode(run, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            environment["INVOCATION_ID"] = "0123456789abcdef0123456789abcdef";
+            environment["PATH"] = tools + Path.PathSeparator + Environment.GetEnvironmentVariable("PATH");
+        }
+
+        // the command ends once it has started the game, holding none of its output
+        Assert.Equal((0, "", ""), Reminders(bus.Address, environment, "--wait", "30"));
+        Assert.Single(bus.Shown);
+        int? game = null;
+        try
+        {
+            string log = Path.Combine(folder, "brillora.log");
+            var until = DateTime.UtcNow.AddSeconds(60);
+            while (DateTime.UtcNow < until && !(File.Exists(log) && File.ReadAllText(log).Contains("window: first frame after ")))
+                await Task.Delay(100);
+            game = GameProcess();
+            Assert.NotNull(game);
+            Assert.Contains("window: first frame after ", File.ReadAllText(log));
+            if (fromSystemd)
+                Assert.Equal("--user --scope --quiet --collect --", string.Join(' ', File.ReadAllText(said).Split(' ').Take(5)));
+            else
+                Assert.False(File.Exists(said));
+        }
+        finally
+        {
+            if ((game ?? GameProcess()) is { } pid)
+                EndGame(pid);
+        }
+    }
+
+    /// <summary>The game the click started: the process running the executable on this test's folder, not the command.</summary>
+    private int? GameProcess()
+    {
+        foreach (var dir in Directory.GetDirectories("/proc"))
+        {
+            if (!int.TryParse(Path.GetFileName(dir), out int pid))
+                continue;
+            try
+            {
+                var words = File.ReadAllText(Path.Combine(dir, "cmdline")).Split('\0');
+                if (words.Contains(folder) && words.Any(w => w.EndsWith("brillora.dll", StringComparison.Ordinal))
+                    && !words.Contains("reminders"))
+                    return pid;
+            }
+            catch (IOException)
+            {
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Ends the game as the system's shutdown would (it saves on the terminate signal), and waits for it.</summary>
+    private static void EndGame(int pid)
+    {
+        Kill(pid, 15);
+        var until = DateTime.UtcNow.AddSeconds(20);
+        while (DateTime.UtcNow < until && Running(pid))
+            Thread.Sleep(100);
+        if (Running(pid))
+            Kill(pid, 9);
+    }
+
+    // a zombie has ended; only its parent (gone here) would collect it
+    private static bool Running(int pid)
+    {
+        try
+        {
+            var stat = File.ReadAllText($"/proc/{pid}/stat");
+            return stat[(stat.LastIndexOf(')') + 2)..][0] != 'Z';
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill")]
+    private static extern int Kill(int pid, int signal);
+
+    private (int Code, string Output, string Errors) Reminders(string? address, params string[] more) =>
+        Reminders(address, new Dictionary<string, string?>(), more);
+
+    private (int Code, string Output, string Errors) Reminders(string? address, Dictionary<string, string?> extra, params string[] more)
+    {
+        var environment = new Dictionary<string, string?>(extra)
         {
             ["DBUS_SESSION_BUS_ADDRESS"] = address, ["XDG_RUNTIME_DIR"] = folder, ["HOME"] = folder, ["BRILLORA_DATA"] = null,
         };
@@ -119,6 +227,48 @@ public sealed class ReminderDesktopTests : IDisposable
         Assert.Empty(Directory.GetFiles(units));
         Assert.Equal(["--user daemon-reload", "--user enable --now brillora-reminders.timer", "--user disable --now brillora-reminders.timer",
             "--user daemon-reload"], File.ReadAllLines(said));
+    }
+
+    /// <summary>
+    /// The units --install writes pass systemd's own check (`systemd-analyze --user verify`: their syntax, the timer's
+    /// service, the program ExecStart names), and --uninstall removes those two and nothing else of the folder.
+    /// </summary>
+    [Fact]
+    public async Task The_units_pass_systemd_analyze_verify_and_uninstall_removes_exactly_them()
+    {
+        if (OperatingSystem.IsWindows() || Tool.Find("systemd-analyze") is not { } analyze)
+            return;    // systemd is not installed
+        string tools = Path.Combine(folder, "tools"), config = Path.Combine(folder, "config"), run = Path.Combine(folder, "run");
+        Directory.CreateDirectory(tools);
+        File.WriteAllText(Path.Combine(tools, "systemctl"), "#!/bin/sh\nexit 0\n");
+        File.SetUnixFileMode(Path.Combine(tools, "systemctl"), UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        Directory.CreateDirectory(run, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        var environment = new Dictionary<string, string> { ["XDG_CONFIG_HOME"] = config, ["PATH"] = tools };
+        string host = ChildProcesses.DotnetHost();
+        string[] self = [Path.IsPathRooted(host) ? host : Tool.Find(host)!, Path.Combine(AppContext.BaseDirectory, "Executable", "brillora.dll")];
+        string units = Path.Combine(config, "systemd", "user");
+        Directory.CreateDirectory(units);
+        string other = Path.Combine(units, "another-game.service");
+        File.WriteAllText(other, "[Service]\nExecStart=/bin/true\n");
+
+        Assert.Equal(0, ReminderTimer.Run(true, Path.Combine(folder, "my data"), self, TextWriter.Null, TextWriter.Null, environment.GetValueOrDefault));
+
+        var verify = new System.Diagnostics.ProcessStartInfo(analyze) { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "--user", "verify", Path.Combine(units, ReminderTimer.ServiceName), Path.Combine(units, ReminderTimer.TimerName) })
+            verify.ArgumentList.Add(a);
+        verify.Environment["XDG_RUNTIME_DIR"] = run;
+        verify.Environment["XDG_CONFIG_HOME"] = config;
+        verify.Environment["HOME"] = folder;
+        using (var p = System.Diagnostics.Process.Start(verify)!)
+        {
+            var said = p.StandardError.ReadToEndAsync();
+            var printed = p.StandardOutput.ReadToEndAsync();
+            Assert.True(p.WaitForExit(60_000));
+            Assert.Equal((0, "", ""), (p.ExitCode, await printed, await said));
+        }
+
+        Assert.Equal(0, ReminderTimer.Run(false, Path.Combine(folder, "my data"), self, TextWriter.Null, TextWriter.Null, environment.GetValueOrDefault));
+        Assert.Equal([other], Directory.GetFileSystemEntries(units));
     }
 
     [Fact]
