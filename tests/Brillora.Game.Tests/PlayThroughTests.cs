@@ -254,4 +254,31 @@ public sealed class PlayThroughTests
             DataKey.privacyPolicyURL = saved;
         }
     }
+
+    [Fact]
+    public void Privacy_in_the_lobby_s_quit_panel_shows_the_address_when_no_browser_opens_it()
+    {
+        string saved = DataKey.privacyPolicyURL;
+        DataKey.privacyPolicyURL = "https://brillora.example/privacy";
+        try
+        {
+            using var g = new GameHost(openUrl: _ => throw new InvalidOperationException("no browser"));
+            g.Host.LoadScene(Brillora.Game.Lobby.LobbyScenes.LobbyName);
+            g.Host.Step();
+            g.Host.KeyDown(Key.Escape);
+            g.Host.Step();
+            g.Host.Step();
+            g.Host.ClickButton("PRIVACY");
+            g.Host.Step();
+            Assert.Contains("https://brillora.example/privacy", g.Host.World.Platform.OpenedUrls);
+            // the panel now speaks of the policy, and gives its address
+            Assert.True(g.Host.Drawn.HasText(RududSlots.PrivacyTitle));
+            Assert.False(g.Host.Drawn.HasText(RududSlots.QuitTitle));
+            Assert.True(g.Host.Drawn.HasText("No browser could open it. You can read it at\nhttps://brillora.example/privacy"));
+        }
+        finally
+        {
+            DataKey.privacyPolicyURL = saved;
+        }
+    }
 }

@@ -35,6 +35,18 @@ int failures = 0;
 foreach (var part in GameParts.All)
     foreach (var scene in part.Scenes.Keys.Where(s => s != LeaderboardScene.Name))
         failures += Shot(part.Scenes.Count == 1 ? part.Name + ".png" : $"{part.Name}-{scene}.png", frames: 60, scene: scene);
+// PRIVACY pressed in the lobby's quit panel where no browser can open the address.
+failures += Shot("lobby-privacy.png", frames: 40, scene: LobbyScenes.LobbyName, prepare: world =>
+{
+    LastPlayed(world, Machines.Pharaoh.Name);
+    DataKey.privacyPolicyURL = "http://127.0.0.1:5080/privacy";
+}, openUrl: _ => throw new InvalidOperationException("no browser"), play: (world, frame) =>
+{
+    if (frame == 20)
+        world.FindObjectOfType<Lobby>()?.BackKey();
+    if (frame == 25)
+        world.FindObjectOfType<Lobby>()?.PrivacyPolicy();
+});
 // The leaderboard of a returning player, on a board of this computer filled with rivals.
 failures += Shot("leaderboard.png", frames: 90, scene: LeaderboardScene.Name, prepare: world =>
 {

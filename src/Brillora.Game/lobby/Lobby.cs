@@ -38,7 +38,7 @@ public sealed class Lobby : Behaviour
     /// <summary>The quit panel Escape opens, as over the machine: its picture and its buttons' pictures.</summary>
     public Sprite? quitPanel, quitButtonUp, quitButtonDown;
     public bool quitOpen;
-    private string quitMessage = "";
+    private string quitTitle = RududSlots.QuitTitle, quitMessage = "";
 
     /// <summary>A line under the strip when a chosen machine has no scene yet; cleared after a moment.</summary>
     public string notice = "";
@@ -57,6 +57,7 @@ public sealed class Lobby : Behaviour
     public void BackKey()
     {
         quitOpen = !quitOpen;
+        quitTitle = RududSlots.QuitTitle;
         quitMessage = Preferences.Problem is { } problem ? $"Your coins cannot be saved:\n{problem}." : RududSlots.QuitSavedText;
     }
 
@@ -128,7 +129,7 @@ public sealed class Lobby : Behaviour
         const float w = 520, h = 360;
         var panel = new Rect((screenWidth - w) / 2, (screenHeight - h) / 2, w, h);
         Gui.DrawTexture(panel, quitPanel);
-        Gui.Label(new Rect(panel.X, panel.Y + 62, w, 48), "Leaving already?", menuSkin["quitTitle"]);
+        Gui.Label(new Rect(panel.X, panel.Y + 62, w, 48), quitTitle, menuSkin["quitTitle"]);
         Gui.Label(new Rect(panel.X + 40, panel.Y + 118, w - 80, 52), quitMessage, menuSkin["quitMessage"]);
         (string Caption, Action Press)[] choices = [("QUIT", Platform.Quit), ("PLAY ON", () => quitOpen = false), ("PRIVACY", PrivacyPolicy)];
         const float gap = 155.6f, bw = 140, bh = 58;
@@ -142,9 +143,11 @@ public sealed class Lobby : Behaviour
     }
 
     /// <summary>Opens the privacy policy; where no browser can, the panel shows the address instead.</summary>
-    private void PrivacyPolicy() => Platform.OpenUrl(Ads.DataKey.privacyPolicyURL, () =>
+    public void PrivacyPolicy() => Platform.OpenUrl(Ads.DataKey.privacyPolicyURL, () =>
     {
         string url = Ads.DataKey.privacyPolicyURL;
+        // the panel now speaks of the policy, as the machine's message does
+        quitTitle = RududSlots.PrivacyTitle;
         quitMessage = url.Length == 0 ? RududSlots.PrivacyNoAddressText : string.Format(CultureInfo.InvariantCulture, RududSlots.PrivacyNotOpenedText, url);
     });
 

@@ -282,7 +282,7 @@ public static class DezoruVadScene
         /// <summary>The hidden panels: quit, rate-us, no internet and bonus spin.</summary>
         public void Dialogs()
         {
-            quitPanel = Dialog(0, "Quit Panel", "Leaving already?", RududSlots.QuitSavedText, ("QUIT", nameof(RududSlots.YesQuit)),
+            quitPanel = Dialog(0, "Quit Panel", RududSlots.QuitTitle, RududSlots.QuitSavedText, ("QUIT", nameof(RududSlots.YesQuit)),
                 (LobbyCaption, nameof(RududSlots.GoToLobby)), ("PLAY ON", nameof(RududSlots.NoQuit)), ("PRIVACY", nameof(RududSlots.PrivacyPolicy)));
             rateUsPanel = Dialog(1, "Rate Us Panel", "Enjoying Brillora?", "A rating helps us a lot.", ("RATE NOW", nameof(RududSlots.rateuson)), ("LATER", nameof(RududSlots.rateusoff)));
             noInternetPanel = Dialog(3, "No Internet Panel", "Sorry!", "", ("OK", nameof(RududSlots.CloseInternetPanel)));

@@ -227,6 +227,7 @@ public sealed partial class RududSlots
     public const string MessageTitle = "Sorry!";
     /// <summary>What the quit panel says while the store takes writes; otherwise it says why it cannot.</summary>
     public const string QuitSavedText = "Your coins are saved.";
+    public const string QuitTitle = "Leaving already?";
     /// <summary>The title of a message that something owed from the last run was paid.</summary>
     public const string WelcomeBackTitle = "Welcome back!";
 
