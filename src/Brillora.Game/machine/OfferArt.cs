@@ -20,7 +20,14 @@ public sealed class OfferArt
     {
         // The offer buttons stand at fixed places over these pictures, so the emblems and texts keep clear of them:
         // y 390..540 of the double-win picture, 400..470 of the out-of-money one, the right third of the boost one.
-        DoubleWin = lib.Add(MachineArt.Part + "offer_double_win", 480, 800, c => Poster(c, 480, 800, "×2", "DOUBLE PAYOUT", "Every win counts twice for 5 minutes", new Vector2(240, 190), 315, 355, 110));
+        DoubleWin = lib.Add(MachineArt.Part + "offer_double_win", 480, 800, c =>
+        {
+            Poster(c, 480, 800, "×2", "DOUBLE PAYOUT", "Every win counts twice for 5 minutes", new Vector2(240, 190), 315, 355, 110);
+            // under its buttons, the win and its double: three coins beside six
+            CoinPile(c, new Vector2(150, 735), 2);
+            CoinPile(c, new Vector2(330, 735), 3);
+            c.Text("×2", new Vector2(240, 690), 34, Gold, Shadow, 3);
+        });
         Boost = lib.Add(MachineArt.Part + "offer_boost", 400, 400, BoostPoster);
         OutOfMoney = lib.Add(MachineArt.Part + "offer_out_of_money", 440, 760, c => Poster(c, 440, 760, "500", "OUT OF COINS?", "Watch a short video for 500 coins", new Vector2(220, 190), 315, 355, 105));
         const float scale = 2.4f;
@@ -111,6 +118,15 @@ public sealed class OfferArt
         c.StrokeCircle(centre, radius, MathF.Max(2, radius / 14), new Color(0.6f, 0.3f, 0.02f));
         if (text.Length > 0)
             c.Text(text, centre, radius * 0.95f, Color.White, Shadow, MathF.Max(2, radius / 20));
+    }
+
+    // coins heaped in rows from a base of this many, narrowing upwards
+    private static void CoinPile(ICanvas c, Vector2 foot, int rows)
+    {
+        const float r = 18;
+        for (int row = 0; row < rows; row++)
+            for (int k = 0; k < rows - row; k++)
+                PanelPainter.Coin(c, foot + new Vector2((k - (rows - row - 1) / 2f) * r * 1.7f, -row * r * 1.35f), r);
     }
 
     /// <summary>A dark poster with rays behind a big gold emblem of radius <paramref name="radius"/>, a title and a line of text below it.</summary>
