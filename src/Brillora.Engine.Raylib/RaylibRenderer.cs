@@ -21,6 +21,7 @@ public sealed partial class RaylibRenderer : IDisposable
     private readonly Rect[] changedParts = new Rect[4];
     private int shownParts = -1;
     private SubBufferCopy? subBuffer;
+    private CanvasPut? put;
     // made when a text first shows a letter the font textures do not hold
     private FallbackGlyphs? fallback;
     // made with the first mesh drawn: compiling its shader costs software GL a good part of the start
@@ -366,18 +367,28 @@ public sealed partial class RaylibRenderer : IDisposable
 
     /// <summary>
     /// Shows the canvas in the window, scaled to fit with black bars. When only parts of it changed since the last
-    /// time it was shown and the window can take a part of its back buffer on its own (software GL's sub-buffer
-    /// copy), only those parts are copied: the window keeps the rest.
+    /// time it was shown, only those parts are shown where the window can take them on their own: put into the
+    /// window from the canvas under software GL, else copied from the back buffer where the GL can copy a part of
+    /// it (Mesa's sub-buffer copy); the window keeps the rest.
     /// </summary>
     public void Present(bool whole = false)
     {
         var box = Letterbox.Fit(new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight()), new Vector2(Width, Height)).Destination;
+        put ??= CanvasPut.Open();
         subBuffer ??= SubBufferCopy.Open();
+        if (!whole && shownParts > 0 && put.Available)
+        {
+            PutParts(box);
+            LastShown = Shown.Put;
+            return;
+        }
         if (!whole && shownParts > 0 && subBuffer.Available)
         {
             PresentParts(box);
+            LastShown = Shown.Copied;
             return;
         }
+        LastShown = Shown.Whole;
         RL.BeginDrawing();
         RL.ClearBackground(RlColor.Black);
         // the premultiplied canvas over black is the canvas's colour, so it is copied with blending off, which costs
@@ -392,6 +403,34 @@ public sealed partial class RaylibRenderer : IDisposable
         RL.EndDrawing();
     }
 
+    /// <summary>How the last frame shown came to the window.</summary>
+    internal enum Shown { None, Whole, Put, Copied }
+
+    internal Shown LastShown { get; private set; }
+
+    /// <summary>What the window shows now (0xXXRRGGBB from its top row), where parts are put into it; else null.</summary>
+    internal uint[]? ReadWindow() => put?.ReadWindow(RL.GetScreenWidth(), RL.GetScreenHeight());
+
+    /// <summary>The window's pixels a changed part of the canvas shows in: a pixel more round it for the scaling's filter.</summary>
+    private static bool WindowPart(Rect p, Rect box, float sx, float sy, out int x0, out int y0, out int x1, out int y1)
+    {
+        x0 = Math.Max((int)MathF.Floor(box.X + p.X * sx) - 1, (int)box.X);
+        y0 = Math.Max((int)MathF.Floor(box.Y + p.Y * sy) - 1, (int)box.Y);
+        x1 = Math.Min((int)MathF.Ceiling(box.X + p.XMax * sx) + 1, (int)(box.X + box.Width));
+        y1 = Math.Min((int)MathF.Ceiling(box.Y + p.YMax * sy) + 1, (int)(box.Y + box.Height));
+        return x1 > x0 && y1 > y0;
+    }
+
+    private void PutParts(Rect box)
+    {
+        float sx = box.Width / Width, sy = box.Height / Height;
+        for (int i = 0; i < shownParts; i++)
+            if (WindowPart(changedParts[i], box, sx, sy, out int x0, out int y0, out int x1, out int y1))
+                put!.Put(canvas.Id, Width, Height, box.X, box.Y, box.Width, box.Height, x0, y0, x1, y1);
+        put!.Flush();
+        RL.PollInputEvents();
+    }
+
     private void PresentParts(Rect box)
     {
         float sx = box.Width / Width, sy = box.Height / Height;
@@ -404,12 +443,7 @@ public sealed partial class RaylibRenderer : IDisposable
         int n = 0;
         for (int i = 0; i < shownParts; i++)
         {
-            var p = changedParts[i];
-            // a pixel more round each part for the scaling's filter
-            int x0 = Math.Max((int)MathF.Floor(box.X + p.X * sx) - 1, (int)box.X), y0 = Math.Max((int)MathF.Floor(box.Y + p.Y * sy) - 1, (int)box.Y);
-            int x1 = Math.Min((int)MathF.Ceiling(box.X + p.XMax * sx) + 1, (int)(box.X + box.Width));
-            int y1 = Math.Min((int)MathF.Ceiling(box.Y + p.YMax * sy) + 1, (int)(box.Y + box.Height));
-            if (x1 <= x0 || y1 <= y0)
+            if (!WindowPart(changedParts[i], box, sx, sy, out int x0, out int y0, out int x1, out int y1))
                 continue;
             RL.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
             RL.DrawTexturePro(canvas.Texture, new Rectangle(0, 0, Width, -Height), new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0, RlColor.White);
@@ -693,6 +727,7 @@ public sealed partial class RaylibRenderer : IDisposable
     public void Dispose()
     {
         meshes?.Dispose();
+        put?.Dispose();
         outlines.Dispose();
         below.Dispose();
         above.Dispose();

@@ -270,6 +270,61 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
+    public void A_changed_part_put_into_a_smaller_window_shows_what_showing_the_whole_canvas_shows()
+    {
+        var art = new ArtLibrary();
+        art.Add("ball", 64, 64, c => c.FillCircle(new Vector2(32, 32), 30, Color.Red));
+        art.Add("backdrop", 600, 1024, c => c.FillRect(new Rect(0, 0, 600, 1024), Paint.Linear(Vector2.Zero, new Vector2(600, 1024), Color.Blue, Color.Yellow)));
+        RenderList Frame(float ballX, string label)
+        {
+            var list = new RenderList { ClearColor = Color.Black };
+            list.Add(new SpriteItem("backdrop", new Vector2(300, 512), new Vector2(600, 1024), 0, Color.White));
+            list.Add(new SpriteItem("ball", new Vector2(ballX, 200), new Vector2(64, 64), 0, Color.White));
+            list.Add(new TextItem(new[] { new TextRun(label, Color.White) }, new Vector2(300, 900), null, 48, TextAlign.MiddleCenter, Color.Black));
+            return list;
+        }
+
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        // shown, and smaller than the canvas, as on a screen 1024 high: the parts are scaled on their way
+        RL.InitWindow(525, 896, "Brillora test");
+        try
+        {
+            using var renderer = new RaylibRenderer(600, 1024, null, _ => { });
+            renderer.Sync(art);
+            renderer.Draw(Frame(100, "WIN 120"));
+            renderer.Present(whole: true);
+            for (int f = 1; f <= 3; f++)
+            {
+                Assert.True(renderer.DrawChanges(Frame(100 + 40 * f, $"WIN {120 - f}")));
+                renderer.Present();
+            }
+            if (renderer.LastShown != RaylibRenderer.Shown.Put || renderer.ReadWindow() is not { } parts)
+                return;     // a GL that is not software shows parts otherwise (or the frame whole)
+            renderer.Present(whole: true);
+            var whole = renderer.ReadWindow()!;
+            int differing = 0, largest = 0;
+            for (int i = 0; i < whole.Length; i++)
+                for (int shift = 0; shift < 24; shift += 8)
+                {
+                    int d = Math.Abs((int)(parts[i] >> shift & 0xFF) - (int)(whole[i] >> shift & 0xFF));
+                    largest = Math.Max(largest, d);
+                    // the GL's filter rounds its weights its own way
+                    if (d > 3)
+                        differing++;
+                }
+            Assert.True(differing == 0, $"{differing} channels differ by more than 3 (largest {largest})");
+            // the ball was put where it went, and nothing of it is left where it was
+            uint Pixel(int x, int y) => whole[y * 525 + x];
+            Assert.True((Pixel((int)(220 * 0.875f), (int)(200 * 0.875f)) >> 16 & 0xFF) > 200, "the ball shows where it went");
+            Assert.True((Pixel((int)(100 * 0.875f), (int)(200 * 0.875f)) >> 16 & 0xFF) < 120, "and not where it was");
+        }
+        finally
+        {
+            RL.CloseWindow();
+        }
+    }
+
+    [WindowFact]
     public void Redrawing_from_the_layers_of_the_items_that_stay_gives_the_same_canvas_as_drawing_every_item()
     {
         // an opaque backdrop short of the canvas's foot, where the clear colour shows, a half-transparent pane over
