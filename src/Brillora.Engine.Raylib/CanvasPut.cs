@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Raylib_cs;
 
 namespace Brillora.Engine.Raylib;
@@ -25,7 +26,8 @@ internal sealed unsafe class CanvasPut : IDisposable
     // the parts read back and the window's pixels made of them, grown as parts need
     private byte* source;
     private byte* shown;
-    private int sourceBytes, shownBytes;
+    private byte* between;
+    private int sourceBytes, shownBytes, betweenBytes;
     private int[] columns = [], rows = [];
 
     private CanvasPut(nint display, nuint window, nint visual, int depth)
@@ -114,21 +116,21 @@ internal sealed unsafe class CanvasPut : IDisposable
 
         int stride = sw;
         uint* texels = (uint*)source;
+        Ensure(ref between, ref betweenBytes, sw * 4);
+        uint* blended = (uint*)between;
         for (int j = 0; j < h; j++)
         {
             int r = rows[2 * j] - sy0;
-            uint fy = (uint)rows[2 * j + 1];
             // read back bottom-up: canvas row sy1 is the first read
             uint* upper = texels + (sh - 1 - r) * stride;
             uint* lower = r + 1 < sh ? upper - stride : upper;
+            // the two rows weighed into one first, then across it
+            Between(upper, lower, (uint)rows[2 * j + 1], blended, sw);
             uint* line = (uint*)(shown + j * w * 4);
             for (int i = 0; i < w; i++)
             {
                 int c = columns[2 * i] - sx0;
-                uint fx = (uint)columns[2 * i + 1];
-                int next = c + 1 < sw ? 1 : 0;
-                uint top = Lerp(upper[c], upper[c + next], fx), bottom = Lerp(lower[c], lower[c + next], fx);
-                uint p = Lerp(top, bottom, fy);
+                uint p = Lerp(blended[c], blended[c + 1 < sw ? c + 1 : c], (uint)columns[2 * i + 1]);
                 // RGBA in memory to the window's 0xXXRRGGBB
                 line[i] = 0xFF000000u | (p & 0xFF) << 16 | (p & 0xFF00) | (p >> 16 & 0xFF);
             }
@@ -242,6 +244,29 @@ internal sealed unsafe class CanvasPut : IDisposable
         }
     }
 
+    /// <summary>Each texel of two rows weighed, <paramref name="f"/> 256ths of the lower one, four at a time.</summary>
+    private static void Between(uint* upper, uint* lower, uint f, uint* into, int count)
+    {
+        int k = 0;
+        if (f == 0)
+        {
+            Buffer.MemoryCopy(upper, into, count * 4L, count * 4L);
+            return;
+        }
+        var wa = Vector128.Create((ushort)(256 - f));
+        var wb = Vector128.Create((ushort)f);
+        for (; k + 4 <= count; k += 4)
+        {
+            var (alo, ahi) = Vector128.Widen(Vector128.Load((byte*)(upper + k)));
+            var (blo, bhi) = Vector128.Widen(Vector128.Load((byte*)(lower + k)));
+            var lo = Vector128.ShiftRightLogical(alo * wa + blo * wb, 8);
+            var hi = Vector128.ShiftRightLogical(ahi * wa + bhi * wb, 8);
+            Vector128.Narrow(lo, hi).Store((byte*)(into + k));
+        }
+        for (; k < count; k++)
+            into[k] = Lerp(upper[k], lower[k], f);
+    }
+
     /// <summary>Two texels weighed, <paramref name="f"/> 256ths of the second, two channels at a time.</summary>
     private static uint Lerp(uint a, uint b, uint f)
     {
@@ -267,8 +292,9 @@ internal sealed unsafe class CanvasPut : IDisposable
         gc = 0;
         NativeMemory.Free(source);
         NativeMemory.Free(shown);
-        source = shown = null;
-        sourceBytes = shownBytes = 0;
+        NativeMemory.Free(between);
+        source = shown = between = null;
+        sourceBytes = shownBytes = betweenBytes = 0;
     }
 
     [DllImport(Gl)]
