@@ -206,8 +206,8 @@ public sealed partial class RaylibRenderer : IDisposable
             above.Used();
     }
 
-    /// <summary>What a drawing starts from: the clear colour, the layer under the items, or nothing at all.</summary>
-    private enum Under { Clear, Layer, Nothing }
+    /// <summary>What a drawing starts from: the clear colour, the layer under the items, the layer already copied there, or nothing at all.</summary>
+    private enum Under { Clear, Layer, Copied, Nothing }
 
     /// <summary>
     /// Draws the list's items from <paramref name="first"/> up to <paramref name="end"/> into <paramref name="target"/>,
@@ -228,9 +228,31 @@ public sealed partial class RaylibRenderer : IDisposable
         RL.BeginTextureMode(target);
         painting = target;
         Rlgl.DisableBackfaceCulling();
+        // the layer goes under every part before anything is drawn: a block copy then, which costs software GL
+        // no texture reads, where one after a drawing would wait for that drawing to be rendered first
+        if (under == Under.Layer && !MeshAmong(list.Items, first, Math.Min(end, list.Items.Count)) && blit.Open())
+        {
+            foreach (var part in parts)
+                BlitLayer(target, part);
+            under = Under.Copied;
+        }
         foreach (var part in parts)
             PaintPart(list, part, first, end, under);
         EndPaint();
+    }
+
+    private readonly FramebufferBlit blit = new();
+
+    /// <summary>Copies the layer under the items into the canvas within the part, pixel for pixel.</summary>
+    private void BlitLayer(RenderTexture2D target, Rect part)
+    {
+        int x0 = Math.Max((int)MathF.Floor(part.X), 0), y0 = Math.Max((int)MathF.Floor(part.Y), 0);
+        int x1 = Math.Min((int)MathF.Ceiling(part.XMax), Width), y1 = Math.Min((int)MathF.Ceiling(part.YMax), Height);
+        if (x1 <= x0 || y1 <= y0)
+            return;
+        SetClip(null);
+        // both are render textures, their rows bottom-up
+        blit.Copy(below.Texture.Id, target.Id, x0, Height - y1, x1, Height - y0);
     }
 
     private void EndPaint()
