@@ -218,6 +218,11 @@ public sealed partial class RaylibRenderer : IDisposable
         RL.BeginTextureMode(target);
         painting = target;
         Rlgl.DisableBackfaceCulling();
+        if (under == Under.Layer && !MeshAmong(list.Items, first, Math.Min(end, list.Items.Count)) && blit.Open())
+        {
+            BlitLayer(target, part ?? new Rect(0, 0, Width, Height));
+            under = Under.Copied;
+        }
         PaintPart(list, part, first, end, under);
         EndPaint();
     }
