@@ -274,4 +274,32 @@ public sealed class AdsTests
         public bool IsLoaded() => true;
         public void Earn(double amount, string type) => EarnedReward?.Invoke(amount, type);
     }
+
+    [Fact]
+    public void The_house_interstitials_take_turns_and_the_video_keeps_its_poster()
+    {
+        using var g = Run();
+        g.AdsReady();
+        var screen = g.Host.World.Services.Get<AdScreen>();
+        string Shown()
+        {
+            g.Host.RunUntil(() => screen.Covering, 5);
+            g.Host.Step();
+            return g.Host.Drawn.Sprites.Single(s => s.Sprite.StartsWith(AdArt.Part, StringComparison.Ordinal) && s.Sprite != AdArt.Part + "banner").Sprite;
+        }
+        var posters = new List<string>();
+        for (int i = 0; i < 4; i++)
+        {
+            AdsOf(g).ShowInterstitial();
+            posters.Add(Shown());
+            screen.Close();
+            // the network loads its next advert
+            g.Host.RunFor(3);
+        }
+        // every poster once, then the first again
+        Assert.Equal(3, posters.Take(3).Distinct().Count());
+        Assert.Equal(posters[0], posters[3]);
+        AdsOf(g).ShowVideo(() => { });
+        Assert.Equal(AdArt.Part + "video", Shown());
+    }
 }

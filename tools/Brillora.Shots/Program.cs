@@ -374,6 +374,15 @@ failures += Shot("interstitial.png", frames: 170, script: (machine, frame) =>
     if (frame == 150)
         machine.userData!.ads!.ShowInterstitial();
 });
+// The house's interstitials take turns: the second and the third poster.
+foreach (var (file, shows) in new[] { ("interstitial-2.png", 2), ("interstitial-3.png", 3) })
+    failures += Shot(file, frames: 150 + 240 * (shows - 1) + 20, script: (machine, frame) =>
+    {
+        if (frame >= 150 && (frame - 150) % 240 == 0 && (frame - 150) / 240 < shows)
+            machine.userData!.ads!.ShowInterstitial();
+        if (frame > 150 && (frame - 150) % 240 == 20 && (frame - 150) / 240 < shows - 1)
+            machine.World.Services.Get<AdScreen>().Close();
+    });
 failures += Shot("advert.png", frames: 200, script: (machine, frame) =>
 {
     if (frame == 150)

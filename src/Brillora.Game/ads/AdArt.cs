@@ -18,6 +18,13 @@ public sealed class AdArt
     {
         Banner = lib.Add(Part + "banner", 600, 52, PaintBanner, MachineArt.X1);
         Interstitial = lib.Add(Part + "interstitial", 480, 720, c => Poster(c, "NEW MACHINES", "Pharaoh, Lagoon, Dragon and Fruits", "open as you level up", Palette.Teal), MachineArt.X1);
+        // the house shows its posters in turn, so the advert after every bonus is not always the same one
+        Interstitials =
+        [
+            Interstitial,
+            lib.Add(Part + "interstitial_free_bonus", 480, 720, c => Poster(c, "FREE BONUS", "Free coins every three hours", "come back and press FREE BONUS", Palette.Green), MachineArt.X1),
+            lib.Add(Part + "interstitial_bonus_games", 480, 720, c => Poster(c, "FIVE BONUS GAMES", "Chests, wheel, memory, dice, race", "a bonus spin comes every 30 spins", Palette.Orange), MachineArt.X1),
+        ];
         Video = lib.Add(Part + "video", 480, 720, c => Poster(c, "BRILLORA DELUXE", "Bigger reels, brighter wins", "watch to the end for your reward", Palette.Gold), MachineArt.X1);
     }
 
@@ -25,6 +32,8 @@ public sealed class AdArt
 
     public Sprite Banner { get; }
     public Sprite Interstitial { get; }
+    /// <summary>Every interstitial poster, the one above first, shown in turn.</summary>
+    public Sprite[] Interstitials { get; }
     public Sprite Video { get; }
 
     private static void PaintBanner(ICanvas c)

@@ -27,9 +27,10 @@ public sealed class AdScreen
     private float noticeUntil;
 
     /// <summary>A full-screen advert being shown: its kind, who shows it, the seconds left and what to do when it ends.</summary>
-    private sealed class Showing(AdKind kind, string network, float seconds, Action<bool> ended)
+    private sealed class Showing(AdKind kind, string network, float seconds, Action<bool> ended, Sprite poster)
     {
         public AdKind Kind { get; } = kind;
+        public Sprite Poster { get; } = poster;
         public string Network { get; } = network;
         public float Left { get; set; } = seconds;
         public Action<bool> Ended { get; } = ended;
@@ -72,12 +73,15 @@ public sealed class AdScreen
             Banner = null;
     }
 
+    private int interstitials;
+
     /// <summary>Covers the game with an advert; <paramref name="ended"/> gets whether it was seen to the end. False when another covers it already.</summary>
     public bool Play(AdKind kind, string network, Action<bool> ended)
     {
         if (showing != null)
             return false;
-        showing = new Showing(kind, network, kind == AdKind.RewardedVideo ? VideoSeconds : 0, ended);
+        var poster = kind == AdKind.RewardedVideo ? Art.Video : Art.Interstitials[interstitials++ % Art.Interstitials.Length];
+        showing = new Showing(kind, network, kind == AdKind.RewardedVideo ? VideoSeconds : 0, ended, poster);
         return true;
     }
 
@@ -155,7 +159,7 @@ public sealed class AdScreen
         if (showing is { } s)
         {
             gui.Box(new Rect(0, 0, size.X, size.Y), "", coverStyle);
-            var poster = s.Kind == AdKind.RewardedVideo ? Art.Video : Art.Interstitial;
+            var poster = s.Poster;
             float w = size.X * 0.8f, h = w * poster.Height / poster.Width;
             gui.DrawTexture(new Rect((size.X - w) / 2, (size.Y - h) / 2, w, h), poster);
             gui.Label(new Rect(12, 10, 200, 28), s.Caption, captionStyle);
