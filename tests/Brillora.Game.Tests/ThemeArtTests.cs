@@ -78,6 +78,8 @@ public sealed class ThemeArtTests
             (first.NarrowUp, art.NarrowUp), (first.NarrowDown, art.NarrowDown), (first.MinusUp, art.MinusUp),
             (first.MinusDown, art.MinusDown), (first.PlusUp, art.PlusUp), (first.PlusDown, art.PlusDown), (first.Panel, art.Panel),
         };
+        var menu = Comforts.ComfortArt.Register(library);
+        pairs.AddRange([(menu.Panel, art.MenuPanel), (menu.Tab, art.MenuTab)]);
         // Symbol k plays in the first machine's place k + 1.
         for (int k = 0; k < art.Symbols.Length; k++)
         {
@@ -90,7 +92,7 @@ public sealed class ThemeArtTests
             Assert.Equal((a.Width, a.Height, a.PixelsPerUnit), (b.Width, b.Height, b.PixelsPerUnit));
             Assert.StartsWith(theme + "/", b.Name, StringComparison.Ordinal);
             // a shared picture's own version has its name in the machine's scope, which the scene looks it up by
-            if (!a.Name.Contains("symbol", StringComparison.Ordinal))
+            if (a.Name.StartsWith(MachineArt.Part, StringComparison.Ordinal) && !a.Name.Contains("symbol", StringComparison.Ordinal))
                 Assert.Equal(a.Name[MachineArt.Part.Length..], b.Name[(theme.Length + 1)..]);
         }
         Assert.Equal(theme + "/symbol0", art.Symbols[0].Name);
@@ -238,8 +240,8 @@ public sealed class ThemeArtTests
         MachineArt.Register(library);
         int before = library.All.Count;
         dressed.Theme!.RegisterArt(library);
-        // eight symbols of four frames, the room's four pictures, and nine buttons and panels in its colours
-        Assert.Equal(before + 8 * 4 + 4 + 9, library.All.Count);
+        // eight symbols of four frames, the room's four pictures, nine buttons and panels and the menu's two in its colours
+        Assert.Equal(before + 8 * 4 + 4 + 9 + 2, library.All.Count);
         var pictures = dressed.Symbols.SelectMany(s => Enumerable.Range(1,
             3).Select(f => MachineDefinition.WinFrame(s.Picture, f)).Prepend(s.Picture))
             .Concat([dressed.Cabinet, dressed.Background, dressed.ReelBackdrop, dressed.ReelGlass]);
@@ -265,6 +267,12 @@ public sealed class ThemeArtTests
         string[] sources = ["Max Bet", "Boost", "Lines Down", "Bet Up", "Quit Panel", "Quit Panel QUIT"];
         foreach (var source in sources)
             Assert.StartsWith(theme + "/", g.Host.Drawn.Sprites.Single(s => s.Source == source).Sprite, StringComparison.Ordinal);
+        // and the menu over it: its panel and its tabs
+        g.Machine.QuitPanel.SetActive(false);
+        g.Machine.comfortMenu!.Open(Comforts.ComfortPage.Help);
+        g.Host.Step();
+        Assert.Contains(g.Host.Drawn.Sprites, s => s.Sprite == theme + "/comforts_panel");
+        Assert.Contains(g.Host.Drawn.Sprites, s => s.Sprite == theme + "/comforts_tab");
         // the wide button's body in the middle is the machine's, not the first machine's violet
         var wide = set.Pictures[set.Art.WideUp];
         var (r, gr, b) = wide.Rgb(wide.Width / 2, wide.Height / 2);

@@ -200,6 +200,12 @@ failures += Shot("help-dragon.png", frames: 40, scene: Machines.Dragon.Name, scr
     if (frame == 20)
         machine.comfortMenu!.Open(ComfortPage.Help);
 });
+// The menu over FRUITS, in its colours.
+failures += Shot("fruits-menu.png", frames: 40, scene: Machines.Fruits.Name, script: (machine, frame) =>
+{
+    if (frame == 20)
+        machine.comfortMenu!.Open(ComfortPage.Sound);
+});
 failures += Shot("menu-sound.png", frames: 40, script: (machine, frame) =>
 {
     if (frame == 20)

@@ -16,7 +16,7 @@ public sealed class ComfortArt
     {
         MenuUp = lib.Add(Part + "menu_up", 104, 104, c => ComfortPainter.MenuButton(c, pressed: false), MachineArt.X2);
         MenuDown = lib.Add(Part + "menu_down", 104, 104, c => ComfortPainter.MenuButton(c, pressed: true), MachineArt.X2);
-        Panel = lib.Add(Part + "panel", 568, 960, ComfortPainter.MenuPanel, MachineArt.X1);
+        Panel = lib.Add(Part + "panel", 568, 960, c => ComfortPainter.MenuPanel(c), MachineArt.X1);
         Well = lib.Add(Part + "well", 520, 200, ComfortPainter.Well, MachineArt.X1);
         Close = lib.Add(Part + "close", 96, 96, ComfortPainter.Close, MachineArt.X2);
         Track = lib.Add(Part + "track", 640, 56, ComfortPainter.Track, MachineArt.X2);

@@ -21,6 +21,8 @@ public sealed class ComfortMenu : Behaviour
     public RududSlots? machine;
     public Autospin? autospin;
     public ComfortArt? art;
+    /// <summary>The machine's own menu panel and page tab, in its colours; null shows the shared ones.</summary>
+    public Sprite? panel, tabPicture;
     /// <summary>The symbols' pictures by index.</summary>
     public Sprite[] symbols = [];
     /// <summary>The menu's button in the head-up display; it goes with the display when a bonus hides it.</summary>
@@ -103,7 +105,7 @@ public sealed class ComfortMenu : Behaviour
         var screen = World.ScreenSize;
         Gui.Matrix = Matrix3x2.CreateScale(screen.X / CanvasWidth, screen.Y / CanvasHeight);
         Gui.Box(new Rect(0, 0, CanvasWidth, CanvasHeight), "", dim);
-        Gui.DrawTexture(new Rect(16, 34, 568, 960), art.Panel);
+        Gui.DrawTexture(new Rect(16, 34, 568, 960), panel ?? art.Panel);
 
         string[] names = ["HELP", "STATS", "SOUND", "WINDOW"];
         for (int i = 0; i < names.Length; i++)
@@ -314,8 +316,8 @@ public sealed class ComfortMenu : Behaviour
         body = new GuiStyle { FontSize = SmallestText + 1, TextColor = Palette.Text, Alignment = TextAlign.UpperLeft, Padding = 1 };
         value = new GuiStyle { FontSize = 21, TextColor = Palette.GoldLight, Alignment = TextAlign.MiddleRight, Outline = outline, Padding = 2 };
         caption = new GuiStyle { FontSize = SmallestText, TextColor = Palette.Caption, Alignment = TextAlign.MiddleCenter, Padding = 1 };
-        tab = new GuiStyle { FontSize = 18, TextColor = Palette.Text, HoverTextColor = Palette.GoldLight, Alignment = TextAlign.MiddleCenter, BackgroundSprite = art!.Tab, Outline = outline, Padding = 2 };
-        tabOn = tab with { BackgroundSprite = art.TabOn, TextColor = Palette.GoldLight };
+        tab = new GuiStyle { FontSize = 18, TextColor = Palette.Text, HoverTextColor = Palette.GoldLight, Alignment = TextAlign.MiddleCenter, BackgroundSprite = tabPicture ?? art!.Tab, Outline = outline, Padding = 2 };
+        tabOn = tab with { BackgroundSprite = art!.TabOn, TextColor = Palette.GoldLight };
         choice = tab with { BackgroundSprite = art.Choice, FontSize = 20 };
         choiceOn = choice with { BackgroundSprite = art.ChoiceOn, TextColor = Palette.GoldLight };
         dim = new GuiStyle { Background = Color.Black.WithAlpha(0.55f), Padding = 0 };

@@ -21,9 +21,13 @@ internal static class ComfortPainter
         PanelPainter.RoundGloss(c, centre, dome, pressed);
     }
 
-    /// <summary>The tall menu panel: a thick gold frame around deep violet glass, a gold rule under the tabs.</summary>
-    public static void MenuPanel(ICanvas c)
+    /// <summary>
+    /// The tall menu panel: a thick gold frame around deep violet glass (or a machine's, <paramref name="look"/>), a
+    /// gold rule under the tabs.
+    /// </summary>
+    public static void MenuPanel(ICanvas c, PanelPainter.Scheme? look = null)
     {
+        var (top, mid, low, glow) = PanelPainter.Glass(look);
         float w = c.Width, h = c.Height;
         var r = new Rect(8, 6, w - 16, h - 16);
         c.FillRoundedRect(r.Offset(0, 8), 30, Color.Black.WithAlpha(0.5f));
@@ -32,8 +36,8 @@ internal static class ComfortPainter
         c.StrokeRoundedRect(Grow(r, -4), 26, 1.5f, Palette.GoldLight.WithAlpha(0.7f));
         var body = Grow(r, -10);
         c.FillRoundedRect(Grow(body, 1.5f), 22, Palette.GoldDeep);
-        c.FillRoundedRect(body, 21, Vertical(body.Y, body.YMax, (0f, Palette.Violet), (0.25f, Palette.DeepViolet), (1f, Palette.PanelDark)));
-        c.FillRoundedRect(body, 21, Paint.Radial(V(body.Center.X, body.Y + 60), body.Width * 0.7f, Palette.VioletLight.WithAlpha(0.28f), Palette.VioletLight.WithAlpha(0)));
+        c.FillRoundedRect(body, 21, Vertical(body.Y, body.YMax, (0f, top), (0.25f, mid), (1f, low)));
+        c.FillRoundedRect(body, 21, Paint.Radial(V(body.Center.X, body.Y + 60), body.Width * 0.7f, glow.WithAlpha(0.28f), glow.WithAlpha(0)));
         Gloss(c, new Rect(body.X + 20, body.Y + 3, body.Width - 40, 34), 17, 0.12f);
         float rule = body.Y + 82;
         c.FillRect(new Rect(body.X + 24, rule, body.Width - 48, 2), Horizontal(body.X + 24, body.XMax - 24, (0f, Palette.Gold.WithAlpha(0)), (0.5f, Palette.Gold.WithAlpha(0.8f)), (1f, Palette.Gold.WithAlpha(0))));

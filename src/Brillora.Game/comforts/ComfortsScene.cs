@@ -48,6 +48,10 @@ public static class ComfortsScene
         menu.menuButton = button.SceneObject;
         // the machine's own symbols, as its reels show them
         menu.symbols = machine.iconInfo.Select((icon, i) => icon.sprite ?? machineArt.Symbols[Math.Min(i, machineArt.Symbols.Length - 1)]).ToArray();
-        (menu.minus, menu.plus) = (machineArt.MinusUp, machineArt.PlusUp);
+        // and in its own colours, where it has them
+        string own = machine.definition.Cabinet[..(machine.definition.Cabinet.IndexOf('/') + 1)];
+        Sprite? Own(string name) => scene.Art.TryGet(own + name, out var found) ? found.Sprite : null;
+        (menu.panel, menu.tabPicture) = (Own("comforts_panel"), Own("comforts_tab"));
+        (menu.minus, menu.plus) = (Own("button_minus_up") ?? machineArt.MinusUp, Own("button_plus_up") ?? machineArt.PlusUp);
     }
 }

@@ -442,9 +442,7 @@ internal static class PanelPainter
     /// </summary>
     public static Rect Panel(ICanvas c, float glowDepth, Scheme? look = null)
     {
-        var (top, mid, low, glow) = look is { } l
-            ? (Shade(l.BodyDark, 0.1f), Shade(l.BodyDark, -0.25f), Shade(l.BodyDark, -0.6f), l.BodyLight)
-            : (Palette.Violet, Palette.DeepViolet, Palette.PanelDark, Palette.VioletLight);
+        var (top, mid, low, glow) = Glass(look);
         var r = PanelFrame(c);
         c.FillRoundedRect(r.Offset(0, 6), 26, Color.Black.WithAlpha(0.45f));
         c.FillRoundedRect(Grow(r, 2), 28, Palette.Ink);
@@ -459,6 +457,13 @@ internal static class PanelPainter
             c.FillPolygon(Star(p, 8, 3, 4), Palette.Gold.WithAlpha(0.85f));
         return body;
     }
+
+    /// <summary>
+    /// A panel's glass from top to foot and its glow: dark violet, or the dark of <paramref name="look"/>'s body.
+    /// </summary>
+    public static (Color Top, Color Mid, Color Low, Color Glow) Glass(Scheme? look) => look is { } l
+        ? (Shade(l.BodyDark, 0.1f), Shade(l.BodyDark, -0.25f), Shade(l.BodyDark, -0.6f), l.BodyLight)
+        : (Palette.Violet, Palette.DeepViolet, Palette.PanelDark, Palette.VioletLight);
 
     /// <summary>The dark violet inside a <see cref="Panel"/>'s frame, in the picture's pixels.</summary>
     public static Rect PanelBody(ICanvas c) => Grow(PanelFrame(c), -9);

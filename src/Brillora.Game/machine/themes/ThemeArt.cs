@@ -60,6 +60,9 @@ public abstract class ThemeArt
         PlusUp = Stepper("button_plus_up", true, false);
         PlusDown = Stepper("button_plus_down", true, true);
         Panel = lib.Add(part + "panel", 520, 360, c => PanelPainter.DialogPanel(c, look), MachineArt.X1);
+        // the menu over the machine: its panel and its page tabs
+        MenuPanel = lib.Add(part + "comforts_panel", 568, 960, c => Comforts.ComfortPainter.MenuPanel(c, look), MachineArt.X1);
+        MenuTab = lib.Add(part + "comforts_tab", 280, 108, c => PanelPainter.Pill(c, look, pressed: false), MachineArt.X2);
     }
 
     /// <summary>The machine's buttons' colours: its title plaque's, lightened at the top, in gold rims.</summary>
@@ -99,4 +102,7 @@ public abstract class ThemeArt
     public Sprite PlusUp { get; }
     public Sprite PlusDown { get; }
     public Sprite Panel { get; }
+    /// <summary>The menu's panel and its page tabs (the first machine's are in <see cref="Comforts.ComfortArt"/>), in this machine's colours.</summary>
+    public Sprite MenuPanel { get; }
+    public Sprite MenuTab { get; }
 }
