@@ -16,14 +16,14 @@ namespace Brillora.Bench.Server;
 /// the chosen store, starts --processes server processes on it (the clients spread over them as a balancer
 /// would), and measures a name's place at the best, middle and last rank, top-list reads, place reads at random
 /// ranks and claims that answer with their place: per second, p50 and p99, errors; then the rows stored against
-/// the writes acknowledged, in the record and in the order. With --kill, one server is killed (SIGKILL) halfway
+/// the writes acknowledged, in the record and in the order. With --kill (--kill-all: every server), one server is killed (SIGKILL) halfway
 /// through a write burst and started again, and every acknowledged write is looked for in the record and the order.
 /// Every run has a database, Redis keys and names of its own, and drops them at the end.
 /// </summary>
 public static class ServerBench
 {
     public const string Arguments = "[--store sqlite|postgres|redis] [--rows N] [--clients N,N] [--processes N,N] [--seconds S] "
-        + "[--kill] [--postgres CONN] [--redis HOST:PORT] [--keep] [--board RUN] [--server-cpus LIST]";
+        + "[--kill|--kill-all] [--postgres CONN] [--redis HOST:PORT] [--keep] [--board RUN] [--server-cpus LIST]";
 
     private const string PublicCode = "bench-public", PrivateCode = "bench-private";
 
@@ -34,7 +34,7 @@ public static class ServerBench
         return RunAsync(args).GetAwaiter().GetResult();
     }
 
-    private sealed record Options(string Store, int Rows, int[] Clients, int[] Processes, int Seconds, bool Kill, string? Postgres, string Redis,
+    private sealed record Options(string Store, int Rows, int[] Clients, int[] Processes, int Seconds, bool Kill, bool KillAll, string? Postgres, string Redis,
         bool Keep, string? Board, string? ServerCpus);
 
     private static async Task<int> RunAsync(string[] args)
@@ -44,7 +44,7 @@ public static class ServerBench
         int[] Ints(string flag, int fallback) => Text(flag)?.Split(',').Select(t => int.TryParse(t, CultureInfo.InvariantCulture, out int v) ? v : 0)
             .Where(v => v > 0).ToArray() is { Length: > 0 } list ? list : [fallback];
         var o = new Options(Text("--store") ?? "redis", Int("--rows", 1_000_000), Ints("--clients", 64), Ints("--processes", 1),
-            Int("--seconds", 5), args.Contains("--kill"),
+            Int("--seconds", 5), args.Contains("--kill") || args.Contains("--kill-all"), args.Contains("--kill-all"),
             Text("--postgres") ?? Environment.GetEnvironmentVariable("BRILLORA_TEST_POSTGRES"), Text("--redis") ?? "127.0.0.1:6379",
             args.Contains("--keep"), Text("--board"), Text("--server-cpus"));
         if (o.Store is not ("sqlite" or "postgres" or "redis") || (o.Store != "sqlite" && string.IsNullOrEmpty(o.Postgres)))
@@ -67,13 +67,13 @@ public static class ServerBench
             Console.WriteLine($"store {o.Store}, {(o.Board != null ? "a kept board" : $"{o.Rows:N0} names")}, {o.Seconds} s a phase, {Environment.ProcessorCount} cores, "
                 + $"load {File.ReadAllText("/proc/loadavg").Split(' ')[0]}, run {run}"
                 + (o.ServerCpus != null ? $", servers on cpus {o.ServerCpus}, the clients on {Environment.ProcessorCount} cpus" : ""));
-            var seedNames = o.Board != null ? await board.ReuseAsync() : await board.SeedAsync();
+            int seeded = o.Board != null ? await board.ReuseAsync() : await board.SeedAsync();
             bool clean = true;
             for (int p = 0; p < o.Processes.Length; p++)
                 for (int c = 0; c < o.Clients.Length; c++)
                 {
                     bool last = p == o.Processes.Length - 1 && c == o.Clients.Length - 1;
-                    clean &= await MeasureAsync(o, board, session, seedNames, o.Processes[p], o.Clients[c], kill: o.Kill && last,
+                    clean &= await MeasureAsync(o, board, session, seeded, o.Processes[p], o.Clients[c], kill: o.Kill && last,
                         places: c == 0, tag: $"{p}{c}");
                 }
             Console.WriteLine(clean ? "no 5xx in any phase, every acknowledged write stored and ordered" : "FAILED: 5xx answers or lost writes");
@@ -88,7 +88,7 @@ public static class ServerBench
         }
     }
 
-    private static async Task<bool> MeasureAsync(Options o, BenchBoard board, string session, List<string> seedNames, int processes,
+    private static async Task<bool> MeasureAsync(Options o, BenchBoard board, string session, int seeded, int processes,
         int clients, bool kill, bool places, string tag)
     {
         Console.WriteLine($"-- {processes} server process(es), {clients} clients, load {File.ReadAllText("/proc/loadavg").Split(' ')[0]}");
@@ -105,12 +105,12 @@ public static class ServerBench
             string At(long i, string path) => addresses[i % addresses.Length] + path;
 
             // A name's place at three ranks, one request at a time, so the figure is the server's own latency.
-            if (seedNames.Count > 0 && places)
+            if (seeded > 0 && places)
             {
                 var top = await http.GetFromJsonAsync<Entry[]>(At(0, "/leaderboard/top?count=1"));
                 // Every server's code is warm (compiled at its final tier) before the timing starts.
                 for (int i = 0; i < 400 * addresses.Length; i++)
-                    await http.GetFromJsonAsync<Entry>(At(i, "/leaderboard/players/" + seedNames[i * 7919 % seedNames.Count]));
+                    await http.GetFromJsonAsync<Entry>(At(i, "/leaderboard/players/" + SeedName(i * 7919L % seeded)));
                 foreach (var (label, name) in new[] { ("best", top![0].Name), ("middle", board.MiddleName!), ("last", board.LastName!) })
                 {
                     var times = new List<double>();
@@ -129,9 +129,9 @@ public static class ServerBench
 
             var reads = await Phase(o, clients, "top-list reads", async i => await http.GetAsync(At(i, "/leaderboard/top?count=18")));
             PhaseResult? placeReads = null;
-            if (seedNames.Count > 0)
+            if (seeded > 0)
                 placeReads = await Phase(o, clients, "place reads at random ranks", async i =>
-                    await http.GetAsync(At(i, "/leaderboard/players/" + seedNames[(int)((i * 2_654_435_761L) % seedNames.Count)])));
+                    await http.GetAsync(At(i, "/leaderboard/players/" + SeedName(i * 2_654_435_761L % seeded))));
 
             long before = await board.CountAsync();
             long? orderedBefore = await board.OrderedAsync();
@@ -142,8 +142,10 @@ public static class ServerBench
             {
                 if (Stopwatch.GetTimestamp() > killAt && Interlocked.Exchange(ref killed, 1) == 0)
                 {
-                    servers[0].Kill();
-                    Console.WriteLine($"killed server 1 (SIGKILL) after {acknowledged.Count:N0} acknowledged claims");
+                    foreach (var s in o.KillAll ? servers : servers.Take(1))
+                        s.Kill();
+                    Console.WriteLine($"killed {(o.KillAll ? $"all {servers.Count} servers" : "server 1")} (SIGKILL) "
+                        + $"after {acknowledged.Count:N0} acknowledged claims");
                 }
                 string name = $"W{session}{tag}-{i}"; // at most 16 characters
                 var r = await http.PostAsJsonAsync(At(i, "/leaderboard/scores"), new { name, score = (int)(i % 5_000_000) });
@@ -153,10 +155,13 @@ public static class ServerBench
             });
             if (kill)
             {
-                servers[0].Dispose();
                 var again = Stopwatch.StartNew();
-                servers[0] = await ServerProcess.StartAsync(board.Arguments(processes), o.ServerCpus);
-                Console.WriteLine($"server 1 started again in {again.Elapsed.TotalSeconds:F1} s");
+                for (int i = 0; i < (o.KillAll ? servers.Count : 1); i++)
+                {
+                    servers[i].Dispose();
+                    servers[i] = await ServerProcess.StartAsync(board.Arguments(processes), o.ServerCpus);
+                }
+                Console.WriteLine($"{(o.KillAll ? "every server" : "server 1")} started again in {again.Elapsed.TotalSeconds:F1} s");
             }
 
             long stored = await board.CountAsync() - before;
@@ -181,6 +186,10 @@ public static class ServerBench
 
     private sealed record Entry(string Name, int Score, long Position, string Date);
 
+    // The seeded names are made again when needed: ten million strings held by the clients would make their own
+    // collections slow enough to show in the servers' figures.
+    private static string SeedName(long i) => "Seed" + i.ToString(CultureInfo.InvariantCulture);
+
     private static HttpClient Client(int clients) => new(new SocketsHttpHandler
     {
         MaxConnectionsPerServer = clients,
@@ -193,14 +202,54 @@ public static class ServerBench
 
     private sealed record PhaseResult(long Answered, long ServerErrors);
 
+    /// <summary>
+    /// Answer times in 10 µs steps up to 200 ms (longer ones in the last step): fixed in size, so the clients
+    /// allocate nothing while they measure.
+    /// </summary>
+    private sealed class Latencies
+    {
+        private const double Step = 0.01;
+        private readonly long[] counts = new long[20_001];
+
+        public long Count { get; private set; }
+
+        public void Add(TimeSpan t)
+        {
+            counts[Math.Min(counts.Length - 1, (int)(t.TotalMilliseconds / Step))]++;
+            Count++;
+        }
+
+        public static Latencies Merge(IEnumerable<Latencies> parts)
+        {
+            var all = new Latencies();
+            foreach (var p in parts)
+            {
+                for (int i = 0; i < all.counts.Length; i++)
+                    all.counts[i] += p.counts[i];
+                all.Count += p.Count;
+            }
+            return all;
+        }
+
+        /// <summary>The time below which the fraction <paramref name="q"/> of the answers came, in milliseconds.</summary>
+        public double Quantile(double q)
+        {
+            long rank = Math.Min(Count - 1, (long)(q * Count)), seen = 0;
+            for (int i = 0; i < counts.Length; i++)
+                if ((seen += counts[i]) > rank)
+                    return (i + 0.5) * Step;
+            return 0;
+        }
+    }
+
     private static async Task<PhaseResult> Phase(Options o, int clients, string name, Func<long, Task<HttpResponseMessage>> request)
     {
         long next = 0, ok = 0, refused = 0, errors = 0, failed = 0, budget = 20_000_000;
-        var latencies = new List<double>[clients];
+        var latencies = new Latencies[clients];
         var until = Stopwatch.StartNew();
         var workers = Enumerable.Range(0, clients).Select(w => Task.Run(async () =>
         {
-            var mine = latencies[w] = new List<double>(200_000);
+            var mine = latencies[w] = new Latencies();
             while (until.Elapsed.TotalSeconds < o.Seconds && Interlocked.Decrement(ref budget) >= 0)
             {
                 long i = Interlocked.Increment(ref next);
@@ -209,7 +258,7 @@ public static class ServerBench
                 {
                     using var r = await request(i);
                     await r.Content.ReadAsByteArrayAsync();
-                    mine.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                    mine.Add(Stopwatch.GetElapsedTime(start));
                     if ((int)r.StatusCode >= 500)
                         Interlocked.Increment(ref errors);
                     else if (r.IsSuccessStatusCode)
@@ -225,10 +274,9 @@ public static class ServerBench
         })).ToArray();
         await Task.WhenAll(workers);
         double elapsed = until.Elapsed.TotalSeconds;
-        var all = latencies.SelectMany(l => l).ToArray();
-        Array.Sort(all);
-        double P(double q) => all.Length == 0 ? 0 : all[Math.Min(all.Length - 1, (int)(q * all.Length))];
-        Console.WriteLine($"{name}: {all.Length:N0} in {elapsed:F1} s = {all.Length / elapsed:N0}/s, p50 {P(0.50):F2} ms, p99 {P(0.99):F2} ms, "
+        var all = Latencies.Merge(latencies);
+        double P(double q) => all.Quantile(q);
+        Console.WriteLine($"{name}: {all.Count:N0} in {elapsed:F1} s = {all.Count / elapsed:N0}/s, p50 {P(0.50):F2} ms, p99 {P(0.99):F2} ms, "
             + $"2xx {ok:N0}, 4xx {refused:N0}, 5xx {errors:N0}, connection failures {failed:N0}");
         return new PhaseResult(ok, errors);
     }
@@ -266,18 +314,16 @@ public static class ServerBench
             }
         }
 
-        /// <summary>Makes the schema and fills it with --rows names, keyed as the server keys them; their names.</summary>
-        public async Task<List<string>> SeedAsync()
+        /// <summary>Makes the schema and fills it with --rows names, keyed as the server keys them; their count.</summary>
+        public async Task<int> SeedAsync()
         {
             var time = Stopwatch.StartNew();
             var random = new System.Random(7);
-            var names = new List<string>(o.Rows);
             var rows = new RecordRow[o.Rows];
             int last = 0;
             for (int i = 0; i < o.Rows; i++)
             {
-                string name = "Seed" + i.ToString(CultureInfo.InvariantCulture);
-                names.Add(name);
+                string name = SeedName(i);
                 rows[i] = new RecordRow("", name, random.Next(0, 5_000_000), 1_700_000_000_000L + i);
                 if (BoardOrder.Compare(rows[i], rows[last]) > 0)
                     last = i;
@@ -345,14 +391,14 @@ public static class ServerBench
             }
             Console.WriteLine($"seeded {o.Rows:N0} names in {time.Elapsed.TotalSeconds:F1} s");
             File.WriteAllLines(InfoFile, [o.Store, o.Rows.ToString(CultureInfo.InvariantCulture), MiddleName ?? "", LastName ?? ""]);
-            return names;
+            return o.Rows;
         }
 
         // What a later run on a kept board needs: its store, its seeded names and the middle and last of them.
         private string InfoFile => Path.Combine(Path.GetTempPath(), $"brillora-bench-{run}.board");
 
-        /// <summary>A board kept by an earlier run (--keep): its seeded names, without seeding again.</summary>
-        public Task<List<string>> ReuseAsync()
+        /// <summary>A board kept by an earlier run (--keep): the count of its seeded names, without seeding again.</summary>
+        public Task<int> ReuseAsync()
         {
             var info = File.Exists(InfoFile) ? File.ReadAllLines(InfoFile) : throw new InvalidOperationException("no kept board " + run);
             if (info[0] != o.Store)
@@ -362,7 +408,7 @@ public static class ServerBench
             if (o.Store != "sqlite")
                 database = "brillora_bench_" + run;
             Console.WriteLine($"the board of run {run}: {rows:N0} names seeded, kept");
-            return Task.FromResult(Enumerable.Range(0, rows).Select(i => "Seed" + i.ToString(CultureInfo.InvariantCulture)).ToList());
+            return Task.FromResult(rows);
         }
 
         public async Task<long> CountAsync()
