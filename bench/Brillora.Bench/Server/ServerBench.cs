@@ -203,19 +203,21 @@ public static class ServerBench
     private sealed record PhaseResult(long Answered, long ServerErrors);
 
     /// <summary>
-    /// Answer times in 10 µs steps up to 200 ms (longer ones in the last step): fixed in size, so the clients
-    /// allocate nothing while they measure.
+    /// Answer times in steps of 1 % from 1 µs to over a minute: fixed in size, so the clients allocate nothing while
+    /// they measure, and any quantile is known to within 1 %.
     /// </summary>
     private sealed class Latencies
     {
-        private const double Step = 0.01;
-        private readonly long[] counts = new long[20_001];
+        private const double Smallest = 0.001, Ratio = 1.01;
+        private static readonly double LogRatio = Math.Log(Ratio);
+        private readonly long[] counts = new long[2_000];
 
         public long Count { get; private set; }
 
         public void Add(TimeSpan t)
         {
-            counts[Math.Min(counts.Length - 1, (int)(t.TotalMilliseconds / Step))]++;
+            double ms = Math.Max(t.TotalMilliseconds, Smallest);
+            counts[Math.Min(counts.Length - 1, (int)(Math.Log(ms / Smallest) / LogRatio))]++;
             Count++;
         }
 
@@ -237,7 +239,7 @@ public static class ServerBench
             long rank = Math.Min(Count - 1, (long)(q * Count)), seen = 0;
             for (int i = 0; i < counts.Length; i++)
                 if ((seen += counts[i]) > rank)
-                    return (i + 0.5) * Step;
+                    return Smallest * Math.Pow(Ratio, i + 0.5);
             return 0;
         }
     }
