@@ -104,7 +104,14 @@ public static class ServerBench
             string[] addresses = servers.Select(s => s.Address).ToArray();
             string At(long i, string path) => addresses[i % addresses.Length] + path;
 
-            // A name's place at three ranks, one request at a time, so the figure is the server's own latency.
+            var reads = await Phase(o, clients, "top-list reads", async i => await http.GetAsync(At(i, "/leaderboard/top?count=18")));
+            PhaseResult? placeReads = null;
+            if (seeded > 0)
+                placeReads = await Phase(o, clients, "place reads at random ranks", async i =>
+                    await http.GetAsync(At(i, "/leaderboard/players/" + SeedName(i * 2_654_435_761L % seeded))));
+
+            // A name's place at three ranks, one request at a time, so the figure is the server's own latency; after
+            // the reads, so that the servers run their code as a server that has been up a while does.
             if (seeded > 0 && places)
             {
                 var top = await http.GetFromJsonAsync<Entry[]>(At(0, "/leaderboard/top?count=1"));
@@ -126,12 +133,6 @@ public static class ServerBench
                         + $"p50 {times[times.Count / 2]:F3} ms, p99 {times[(int)(times.Count * 0.99)]:F3} ms");
                 }
             }
-
-            var reads = await Phase(o, clients, "top-list reads", async i => await http.GetAsync(At(i, "/leaderboard/top?count=18")));
-            PhaseResult? placeReads = null;
-            if (seeded > 0)
-                placeReads = await Phase(o, clients, "place reads at random ranks", async i =>
-                    await http.GetAsync(At(i, "/leaderboard/players/" + SeedName(i * 2_654_435_761L % seeded))));
 
             long before = await board.CountAsync();
             long? orderedBefore = await board.OrderedAsync();
