@@ -26,7 +26,7 @@ namespace Brillora.Server;
 /// Redis numbers its writes (a counter raised by the same script that applies one), and the record keeps with
 /// each confirmed row the number of the write that put it in the order. A Redis restored from an older copy has
 /// an older count: the confirmed rows numbered above it are exactly the writes it lost, and they are applied again
-/// at start, or by the repair loop as soon as it sees the count go back.
+/// at start, or by the repair loop as soon as it sees the count go back (an order lost whole is rebuilt then too).
 /// </para>
 /// </summary>
 public sealed class RedisBoard : ILeaderboardStorage
@@ -402,17 +402,20 @@ public sealed class RedisBoard : ILeaderboardStorage
             }
             try
             {
-                // Redis came back, perhaps from an older copy: what waits for confirmation may be lost with it, so it
-                // stays marked for the repair, and confirmed writes it no longer counts are applied again.
+                // Redis came back, perhaps from an older copy or empty: what waits for confirmation may be lost with
+                // it, so it stays marked for the repair, confirmed writes it no longer counts are applied again, and an
+                // order it lost whole is rebuilt, as at start.
                 var counted = await Db.StringGetAsync(marks);
-                if (Interlocked.Exchange(ref reconnected, 0) == 1 || (counted.TryParse(out long count) && count < Volatile.Read(ref highestMark)))
+                bool wentBack = counted.TryParse(out long count) ? count < Volatile.Read(ref highestMark) : Volatile.Read(ref highestMark) > 0;
+                if (Interlocked.Exchange(ref reconnected, 0) == 1 || wentBack)
                 {
                     while (confirmations.Reader.TryRead(out _))
                     {
                     }
                     waiting = null;
-                    if (!await Db.KeyExistsAsync(rebuilding))
-                        await CatchUpAsync(stop);
+                    await EnsureOrderAsync(stop);
+                    // Redis's count as it now stands is the mark to watch from here on.
+                    Volatile.Write(ref highestMark, (await Db.StringGetAsync(marks)).TryParse(out long now) ? now : 0);
                 }
 
                 // Confirmations, oldest first, up to those too young to be on Redis's disk.

@@ -146,6 +146,21 @@ public sealed class RedisOrderTests
         Assert.Equal(1, await server.Client.PlaceOf("Newcomer"));
     }
 
+    [RedisFact]
+    public async Task A_redis_that_lost_everything_under_a_running_server_is_rebuilt()
+    {
+        await using var board = TestBoard.Create(StorageKind.PostgresRedis);
+        await using var server = await TestServer.StartAsync(board: board);
+        await ClaimAsync(server, board);
+        var before = await TopInRedisAsync(board);
+
+        await TestRedis.DropAsync(board.RedisPrefix!);
+        for (int i = 0; i < 100 && !Enumerable.SequenceEqual(before, await TopInRedisAsync(board)); i++)
+            await Task.Delay(100);
+
+        Assert.Equal(before, await TopInRedisAsync(board));
+    }
+
     private static async Task<string[]> ClaimAsync(TestServer server, TestBoard board)
     {
         var tokens = new string[12];
