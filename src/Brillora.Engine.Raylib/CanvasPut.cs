@@ -96,10 +96,11 @@ internal sealed unsafe class CanvasPut : IDisposable
             return;
         // where each window column and row samples the canvas: the texel left of (above) the sample and the
         // weight of the next one, in 256ths, as GL's filter finds them from the pixel's centre
+        // room for a window's width and height at once, so a frame at rest allocates nothing
         if (columns.Length < 2 * w)
-            columns = new int[2 * w];
+            columns = new int[Math.Max(2 * w, 2 * 1024)];
         if (rows.Length < 2 * h)
-            rows = new int[2 * h];
+            rows = new int[Math.Max(2 * h, 2 * 2048)];
         Samples(columns, x0, w, boxX, boxWidth, width);
         Samples(rows, y0, h, boxY, boxHeight, height);
         int sx0 = columns[0], sx1 = Math.Min(columns[2 * (w - 1)] + 1, width - 1);
