@@ -483,6 +483,7 @@ public sealed class WindowHost
 
     internal static bool OpenWindow(WindowOptions options, Vector2 canvas)
     {
+        SoftwareGlThreads.Cap();
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.AlwaysRunWindow | ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         RL.SetConfigFlags(options.Multisample ? flags | ConfigFlags.Msaa4xHint : flags);

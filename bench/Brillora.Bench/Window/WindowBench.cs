@@ -112,7 +112,7 @@ internal static class WindowBench
                 + "pictures; "
                 + $"a spin: {recording.Spin.Count} frames; machine {machine}; window {WindowWidth}x{WindowHeight}, no MSAA (as the game), "
                 + $"{fps} fps, {seconds} s measured after {WarmFrames} frames; "
-                + $"LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "(unset)"}; "
+                + $"LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? $"(unset: the game takes {Math.Min(4, Environment.ProcessorCount)})"}; "
                 + $"load {File.ReadAllText("/proc/loadavg").Trim()}");
 
             var cold = Child("game", "idle", data, 2);
@@ -161,7 +161,7 @@ internal static class WindowBench
                     SceneLoop.Find(name);
                 Console.WriteLine($"each scene at rest in the window: {WindowWidth}x{WindowHeight}, {fps} fps, "
                     + $"{seconds} s measured after each scene's warm-up; "
-                    + $"LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "(unset)"}");
+                    + $"LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? $"(unset: the game takes {Math.Min(4, Environment.ProcessorCount)})"}");
                 SceneChild(names[0], data, 2);
                 for (int round = 1; round <= rounds; round++)
                 {
