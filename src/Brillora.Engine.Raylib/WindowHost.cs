@@ -41,6 +41,8 @@ public sealed class WindowHost
 
     /// <summary>Seconds after which an unchanged window is drawn again anyway.</summary>
     private const double ShowAgainAfter = 0.5;
+    /// <summary>Seconds after which a window shown part by part is shown whole again, in case the desktop lost the rest.</summary>
+    private const double WholeAgainAfter = 1;
 
     /// <summary>Runs the loop; 0 on a normal end, 1 when no window could be opened or the screenshot could not be written.</summary>
     public int Run()
@@ -340,7 +342,7 @@ public sealed class WindowHost
         var pace = new FramePacer(options.TargetFps);
         int? lastFrame = options.Frames ?? (options.ScreenshotPath != null ? WindowOptions.DefaultScreenshotFrames : null);
         bool minimised = false, freshStart = true, framed = true;
-        double lastShown = double.NegativeInfinity;
+        double lastShown = double.NegativeInfinity, lastWhole = double.NegativeInfinity;
         int exitCode = 0;
         string? shownScene = null;
 
@@ -411,12 +413,16 @@ public sealed class WindowHost
                 }
             }
             // an unchanged frame leaves the window showing the last one; it is shown again now and then in case
-            // the desktop lost it, and at once when the window changes size
-            bool whole = FramesPresented == 0 || RL.IsWindowResized() || pace.Now - lastShown >= ShowAgainAfter;
+            // the desktop lost it, and at once when the window changes size; a window shown only in parts is shown
+            // whole now and then too, since without a compositor what another window covered stays blank
+            bool whole = FramesPresented == 0 || RL.IsWindowResized() || pace.Now - lastShown >= ShowAgainAfter
+                || pace.Now - lastWhole >= WholeAgainAfter;
             if (changed || whole)
             {
                 renderer.Present(whole);
                 lastShown = pace.Now;
+                if (whole)
+                    lastWhole = pace.Now;
                 FramesShown++;
             }
             else
