@@ -100,6 +100,9 @@ public static class ServerApp
         {
             var options = ConfigurationOptions.Parse(settings.Redis!);
             options.AbortOnConnectFail = false; // a Redis that is down at start is waited for, not fatal
+            // Replies are read on the thread pool that serves the requests, not handed over from threads of the
+            // client's own: one wake-up fewer for every Redis call, which showed in the slowest places.
+            options.SocketManager = SocketManager.ThreadPool;
             return ConnectionMultiplexer.Connect(options);
         });
         services.AddSingleton(s => new RedisBoard(s.GetRequiredService<IBoardRecord>(), s.GetRequiredService<IConnectionMultiplexer>(),
