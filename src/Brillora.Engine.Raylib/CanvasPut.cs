@@ -13,7 +13,6 @@ namespace Brillora.Engine.Raylib;
 /// </summary>
 internal sealed unsafe class CanvasPut : IDisposable
 {
-    private const string Gl = "libGL.so.1";
     private const string X11 = "libX11.so.6";
     private const uint GlRenderer = 0x1F01, GlRgba = 0x1908, GlUnsignedByte = 0x1401, GlPackAlignment = 0x0D05;
     private const int ZPixmap = 2, LsbFirst = 0;
@@ -52,23 +51,21 @@ internal sealed unsafe class CanvasPut : IDisposable
             return none;
         try
         {
-            var renderer = Marshal.PtrToStringAnsi((nint)glGetString(GlRenderer)) ?? "";
+            var renderer = Marshal.PtrToStringAnsi((nint)Glx.GetString(GlRenderer)) ?? "";
             if (!renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
                 && !renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase))
                 return none;
-            nint display = glXGetCurrentDisplay();
+            nint display = Glx.CurrentDisplay();
             if (display == 0 || XImageByteOrder(display) != LsbFirst || !BitConverter.IsLittleEndian)
                 return none;
             // the GL draws to a GLX drawable of its own, and the toolkit keeps the X window to itself: the window
             // is found as the one this process says it owns
             if (OwnWindow(display) is not { } window)
                 return none;
-            // XWindowAttributes: five ints, the depth, then the visual
-            byte* attributes = stackalloc byte[256];
-            if (XGetWindowAttributes(display, window, attributes) == 0)
+            if (XGetWindowAttributes(display, window, out var attributes) == 0)
                 return none;
-            int depth = *(int*)(attributes + 20);
-            nint visual = *(nint*)(attributes + 24);
+            int depth = attributes.Depth;
+            nint visual = attributes.Visual;
             // Visual: extension data, id, class, then the red, green and blue masks
             if ((depth != 24 && depth != 32) || visual == 0
                 || *(nuint*)(visual + 24) != 0xFF0000 || *(nuint*)(visual + 32) != 0xFF00 || *(nuint*)(visual + 40) != 0xFF)
@@ -111,8 +108,8 @@ internal sealed unsafe class CanvasPut : IDisposable
 
         // the canvas's rows are bottom-up: canvas row r is GL row height - 1 - r
         Rlgl.EnableFramebuffer(framebuffer);
-        glPixelStorei(GlPackAlignment, 4);
-        glReadPixels(sx0, height - 1 - sy1, sw, sh, GlRgba, GlUnsignedByte, source);
+        Glx.PixelStore(GlPackAlignment, 4);
+        Glx.ReadPixels(sx0, height - 1 - sy1, sw, sh, GlRgba, GlUnsignedByte, source);
         Rlgl.DisableFramebuffer();
 
         int stride = sw;
@@ -195,17 +192,15 @@ internal sealed unsafe class CanvasPut : IDisposable
         if (!Available)
             return null;
         XSync(display, 0);
-        // XWindowAttributes' map state follows its colour map and whether that is installed
         const int IsViewable = 2;
-        byte* attributes = stackalloc byte[256];
-        for (int tries = 0; XGetWindowAttributes(display, window, attributes) != 0 && *(int*)(attributes + 92) != IsViewable; tries++)
+        WindowAttributes attributes;
+        for (int tries = 0; XGetWindowAttributes(display, window, out attributes) != 0 && attributes.MapState != IsViewable; tries++)
         {
             if (tries == 100)
                 return null;
             Thread.Sleep(10);
         }
-        int shownWidth = *(int*)(attributes + 8), shownHeight = *(int*)(attributes + 12);
-        if (shownWidth < width || shownHeight < height)
+        if (attributes.Width < width || attributes.Height < height)
             return null;
         nint image = XGetImage(display, window, 0, 0, (uint)width, (uint)height, ~(nuint)0, ZPixmap);
         if (image == 0)
@@ -298,23 +293,28 @@ internal sealed unsafe class CanvasPut : IDisposable
         sourceBytes = shownBytes = betweenBytes = 0;
     }
 
-    [DllImport(Gl)]
-    private static extern byte* glGetString(uint name);
-
-    [DllImport(Gl)]
-    private static extern void glPixelStorei(uint name, int value);
-
-    [DllImport(Gl)]
-    private static extern void glReadPixels(int x, int y, int width, int height, uint format, uint type, void* pixels);
-
-    [DllImport(Gl)]
-    private static extern nint glXGetCurrentDisplay();
-
     [DllImport(X11)]
     private static extern int XImageByteOrder(nint display);
 
     [DllImport(X11)]
-    private static extern int XGetWindowAttributes(nint display, nuint window, byte* attributes);
+    private static extern int XGetWindowAttributes(nint display, nuint window, out WindowAttributes attributes);
+
+    /// <summary>Xlib's XWindowAttributes, as far as it is read, with room for the rest.</summary>
+    [StructLayout(LayoutKind.Sequential)]
+    private struct WindowAttributes
+    {
+        public int X, Y, Width, Height, BorderWidth, Depth;
+        public nint Visual;
+        public nuint Root;
+        public int Class, BitGravity, WinGravity, BackingStore;
+        public nuint BackingPlanes, BackingPixel;
+        public int SaveUnder;
+        public nuint Colormap;
+        public int MapInstalled, MapState;
+        public nint AllEventMasks, YourEventMask, DoNotPropagateMask;
+        public int OverrideRedirect;
+        public nint Screen;
+    }
 
     [DllImport(X11)]
     private static extern nint XCreateGC(nint display, nuint drawable, nuint mask, nint values);

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Brillora.Engine.Raylib;
@@ -25,9 +24,9 @@ internal sealed unsafe class FramebufferBlit
             try
             {
                 fixed (byte* name = "glBindFramebuffer\0"u8)
-                    bind = (delegate* unmanaged<uint, uint, void>)glXGetProcAddressARB(name);
+                    bind = (delegate* unmanaged<uint, uint, void>)Glx.ProcAddress(name);
                 fixed (byte* name = "glBlitFramebuffer\0"u8)
-                    copy = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)glXGetProcAddressARB(name);
+                    copy = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)Glx.ProcAddress(name);
             }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
             {
@@ -50,7 +49,4 @@ internal sealed unsafe class FramebufferBlit
         copy(x0, y0, x1, y1, x0, y0, x1, y1, ColorBufferBit, Nearest);
         bind(Framebuffer, to);
     }
-
-    [DllImport("libGL.so.1")]
-    private static extern nint glXGetProcAddressARB(byte* name);
 }

@@ -218,11 +218,7 @@ public sealed partial class RaylibRenderer : IDisposable
         RL.BeginTextureMode(target);
         painting = target;
         Rlgl.DisableBackfaceCulling();
-        if (under == Under.Layer && !MeshAmong(list.Items, first, Math.Min(end, list.Items.Count)) && blit.Open())
-        {
-            BlitLayer(target, part ?? new Rect(0, 0, Width, Height));
-            under = Under.Copied;
-        }
+        under = BlitLayer(target, list, [part ?? new Rect(0, 0, Width, Height)], first, end, under);
         PaintPart(list, part, first, end, under);
         EndPaint();
     }
@@ -233,14 +229,7 @@ public sealed partial class RaylibRenderer : IDisposable
         RL.BeginTextureMode(target);
         painting = target;
         Rlgl.DisableBackfaceCulling();
-        // the layer goes under every part before anything is drawn: a block copy then, which costs software GL
-        // no texture reads, where one after a drawing would wait for that drawing to be rendered first
-        if (under == Under.Layer && !MeshAmong(list.Items, first, Math.Min(end, list.Items.Count)) && blit.Open())
-        {
-            foreach (var part in parts)
-                BlitLayer(target, part);
-            under = Under.Copied;
-        }
+        under = BlitLayer(target, list, parts, first, end, under);
         foreach (var part in parts)
             PaintPart(list, part, first, end, under);
         EndPaint();
@@ -248,16 +237,26 @@ public sealed partial class RaylibRenderer : IDisposable
 
     private readonly FramebufferBlit blit = new();
 
-    /// <summary>Copies the layer under the items into the canvas within the part, pixel for pixel.</summary>
-    private void BlitLayer(RenderTexture2D target, Rect part)
+    /// <summary>
+    /// Copies the layer under the items into the target within each part, pixel for pixel, before anything is drawn:
+    /// a block copy, which costs software GL no texture reads, where one after a drawing would wait for that
+    /// drawing to be rendered first. Returns what the drawing starts from then: <see cref="Under.Copied"/> once
+    /// copied, else <paramref name="under"/> as it was (meshes need the depth cleared, which a copy does not do).
+    /// </summary>
+    private Under BlitLayer(RenderTexture2D target, RenderList list, ReadOnlySpan<Rect> parts, int first, int end, Under under)
     {
-        int x0 = Math.Max((int)MathF.Floor(part.X), 0), y0 = Math.Max((int)MathF.Floor(part.Y), 0);
-        int x1 = Math.Min((int)MathF.Ceiling(part.XMax), Width), y1 = Math.Min((int)MathF.Ceiling(part.YMax), Height);
-        if (x1 <= x0 || y1 <= y0)
-            return;
+        if (under != Under.Layer || MeshAmong(list.Items, first, Math.Min(end, list.Items.Count)) || !blit.Open())
+            return under;
         SetClip(null);
-        // both are render textures, their rows bottom-up
-        blit.Copy(below.Texture.Id, target.Id, x0, Height - y1, x1, Height - y0);
+        foreach (var part in parts)
+        {
+            int x0 = Math.Max((int)MathF.Floor(part.X), 0), y0 = Math.Max((int)MathF.Floor(part.Y), 0);
+            int x1 = Math.Min((int)MathF.Ceiling(part.XMax), Width), y1 = Math.Min((int)MathF.Ceiling(part.YMax), Height);
+            // both are render textures, their rows bottom-up
+            if (x1 > x0 && y1 > y0)
+                blit.Copy(below.Texture.Id, target.Id, x0, Height - y1, x1, Height - y0);
+        }
+        return Under.Copied;
     }
 
     private void EndPaint()

@@ -10,8 +10,6 @@ namespace Brillora.Engine.Raylib;
 /// </summary>
 internal sealed unsafe class SubBufferCopy
 {
-    private const string Gl = "libGL.so.1";
-
     private readonly nint display;
     private readonly nuint drawable;
     private readonly delegate* unmanaged<nint, nuint, int, int, int, int, void> copy;
@@ -32,16 +30,16 @@ internal sealed unsafe class SubBufferCopy
             return new SubBufferCopy(0, 0, null);
         try
         {
-            nint display = glXGetCurrentDisplay();
-            nuint drawable = glXGetCurrentDrawable();
+            nint display = Glx.CurrentDisplay();
+            nuint drawable = Glx.CurrentDrawable();
             if (display == 0 || drawable == 0)
                 return new SubBufferCopy(0, 0, null);
-            var extensions = Marshal.PtrToStringAnsi(glXQueryExtensionsString(display, DefaultScreen(display))) ?? "";
+            var extensions = Marshal.PtrToStringAnsi(Glx.QueryExtensionsString(display, DefaultScreen(display))) ?? "";
             if (!extensions.Split(' ').Contains("GLX_MESA_copy_sub_buffer"))
                 return new SubBufferCopy(0, 0, null);
             nint address;
             fixed (byte* name = "glXCopySubBufferMESA\0"u8)
-                address = glXGetProcAddressARB(name);
+                address = Glx.ProcAddress(name);
             if (address == 0)
                 return new SubBufferCopy(0, 0, null);
             return new SubBufferCopy(display, drawable, (delegate* unmanaged<nint, nuint, int, int, int, int, void>)address);
@@ -58,18 +56,6 @@ internal sealed unsafe class SubBufferCopy
         if (copy != null && width > 0 && height > 0)
             copy(display, drawable, x, y, width, height);
     }
-
-    [DllImport(Gl)]
-    private static extern nint glXGetCurrentDisplay();
-
-    [DllImport(Gl)]
-    private static extern nuint glXGetCurrentDrawable();
-
-    [DllImport(Gl)]
-    private static extern nint glXQueryExtensionsString(nint display, int screen);
-
-    [DllImport(Gl)]
-    private static extern nint glXGetProcAddressARB(byte* name);
 
     [DllImport("libX11.so.6", EntryPoint = "XDefaultScreen")]
     private static extern int DefaultScreen(nint display);

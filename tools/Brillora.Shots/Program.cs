@@ -262,13 +262,7 @@ failures += Shot("bonus-stage.png", frames: 20 + 290, script: (machine, frame) =
     if (frame == 20)
         StartPickBonus(machine);
 });
-failures += Shot("bonus-reveal.png", frames: 20 + 440, script: (machine, frame) =>
-{
-    if (frame == 20)
-        StartPickBonus(machine);
-    if (frame is 20 + 260 or 20 + 290 or 20 + 320)
-        PickChest(machine, (frame - 280) / 30 * 2);
-});
+failures += Shot("bonus-reveal.png", frames: 20 + 440, script: (machine, frame) => PlayVault(machine, frame));
 failures += Shot("bonus-pick.png", frames: 20 + 330, script: (machine, frame) =>
 {
     if (frame == 20)
@@ -276,39 +270,11 @@ failures += Shot("bonus-pick.png", frames: 20 + 330, script: (machine, frame) =>
     if (frame is 20 + 260 or 20 + 290)
         PickChest(machine, (frame - 280) / 30 * 2 + 1);
 });
-failures += Shot("bonus-return.png", frames: 20 + 575, script: (machine, frame) =>
-{
-    if (frame == 20)
-        StartPickBonus(machine);
-    if (frame is 20 + 260 or 20 + 290 or 20 + 320)
-        PickChest(machine, (frame - 280) / 30 * 2);
-});
+failures += Shot("bonus-return.png", frames: 20 + 575, script: (machine, frame) => PlayVault(machine, frame));
 // Back from the vault, half way through the fade; then the count-up once the interstitial after it has closed.
-failures += Shot("vault-return.png", frames: 20 + 545, script: (machine, frame) =>
-{
-    if (frame == 20)
-        StartPickBonus(machine);
-    if (frame is 20 + 260 or 20 + 290 or 20 + 320)
-        PickChest(machine, (frame - 280) / 30 * 2);
-});
-failures += Shot("vault-count-up.png", frames: 20 + 660, script: (machine, frame) =>
-{
-    if (frame == 20)
-        StartPickBonus(machine);
-    if (frame is 20 + 260 or 20 + 290 or 20 + 320)
-        PickChest(machine, (frame - 280) / 30 * 2);
-    if (frame == 20 + 630)
-        machine.World.Services.Get<AdScreen>().Close();
-});
-failures += Shot("bonus-win.png", frames: 20 + 650, script: (machine, frame) =>
-{
-    if (frame == 20)
-        StartPickBonus(machine);
-    if (frame is 20 + 260 or 20 + 290 or 20 + 320)
-        PickChest(machine, (frame - 280) / 30 * 2);
-    if (frame == 20 + 630)
-        machine.World.Services.Get<AdScreen>().Close();
-});
+failures += Shot("vault-return.png", frames: 20 + 545, script: (machine, frame) => PlayVault(machine, frame));
+failures += Shot("vault-count-up.png", frames: 20 + 660, script: (machine, frame) => PlayVault(machine, frame, closeAdvertAt: 20 + 630));
+failures += Shot("bonus-win.png", frames: 20 + 650, script: (machine, frame) => PlayVault(machine, frame, closeAdvertAt: 20 + 630));
 // A bonus game's start 3.6 s in: the machine fading out to the game's scene.
 failures += Shot("bonus-start-fade.png", frames: 20 + 215, script: (machine, frame) =>
 {
@@ -477,6 +443,17 @@ void Returning(World world, float coins, float experience)
     world.Preferences.SetInt(ProfileKeys.Level, 1);
     world.Preferences.SetFloat(ProfileKeys.Experience, experience);
     world.Preferences.SetFloat(ProfileKeys.ExperienceToLevel, 1000);
+}
+
+// the pick bonus from frame 20, three chests picked 30 frames apart, and the advert after it closed when asked
+void PlayVault(RududSlots machine, int frame, int closeAdvertAt = -1)
+{
+    if (frame == 20)
+        StartPickBonus(machine);
+    if (frame is 20 + 260 or 20 + 290 or 20 + 320)
+        PickChest(machine, (frame - 280) / 30 * 2);
+    if (frame == closeAdvertAt)
+        machine.World.Services.Get<AdScreen>().Close();
 }
 
 void StartPickBonus(RududSlots machine)

@@ -39,6 +39,11 @@ internal static class WindowBench
 
     private const string NoTieredPgo = "DOTNET_TieredPGO";
 
+    /// <summary>Software GL's thread count as the game's window will take it.</summary>
+    private static string GlThreads() =>
+        Environment.GetEnvironmentVariable(Brillora.Engine.Raylib.SoftwareGlThreads.Variable)
+        ?? $"(unset: the game takes {Math.Min(Brillora.Engine.Raylib.SoftwareGlThreads.Most, Environment.ProcessorCount)})";
+
     public static int Run(string[] args)
     {
         // the game's executable runs with tiered PGO off (see its project); so does every process of this bench,
@@ -112,7 +117,7 @@ internal static class WindowBench
                 + "pictures; "
                 + $"a spin: {recording.Spin.Count} frames; machine {machine}; window {WindowWidth}x{WindowHeight}, no MSAA (as the game), "
                 + $"{fps} fps, {seconds} s measured after {WarmFrames} frames; "
-                + $"LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? $"(unset: the game takes {Math.Min(4, Environment.ProcessorCount)})"}; "
+                + $"LP_NUM_THREADS={GlThreads()}; "
                 + $"load {File.ReadAllText("/proc/loadavg").Trim()}");
 
             var cold = Child("game", "idle", data, 2);
@@ -161,7 +166,7 @@ internal static class WindowBench
                     SceneLoop.Find(name);
                 Console.WriteLine($"each scene at rest in the window: {WindowWidth}x{WindowHeight}, {fps} fps, "
                     + $"{seconds} s measured after each scene's warm-up; "
-                    + $"LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? $"(unset: the game takes {Math.Min(4, Environment.ProcessorCount)})"}");
+                    + $"LP_NUM_THREADS={GlThreads()}");
                 SceneChild(names[0], data, 2);
                 for (int round = 1; round <= rounds; round++)
                 {
